@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>Keys the game reads. The window backend and the scenario runner map onto these.</summary>
+public enum Key
+{
+    None,
+    Escape, Enter, Space, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
+    Up, Down, Left, Right,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
+
+public enum GamepadAxis
+{
+    LeftX,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+}
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftShoulder, RightShoulder, Start, Select, DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+/// <summary>
+/// Input of the current frame. Sources (window, scenario runner) set held states; edges ("pressed this
+/// frame") are derived when the frame begins. A held left mouse button counts as one touch.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _prevHeld = new bool[KeyCount];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _prevMouseHeld = new bool[3];
+    private readonly float[] _axes = new float[6];
+    private readonly bool[] _padHeld = new bool[12];
+    private readonly bool[] _prevPadHeld = new bool[12];
+    private readonly List<Touch> _touches = [];
+    private readonly List<Touch> _sourceTouches = [];
+    private readonly List<char> _typed = [];
+    private readonly List<char> _pendingTyped = [];
+    private readonly bool[] _pendingPress = new bool[KeyCount];
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public float MouseWheel { get; private set; }
+    private float _pendingWheel;
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Set true once any pointer or touch input was seen (used to tell input from idleness).</summary>
+    public bool AnyPointerThisFrame { get; private set; }
+
+    public bool AnyKeyThisFrame { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    // ---- set by sources ------------------------------------------------------
+
+    public void SetKey(Key key, bool down)
+    {
+        _held[(int)key] = down;
+        // A press and release inside one poll still counts as a press this frame.
+        if (down) _pendingPress[(int)key] = true;
+    }
+
+    public void SetMouseButton(MouseButton button, bool down) => _mouseHeld[(int)button] = down;
+
+    public void AddWheel(float delta) => _pendingWheel += delta;
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _padHeld[(int)button] = down;
+
+    /// <summary>Touches reported by a touch screen this poll (mouse touches are added separately).</summary>
+    public void SetSourceTouches(IEnumerable<Touch> touches)
+    {
+        _sourceTouches.Clear();
+        _sourceTouches.AddRange(touches);
+    }
+
+    public void AddTypedCharacter(char c) => _pendingTyped.Add(c);
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_mouseHeld);
+        Array.Clear(_padHeld);
+        Array.Clear(_axes);
+        _sourceTouches.Clear();
+    }
+
+    // ---- frame edges ---------------------------------------------------------
+
+    /// <summary>Called by the runtime at the start of a frame, after the sources have set this frame's state.</summary>
+    internal void BeginFrame()
+    {
+        AnyKeyThisFrame = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _pressed[i] = (_held[i] && !_prevHeld[i]) || (_pendingPress[i] && !_prevHeld[i]);
+            _released[i] = !_held[i] && _prevHeld[i];
+            if (_pressed[i]) AnyKeyThisFrame = true;
+            _prevHeld[i] = _held[i];
+            _pendingPress[i] = false;
+        }
+        var pointer = false;
+        for (var i = 0; i < 3; i++)
+        {
+            _mousePressed[i] = _mouseHeld[i] && !_prevMouseHeld[i];
+            _mouseReleased[i] = !_mouseHeld[i] && _prevMouseHeld[i];
+            if (_mousePressed[i]) pointer = true;
+            _prevMouseHeld[i] = _mouseHeld[i];
+        }
+        for (var i = 0; i < _padHeld.Length; i++)
+        {
+            _padPressed[i] = _padHeld[i] && !_prevPadHeld[i];
+            _prevPadHeld[i] = _padHeld[i];
+        }
+        MouseWheel = _pendingWheel;
+        _pendingWheel = 0;
+
+        _touches.Clear();
+        _touches.AddRange(_sourceTouches);
+        if (_mouseHeld[0] || _mouseReleased[0])
+        {
+            var phase = _mousePressed[0] ? TouchPhase.Began : _mouseReleased[0] ? TouchPhase.Ended : TouchPhase.Moved;
+            _touches.Add(new Touch(-1, MousePosition, phase));
+        }
+        if (_touches.Count > 0) pointer = true;
+        AnyPointerThisFrame = pointer;
+
+        _typed.Clear();
+        _typed.AddRange(_pendingTyped);
+        _pendingTyped.Clear();
+    }
+
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _mousePressed = new bool[3];
+    private readonly bool[] _mouseReleased = new bool[3];
+    private readonly bool[] _padPressed = new bool[12];
+
+    // ---- read by the game ----------------------------------------------------
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKeyUp(Key key) => _released[(int)key];
+
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mousePressed[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => _mouseReleased[(int)b];
+
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+    public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _padPressed[(int)b];
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+
+namespace Ridgeline.Engine;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ViaCarrierDataNetwork,
+    ViaLocalAreaNetwork,
+}
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+    Editor,
+}
+
+/// <summary>Platform services the game asks for. The desktop implementation lives here; tests use a recording one.</summary>
+public interface IPlatform
+{
+    RuntimePlatform Platform { get; }
+    NetworkReachability Reachability { get; }
+    bool CursorVisible { get; set; }
+    bool CursorLocked { get; set; }
+
+    /// <summary>Screen sleep timeout in seconds; <see cref="SleepTimeout.NeverSleep"/> keeps the screen on.</summary>
+    int SleepTimeout { get; set; }
+
+    bool QuitRequested { get; }
+
+    /// <summary>Opens a web address (http or https only). Returns whether it was handed to the system.</summary>
+    bool OpenUrl(string url);
+
+    void Quit();
+
+    /// <summary>Addresses opened so far (all of them, in order).</summary>
+    IReadOnlyList<string> OpenedUrls { get; }
+
+    /// <summary>The current host activity object that host calls go to; null where no host exists.</summary>
+    object? HostActivity { get; }
+}
+
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}
+
+/// <summary>
+/// Desktop platform: URLs go to the system's opener without a shell; network reachability is
+/// assumed local-area unless the run was started offline.
+/// </summary>
+public class DesktopPlatform : IPlatform
+{
+    private readonly Log _log;
+    private readonly List<string> _urls = [];
+
+    public DesktopPlatform(Log log) => _log = log;
+
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
+    public bool CursorVisible { get; set; } = true;
+    public bool CursorLocked { get; set; }
+    public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<string> OpenedUrls => _urls;
+    public object? HostActivity { get; set; }
+
+    /// <summary>When false, URLs are recorded but no browser is started (headless runs, tests).</summary>
+    public bool LaunchBrowser { get; set; }
+
+    public bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            _log.Error($"Refused to open '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        _urls.Add(url);
+        _log.Info($"Opening {url}");
+        if (!LaunchBrowser) return true;
+        try
+        {
+            var psi = new ProcessStartInfo
+            {
+                FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log.Error($"Could not open '{url}': {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    public void Quit()
+    {
+        if (!QuitRequested) _log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+}

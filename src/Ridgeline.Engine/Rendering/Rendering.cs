@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>An RGBA colour with components in 0..1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+
+    public static Color FromRgb(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public Color WithAlpha(float a) => this with { A = a };
+
+    public static Color Lerp(Color x, Color y, float t) => new(
+        x.R + (y.R - x.R) * t, x.G + (y.G - x.G) * t, x.B + (y.B - x.B) * t, x.A + (y.A - x.A) * t);
+
+    public Color Scale(float k) => new(R * k, G * k, B * k, A);
+}
+
+/// <summary>Triangle mesh data. Uploaded to the GPU once by the backend; bump <see cref="Version"/> after editing.</summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uvs = null)
+    {
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Uvs = uvs;
+        RecalculateBounds();
+    }
+
+    public string Name { get; }
+    public Vector3[] Vertices { get; }
+    public Vector3[] Normals { get; }
+    public int[] Indices { get; }
+    public Color[]? Colors { get; }
+    public Vector2[]? Uvs { get; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public int Version { get; set; }
+
+    internal object? BackendHandle { get; set; }
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+}
+
+/// <summary>A texture made by code (RGBA8, row-major, top row first).</summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    internal object? BackendHandle { get; set; }
+}
+
+public enum ShaderKind
+{
+    /// <summary>Lambert lighting, fog, vertex colours times the material colour.</summary>
+    Lit,
+    /// <summary>No lighting (signs, emissive props, effects).</summary>
+    Unlit,
+}
+
+public sealed class Material
+{
+    public Material(string name, Color color, ShaderKind shader = ShaderKind.Lit)
+    {
+        Name = name;
+        Color = color;
+        Shader = shader;
+    }
+
+    public string Name { get; }
+    public Color Color { get; set; }
+    public ShaderKind Shader { get; set; }
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Texture coordinate offset (scrolling textures).</summary>
+    public Vector2 TextureOffset { get; set; }
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Added light that ignores shading (lamps, glowing signs).</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>Specular strength 0..1.</summary>
+    public float Gloss { get; set; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+    public bool CastShadows { get; set; } = true;
+}
+
+public enum CameraClear
+{
+    Sky,
+    SolidColor,
+    DepthOnly,
+}
+
+/// <summary>A view into the scene. Active cameras draw in ascending <see cref="Depth"/>.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 800f;
+    public float Depth { get; set; }
+    public CameraClear Clear { get; set; } = CameraClear.Sky;
+    public Color BackgroundColor { get; set; } = new(0.2f, 0.3f, 0.45f);
+
+    /// <summary>Bit n set: objects on layer n are drawn.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Draw into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>When set, replaces the view matrix derived from the transform (mirror cameras).</summary>
+    public Matrix4x4? ViewOverride { get; set; }
+
+    /// <summary>When set, replaces the perspective projection (oblique near planes).</summary>
+    public Matrix4x4? ProjectionOverride { get; set; }
+
+    /// <summary>Draw with front and back faces swapped (mirrored views).</summary>
+    public bool InvertCulling { get; set; }
+
+    /// <summary>World-to-camera matrix (row-vector convention): the inverse of the object's pose.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            if (ViewOverride is { } v) return v;
+            var world = Matrix4x4.CreateFromQuaternion(Object.Rotation) * Matrix4x4.CreateTranslation(Object.Position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        ProjectionOverride ?? Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+}
+
+/// <summary>An off-screen colour target a camera can draw into.</summary>
+public sealed class RenderTexture
+{
+    public RenderTexture(string name, int width, int height)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public bool IsReleased { get; private set; }
+
+    internal object? BackendHandle { get; set; }
+
+    public void Release() => IsReleased = true;
+}
+
+/// <summary>The sun of a scene: light comes along the object's forward direction.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+    public float Intensity { get; set; } = 1f;
+}
+
+/// <summary>Sky, fog and ambient light of a scene.</summary>
+public sealed class RenderSettings
+{
+    public SkyMaterial Sky { get; set; } = SkyMaterial.Day;
+    public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
+    public Color FogColor { get; set; } = new(0.72f, 0.8f, 0.9f);
+    public float FogStart { get; set; } = 120f;
+    public float FogEnd { get; set; } = 520f;
+
+    /// <summary>Per-pixel light budget; a mirror pass may set it to 0 to draw cheaply.</summary>
+    public int PixelLightCount { get; set; } = 1;
+}
+
+/// <summary>A gradient sky with a sun disc.</summary>
+public sealed record SkyMaterial(string Name, Color Zenith, Color Horizon, Color Ground, Color Sun)
+{
+    public static readonly SkyMaterial Day = new("Day", new(0.22f, 0.45f, 0.85f), new(0.72f, 0.84f, 0.95f), new(0.42f, 0.45f, 0.4f), new(1f, 0.95f, 0.8f));
+    public static readonly SkyMaterial Sunset = new("Sunset", new(0.2f, 0.22f, 0.5f), new(0.98f, 0.6f, 0.35f), new(0.3f, 0.25f, 0.25f), new(1f, 0.7f, 0.4f));
+    public static readonly SkyMaterial Dusk = new("Dusk", new(0.05f, 0.07f, 0.2f), new(0.4f, 0.3f, 0.5f), new(0.12f, 0.12f, 0.15f), new(0.9f, 0.8f, 0.9f));
+    public static readonly SkyMaterial Overcast = new("Overcast", new(0.5f, 0.55f, 0.62f), new(0.78f, 0.8f, 0.82f), new(0.4f, 0.4f, 0.4f), new(0.95f, 0.95f, 0.95f));
+}

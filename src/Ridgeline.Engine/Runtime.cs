@@ -1,0 +1,162 @@
+namespace Ridgeline.Engine;
+
+/// <summary>Physics as the frame loop sees it: one fixed step of scaled time at a time.</summary>
+public interface IPhysicsStepper
+{
+    void Step(float dt);
+}
+
+/// <summary>Options a runtime is made with.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder of the progress store, log file and analytics; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool Verbose { get; init; }
+    public TextWriter? Console { get; init; }
+    public IPlatform? Platform { get; init; }
+
+    /// <summary>At most this many fixed steps per frame, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 5;
+}
+
+/// <summary>
+/// The engine: owns the clock, input, audio, store, log, scenes and the frame loop. One frame runs:
+/// host messages and main-thread actions, UI input, start steps, fixed steps (physics), updates, routines,
+/// late updates; then the backend draws; then <see cref="EndFrame"/> destroys and loads scenes.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private double _fixedAccumulator;
+    private readonly int _maxFixedSteps;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = new Log { Verbose = options.Verbose, Console = options.Console };
+        DataDirectory = options.DataDirectory;
+        if (DataDirectory != null)
+        {
+            Directory.CreateDirectory(DataDirectory);
+            Log.OpenFile(Path.Combine(DataDirectory, "ridgeline.log"));
+        }
+        Clock = new GameClock();
+        Input = new InputState();
+        Audio = new AudioSystem();
+        Random = new GameRandom(options.Seed);
+        Platform = options.Platform ?? new DesktopPlatform(Log);
+        Prefs = new PreferenceStore(Log, DataDirectory == null ? null : Path.Combine(DataDirectory, PreferenceStore.FileName));
+        Analytics = new AnalyticsSink(Log, DataDirectory == null ? null : Path.Combine(DataDirectory, "analytics.jsonl"));
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        HostMessages = new HostMessageQueue(this);
+        _maxFixedSteps = options.MaxFixedStepsPerFrame;
+        Current = this;
+    }
+
+    /// <summary>The runtime of the running program (the most recently created one).</summary>
+    public static Runtime? Current { get; private set; }
+
+    public string? DataDirectory { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public GameRandom Random { get; }
+    public IPlatform Platform { get; }
+    public PreferenceStore Prefs { get; }
+    public AnalyticsSink Analytics { get; }
+    public Log Log { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public UiSystem Ui { get; }
+    public HostMessageQueue HostMessages { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The physics world, when a scene uses physics.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame => Clock.FrameCount;
+
+    /// <summary>Fixed steps run in the last frame.</summary>
+    public int FixedStepsLastFrame { get; private set; }
+
+    /// <summary>
+    /// Runs the logic of one frame (everything but drawing and the end-of-frame work).
+    /// The input sources must have set this frame's input before the call.
+    /// </summary>
+    public void Update(float unscaledDelta)
+    {
+        Clock.Advance(unscaledDelta);
+        Input.BeginFrame();
+        HostMessages.Deliver();
+        Ui.ProcessInput();
+        Lifecycle.RunStarts();
+
+        _fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        var fixedDt = Clock.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedDt && steps < _maxFixedSteps)
+        {
+            Lifecycle.RunFixedUpdates();
+            Physics?.Step(fixedDt);
+            _fixedAccumulator -= fixedDt;
+            steps++;
+        }
+        if (steps == _maxFixedSteps && _fixedAccumulator > fixedDt) _fixedAccumulator = 0;
+        FixedStepsLastFrame = steps;
+
+        Lifecycle.RunUpdates();
+        Routines.Tick();
+        Lifecycle.RunLateUpdates();
+    }
+
+    /// <summary>Render hooks of one camera (a mirror prepares its reflection here).</summary>
+    public void RunRenderHooks(Camera camera) => Lifecycle.RunRenderHooks(camera);
+
+    /// <summary>Destroys what was marked, performs a requested scene load, and writes the store when due.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.FlushDestroyQueue();
+        Scenes.PerformPendingLoad();
+        Prefs.Tick(Clock.UnscaledTime);
+    }
+
+    /// <summary>One whole headless frame.</summary>
+    public void Step(float unscaledDelta)
+    {
+        Update(unscaledDelta);
+        EndFrame();
+    }
+
+    /// <summary>Marks an object for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => Lifecycle.MarkForDestroy(obj);
+
+    /// <summary>Removes a component at once (its disable and destroy steps run now).</summary>
+    public void DestroyComponent(Component c) => Lifecycle.DestroyComponent(c, c.Object.ActiveInHierarchy);
+
+    /// <summary>Creates a root object in the active scene (or the survivors' scene before any load).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null) =>
+        (Scenes.ActiveScene ?? Scenes.Survivors).CreateObject(name, parent);
+
+    /// <summary>Number of live components (diagnostics).</summary>
+    public int LiveComponentCount => Lifecycle.LiveCount;
+
+    /// <summary>Writes everything that must not be lost (store, log).</summary>
+    public void Shutdown()
+    {
+        Prefs.Flush();
+        Analytics.Flush();
+        Log.FlushFile();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Analytics.Dispose();
+        Log.Dispose();
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The runtime calls the lifecycle steps:
+/// <see cref="Awake"/> once when the component first becomes live, <see cref="OnEnable"/>/<see cref="OnDisable"/>
+/// as it becomes active and inactive, <see cref="Start"/> before its first frame, then
+/// <see cref="FixedUpdate"/>, <see cref="Update"/> and <see cref="LateUpdate"/>, and <see cref="OnDestroy"/> last.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal ComponentState State;
+    internal long Sequence;
+    internal ComponentTypeInfo TypeInfo = null!;
+    internal bool InUpdateList;
+
+    public SceneObject Object { get; internal set; } = null!;
+
+    public Runtime Runtime => Object.Runtime;
+    public GameClock Clock => Object.Runtime.Clock;
+    public InputState Input => Object.Runtime.Input;
+    public PreferenceStore Prefs => Object.Runtime.Prefs;
+    public Log Log => Object.Runtime.Log;
+    public AudioSystem Audio => Object.Runtime.Audio;
+    public IPlatform Platform => Object.Runtime.Platform;
+    public GameRandom Random => Object.Runtime.Random;
+    public SceneManager Scenes => Object.Runtime.Scenes;
+
+    public string Name => Object.Name;
+
+    /// <summary>Whether the component itself is switched on (its object may still be inactive).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Object?.Runtime.Lifecycle.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Object is { ActiveInHierarchy: true } && State is ComponentState.Awake or ComponentState.Started;
+
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A solid body of this object touched another one.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>This object entered a trigger volume, or something entered this object's trigger volume.</summary>
+    protected internal virtual void OnTriggerEnter(SceneObject other) { }
+
+    /// <summary>Called by each camera before it draws this object (render hooks, e.g. a mirror).</summary>
+    protected internal virtual void OnWillRender(Camera camera) { }
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => Object.AddComponent<T>();
+
+    /// <summary>Starts a waiting routine owned by this component; the first segment runs at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on {Object?.Path ?? "(detached)"}";
+}
+
+internal enum ComponentState
+{
+    Created,
+    Awake,
+    Started,
+    Destroyed,
+}
+
+/// <summary>
+/// Declares where a component type runs relative to others in the same lifecycle step (lower first).
+/// Used wherever one start step must see another's state before it changes.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class RunOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}
+
+/// <summary>A contact between two solid bodies, as seen from one of them.</summary>
+public readonly record struct Collision(SceneObject Other, Vector3 Point, Vector3 Normal, float RelativeSpeed);

@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ridgeline.Engine;
+
+/// <summary>What the runtime needs to know about a component type, worked out once per type.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    public int RunOrder { get; }
+    public bool HasUpdate { get; }
+    public bool HasLateUpdate { get; }
+    public bool HasFixedUpdate { get; }
+    public bool HasWillRender { get; }
+
+    private ComponentTypeInfo(Type type)
+    {
+        RunOrder = type.GetCustomAttribute<RunOrderAttribute>(inherit: false)?.Order
+                   ?? FindInheritedOrder(type);
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasWillRender = Overrides(type, "OnWillRender");
+    }
+
+    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+
+    private static int FindInheritedOrder(Type type)
+    {
+        for (var t = type.BaseType; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var attr = t.GetCustomAttribute<RunOrderAttribute>(inherit: false);
+            if (attr != null) return attr.Order;
+        }
+        return 0;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method != null && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,151 @@
+namespace Ridgeline.Engine;
+
+/// <summary>What a waiting routine waits for before its next step.</summary>
+public readonly struct Wait
+{
+    internal readonly WaitKind Kind;
+    internal readonly float Duration;
+    internal readonly Func<bool>? Condition;
+
+    private Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    {
+        Kind = kind;
+        Duration = seconds;
+        Condition = condition;
+    }
+
+    /// <summary>Until the next frame.</summary>
+    public static Wait NextFrame => default;
+
+    /// <summary>N seconds of scaled time; stands still while the time scale is 0.</summary>
+    public static Wait Seconds(float seconds) => new(WaitKind.Scaled, seconds, null);
+
+    /// <summary>N seconds of real time, whatever the time scale.</summary>
+    public static Wait SecondsUnscaled(float seconds) => new(WaitKind.Unscaled, seconds, null);
+
+    /// <summary>Until the condition holds (checked once a frame).</summary>
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    Scaled,
+    Unscaled,
+    Until,
+}
+
+/// <summary>A running waiting routine; stop it with <see cref="Stop"/>.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    internal Component Owner { get; }
+    internal IEnumerator<Wait> Body { get; }
+    internal WaitKind Kind;
+    internal double ResumeAt;
+    internal Func<bool>? Condition;
+    internal long YieldFrame;
+
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Steps waiting routines once a frame, after the per-frame updates.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Runtime _runtime;
+    private readonly List<Routine> _routines = [];
+
+    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled && owner.State != ComponentState.Created)
+        {
+            _runtime.Log.Error($"Routine not started: {owner.GetType().Name} on '{owner.Object.Path}' is inactive.");
+            routine.IsRunning = false;
+            return routine;
+        }
+        _routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) _routines[i].IsRunning = false;
+    }
+
+    internal void Tick()
+    {
+        var clock = _runtime.Clock;
+        // Routines started during this pass are appended and only waited on from the next frame.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (r.Owner.IsDestroyed || !r.Owner.Object.ActiveInHierarchy) { r.IsRunning = false; continue; }
+            if (r.YieldFrame >= clock.FrameCount) continue;
+            var ready = r.Kind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.Scaled => clock.Time >= r.ResumeAt,
+                WaitKind.Unscaled => clock.UnscaledTime >= r.ResumeAt,
+                WaitKind.Until => SafeCondition(r),
+                _ => true,
+            };
+            if (ready) Step(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool SafeCondition(Routine r)
+    {
+        try { return r.Condition!(); }
+        catch (Exception e)
+        {
+            Fail(r, e);
+            return false;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            Fail(r, e);
+            return;
+        }
+        if (!more || !r.IsRunning) { r.IsRunning = false; return; }
+        var w = r.Body.Current;
+        var clock = _runtime.Clock;
+        r.Kind = w.Kind;
+        r.Condition = w.Condition;
+        r.YieldFrame = clock.FrameCount;
+        r.ResumeAt = w.Kind switch
+        {
+            WaitKind.Scaled => clock.Time + w.Duration,
+            WaitKind.Unscaled => clock.UnscaledTime + w.Duration,
+            _ => 0,
+        };
+    }
+
+    private void Fail(Routine r, Exception e)
+    {
+        r.IsRunning = false;
+        _runtime.Log.Error($"Routine of {r.Owner.GetType().Name} on '{r.Owner.Object.Path}' failed: {e.GetType().Name}: {e.Message}");
+    }
+}

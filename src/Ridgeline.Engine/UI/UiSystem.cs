@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// Lays out UI trees against the 1280×720 reference and routes pointer input to buttons, sliders and text
+/// inputs. Later siblings and higher canvases are on top. A scripted click goes through <see cref="Click"/>,
+/// the same path a mouse release takes.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private readonly Runtime _runtime;
+    private readonly List<UiCanvas> _canvases = [];
+    private UiButton? _pressed;
+    private UiSlider? _dragging;
+    private UiTextInput? _focused;
+
+    internal UiSystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Window size in pixels; the backend sets it, headless runs keep the reference size.</summary>
+    public Vector2 ScreenSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
+
+    public float Scale => MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight);
+
+    /// <summary>Canvases of the last layout, in drawing order.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    public UiTextInput? FocusedInput => _focused;
+
+    /// <summary>Whether the pointer went down over a UI element this frame (driving controls ignore it then).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    public void Layout()
+    {
+        _canvases.Clear();
+        foreach (var scene in _runtime.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                CollectCanvases(root);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var scale = Scale;
+        var full = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+        foreach (var c in _canvases) LayoutTree(c.Object, full, scale);
+    }
+
+    private void CollectCanvases(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        var canvas = o.GetComponent<UiCanvas>();
+        if (canvas != null && canvas.Enabled) { _canvases.Add(canvas); return; }
+        foreach (var child in o.Children) CollectCanvases(child);
+    }
+
+    private static void LayoutTree(SceneObject o, Rect parent, float scale)
+    {
+        var rect = parent;
+        var r = o.GetComponent<UiRect>();
+        if (r != null)
+        {
+            var x0 = parent.X + parent.Width * r.AnchorMin.X + r.OffsetMin.X * scale;
+            var y0 = parent.Y + parent.Height * r.AnchorMin.Y + r.OffsetMin.Y * scale;
+            var x1 = parent.X + parent.Width * r.AnchorMax.X + r.OffsetMax.X * scale;
+            var y1 = parent.Y + parent.Height * r.AnchorMax.Y + r.OffsetMax.Y * scale;
+            rect = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+            r.ScreenRect = rect;
+            r.Scale = scale;
+        }
+        foreach (var child in o.Children)
+            if (child.ActiveSelf) LayoutTree(child, rect, scale);
+    }
+
+    /// <summary>Routes this frame's pointer input. Runs once a frame before the per-frame updates.</summary>
+    internal void ProcessInput()
+    {
+        Layout();
+        var input = _runtime.Input;
+        var pos = input.MousePosition;
+        PointerOverUi = false;
+
+        var hit = HitTest(pos);
+        ClearHover();
+        if (hit is UiButton hb && hb.Interactable) hb.IsHovered = true;
+
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            PointerOverUi = hit != null;
+            _pressed = null;
+            SetFocus(hit as UiTextInput);
+            switch (hit)
+            {
+                case UiButton b when b.Interactable:
+                    _pressed = b;
+                    b.IsPressed = true;
+                    break;
+                case UiSlider s when s.Interactable:
+                    _dragging = s;
+                    break;
+            }
+        }
+
+        if (_dragging != null)
+        {
+            if (input.GetMouseButton(MouseButton.Left) && _dragging.IsActiveAndEnabled)
+            {
+                var rect = _dragging.Object.GetComponent<UiRect>()?.ScreenRect ?? default;
+                if (rect.Width > 0)
+                    _dragging.Value = _dragging.MinValue + MathUtil.Clamp01((pos.X - rect.X) / rect.Width) * (_dragging.MaxValue - _dragging.MinValue);
+            }
+            else _dragging = null;
+        }
+
+        if (input.GetMouseButtonUp(MouseButton.Left) && _pressed != null)
+        {
+            var b = _pressed;
+            _pressed = null;
+            b.IsPressed = false;
+            if (hit == b) Click(b);
+        }
+
+        if (_focused != null) TypeInto(_focused);
+    }
+
+    private void TypeInto(UiTextInput field)
+    {
+        if (!field.IsActiveAndEnabled) { SetFocus(null); return; }
+        var input = _runtime.Input;
+        var changed = false;
+        foreach (var ch in input.TypedCharacters)
+        {
+            if (char.IsControl(ch) || field.Text.Length >= field.MaxLength) continue;
+            field.Text += ch;
+            changed = true;
+        }
+        if (input.GetKeyDown(Key.Backspace) && field.Text.Length > 0)
+        {
+            field.Text = field.Text[..^1];
+            changed = true;
+        }
+        if (changed) field.OnChanged?.Invoke(field.Text);
+        if (input.GetKeyDown(Key.Enter)) field.OnSubmit?.Invoke(field.Text);
+    }
+
+    private void SetFocus(UiTextInput? field)
+    {
+        if (_focused == field) return;
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = field is { Interactable: true } ? field : null;
+        if (_focused != null) _focused.IsFocused = true;
+    }
+
+    /// <summary>Clicks a button as a pointer release over it would. Ignored for an inactive or non-interactable one.</summary>
+    public bool Click(UiButton button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
+        try { button.Activate(); }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"Button '{button.Object.Path}' failed: {e.GetType().Name}: {e.Message}");
+        }
+        return true;
+    }
+
+    /// <summary>The topmost interactive element under a point, or a blocking panel, or null.</summary>
+    public Component? HitTest(Vector2 p)
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTree(_canvases[i].Object, p);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static Component? HitTree(SceneObject o, Vector2 p)
+    {
+        if (!o.ActiveSelf) return null;
+        for (var i = o.ChildCount - 1; i >= 0; i--)
+        {
+            var h = HitTree(o.Children[i], p);
+            if (h != null) return h;
+        }
+        var rect = o.GetComponent<UiRect>();
+        if (rect == null || !rect.ScreenRect.Contains(p)) return null;
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case UiButton:
+                case UiSlider:
+                case UiTextInput:
+                    return c;
+                case UiImage img when img.Color.A > 0.5f:
+                    return img; // an opaque panel blocks what is under it
+            }
+        }
+        return null;
+    }
+
+    private void ClearHover()
+    {
+        foreach (var c in _canvases) ClearHover(c.Object);
+    }
+
+    private static void ClearHover(SceneObject o)
+    {
+        var b = o.GetComponent<UiButton>();
+        if (b != null) b.IsHovered = false;
+        foreach (var child in o.Children)
+            if (child.ActiveSelf) ClearHover(child);
+    }
+
+    /// <summary>Active, interactable buttons whose object name or label is <paramref name="name"/>, topmost first.</summary>
+    public UiButton? FindButton(string name)
+    {
+        Layout();
+        UiButton? found = null;
+        foreach (var canvas in _canvases) FindButton(canvas.Object, name, ref found);
+        return found;
+    }
+
+    private static void FindButton(SceneObject o, string name, ref UiButton? found)
+    {
+        if (!o.ActiveSelf) return;
+        var b = o.GetComponent<UiButton>();
+        if (b != null && b.Enabled && b.Interactable && (o.Name == name || b.Label == name)) found = b; // later = on top
+        foreach (var child in o.Children) FindButton(child, name, ref found);
+    }
+}
