@@ -91,14 +91,14 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Audio.Output?.IsPlaying(this) ?? (_playingHeadless && (Loop || Clock.UnscaledTime < _headlessEnds));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     public void Play()
     {

@@ -49,23 +49,36 @@ public abstract class Component
 
     public bool IsDestroyed => State == ComponentState.Destroyed;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>A solid body of this object touched another one.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>This object entered a trigger volume, or something entered this object's trigger volume.</summary>
-    protected internal virtual void OnTriggerEnter(SceneObject other) { }
+    protected virtual void OnTriggerEnter(SceneObject other) { }
 
     /// <summary>Called by each camera before it draws this object (render hooks, e.g. a mirror).</summary>
-    protected internal virtual void OnWillRender(Camera camera) { }
+    protected virtual void OnWillRender(Camera camera) { }
+
+    // The runtime calls the steps through these, so overrides in any assembly stay plain 'protected'.
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void InvokeTriggerEnter(SceneObject other) => OnTriggerEnter(other);
+    internal void InvokeWillRender(Camera camera) => OnWillRender(camera);
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 

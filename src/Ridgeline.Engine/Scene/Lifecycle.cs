@@ -62,12 +62,12 @@ internal sealed class Lifecycle
         if (c.State is ComponentState.Created or ComponentState.Destroyed || !c.Object.ActiveInHierarchy) return;
         if (c.Enabled)
         {
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
+            SafeCall(c, static x => x.InvokeOnEnable(), "OnEnable");
             QueueStart(c);
         }
         else
         {
-            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.InvokeOnDisable(), "OnDisable");
         }
     }
 
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
                     }
                     else if (c.Enabled)
                     {
-                        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+                        SafeCall(c, static x => x.InvokeOnEnable(), "OnEnable");
                         QueueStart(c);
                     }
                 }
@@ -102,7 +102,7 @@ internal sealed class Lifecycle
                 {
                     _runtime.Routines.StopAll(c);
                     if (c.State != ComponentState.Created && c.Enabled)
-                        SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                        SafeCall(c, static x => x.InvokeOnDisable(), "OnDisable");
                 }
             }
         }
@@ -124,11 +124,11 @@ internal sealed class Lifecycle
     {
         c.State = ComponentState.Awake;
         Insert(c);
-        SafeCall(c, static x => x.Awake(), "Awake");
+        SafeCall(c, static x => x.InvokeAwake(), "Awake");
         if (c.State == ComponentState.Destroyed || !c.Object.ActiveInHierarchy) return;
         if (c.Enabled)
         {
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
+            SafeCall(c, static x => x.InvokeOnEnable(), "OnEnable");
             QueueStart(c);
         }
     }
@@ -167,7 +167,7 @@ internal sealed class Lifecycle
             {
                 if (c.State != ComponentState.Awake || !c.IsActiveAndEnabled) continue;
                 c.State = ComponentState.Started;
-                SafeCall(c, static x => x.Start(), "Start");
+                SafeCall(c, static x => x.InvokeStart(), "Start");
             }
         }
         _startBatch.Clear();
@@ -179,7 +179,7 @@ internal sealed class Lifecycle
         {
             var c = _live[i];
             if (c == null || !c.TypeInfo.HasFixedUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
-            try { c.FixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", e); }
+            try { c.InvokeFixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", e); }
         }
     }
 
@@ -189,7 +189,7 @@ internal sealed class Lifecycle
         {
             var c = _live[i];
             if (c == null || !c.TypeInfo.HasUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); } catch (Exception e) { Report(c, "Update", e); }
+            try { c.InvokeUpdate(); } catch (Exception e) { Report(c, "Update", e); }
         }
     }
 
@@ -199,7 +199,7 @@ internal sealed class Lifecycle
         {
             var c = _live[i];
             if (c == null || !c.TypeInfo.HasLateUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", e); }
+            try { c.InvokeLateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", e); }
         }
     }
 
@@ -211,7 +211,7 @@ internal sealed class Lifecycle
             var c = _live[i];
             if (c == null || !c.TypeInfo.HasWillRender || !c.IsActiveAndEnabled) continue;
             if ((camera.CullingMask & (1 << c.Object.Layer)) == 0) continue;
-            try { c.OnWillRender(camera); } catch (Exception e) { Report(c, "OnWillRender", e); }
+            try { c.InvokeWillRender(camera); } catch (Exception e) { Report(c, "OnWillRender", e); }
         }
     }
 
@@ -258,8 +258,8 @@ internal sealed class Lifecycle
         if (c.State == ComponentState.Destroyed) return;
         _runtime.Routines.StopAll(c);
         var woke = c.State != ComponentState.Created;
-        if (woke && objectWasActive && c.Enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
-        if (woke) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        if (woke && objectWasActive && c.Enabled) SafeCall(c, static x => x.InvokeOnDisable(), "OnDisable");
+        if (woke) SafeCall(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         c.State = ComponentState.Destroyed;
         if (c.InUpdateList)
         {

@@ -1,0 +1,27 @@
+using Ridgeline.Engine;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game;
+
+/// <summary>Puts the game into a runtime: its scenes by build index, with scene 0 first.</summary>
+public static class RidgelineGame
+{
+    public const int MenuScene = 0;
+    public const int GameplayScene = 1;
+
+    /// <summary>Registers the scenes and gives the program-wide state its start values.</summary>
+    public static void Install(Runtime runtime, GameSettings? settings = null)
+    {
+        settings ??= new GameSettings();
+        SharedState.Reset();
+        runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));
+        runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Scenes.GameplayScene.Build(scene, settings));
+    }
+
+    /// <summary>Installs the game and loads the menu, as a program start does.</summary>
+    public static void Start(Runtime runtime, GameSettings? settings = null)
+    {
+        Install(runtime, settings);
+        runtime.Scenes.LoadSceneNow(MenuScene);
+    }
+}

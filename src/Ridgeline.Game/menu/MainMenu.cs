@@ -1,0 +1,296 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// Controller of the menu scene, on the root of the menu's panels (children by index: 0 loading, 1 main,
+/// 2 first-mode levels, 3 exit dialog, 4 settings, 5 consent, 6 garage, 13 second-mode levels, 14 modes).
+/// Every menu button calls <see cref="MenuSelection"/> with its command word.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public enum mode
+    {
+        checkpoint = 0,
+        challenging = 1,
+        free = 2,
+    }
+
+    // Scene-shared state: carried from the menu into the gameplay scene, reset only by a program start.
+    public static int levelNo;
+    public static int soundNo;
+    public static int controlNo;
+    public static int carNumber;
+    public static GameType curGameType;
+    public static mode myMode;
+    public static bool isNext;
+    public static bool store_bool;
+    public static bool levels_bool;
+    public static bool isMenu;
+    public static MainMenu? Instance;
+
+    public const int LoadingPanel = 0;
+    public const int MainPanel = 1;
+    public const int LevelPanel = 2;
+    public const int ExitDialog = 3;
+    public const int SettingsPanel = 4;
+    public const int ConsentPanel = 5;
+    public const int GaragePanel = 6;
+    public const int LevelPanel2 = 13;
+    public const int ModePanel = 14;
+
+    // Configured references (scene settings).
+    public SceneObject? SoundOn;
+    public SceneObject? SoundOff;
+    public SceneObject? SoundOnImg;
+    public SceneObject? SoundOffImage;
+    public SceneObject? mainClip;
+    public SceneObject? LiveMenu;
+    public SceneObject? liveMenuCam;
+    public SceneObject? selectionCam;
+    public SceneObject? noInternet;
+    public UiText? totalCoins;
+    public SceneObject? loadingAds;
+    public SceneObject? car1;
+    public string rateUsUrl = "";
+    public string moreGamesUrl = "";
+    public string privacyPolicyUrl = "";
+
+    private AudioSource? _click;
+    private int _shownCoins = int.MinValue;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        carNumber = Math.Clamp(carNumber, 1, 6);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        _click = GetComponent<AudioSource>();
+        levels_bool = false;
+        store_bool = false;
+        Platform.CursorVisible = true;
+        Platform.CursorLocked = false;
+        Clock.TimeScale = 1f;
+
+        var sound = Prefs.GetInt("sound");
+        if (sound == 1) Audio.ListenerVolume = 0f;
+        else if (sound == 2) Audio.ListenerVolume = 1f;
+
+        if (Audio.ListenerVolume == 0f) ShowSound(on: false);
+        else if (Audio.ListenerVolume == 1f) ShowSound(on: true);
+
+        if (!isNext)
+        {
+            selectionCam?.SetActive(false);
+            LiveMenu?.SetActive(true);
+            liveMenuCam?.SetActive(true);
+        }
+        else
+        {
+            if (myMode == mode.checkpoint) Panel(LevelPanel).SetActive(true);
+            if (myMode == mode.challenging) Panel(LevelPanel2).SetActive(true);
+            Panel(MainPanel).SetActive(false);
+            Panel(ConsentPanel).SetActive(false);
+            mainClip?.SetActive(true);
+            selectionCam?.SetActive(true);
+            LiveMenu?.SetActive(false);
+            liveMenuCam?.SetActive(false);
+        }
+        Log.Info("Calling......");
+        if (isMenu) isMenu = false;
+    }
+
+    protected override void Update()
+    {
+        var coins = Prefs.GetInt("coins");
+        if (totalCoins != null && coins != _shownCoins)
+        {
+            // The text is rebuilt only when the balance changes, so an idle menu allocates nothing.
+            _shownCoins = coins;
+            totalCoins.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (Input.GetKey(Key.Escape) && Panel(MainPanel).ActiveInHierarchy)
+        {
+            _click?.Play();
+            Panel(ExitDialog).SetActive(true);
+            Panel(MainPanel).SetActive(false);
+        }
+    }
+
+    private SceneObject Panel(int index) => Object.GetChild(index);
+
+    /// <summary>The single entry of every menu button.</summary>
+    public void MenuSelection(string str)
+    {
+        var word = (str ?? "").Trim().ToLowerInvariant();
+        _click?.Play();
+        switch (word)
+        {
+            case "play":
+                Panel(MainPanel).SetActive(false);
+                Panel(ModePanel).SetActive(true);
+                break;
+            case "backfrommode":
+                Panel(MainPanel).SetActive(true);
+                Panel(ModePanel).SetActive(false);
+                break;
+            case "checkpoint":
+                Panel(ModePanel).SetActive(false);
+                DrawLevel();
+                curGameType = Random.RangeInclusive(1, 100) < 31 ? GameType.timeType : GameType.ordinaryType;
+                EnterGarage();
+                break;
+            case "challenging":
+                Panel(ModePanel).SetActive(false);
+                DrawLevel();
+                curGameType = GameType.timeType;
+                EnterGarage();
+                break;
+            case "free":
+                myMode = mode.free;
+                Panel(ExitDialog).SetActive(false);
+                StartRoutine(load_Loading());
+                break;
+            case "select":
+                StartRoutine(load_Loading());
+                break;
+            case "backfromcar":
+                car1?.SetActive(false);
+                Panel(GaragePanel).SetActive(false);
+                Panel(ModePanel).SetActive(true);
+                selectionCam?.SetActive(false);
+                LiveMenu?.SetActive(true);
+                liveMenuCam?.SetActive(true);
+                break;
+            case "backfromlevel":
+                Panel(ModePanel).SetActive(true);
+                Panel(LevelPanel).SetActive(false);
+                break;
+            case "backfromlevel2":
+                Panel(ModePanel).SetActive(true);
+                Panel(LevelPanel2).SetActive(false);
+                break;
+            case "steer":
+                Panel(GaragePanel).SetActive(false);
+                Panel(MainPanel).SetActive(true);
+                KitSettings.MobileControllerType = 2;
+                break;
+            case "touch":
+                Panel(GaragePanel).SetActive(false);
+                Panel(MainPanel).SetActive(true);
+                KitSettings.MobileControllerType = 0;
+                break;
+            case "tilt":
+            case "cont":
+                Panel(SettingsPanel).SetActive(false);
+                Panel(MainPanel).SetActive(true);
+                break;
+            case "setting":
+                Panel(SettingsPanel).SetActive(true);
+                Panel(MainPanel).SetActive(false);
+                break;
+            case "soundon":
+                Audio.ListenerVolume = 0f;
+                ShowSound(on: false);
+                break;
+            case "soundoff":
+                Audio.ListenerVolume = 1f;
+                ShowSound(on: true);
+                break;
+            case "exit":
+                if (Panel(MainPanel).ActiveInHierarchy)
+                {
+                    _click?.Play();
+                    Panel(ExitDialog).SetActive(true);
+                    Panel(MainPanel).SetActive(false);
+                }
+                break;
+            case "yes":
+                Platform.Quit();
+                break;
+            case "no":
+                Panel(ExitDialog).SetActive(false);
+                Panel(MainPanel).SetActive(true);
+                break;
+            case "missions":
+                Panel(ConsentPanel).SetActive(true);
+                break;
+            case "agree":
+                Prefs.SetInt("privacy", 1);
+                Panel(MainPanel).SetActive(true);
+                Panel(ConsentPanel).SetActive(false);
+                mainClip?.SetActive(true);
+                break;
+            case "rateus":
+                OpenLink(rateUsUrl);
+                break;
+            case "more":
+                OpenLink(moreGamesUrl);
+                break;
+            case "policy":
+                OpenLink(privacyPolicyUrl);
+                break;
+        }
+    }
+
+    /// <summary>Sound display and <see cref="soundNo"/> follow the listener volume.</summary>
+    private void ShowSound(bool on)
+    {
+        SoundOn?.SetActive(on);
+        SoundOff?.SetActive(!on);
+        SoundOnImg?.SetActive(!on);
+        SoundOffImage?.SetActive(on);
+        soundNo = on ? 1 : 0;
+    }
+
+    /// <summary>The mode follows the draw, not the button: 21 to 30 are levels 1 to 10 of the second mode.</summary>
+    private void DrawLevel()
+    {
+        levelNo = Random.RangeInclusive(1, 30);
+        if (levelNo >= 21)
+        {
+            levelNo -= 20;
+            myMode = mode.challenging;
+        }
+        else
+        {
+            myMode = mode.checkpoint;
+        }
+    }
+
+    private void EnterGarage()
+    {
+        Panel(MainPanel).SetActive(false);
+        Panel(GaragePanel).SetActive(true);
+        selectionCam?.SetActive(true);
+        LiveMenu?.SetActive(false);
+        liveMenuCam?.SetActive(false);
+    }
+
+    private void OpenLink(string url)
+    {
+        if (Platform.Reachability != NetworkReachability.NotReachable) Platform.OpenUrl(url);
+        else noInternet?.SetActive(true);
+    }
+
+    /// <summary>The hand-over to the gameplay scene: a short loading screen, then scene 1.</summary>
+    public IEnumerator<Wait> load_Loading()
+    {
+        loadingAds?.SetActive(true);
+        Panel(LevelPanel).SetActive(false);
+        Panel(GaragePanel).SetActive(false);
+        Panel(LoadingPanel).SetActive(true);
+        yield return Wait.Seconds(1f);
+        loadingAds?.SetActive(false);
+        yield return Wait.Seconds(1f);
+        Scenes.LoadScene(1);
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Game.Content;
+using static Ridgeline.Game.Scenes.UiKit;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>Builds scene 0: the live backdrop, the garage stage and the menu's panels.</summary>
+internal static class MenuScene
+{
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        scene.Render.Sky = SkyMaterial.Day;
+        var sun = scene.CreateObject("Sun");
+        sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-50, 35, 0));
+        sun.AddComponent<DirectionalLight>();
+
+        var liveMenu = StuntYard.Build(scene, "LiveMenu");
+        var liveMenuCam = scene.CreateObject("liveMenuCam");
+        liveMenuCam.AddComponent(new Camera { FieldOfView = 55 });
+        liveMenuCam.AddComponent(new OrbitCamera { Center = new Vector3(0, 1.5f, -6), Radius = 30, Height = 11, DegreesPerSecond = 5 });
+
+        var stage = GarageStage.Build(scene);
+        var selectionCam = scene.CreateObject("selectionCam");
+        selectionCam.AddComponent(new Camera { FieldOfView = 40 });
+        selectionCam.LocalPosition = stage.LocalPosition + new Vector3(0, 2.3f, 8.5f);
+        selectionCam.LookAt(stage.LocalPosition + new Vector3(0, 0.8f, 0));
+        selectionCam.SetActive(false);
+
+        var canvas = Canvas(scene, "MenuCanvas", 0);
+        var root = Fill(scene, "MainMenu", canvas);
+        var menu = new MainMenu
+        {
+            rateUsUrl = settings.RateUsUrl,
+            moreGamesUrl = settings.MoreGamesUrl,
+            privacyPolicyUrl = settings.PrivacyPolicyUrl,
+            LiveMenu = liveMenu,
+            liveMenuCam = liveMenuCam,
+            selectionCam = selectionCam,
+        };
+        root.AddComponent(new AudioSource { Clip = Sounds.Click, Volume = 0.8f });
+        Action<string> cmd = menu.MenuSelection;
+
+        var privacyAccepted = scene.Runtime.Prefs.GetInt("privacy") == 1;
+
+        LoadingPanel(scene, root);                                 // 0
+        var main = MainPanel(scene, root, cmd, menu);              // 1
+        LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
+        ExitDialog(scene, root, cmd);                              // 3
+        SettingsPanel(scene, root, cmd, menu);                     // 4
+        ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
+        GaragePanel(scene, root, cmd);                             // 6
+        menu.totalCoins = CoinBar(scene, root);                    // 7
+        Footer(scene, root);                                       // 8
+        menu.noInternet = NoInternet(scene, root);                 // 9
+        menu.loadingAds = LoadingAds(scene, root);                 // 10
+        Hint(scene, root);                                         // 11
+        Spare(scene, root, "Spare12");                             // 12
+        LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2"); // 13
+        ModePanel(scene, root, cmd);                               // 14
+        main.SetActive(true);
+
+        var music = scene.CreateObject("mainClip");
+        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.SetActive(privacyAccepted);
+        menu.mainClip = music;
+
+        root.AddComponent(menu);
+    }
+
+    private static SceneObject LoadingPanel(Scene scene, SceneObject root)
+    {
+        var p = Fill(scene, "LoadingPanel", root);
+        p.AddComponent(new UiImage { Color = Color.FromRgb(14, 22, 48), GradientBottom = Color.FromRgb(40, 20, 60) });
+        Text(scene, "Logo", p, "RIDGELINE", 96, Center, new Vector2(900, 120), new Vector2(0, -90), Accent);
+        Text(scene, "Label", p, "Loading...", 34, Center, new Vector2(600, 50), new Vector2(0, 40), Muted);
+        var track = Image(scene, "Bar", p, Center, new Vector2(640, 22), new Vector2(0, 100), Color.FromRgb(255, 255, 255, 40), shape: UiShape.Rounded);
+        track.CornerRadius = 11;
+        var fill = Image(scene, "Fill", track.Object, Center, new Vector2(640, 22), Vector2.Zero, Accent, shape: UiShape.Rounded);
+        fill.CornerRadius = 11;
+        p.AddComponent(new LoadingBar { Fill = fill, Seconds = 2f });
+        p.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject MainPanel(Scene scene, SceneObject root, Action<string> cmd, MainMenu menu)
+    {
+        var p = Fill(scene, "MainPanel", root);
+        var logo = Box(scene, "Logo", p, TopLeft, new Vector2(560, 170), new Vector2(320, 115));
+        Text(scene, "Title", logo, "RIDGELINE", 92, TopLeft, new Vector2(560, 100), new Vector2(280, 50), Accent, TextAlign.Left);
+        Text(scene, "Subtitle", logo, "STUNT  DRIVING", 34, TopLeft, new Vector2(560, 50), new Vector2(284, 122), Color.White, TextAlign.Left);
+
+        Command(scene, "PlayButton", p, "PLAY", cmd, "play", Bottom, new Vector2(340, 110), new Vector2(0, -110), Good, UiIcon.Play, 48);
+
+        // Left column: settings and sound.
+        Command(scene, "SettingsButton", p, "", cmd, "setting", BottomLeft, new Vector2(86, 86), new Vector2(80, -80), Accent2, UiIcon.Gear, shape: UiShape.Circle);
+        var soundOn = Command(scene, "SoundOn", p, "", cmd, "soundon", BottomLeft, new Vector2(86, 86), new Vector2(186, -80), Accent2, UiIcon.SpeakerOn, shape: UiShape.Circle);
+        var soundOff = Command(scene, "SoundOff", p, "", cmd, "soundoff", BottomLeft, new Vector2(86, 86), new Vector2(186, -80), Color.FromRgb(110, 120, 140), UiIcon.SpeakerOff, shape: UiShape.Circle);
+        soundOff.Object.SetActive(false);
+        menu.SoundOn = soundOn.Object;
+        menu.SoundOff = soundOff.Object;
+
+        // Right column: links and exit.
+        Command(scene, "RateButton", p, "RATE", cmd, "rateus", BottomRight, new Vector2(200, 70), new Vector2(-120, -250), Accent2, UiIcon.Star, 26);
+        Command(scene, "MoreButton", p, "MORE GAMES", cmd, "more", BottomRight, new Vector2(200, 70), new Vector2(-120, -165), Accent2, UiIcon.None, 24);
+        Command(scene, "PrivacyButton", p, "PRIVACY", cmd, "missions", BottomRight, new Vector2(200, 70), new Vector2(-120, -80), Color.FromRgb(110, 120, 140), UiIcon.None, 24);
+        Command(scene, "ExitButton", p, "", cmd, "exit", TopRight, new Vector2(70, 70), new Vector2(-60, 60), Danger, UiIcon.Close, shape: UiShape.Circle);
+        p.SetActive(false);
+        return p;
+    }
+
+    private static void LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back)
+    {
+        var p = Fill(scene, name, root);
+        p.AddComponent(new UiImage { Color = Color.FromRgb(10, 14, 28, 215) });
+        Text(scene, "Title", p, title, 48, Top, new Vector2(800, 70), new Vector2(0, 70), Accent);
+        var grid = Box(scene, "Levels", p, Center, new Vector2(1000, 440), new Vector2(0, 30));
+        var columns = 5;
+        var rows = (count + columns - 1) / columns;
+        for (var i = 0; i < count; i++)
+        {
+            var col = i % columns;
+            var row = i / columns;
+            var x = (col - (columns - 1) / 2f) * 180;
+            var y = (row - (rows - 1) / 2f) * 105;
+            var tile = Image(scene, $"Level{i + 1}", grid, Center, new Vector2(150, 86), new Vector2(x, y), Color.FromRgb(50, 60, 90), shape: UiShape.Rounded);
+            Text(scene, "Number", tile.Object, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Center, new Vector2(150, 86));
+        }
+        Command(scene, "BackButton", p, "BACK", cmd, back, TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
+        p.SetActive(false);
+    }
+
+    private static void ExitDialog(Scene scene, SceneObject root, Action<string> cmd)
+    {
+        var p = Overlay(scene, "ExitDialog", root);
+        var card = CardBox(scene, "Card", p, new Vector2(620, 360), "EXIT");
+        Text(scene, "Question", card, "Leave Ridgeline?", 38, Center, new Vector2(560, 60), new Vector2(0, -60));
+        Command(scene, "YesButton", card, "YES", cmd, "yes", Center, new Vector2(200, 76), new Vector2(-120, 40), Danger, labelSize: 32);
+        Command(scene, "NoButton", card, "NO", cmd, "no", Center, new Vector2(200, 76), new Vector2(120, 40), Good, labelSize: 32);
+        Command(scene, "FreeButton", card, "FREE DRIVE INSTEAD", cmd, "free", Center, new Vector2(440, 60), new Vector2(0, 130), Accent2, UiIcon.Wheel, 24);
+        p.SetActive(false);
+    }
+
+    private static void SettingsPanel(Scene scene, SceneObject root, Action<string> cmd, MainMenu menu)
+    {
+        var p = Overlay(scene, "SettingsPanel", root);
+        var card = CardBox(scene, "Card", p, new Vector2(760, 500), "SETTINGS");
+        Text(scene, "SoundLabel", card, "Sound", 32, Center, new Vector2(300, 50), new Vector2(-170, -140), Color.White, TextAlign.Left);
+        var on = Image(scene, "SoundOffImage", card, Center, new Vector2(64, 64), new Vector2(140, -140), Good, UiIcon.SpeakerOn, UiShape.Circle);
+        var off = Image(scene, "SoundOnImg", card, Center, new Vector2(64, 64), new Vector2(140, -140), Danger, UiIcon.SpeakerOff, UiShape.Circle);
+        off.Object.SetActive(false);
+        menu.SoundOffImage = on.Object;
+        menu.SoundOnImg = off.Object;
+        Text(scene, "Controls", card,
+            "Drive: arrows or WASD    Brake: Space\nNitro: Shift    Camera: C    Pause / back: Esc",
+            24, Center, new Vector2(680, 110), new Vector2(0, -35), Muted, TextAlign.Center, wrap: true);
+        Command(scene, "TiltButton", card, "TILT", cmd, "tilt", Center, new Vector2(220, 76), new Vector2(-130, 130), Accent2, labelSize: 30);
+        Command(scene, "ContinueButton", card, "CONTINUE", cmd, "cont", Center, new Vector2(220, 76), new Vector2(130, 130), Good, labelSize: 30);
+        p.SetActive(false);
+    }
+
+    private static void ConsentPanel(Scene scene, SceneObject root, Action<string> cmd, bool accepted)
+    {
+        var p = Overlay(scene, "ConsentPanel", root);
+        var card = CardBox(scene, "Card", p, new Vector2(820, 500), "PRIVACY");
+        Text(scene, "Body", card,
+            "Ridgeline keeps your progress on this computer. The publisher's advert service may show adverts and count anonymous play events. Read the policy for details.",
+            26, Center, new Vector2(720, 200), new Vector2(0, -40), Muted, TextAlign.Center, wrap: true);
+        Command(scene, "PolicyButton", card, "PRIVACY POLICY", cmd, "policy", Center, new Vector2(300, 70), new Vector2(-170, 150), Accent2, labelSize: 24);
+        Command(scene, "AgreeButton", card, "AGREE", cmd, "agree", Center, new Vector2(300, 70), new Vector2(170, 150), Good, labelSize: 30);
+        p.SetActive(!accepted);
+    }
+
+    private static void GaragePanel(Scene scene, SceneObject root, Action<string> cmd)
+    {
+        var p = Fill(scene, "GaragePanel", root);
+        Text(scene, "Title", p, "GARAGE", 56, Top, new Vector2(600, 80), new Vector2(0, 60), Accent);
+        Command(scene, "BackButton", p, "BACK", cmd, "backfromcar", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
+        Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -80), Good, UiIcon.Flag, 40);
+        var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(200, -115));
+        controls.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18 });
+        Text(scene, "Label", controls, "On-screen controls", 24, Top, new Vector2(340, 40), new Vector2(0, 28), Muted);
+        Command(scene, "SteerButton", controls, "STEERING WHEEL", cmd, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, UiIcon.Wheel, 22);
+        Command(scene, "TouchButton", controls, "TOUCH BUTTONS", cmd, "touch", Center, new Vector2(320, 56), new Vector2(0, 60), Accent2, UiIcon.ArrowRight, 22);
+        p.SetActive(false);
+    }
+
+    private static UiText CoinBar(Scene scene, SceneObject root)
+    {
+        var bar = Box(scene, "CoinBar", root, TopRight, new Vector2(230, 64), new Vector2(-180, 60));
+        bar.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 200), Shape = UiShape.Rounded, CornerRadius = 32 });
+        Image(scene, "CoinIcon", bar, Left, new Vector2(48, 48), new Vector2(36, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        return Text(scene, "totalCoins", bar, "0", 34, Center, new Vector2(150, 56), new Vector2(24, 0), Color.White, TextAlign.Right);
+    }
+
+    private static void Footer(Scene scene, SceneObject root)
+    {
+        Text(scene, "Footer", root, "v1.0  ·  desktop build", 18, BottomLeft, new Vector2(300, 30), new Vector2(160, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Left);
+    }
+
+    private static SceneObject NoInternet(Scene scene, SceneObject root)
+    {
+        var p = Overlay(scene, "noInternet", root);
+        var card = CardBox(scene, "Card", p, new Vector2(600, 300), "NO INTERNET");
+        Text(scene, "Body", card, "Check your connection and try again.", 28, Center, new Vector2(540, 60), new Vector2(0, -20), Muted);
+        Button(scene, "OkButton", card, "OK", Center, new Vector2(180, 70), new Vector2(0, 80), () => p.SetActive(false), Good, labelSize: 30);
+        p.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject LoadingAds(Scene scene, SceneObject root)
+    {
+        var p = Box(scene, "loadingAds", root, Bottom, new Vector2(520, 70), new Vector2(0, -150));
+        p.AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 160), Shape = UiShape.Rounded, CornerRadius = 20 });
+        Text(scene, "Label", p, "Getting the track ready...", 26, Center, new Vector2(500, 60), Vector2.Zero, Muted);
+        p.SetActive(false);
+        return p;
+    }
+
+    private static void Hint(Scene scene, SceneObject root)
+    {
+        Text(scene, "Hint", root, "Esc: back", 18, BottomRight, new Vector2(200, 30), new Vector2(-110, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Right);
+    }
+
+    private static void Spare(Scene scene, SceneObject root, string name)
+    {
+        // Keeps the panels that follow at their indices.
+        Fill(scene, name, root).SetActive(false);
+    }
+
+    private static void ModePanel(Scene scene, SceneObject root, Action<string> cmd)
+    {
+        var p = Fill(scene, "ModePanel", root);
+        Text(scene, "Title", p, "CHOOSE A RUN", 56, Top, new Vector2(800, 80), new Vector2(0, 70), Accent);
+        ModeCard(scene, p, "CheckpointCard", "CHECKPOINT", "A random level. Grab coins, pass checkpoints.\nSome runs are against the clock.",
+            cmd, "checkpoint", new Vector2(-250, 10), Good, UiIcon.Flag);
+        ModeCard(scene, p, "ChallengingCard", "CHALLENGING", "A random level, always against\nthe clock. Finish fast for coins.",
+            cmd, "challenging", new Vector2(250, 10), Danger, UiIcon.Clock);
+        Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -90), Accent2, UiIcon.Wheel, 30);
+        Command(scene, "BackButton", p, "BACK", cmd, "backfrommode", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
+        p.SetActive(false);
+    }
+
+    private static void ModeCard(Scene scene, SceneObject parent, string name, string title, string body, Action<string> cmd, string word,
+        Vector2 offset, Color color, UiIcon icon)
+    {
+        var card = Box(scene, name, parent, Center, new Vector2(440, 330), offset);
+        card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 24, BorderColor = color, BorderWidth = 3 });
+        Image(scene, "Icon", card, Top, new Vector2(80, 80), new Vector2(0, 70), color, icon, UiShape.Circle);
+        Text(scene, "Title", card, title, 40, Top, new Vector2(400, 50), new Vector2(0, 145), Color.White);
+        Text(scene, "Body", card, body, 22, Top, new Vector2(400, 70), new Vector2(0, 205), Muted, TextAlign.Center, wrap: true);
+        Command(scene, "Go", card, "GO", cmd, word, Bottom, new Vector2(200, 60), new Vector2(0, -45), color, UiIcon.Play, 28)
+            .Object.Name = title;
+    }
+}

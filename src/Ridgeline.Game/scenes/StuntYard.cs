@@ -1,0 +1,89 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>The small stunt yard behind the menu: ramps, a bridge, containers, cones and flags.</summary>
+internal static class StuntYard
+{
+    public static SceneObject Build(Scene scene, string name)
+    {
+        var yard = scene.CreateObject(name);
+        Props.MeshObject(scene, "Ground", yard, MeshBuilder.CreatePlane("yard-ground", 400, 400, 8), Props.Ground, Vector3.Zero);
+        Props.MeshObject(scene, "Pad", yard, MeshBuilder.CreatePlane("yard-pad", 60, 44, 6), Props.Asphalt, new Vector3(0, 0.02f, -6));
+
+        Props.Ramp(scene, "RampA", yard, new Vector3(-12, 0, -2), 0, 6, 10, 2.6f);
+        Props.Ramp(scene, "RampB", yard, new Vector3(-12, 0, -22), 180, 6, 10, 2.6f);
+        Props.Ramp(scene, "KickerC", yard, new Vector3(10, 0, 4), 90, 5, 6, 1.4f, Props.Stripe);
+        Props.Ramp(scene, "KickerD", yard, new Vector3(16, 0, -16), -35, 5, 7, 1.8f);
+
+        // A raised deck with a ramp up each end.
+        Props.Box(scene, "Deck", yard, new Vector3(4, 1.5f, -14), new Vector3(4, 0.4f, 12), Props.Metal);
+        Props.Box(scene, "DeckLegL", yard, new Vector3(2.2f, 0.65f, -14), new Vector3(0.3f, 1.3f, 10), Props.Concrete);
+        Props.Box(scene, "DeckLegR", yard, new Vector3(5.8f, 0.65f, -14), new Vector3(0.3f, 1.3f, 10), Props.Concrete);
+        Props.Ramp(scene, "DeckUp", yard, new Vector3(4, 0, -3.5f), 0, 4, 9, 1.7f, Props.Stripe);
+        Props.Ramp(scene, "DeckDown", yard, new Vector3(4, 0, -24.5f), 180, 4, 9, 1.7f, Props.Stripe);
+
+        Props.Container(scene, "ContainerA", yard, new Vector3(-24, 0, -10), 10, Color.FromRgb(200, 60, 50));
+        Props.Container(scene, "ContainerB", yard, new Vector3(-24, 2.6f, -10.5f), 4, Color.FromRgb(40, 120, 200));
+        Props.Container(scene, "ContainerC", yard, new Vector3(24, 0, -4), -80, Color.FromRgb(60, 160, 80));
+        Props.Container(scene, "ContainerD", yard, new Vector3(-20, 0, 12), 95, Color.FromRgb(230, 180, 40));
+
+        for (var i = 0; i < 8; i++) Props.Cone(scene, $"Cone{i}", yard, new Vector3(-4 + i * 1.6f, 0, 8 - (i % 2) * 0.6f));
+        Props.Flag(scene, "FlagA", yard, new Vector3(-16, 0, 8), Color.FromRgb(230, 50, 50));
+        Props.Flag(scene, "FlagB", yard, new Vector3(18, 0, 10), Color.FromRgb(40, 130, 240));
+        Props.Flag(scene, "FlagC", yard, new Vector3(0, 0, -30), Color.FromRgb(250, 200, 30));
+
+        Props.ShowCar(scene, "ParkedA", yard, new Vector3(-4, 0, -6), 30, Color.FromRgb(220, 40, 40));
+        Props.ShowCar(scene, "ParkedB", yard, new Vector3(12, 0, -8), -60, Color.FromRgb(30, 110, 230));
+
+        // Hills on the horizon so the yard does not float in a void.
+        var hill = new MeshBuilder { CurrentColor = Color.FromRgb(95, 130, 80) };
+        var rng = new Random(7);
+        for (var i = 0; i < 14; i++)
+        {
+            var a = i / 14f * MathF.Tau;
+            var r = 140 + rng.Next(0, 60);
+            var h = 18 + rng.Next(0, 26);
+            hill.Wedge(new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), 70, 40, h);
+        }
+        Props.MeshObject(scene, "Hills", yard, hill.Build("hills"), new Material("hills", Color.White), Vector3.Zero);
+        return yard;
+    }
+}
+
+/// <summary>The garage's showcase stage: a turntable in a lit bay, away from the yard.</summary>
+internal static class GarageStage
+{
+    public static readonly Vector3 Origin = new(0, 0, 200);
+
+    public static SceneObject Build(Scene scene)
+    {
+        var stage = scene.CreateObject("GarageStage");
+        stage.LocalPosition = Origin;
+        var floor = new Material("garage-floor", Color.FromRgb(60, 64, 74))
+        {
+            Gloss = 0.5f,
+            MainTexture = TextureBuilder.Checker("garage-tiles", 64, 2, Color.FromRgb(255, 255, 255), Color.FromRgb(215, 218, 226)),
+        };
+        Props.MeshObject(scene, "Floor", stage, MeshBuilder.CreatePlane("garage-floor", 40, 40, 2), floor, Vector3.Zero);
+        var wall = new Material("garage-wall", Color.FromRgb(40, 44, 58));
+        Props.Box(scene, "BackWall", stage, new Vector3(0, 4, -8), new Vector3(40, 8, 0.4f), wall);
+        Props.Box(scene, "LeftWall", stage, new Vector3(-12, 4, 0), new Vector3(0.4f, 8, 20), wall);
+        Props.Box(scene, "RightWall", stage, new Vector3(12, 4, 0), new Vector3(0.4f, 8, 20), wall);
+        var lamp = new Material("garage-lamp", Color.White, ShaderKind.Unlit) { Emission = Color.White };
+        for (var i = -2; i <= 2; i++) Props.Box(scene, $"Lamp{i + 2}", stage, new Vector3(i * 4, 7.6f, -7.7f), new Vector3(2.6f, 0.2f, 0.2f), lamp);
+        var stripe = new Material("garage-stripe", Color.FromRgb(255, 170, 30), ShaderKind.Unlit);
+        Props.Box(scene, "Stripe", stage, new Vector3(0, 1.2f, -7.75f), new Vector3(40, 0.25f, 0.1f), stripe);
+
+        var table = new MeshBuilder { CurrentColor = Color.FromRgb(70, 75, 90) };
+        table.Cylinder(new Vector3(0, 0.08f, 0), 3.2f, 0.16f, 40);
+        table.CurrentColor = Color.FromRgb(255, 170, 30);
+        table.Cylinder(new Vector3(0, 0.1f, 0), 3.25f, 0.08f, 40);
+        var turntable = Props.MeshObject(scene, "Turntable", stage, table.Build("turntable"), new Material("turntable", Color.White) { Gloss = 0.4f }, Vector3.Zero);
+        turntable.AddComponent(new Spin { DegreesPerSecond = 12 });
+        var mid = scene.CreateObject("MidPoint", stage);
+        mid.LocalPosition = new Vector3(0, 0.16f, 0);
+        return stage;
+    }
+}
