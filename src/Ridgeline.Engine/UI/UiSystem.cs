@@ -225,7 +225,7 @@ public sealed class UiSystem
     {
         if (!o.ActiveSelf) return;
         var b = o.GetComponent<UiButton>();
-        if (b != null && b.Enabled && b.Interactable && (o.Name == name || b.Label == name)) found = b; // later = on top
+        if (b != null && b.Enabled && b.Interactable && (string.Equals(o.Name, name, StringComparison.OrdinalIgnoreCase) || string.Equals(b.Label, name, StringComparison.OrdinalIgnoreCase))) found = b; // later = on top
         foreach (var child in o.Children) FindButton(child, name, ref found);
     }
 }

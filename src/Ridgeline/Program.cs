@@ -1,0 +1,70 @@
+using System.CommandLine;
+
+namespace Ridgeline;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Parses the command line and runs the game; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the progress store, log and analytics (default: the per-user data folder)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for repeatable runs." };
+        var headless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s frames, as fast as possible." };
+        var script = new Option<string?>("--script") { Description = "Scenario file to run, one command a line." };
+        var frames = new Option<long?>("--frames") { Description = "Stop after this many frames." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the first settled frame as PNG, then exit." };
+        var offline = new Option<bool>("--offline") { Description = "Report no network reachability." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console." };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+
+        var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
+        {
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen,
+        };
+
+        var exitCode = 0;
+        root.SetAction(parse =>
+        {
+            int w = 1280, h = 720;
+            if (parse.GetValue(window) is { } size && !LaunchOptions.TryParseWindowSize(size, out w, out h))
+            {
+                stderr.WriteLine($"--window: '{size}' is not a size such as 1280x720.");
+                exitCode = 2;
+                return;
+            }
+            if (parse.GetValue(frames) is < 0)
+            {
+                stderr.WriteLine("--frames: must not be negative.");
+                exitCode = 2;
+                return;
+            }
+            var options = new LaunchOptions
+            {
+                DataDir = parse.GetValue(dataDir),
+                Seed = parse.GetValue(seed),
+                Headless = parse.GetValue(headless),
+                ScriptFile = parse.GetValue(script),
+                Frames = parse.GetValue(frames),
+                Screenshot = parse.GetValue(screenshot),
+                Offline = parse.GetValue(offline),
+                Verbose = parse.GetValue(verbose),
+                WindowWidth = w,
+                WindowHeight = h,
+                Fullscreen = parse.GetValue(fullscreen),
+            };
+            exitCode = GameLauncher.Run(options, stdout, stderr);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) stderr.WriteLine(e.Message);
+            return 2;
+        }
+        var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        return invoked != 0 ? invoked : exitCode;
+    }
+}

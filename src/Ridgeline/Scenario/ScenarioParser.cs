@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ridgeline.Scenario;
+
+public enum ScenarioVerb
+{
+    Frames,
+    Wait,
+    Invoke,
+    Click,
+    Key,
+    Pref,
+    Message,
+    Screenshot,
+    Dump,
+    Quit,
+}
+
+/// <summary>One line of a scenario, checked when the file is read.</summary>
+public sealed record ScenarioCommand(int Line, ScenarioVerb Verb, IReadOnlyList<string> Args, string RawRest)
+{
+    public string Where(string source) => $"{source}:{Line}";
+}
+
+public sealed class ScenarioException(string message) : Exception(message);
+
+/// <summary>
+/// Reads a scenario: one command a line, '#' starts a comment. Arguments are separated by blanks;
+/// double quotes keep blanks or an empty text.
+/// </summary>
+public static class ScenarioParser
+{
+    public static List<ScenarioCommand> Parse(string text, string source)
+    {
+        var list = new List<ScenarioCommand>();
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNo = i + 1;
+            var line = StripComment(lines[i]).Trim();
+            if (line.Length == 0) continue;
+            var space = line.IndexOfAny([' ', '\t']);
+            var verbWord = (space < 0 ? line : line[..space]).ToLowerInvariant();
+            var rest = space < 0 ? "" : line[(space + 1)..].TrimStart();
+            List<string> args;
+            try { args = Tokenize(rest); }
+            catch (FormatException e) { throw Fail(source, lineNo, e.Message); }
+            list.Add(Check(source, lineNo, verbWord, args, rest));
+        }
+        return list;
+    }
+
+    private static ScenarioCommand Check(string source, int line, string verb, List<string> args, string rest)
+    {
+        ScenarioCommand Make(ScenarioVerb v) => new(line, v, args, rest);
+        switch (verb)
+        {
+            case "frames":
+                if (args.Count != 1 || !long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                    throw Fail(source, line, "'frames' takes one whole number of frames");
+                return Make(ScenarioVerb.Frames);
+            case "wait":
+                if (args.Count != 1 || !double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
+                    throw Fail(source, line, "'wait' takes a number of seconds");
+                return Make(ScenarioVerb.Wait);
+            case "invoke":
+                if (args.Count < 1 || args[0].Split('.') is not { Length: 2 } parts || parts[0].Length == 0 || parts[1].Length == 0)
+                    throw Fail(source, line, "'invoke' takes Type.Operation and its arguments");
+                return Make(ScenarioVerb.Invoke);
+            case "click":
+                if (args.Count != 1) throw Fail(source, line, "'click' takes one button name (quote a name with blanks)");
+                return Make(ScenarioVerb.Click);
+            case "key":
+                if (args.Count != 2 || (args[0] != "down" && args[0] != "up"))
+                    throw Fail(source, line, "'key' takes down or up and a key name");
+                if (KeyNames.Parse(args[1]) == null) throw Fail(source, line, $"unknown key '{args[1]}'");
+                return Make(ScenarioVerb.Key);
+            case "pref":
+                if (args.Count != 2 || !int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                    throw Fail(source, line, "'pref' takes a key and a 32-bit integer");
+                return Make(ScenarioVerb.Pref);
+            case "message":
+                if (args.Count < 2) throw Fail(source, line, "'message' takes an object, a handler and the text");
+                return Make(ScenarioVerb.Message);
+            case "screenshot":
+                if (args.Count != 1) throw Fail(source, line, "'screenshot' takes a file name");
+                return Make(ScenarioVerb.Screenshot);
+            case "dump":
+                if (args.Count > 1 || (args.Count == 1 && args[0] != "all")) throw Fail(source, line, "'dump' takes nothing or 'all'");
+                return Make(ScenarioVerb.Dump);
+            case "quit":
+                if (args.Count != 0) throw Fail(source, line, "'quit' takes nothing");
+                return Make(ScenarioVerb.Quit);
+            default:
+                throw Fail(source, line, $"unknown command '{verb}'");
+        }
+    }
+
+    public static ScenarioException Fail(string source, int line, string message) => new($"{source}:{line}: {message}");
+
+    private static string StripComment(string line)
+    {
+        var inQuotes = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"') inQuotes = !inQuotes;
+            else if (line[i] == '#' && !inQuotes) return line[..i];
+        }
+        return line;
+    }
+
+    public static List<string> Tokenize(string text)
+    {
+        var list = new List<string>();
+        var sb = new StringBuilder();
+        var i = 0;
+        while (i < text.Length)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            if (i >= text.Length) break;
+            sb.Clear();
+            if (text[i] == '"')
+            {
+                i++;
+                while (i < text.Length && text[i] != '"') sb.Append(text[i++]);
+                if (i >= text.Length) throw new FormatException("a quoted argument is not closed");
+                i++;
+                if (i < text.Length && !char.IsWhiteSpace(text[i])) throw new FormatException("a closing quote must end its argument");
+            }
+            else
+            {
+                while (i < text.Length && !char.IsWhiteSpace(text[i])) sb.Append(text[i++]);
+            }
+            list.Add(sb.ToString());
+        }
+        return list;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Ridgeline.Scenario;
+
+/// <summary>
+/// The game's state as one JSON line: scene, frame, time, time scale, volume, stored keys, scene-shared
+/// fields, visible panels, and the log lines and addresses opened since the last dump.
+/// </summary>
+public sealed class StateDump
+{
+    private readonly GameSession _session;
+    private long _logFrom;
+    private int _urlsFrom;
+
+    public StateDump(GameSession session)
+    {
+        _session = session;
+        _logFrom = 0;
+    }
+
+    public string Write(bool all)
+    {
+        var rt = _session.Runtime;
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("scene", rt.Scenes.ActiveBuildIndex);
+            w.WriteNumber("frame", rt.Clock.FrameCount);
+            w.WriteNumber("time", Math.Round(rt.Clock.Time, 4));
+            w.WriteNumber("timeScale", rt.Clock.TimeScale);
+            w.WriteNumber("volume", rt.Audio.ListenerVolume);
+
+            w.WriteStartObject("prefs");
+            foreach (var (k, v) in rt.Prefs.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            foreach (var (k, v) in rt.Prefs.Texts.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+
+            w.WriteStartObject("state");
+            foreach (var owner in SharedState.Owners) WriteStatics(w, owner);
+            w.WriteEndObject();
+
+            WritePanels(w);
+
+            w.WriteStartArray("log");
+            var lines = rt.Log.Since(_logFrom);
+            foreach (var line in lines) w.WriteStringValue((line.Level == LogLevel.Info ? "I: " : "E: ") + line.Text);
+            _logFrom = rt.Log.NextSequence;
+            w.WriteEndArray();
+
+            w.WriteStartArray("urls");
+            var urls = rt.Platform.OpenedUrls;
+            for (var i = _urlsFrom; i < urls.Count; i++) w.WriteStringValue(urls[i]);
+            _urlsFrom = urls.Count;
+            w.WriteEndArray();
+
+            w.WriteBoolean("quit", rt.Platform.QuitRequested);
+
+            if (all)
+            {
+                w.WriteStartArray("objects");
+                foreach (var o in rt.Scenes.AllObjects(includeInactive: false))
+                    if (o.ActiveInHierarchy) w.WriteStringValue(o.Path);
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteStatics(Utf8JsonWriter w, Type owner)
+    {
+        foreach (var f in owner.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+        {
+            if (f.IsLiteral || f.Name == "Instance" || f.Name.Contains('<', StringComparison.Ordinal) || f.IsInitOnly) continue;
+            w.WritePropertyName($"{owner.Name}.{f.Name}");
+            WriteValue(w, f.GetValue(null));
+        }
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case float f: w.WriteNumberValue(Math.Round(f, 4)); break;
+            case double d: w.WriteNumberValue(Math.Round(d, 4)); break;
+            case Enum e when Enum.IsDefined(e.GetType(), e): w.WriteStringValue(e.ToString()); break;
+            case Enum e: w.WriteNumberValue(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case Vector3 p:
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(p.X, 3)); w.WriteNumberValue(Math.Round(p.Y, 3)); w.WriteNumberValue(Math.Round(p.Z, 3));
+                w.WriteEndArray();
+                break;
+            case Quaternion q:
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(q.X, 4)); w.WriteNumberValue(Math.Round(q.Y, 4)); w.WriteNumberValue(Math.Round(q.Z, 4)); w.WriteNumberValue(Math.Round(q.W, 4));
+                w.WriteEndArray();
+                break;
+            case SceneObject o: w.WriteStringValue(o.Path); break;
+            default: w.WriteStringValue(v.ToString()); break;
+        }
+    }
+
+    private static void WritePanels(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("panels");
+        if (MainMenu.Instance is { IsDestroyed: false } menu)
+        {
+            for (var i = 0; i < menu.Object.ChildCount; i++)
+                if (menu.Object.GetChild(i).ActiveSelf) w.WriteNumberValue(i);
+        }
+        else if (GamePlay.Instance is { IsDestroyed: false } level)
+        {
+            foreach (var f in typeof(GamePlay).GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (f.FieldType == typeof(SceneObject) && f.GetValue(level) is SceneObject { ActiveSelf: true }) w.WriteStringValue(f.Name);
+        }
+        w.WriteEndArray();
+    }
+}
