@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>The real game, headless, in a temporary data folder; frames are stepped by hand.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    private readonly bool _ownsDir;
+
+    public GameHarness(int seed = 1, bool offline = false, string? dataDir = null)
+    {
+        _ownsDir = dataDir == null;
+        DataDir = dataDir ?? NewDataDir();
+        Session = new GameSession(new LaunchOptions { Headless = true, Seed = seed, Offline = offline, DataDir = DataDir }, console: null);
+    }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
+
+    public string DataDir { get; }
+    public GameSession Session { get; }
+    public Runtime Runtime => Session.Runtime;
+    public MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("The menu is not loaded.");
+
+    public GameHarness Frames(int n = 1)
+    {
+        for (var i = 0; i < n; i++) Session.Step();
+        return this;
+    }
+
+    /// <summary>Steps until the condition holds; gives up after a bounded number of frames.</summary>
+    public GameHarness FramesUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return this;
+            Session.Step();
+        }
+        throw new TimeoutException($"Condition not met within {maxFrames} frames.");
+    }
+
+    public GameHarness Click(string name)
+    {
+        var button = Runtime.Ui.FindButton(name) ?? throw new InvalidOperationException($"No active button '{name}'.");
+        Runtime.Ui.Click(button);
+        return this;
+    }
+
+    public bool PanelShown(int index) => Menu.Object.GetChild(index).ActiveSelf;
+
+    public int[] ShownPanels() =>
+        Enumerable.Range(0, Menu.Object.ChildCount).Where(PanelShown).ToArray();
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        if (_ownsDir && Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+    }
+}
+
+/// <summary>Runs a scenario through the program's own entry, as a person would from the command line.</summary>
+internal static class Scenario
+{
+    public sealed record Result(int ExitCode, List<JsonElement> Dumps, string Output, string Errors);
+
+    public static Result Run(string script, params string[] extraArgs)
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "scenario.txt");
+        File.WriteAllText(file, script);
+        try
+        {
+            return RunArgs(["--headless", "--data-dir", dir, "--script", file, .. extraArgs]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    public static Result RunArgs(string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args, output, errors);
+        var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => l.StartsWith('{'))
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone())
+            .ToList();
+        return new Result(code, dumps, output.ToString(), errors.ToString());
+    }
+}

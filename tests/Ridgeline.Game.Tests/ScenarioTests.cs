@@ -1,0 +1,100 @@
+namespace Ridgeline.Game.Tests;
+
+public class ScenarioTests
+{
+    [Fact]
+    public void APlayerRunFromTheMenuReachesTheGameplaySceneTwoSecondsAfterSelect()
+    {
+        var r = Scenario.Run("""
+            frames 2
+            click agree       # the consent panel of a first start
+            click play
+            click checkpoint
+            dump
+            click select
+            frames 119
+            dump
+            frames 1
+            dump
+            """, "--seed", "42");
+        Assert.Equal(0, r.ExitCode);
+        var (before, last0, first1) = (r.Dumps[0], r.Dumps[1], r.Dumps[2]);
+        Assert.Equal([0, 0, 1], r.Dumps.Select(d => d.GetProperty("scene").GetInt32()));
+        Assert.Equal(2.0, first1.GetProperty("time").GetDouble() - before.GetProperty("time").GetDouble(), 3);
+        var state = first1.GetProperty("state");
+        var level = state.GetProperty("MainMenu.levelNo").GetInt32();
+        var mode = state.GetProperty("MainMenu.myMode").GetString();
+        Assert.InRange(level, 1, mode == "challenging" ? 10 : 20);
+        Assert.Contains(state.GetProperty("MainMenu.curGameType").GetString(), new[] { "ordinaryType", "timeType" });
+        Assert.Equal(before.GetProperty("state").GetProperty("MainMenu.levelNo").GetInt32(), level);
+        Assert.Equal(1, before.GetProperty("prefs").GetProperty("privacy").GetInt32());
+        Assert.Equal([6, 7, 8, 11], before.GetProperty("panels").EnumerateArray().Select(p => p.GetInt32()).Where(p => p != 9 && p != 10));
+        Assert.Contains("I: Calling......", last0.GetProperty("log").EnumerateArray().Select(l => l.GetString()).Concat(before.GetProperty("log").EnumerateArray().Select(l => l.GetString())));
+    }
+
+    [Fact]
+    public void TheSameSeedDrawsTheSameRun()
+    {
+        const string script = "frames 1\ninvoke MainMenu.MenuSelection checkpoint\ninvoke MainMenu.MenuSelection \" CHALLENGING \"\ndump\n";
+        var a = Scenario.Run(script, "--seed", "9").Dumps[0].GetProperty("state").ToString();
+        var b = Scenario.Run(script, "--seed", "9").Dumps[0].GetProperty("state").ToString();
+        Assert.Equal(a, b);
+        Assert.Contains("timeType", a, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("frames 1\nfly away\n", "scenario.txt:2: unknown command 'fly'")]
+    [InlineData("frames ten\n", "scenario.txt:1: 'frames' takes")]
+    [InlineData("# comment\n\nkey down warp\n", "scenario.txt:3: unknown key 'warp'")]
+    [InlineData("pref coins 1.5\n", "scenario.txt:1: 'pref' takes")]
+    [InlineData("click \"unclosed\n", "scenario.txt:1: a quoted argument is not closed")]
+    [InlineData("frames 1\nclick Nowhere\n", "scenario.txt:2: no active, interactable button named 'Nowhere'")]
+    [InlineData("frames 1\ninvoke NoSuchType.Go\n", "scenario.txt:2: no type named 'NoSuchType'")]
+    [InlineData("frames 1\ninvoke MainMenu.MenuSelection a b\n", "scenario.txt:2: MainMenu.MenuSelection does not take")]
+    [InlineData("frames 1\ninvoke MainMenu.Fly\n", "scenario.txt:2: MainMenu has no public operation 'Fly'")]
+    public void ABadLineStopsTheRunWithExitCodeTwoAndNamesTheLine(string script, string message)
+    {
+        var r = Scenario.Run(script);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void KeysPrefsMessagesAndDumpReachTheGame()
+    {
+        var r = Scenario.Run("""
+            pref coins 250
+            frames 2
+            click agree
+            key down esc
+            frames 3
+            key up esc
+            frames 1
+            message MainMenu MenuSelection   no
+            message Nobody Handle hello there
+            frames 1
+            invoke MainMenu.MenuSelection rateus
+            dump all
+            """, "--offline");
+        Assert.Equal(0, r.ExitCode);
+        var d = r.Dumps.Single();
+        Assert.Equal(250, d.GetProperty("prefs").GetProperty("coins").GetInt32());
+        var panels = d.GetProperty("panels").EnumerateArray().Select(p => p.GetInt32()).ToList();
+        Assert.Contains(1, panels);
+        Assert.Contains(9, panels); // no network: the notice instead of the store page
+        Assert.DoesNotContain(3, panels);
+        Assert.Empty(d.GetProperty("urls").EnumerateArray());
+        Assert.Contains(d.GetProperty("log").EnumerateArray(), l => l.GetString()!.StartsWith("E: Host message for 'Nobody.Handle' dropped", StringComparison.Ordinal));
+        Assert.Contains(d.GetProperty("objects").EnumerateArray(), o => o.GetString() == "MenuCanvas/MainMenu/CoinBar/totalCoins");
+    }
+
+    [Fact]
+    public void QuitEndsTheRunAndLinksAreListedOncePerDump()
+    {
+        var r = Scenario.Run("frames 1\ninvoke MainMenu.MenuSelection more\ndump\ndump\nquit\nframes 100\ndump\n");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(2, r.Dumps.Count);
+        Assert.Single(r.Dumps[0].GetProperty("urls").EnumerateArray());
+        Assert.Empty(r.Dumps[1].GetProperty("urls").EnumerateArray());
+    }
+}
