@@ -17,7 +17,7 @@ public sealed class Scene
     /// <summary>Build index; -1 for the scene that holds objects surviving loads.</summary>
     public int BuildIndex { get; }
     public string Name { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ItemList<SceneObject> Roots => new(_roots);
     public RenderSettings Render { get; } = new();
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)

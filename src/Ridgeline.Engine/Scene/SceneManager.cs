@@ -14,6 +14,7 @@ public sealed class SceneManager
     {
         _runtime = runtime;
         Survivors = new Scene(runtime, -1, "Survivors");
+        _loaded = [Survivors];
     }
 
     /// <summary>Holds the objects flagged to survive scene loads.</summary>
@@ -64,6 +65,7 @@ public sealed class SceneManager
 
         var scene = new Scene(_runtime, buildIndex, entry.Name);
         ActiveScene = scene;
+        _loaded = [scene, Survivors];
         LoadCount++;
         _runtime.Lifecycle.BeginBuild();
         try
@@ -94,14 +96,10 @@ public sealed class SceneManager
 
     // ---- lookups over the loaded scenes (active first, then survivors) -------
 
-    public IEnumerable<Scene> LoadedScenes
-    {
-        get
-        {
-            if (ActiveScene != null) yield return ActiveScene;
-            yield return Survivors;
-        }
-    }
+    private Scene[] _loaded;
+
+    /// <summary>The active scene (once one is loaded), then the survivors' scene.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
     /// <summary>First active object with that name, searched through whole hierarchies.</summary>
     public SceneObject? FindObject(string name)

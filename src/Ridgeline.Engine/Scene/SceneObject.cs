@@ -33,9 +33,9 @@ public sealed class SceneObject
     public int Layer { get; set; }
 
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ItemList<SceneObject> Children => new(_children);
     public int ChildCount => _children.Count;
-    public IReadOnlyList<Component> Components => _components;
+    public ItemList<Component> Components => new(_components);
 
     /// <summary>The scene this object belongs to (through its root).</summary>
     public Scene? Scene => Root.OwnerScene;

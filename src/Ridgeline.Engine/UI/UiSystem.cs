@@ -36,8 +36,9 @@ public sealed class UiSystem
     public void Layout()
     {
         _canvases.Clear();
-        foreach (var scene in _runtime.Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        var scenes = _runtime.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+            foreach (var root in scenes[i].Roots)
                 CollectCanvases(root);
         _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         var scale = Scale;
