@@ -1,0 +1,68 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>Scrolls its object's texture along V by game time (belts, flowing stripes).</summary>
+public sealed class MovingTextures : Component
+{
+    public float speed;
+
+    private MeshRenderer? _renderer;
+
+    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
+
+    protected override void Update()
+    {
+        var m = _renderer?.OwnMaterial;
+        if (m == null) return;
+        // Set from game time, not accumulated, so a pause holds it exactly where it was.
+        m.TextureOffset = new Vector2(0, (float)Clock.Time * speed);
+    }
+}
+
+/// <summary>Scrolls its object's texture towards negative U by game time (running lights).</summary>
+public sealed class MovingTextures_2 : Component
+{
+    public float speed;
+
+    private MeshRenderer? _renderer;
+
+    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
+
+    protected override void Update()
+    {
+        var m = _renderer?.OwnMaterial;
+        if (m == null) return;
+        m.TextureOffset = new Vector2(-((float)Clock.Time * speed), 0);
+    }
+}
+
+/// <summary>Lights three arrows one after the other, each for <see cref="speed"/> seconds of game time.</summary>
+public sealed class MovingArrows : Component
+{
+    public SceneObject? one;
+    public SceneObject? two;
+    public SceneObject? three;
+    public float speed;
+
+    protected override void Start() => StartRoutine(load());
+
+    private IEnumerator<Wait> load()
+    {
+        Show(true, false, false);
+        yield return Wait.Seconds(speed);
+        Show(false, true, false);
+        yield return Wait.Seconds(speed);
+        Show(false, false, true);
+        yield return Wait.Seconds(speed);
+        StartRoutine(load());
+    }
+
+    private void Show(bool a, bool b, bool c)
+    {
+        one?.SetActive(a);
+        two?.SetActive(b);
+        three?.SetActive(c);
+    }
+}
