@@ -1,0 +1,102 @@
+using Rl = Raylib_cs;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// The UI font. The TTF bytes are read once; the glyph atlas starts with ASCII and grows when drawn text
+/// asks for a codepoint it lacks: the request is noted and the atlas is rebuilt with the union at the end
+/// of that frame, so a whole CJK font never has to be rasterised.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    /// <summary>Raster size of the atlas: crisp from 16 to 64 px with mipmaps.</summary>
+    public const int BaseSize = 64;
+
+    private readonly Log _log;
+    private readonly byte[]? _ttf;
+    private readonly HashSet<int> _codepoints = [];
+    private readonly HashSet<int> _pending = [];
+    private readonly Dictionary<int, int> _glyphIndex = [];
+    private Rl.Font _font;
+    private bool _ownsFont;
+
+    public FontAtlas(Log log, string path)
+    {
+        _log = log;
+        try
+        {
+            _ttf = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"UI font '{path}' could not be read ({e.Message}); using raylib's default font, Chinese text will not show.");
+        }
+        for (var c = 32; c < 127; c++) _codepoints.Add(c);
+        Build();
+    }
+
+    public bool FromFile => _ttf != null && _ownsFont;
+
+    public Rl.Font Font => _font;
+
+    public int GlyphCount => _font.GlyphCount;
+
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Glyph index of a codepoint; -1 (and a request for the next rebuild) when the atlas lacks it.</summary>
+    public int Lookup(int codepoint)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out var i)) return i;
+        if (_ttf != null && !_codepoints.Contains(codepoint)) _pending.Add(codepoint);
+        return -1;
+    }
+
+    /// <summary>Rebuilds the atlas if text drawn this frame needed glyphs it lacks.</summary>
+    public void EndFrame()
+    {
+        if (_pending.Count == 0) return;
+        var added = _pending.Count;
+        _codepoints.UnionWith(_pending);
+        _pending.Clear();
+        Build();
+        Rebuilds++;
+        _log.Info($"UI font atlas rebuilt: {added} new glyphs, {_codepoints.Count} in all.");
+    }
+
+    private void Build()
+    {
+        if (_ownsFont) Rl.Raylib.UnloadFont(_font);
+        _ownsFont = false;
+        _glyphIndex.Clear();
+        if (_ttf != null)
+        {
+            var cps = new int[_codepoints.Count];
+            _codepoints.CopyTo(cps);
+            Array.Sort(cps);
+            var font = Rl.Raylib.LoadFontFromMemory(".ttf", _ttf, BaseSize, cps, cps.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                _font = font;
+                _ownsFont = true;
+                Rl.Raylib.GenTextureMipmaps(ref _font.Texture);
+                Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Trilinear);
+            }
+            else
+            {
+                _log.Error("UI font could not be rasterised; using raylib's default font.");
+            }
+        }
+        if (!_ownsFont)
+        {
+            _font = Rl.Raylib.GetFontDefault();
+            Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Point);
+        }
+        for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Rl.Raylib.UnloadFont(_font);
+        _ownsFont = false;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+using Rl = Raylib_cs;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>Small helpers between engine and raylib types, and the one GL call rlgl does not expose.</summary>
+internal static unsafe class Native
+{
+    private const uint GlDepthBufferBit = 0x00000100;
+    private static delegate* unmanaged<uint, void> _glClear;
+    private static bool _glLooked;
+
+    public static Rl.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static Rl.Color ToRl(Color c, float alphaScale) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alphaScale));
+
+    public static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+
+    /// <summary>Clears only the depth buffer of the bound target (cameras that draw over another camera's image).</summary>
+    public static void ClearDepth()
+    {
+        if (!_glLooked)
+        {
+            _glLooked = true;
+            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                {
+                    _glClear = (delegate* unmanaged<uint, void>)fn;
+                    break;
+                }
+            }
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (_glClear != null) _glClear(GlDepthBufferBit);
+        else Rl.Rlgl.ClearScreenBuffers();
+    }
+}

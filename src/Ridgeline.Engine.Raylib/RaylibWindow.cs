@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Numerics;
+using Rl = Raylib_cs;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// The game window: feeds keyboard, mouse and gamepad into the runtime's input, draws every camera and
+/// then the UI into a window-sized target, shows it, plays sound. One per process (raylib has one window).
+/// </summary>
+public sealed unsafe class RaylibWindow : IDisposable
+{
+    private static readonly (Key Key, Rl.KeyboardKey Rl)[] KeyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton Button, Rl.GamepadButton Rl)[] PadButtons =
+    [
+        (GamepadButton.South, Rl.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Rl.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Rl.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Rl.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Rl.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Rl.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, Rl.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Rl.GamepadButton.MiddleLeft),
+        (GamepadButton.DPadUp, Rl.GamepadButton.LeftFaceUp),
+        (GamepadButton.DPadDown, Rl.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Rl.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DPadRight, Rl.GamepadButton.LeftFaceRight),
+    ];
+
+    private readonly Runtime _runtime;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly FontAtlas _font;
+    private readonly IconAtlas _icons;
+    private readonly RaylibAudioOutput _audio;
+    private readonly bool[] _triggerSeen = new bool[2];
+    private Rl.RenderTexture2D _frame;
+    private int _frameW;
+    private int _frameH;
+    private bool _drawn;
+    private bool _disposed;
+
+    public RaylibWindow(Runtime runtime, WindowOptions options)
+    {
+        _runtime = runtime;
+        var flags = (Rl.ConfigFlags)0;
+        if (options.Resizable) flags |= Rl.ConfigFlags.ResizableWindow;
+        if (options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
+        if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(flags);
+        Rl.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Rl.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: no display (is DISPLAY set and an X server running?).");
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+
+        _audio = new RaylibAudioOutput(runtime.Log);
+        if (_audio.IsAvailable)
+        {
+            runtime.Audio.Output = _audio;
+            _audio.SetMasterVolume(runtime.Audio.ListenerVolume);
+            _audio.SetPaused(runtime.Audio.ListenerPaused);
+        }
+
+        _scene = new SceneRenderer(runtime);
+        _icons = new IconAtlas();
+        _font = new FontAtlas(runtime.Log, options.FontPath ?? Path.Combine(AppContext.BaseDirectory, "fonts", "ui.ttf"));
+        _ui = new UiRenderer(runtime, _font, _icons, _scene);
+        EnsureFrameTarget();
+        runtime.Ui.ScreenSize = new Vector2(Width, Height);
+        runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
+    }
+
+    public bool ShouldClose => Rl.Raylib.WindowShouldClose();
+
+    public int Width => Math.Max(1, Rl.Raylib.GetScreenWidth());
+
+    public int Height => Math.Max(1, Rl.Raylib.GetScreenHeight());
+
+    /// <summary>The sound output, for checks; it is the runtime's output only when a device opened.</summary>
+    public RaylibAudioOutput Audio => _audio;
+
+    /// <summary>Time of the last <see cref="Draw"/> (submitting the frame; software GL rasterises at present).</summary>
+    public double DrawMs { get; private set; }
+
+    /// <summary>Time of the last <see cref="Present"/>, including the buffer swap and any frame cap wait.</summary>
+    public double PresentMs { get; private set; }
+
+    /// <summary>Time of the last runtime update inside <see cref="RunFrame"/>.</summary>
+    public double UpdateMs { get; private set; }
+
+    /// <summary>Wall time of the whole last <see cref="RunFrame"/>.</summary>
+    public double FrameMs { get; private set; }
+
+    /// <summary>Whether the UI font came from its file (false: raylib's default font).</summary>
+    public bool FontFromFile => _font.FromFile;
+
+    /// <summary>Glyphs in the UI font atlas now.</summary>
+    public int FontGlyphCount => _font.GlyphCount;
+
+    /// <summary>Meshes uploaded to the GPU so far.</summary>
+    public int MeshUploads => _scene.MeshUploads;
+
+    /// <summary>Mesh draws of the last frame, over all cameras.</summary>
+    public int MeshesDrawnLastFrame => _scene.DrawnLastFrame;
+
+    /// <summary>Off-screen targets alive on the GPU.</summary>
+    public int LiveRenderTargets => _scene.LiveTargets;
+
+    // ---- the frame ---------------------------------------------------------------------
+
+    /// <summary>Reads this frame's devices into the runtime's input, and the window size into the UI.</summary>
+    public void PollInput()
+    {
+        var input = _runtime.Input;
+        for (var i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Rl.Raylib.IsKeyDown(KeyMap[i].Rl));
+        input.MousePosition = Rl.Raylib.GetMousePosition();
+        input.SetMouseButton(MouseButton.Left, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left));
+        input.SetMouseButton(MouseButton.Right, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right));
+        input.SetMouseButton(MouseButton.Middle, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Middle));
+        var wheel = Rl.Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddWheel(wheel);
+        for (var cp = Rl.Raylib.GetCharPressed(); cp != 0; cp = Rl.Raylib.GetCharPressed())
+        {
+            if (cp < 0x10000) input.AddTypedCharacter((char)cp);
+            else if (cp <= 0x10FFFF)
+            {
+                var v = cp - 0x10000;
+                input.AddTypedCharacter((char)(0xD800 + (v >> 10)));
+                input.AddTypedCharacter((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+        PollGamepad(input);
+        _runtime.Ui.ScreenSize = new Vector2(Width, Height);
+    }
+
+    private void PollGamepad(InputState input)
+    {
+        var connected = Rl.Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = connected;
+        if (!connected)
+        {
+            for (var i = 0; i < PadButtons.Length; i++) input.SetGamepadButton(PadButtons[i].Button, false);
+            for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightTrigger; a++) input.SetAxis(a, 0f);
+            return;
+        }
+        input.SetAxis(GamepadAxis.LeftX, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX));
+        input.SetAxis(GamepadAxis.LeftY, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY));
+        input.SetAxis(GamepadAxis.RightX, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightX));
+        input.SetAxis(GamepadAxis.RightY, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightY));
+        input.SetAxis(GamepadAxis.LeftTrigger, Trigger(0, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftTrigger)));
+        input.SetAxis(GamepadAxis.RightTrigger, Trigger(1, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightTrigger)));
+        for (var i = 0; i < PadButtons.Length; i++) input.SetGamepadButton(PadButtons[i].Button, Rl.Raylib.IsGamepadButtonDown(0, PadButtons[i].Rl));
+    }
+
+    // Triggers rest at -1 and read 0 until first touched; report 0..1 and nothing before a real reading.
+    private float Trigger(int i, float raw)
+    {
+        if (raw != 0f) _triggerSeen[i] = true;
+        return _triggerSeen[i] ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Draws the runtime's current state (cameras, then UI) into the frame target.</summary>
+    public void Draw()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        EnsureFrameTarget();
+        _scene.DrawCameras(_frame, _frameW, _frameH);
+        _ui.Draw();
+        Rl.Raylib.EndTextureMode();
+        _font.EndFrame();
+        _drawn = true;
+        DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>Shows the last drawn frame and services sound; also pumps the window's events.</summary>
+    public void Present()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        if (_drawn)
+        {
+            // Copy without blending: the target's alpha is not meant for the screen.
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableColorBlend();
+            Rl.Raylib.DrawTextureRec(_frame.Texture, new Rl.Rectangle(0, 0, _frameW, -_frameH), Vector2.Zero, new Rl.Color(255, 255, 255, 255));
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableColorBlend();
+        }
+        Rl.Raylib.EndDrawing();
+        _audio.Update();
+        PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>One whole frame. With <paramref name="feedDevices"/> false a script owns the input.</summary>
+    public void RunFrame(float dt, bool feedDevices = true)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        if (feedDevices) PollInput();
+        else _runtime.Ui.ScreenSize = new Vector2(Width, Height);
+        var tu = Stopwatch.GetTimestamp();
+        _runtime.Update(dt);
+        UpdateMs = Stopwatch.GetElapsedTime(tu).TotalMilliseconds;
+        Draw();
+        Present();
+        _runtime.EndFrame();
+        FrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>Saves the last drawn frame as a PNG, exactly as drawn.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_drawn) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Rl.Raylib.LoadImageFromTexture(_frame.Texture);
+        // GL textures are bottom-up; the PNG is top-down, and opaque.
+        Rl.Raylib.ImageFlipVertical(ref img);
+        Rl.Raylib.ImageFormat(ref img, Rl.PixelFormat.UncompressedR8G8B8);
+        var ok = Rl.Raylib.ExportImage(img, path);
+        Rl.Raylib.UnloadImage(img);
+        if (!ok) _runtime.Log.Error($"Screenshot could not be written to '{path}'.");
+        return ok;
+    }
+
+    private void EnsureFrameTarget()
+    {
+        var w = Width;
+        var h = Height;
+        if (_frame.Id != 0 && w == _frameW && h == _frameH) return;
+        if (_frame.Id != 0) Rl.Raylib.UnloadRenderTexture(_frame);
+        _frame = Rl.Raylib.LoadRenderTexture(w, h);
+        _frameW = w;
+        _frameH = h;
+        _drawn = false;
+    }
+
+    private static (Key, Rl.KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, Rl.KeyboardKey)>
+        {
+            (Key.Escape, Rl.KeyboardKey.Escape), (Key.Enter, Rl.KeyboardKey.Enter), (Key.Space, Rl.KeyboardKey.Space),
+            (Key.Tab, Rl.KeyboardKey.Tab), (Key.Backspace, Rl.KeyboardKey.Backspace),
+            (Key.LeftShift, Rl.KeyboardKey.LeftShift), (Key.RightShift, Rl.KeyboardKey.RightShift),
+            (Key.LeftControl, Rl.KeyboardKey.LeftControl), (Key.RightControl, Rl.KeyboardKey.RightControl),
+            (Key.Up, Rl.KeyboardKey.Up), (Key.Down, Rl.KeyboardKey.Down), (Key.Left, Rl.KeyboardKey.Left), (Key.Right, Rl.KeyboardKey.Right),
+        };
+        for (var i = 0; i < 26; i++) list.Add((Key.A + i, Rl.KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) list.Add((Key.Digit0 + i, Rl.KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, Rl.KeyboardKey.F1 + i));
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_runtime.Audio.Output == _audio) _runtime.Audio.Output = null;
+        _audio.Dispose();
+        _font.Dispose();
+        _icons.Dispose();
+        _scene.Dispose();
+        if (_frame.Id != 0) Rl.Raylib.UnloadRenderTexture(_frame);
+        Rl.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,551 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rl = Raylib_cs;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// Draws the render model: walks the loaded scenes once a frame (no allocations), then draws every active
+/// camera in depth order, off-screen cameras first. Meshes, textures and render targets are uploaded once
+/// and cached on the engine objects.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Material? Material;
+        public Matrix4x4 World;
+        public Vector3 Center;
+        public float Radius;
+        public int LayerBit;
+        public int SortKey;
+    }
+
+    private sealed class MeshHandle
+    {
+        public Rl.Mesh Gpu;
+        public int Version;
+        public bool Drawable;
+    }
+
+    private sealed class TextureHandle
+    {
+        public Rl.Texture2D Gpu;
+    }
+
+    internal sealed class TargetHandle
+    {
+        public Rl.RenderTexture2D Gpu;
+        public RenderTexture Owner = null!;
+        public int Width;
+        public int Height;
+    }
+
+    private sealed class ItemOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => a.SortKey.CompareTo(b.SortKey);
+    }
+
+    private readonly Runtime _runtime;
+    private readonly Rl.Shader _lit;
+    private readonly Rl.Shader _sky;
+    private Rl.Material _material;
+    private readonly Rl.Texture2D _white;
+
+    private readonly int _locCamPos, _locFogRange, _locUv, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locFogColor, _locGloss, _locUnlit;
+    private readonly int _locSkyProj, _locSkyRight, _locSkyUp, _locSkyBack, _locZenith, _locHorizon, _locGround, _locSunColor, _locSunDir;
+
+    private DrawItem[] _items = new DrawItem[512];
+    private int _itemCount;
+    private readonly ItemOrder _itemOrder = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Camera> _targetCameras = [];
+    private readonly List<Camera> _screenCameras = [];
+    private readonly List<TargetHandle> _targets = [];
+    private readonly List<MeshHandle> _meshes = [];
+    private readonly List<TextureHandle> _textures = [];
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    private Vector3 _lightDir;
+    private Vector3 _lightColor;
+    private Material? _lastMaterial;
+    private bool _anyMaterialSet;
+
+    public SceneRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _lit = Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
+        _sky = Rl.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _material = Rl.Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+
+        _locCamPos = Rl.Raylib.GetShaderLocation(_lit, "camPos");
+        _locFogRange = Rl.Raylib.GetShaderLocation(_lit, "fogRange");
+        _locUv = Rl.Raylib.GetShaderLocation(_lit, "uvTransform");
+        _locLightDir = Rl.Raylib.GetShaderLocation(_lit, "lightDir");
+        _locLightColor = Rl.Raylib.GetShaderLocation(_lit, "lightColor");
+        _locAmbient = Rl.Raylib.GetShaderLocation(_lit, "ambient");
+        _locEmission = Rl.Raylib.GetShaderLocation(_lit, "emission");
+        _locFogColor = Rl.Raylib.GetShaderLocation(_lit, "fogColor");
+        _locGloss = Rl.Raylib.GetShaderLocation(_lit, "gloss");
+        _locUnlit = Rl.Raylib.GetShaderLocation(_lit, "unlit");
+
+        _locSkyProj = Rl.Raylib.GetShaderLocation(_sky, "projParams");
+        _locSkyRight = Rl.Raylib.GetShaderLocation(_sky, "camRight");
+        _locSkyUp = Rl.Raylib.GetShaderLocation(_sky, "camUp");
+        _locSkyBack = Rl.Raylib.GetShaderLocation(_sky, "camBack");
+        _locZenith = Rl.Raylib.GetShaderLocation(_sky, "zenith");
+        _locHorizon = Rl.Raylib.GetShaderLocation(_sky, "horizon");
+        _locGround = Rl.Raylib.GetShaderLocation(_sky, "ground");
+        _locSunColor = Rl.Raylib.GetShaderLocation(_sky, "sunColor");
+        _locSunDir = Rl.Raylib.GetShaderLocation(_sky, "sunDir");
+        if (!Rl.Raylib.IsShaderValid(_lit) || !Rl.Raylib.IsShaderValid(_sky))
+            runtime.Log.Error("Scene shaders failed to compile; drawing with raylib's default shader.");
+    }
+
+    /// <summary>Meshes uploaded so far (diagnostics and tests).</summary>
+    public int MeshUploads { get; private set; }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public int LiveTargets => _targets.Count;
+
+    // ---- the frame ---------------------------------------------------------------
+
+    /// <summary>Draws off-screen cameras into their textures, then the screen cameras into <paramref name="screen"/>.</summary>
+    public void DrawCameras(Rl.RenderTexture2D screen, int width, int height)
+    {
+        FreeReleasedTargets();
+        Collect();
+        DrawnLastFrame = 0;
+
+        SortByDepth(_targetCameras);
+        for (var i = 0; i < _targetCameras.Count; i++)
+        {
+            var cam = _targetCameras[i];
+            var target = GetTarget(cam.TargetTexture!);
+            if (target == null) continue;
+            Rl.Raylib.BeginTextureMode(target.Gpu);
+            DrawCamera(cam, target.Width, target.Height);
+            Rl.Raylib.EndTextureMode();
+        }
+
+        Rl.Raylib.BeginTextureMode(screen);
+        if (_screenCameras.Count == 0) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        SortByDepth(_screenCameras);
+        for (var i = 0; i < _screenCameras.Count; i++) DrawCamera(_screenCameras[i], width, height);
+        // The caller draws the UI into the same target before ending it.
+    }
+
+    private void DrawCamera(Camera cam, int width, int height)
+    {
+        _runtime.RunRenderHooks(cam);
+        var settings = cam.Object.Scene?.Render ?? _runtime.Scenes.ActiveScene?.Render ?? _runtime.Scenes.Survivors.Render;
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix(width / (float)Math.Max(1, height));
+        Matrix4x4.Invert(view, out var camWorld);
+        var camPos = camWorld.Translation;
+
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                Rl.Raylib.ClearBackground(Native.ToRl(settings.Sky.Horizon.WithAlpha(1f)));
+                DrawSky(settings.Sky, camWorld, proj);
+                break;
+            case CameraClear.SolidColor:
+                Rl.Raylib.ClearBackground(Native.ToRl(cam.BackgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClear.DepthOnly:
+                Native.ClearDepth();
+                break;
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(cam.InvertCulling ? 0 : 1);
+
+        SetVec3(_lit, _locCamPos, camPos);
+        SetVec2(_lit, _locFogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        SetVec3(_lit, _locLightDir, _lightDir);
+        SetVec3(_lit, _locLightColor, _lightColor);
+        SetVec3(_lit, _locAmbient, Rgb(settings.Ambient));
+        SetVec3(_lit, _locFogColor, Rgb(settings.FogColor));
+        _anyMaterialSet = false;
+
+        ExtractPlanes(view * proj);
+        var mask = cam.CullingMask;
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            if ((mask & item.LayerBit) == 0 || !InFrustum(item.Center, item.Radius)) continue;
+            var handle = GetMesh(item.Mesh);
+            if (!handle.Drawable) continue;
+            ApplyMaterial(item.Material);
+            Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
+            DrawnLastFrame++;
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetCullFace(1);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.SetMatrixProjection(Rl.Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private void ApplyMaterial(Material? m)
+    {
+        if (_anyMaterialSet && ReferenceEquals(m, _lastMaterial)) return;
+        _anyMaterialSet = true;
+        _lastMaterial = m;
+        var color = m?.Color ?? Color.White;
+        _material.Maps[0].Color = Native.ToRl(color);
+        _material.Maps[0].Texture = m?.MainTexture != null ? GetTexture(m.MainTexture) : _white;
+        var offset = m?.TextureOffset ?? Vector2.Zero;
+        var scale = m?.TextureScale ?? Vector2.One;
+        SetVec4(_lit, _locUv, new Vector4(offset.X, offset.Y, scale.X, scale.Y));
+        SetVec3(_lit, _locEmission, Rgb(m?.Emission ?? Color.Black));
+        SetFloat(_lit, _locGloss, m?.Gloss ?? 0f);
+        SetFloat(_lit, _locUnlit, m?.Shader == ShaderKind.Unlit ? 1f : 0f);
+    }
+
+    private void DrawSky(SkyMaterial sky, in Matrix4x4 camWorld, in Matrix4x4 proj)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Raylib.BeginShaderMode(_sky);
+        SetVec4(_sky, _locSkyProj, new Vector4(1f / proj.M11, 1f / proj.M22, proj.M31, proj.M32));
+        SetVec3(_sky, _locSkyRight, new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
+        SetVec3(_sky, _locSkyUp, new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
+        SetVec3(_sky, _locSkyBack, new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        SetVec3(_sky, _locZenith, Rgb(sky.Zenith));
+        SetVec3(_sky, _locHorizon, Rgb(sky.Horizon));
+        SetVec3(_sky, _locGround, Rgb(sky.Ground));
+        SetVec3(_sky, _locSunColor, Rgb(sky.Sun));
+        SetVec3(_sky, _locSunDir, -_lightDir);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(255, 255, 255, 255);
+        Rl.Rlgl.Vertex3f(-1, 1, 0);
+        Rl.Rlgl.Vertex3f(-1, -1, 0);
+        Rl.Rlgl.Vertex3f(1, -1, 0);
+        Rl.Rlgl.Vertex3f(1, 1, 0);
+        Rl.Rlgl.End();
+        Rl.Raylib.EndShaderMode();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- the scene walk --------------------------------------------------------------
+
+    private void Collect()
+    {
+        _itemCount = 0;
+        _cameras.Clear();
+        _targetCameras.Clear();
+        _screenCameras.Clear();
+        _lightDir = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.45f));
+        _lightColor = Vector3.Zero;
+        _lightFound = false;
+        var active = _runtime.Scenes.ActiveScene;
+        if (active != null) CollectScene(active);
+        CollectScene(_runtime.Scenes.Survivors);
+        if (!_lightFound) _lightColor = new Vector3(0.9f);
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (c.TargetTexture is { IsReleased: false }) _targetCameras.Add(c);
+            else if (c.TargetTexture == null) _screenCameras.Add(c);
+        }
+        if (_itemCount > 1) Array.Sort(_items, 0, _itemCount, _itemOrder);
+    }
+
+    private bool _lightFound;
+
+    private void CollectScene(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, true);
+    }
+
+    private void Walk(SceneObject o, in Matrix4x4 parentWorld, bool isRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var world = isRoot ? o.LocalMatrix : o.LocalMatrix * parentWorld;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Mesh != null:
+                    Add(r, o, world);
+                    break;
+                case Camera cam:
+                    _cameras.Add(cam);
+                    break;
+                case DirectionalLight light when !_lightFound:
+                    _lightFound = true;
+                    var dir = Vector3.TransformNormal(-Vector3.UnitZ, world);
+                    if (dir.LengthSquared() > 1e-10f) _lightDir = Vector3.Normalize(dir);
+                    _lightColor = Rgb(light.Color) * light.Intensity;
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world, false);
+    }
+
+    private void Add(MeshRenderer r, SceneObject o, in Matrix4x4 world)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        var mesh = r.Mesh!;
+        ref var item = ref _items[_itemCount++];
+        item.Renderer = r;
+        item.Mesh = mesh;
+        item.Material = r.Material;
+        item.World = world;
+        var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        item.Center = Vector3.Transform(localCenter, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        item.Radius = half.Length() * MathF.Max(sx, MathF.Max(sy, sz));
+        item.LayerBit = 1 << (o.Layer & 31);
+        item.SortKey = r.Material == null ? 0 : RuntimeHelpers.GetHashCode(r.Material);
+    }
+
+    private static void SortByDepth(List<Camera> list)
+    {
+        // Insertion sort: a handful of cameras, stable, no allocation.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Depth > c.Depth)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        // Row-vector clip = v * M: the planes come from the columns.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c3;
+        _planes[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
+            if (len > 1e-12f) _planes[i] /= len;
+        }
+    }
+
+    private bool InFrustum(Vector3 c, float r)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    // ---- uploads ----------------------------------------------------------------------
+
+    private MeshHandle GetMesh(Mesh mesh)
+    {
+        if (mesh.BackendHandle is MeshHandle h)
+        {
+            if (h.Version == mesh.Version) return h;
+            if (h.Drawable) Rl.Raylib.UnloadMesh(h.Gpu);
+            h.Gpu = default;
+        }
+        else
+        {
+            h = new MeshHandle();
+            mesh.BackendHandle = h;
+            _meshes.Add(h);
+        }
+        h.Version = mesh.Version;
+        h.Drawable = Upload(mesh, ref h.Gpu);
+        return h;
+    }
+
+    private bool Upload(Mesh mesh, ref Rl.Mesh gpu)
+    {
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        if (verts.Length == 0 || idx.Length < 3) return false;
+        for (var i = 0; i < idx.Length; i++)
+        {
+            if ((uint)idx[i] >= (uint)verts.Length)
+            {
+                _runtime.Log.Error($"Mesh '{mesh.Name}' has index {idx[i]} past its {verts.Length} vertices; not drawn.");
+                return false;
+            }
+        }
+        // raylib meshes index with 16 bits; bigger meshes are sent as plain triangle lists.
+        var indexed = verts.Length <= ushort.MaxValue;
+        var n = indexed ? verts.Length : idx.Length - idx.Length % 3;
+        var normals = mesh.Normals.Length == verts.Length ? mesh.Normals : null;
+        var uvs = mesh.Uvs is { } u && u.Length == verts.Length ? u : null;
+        var colors = mesh.Colors is { } col && col.Length == verts.Length ? col : null;
+
+        gpu = default;
+        gpu.VertexCount = n;
+        gpu.TriangleCount = (idx.Length - idx.Length % 3) / 3;
+        gpu.Vertices = (float*)Rl.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Normals = (float*)Rl.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Rl.Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        if (colors != null) gpu.Colors = (byte*)Rl.Raylib.MemAlloc((uint)(n * 4));
+        for (var i = 0; i < n; i++)
+        {
+            var s = indexed ? i : idx[i];
+            var v = verts[s];
+            gpu.Vertices[i * 3] = v.X;
+            gpu.Vertices[i * 3 + 1] = v.Y;
+            gpu.Vertices[i * 3 + 2] = v.Z;
+            var nn = normals != null ? normals[s] : Vector3.UnitY;
+            gpu.Normals[i * 3] = nn.X;
+            gpu.Normals[i * 3 + 1] = nn.Y;
+            gpu.Normals[i * 3 + 2] = nn.Z;
+            var uv = uvs != null ? uvs[s] : Vector2.Zero;
+            gpu.TexCoords[i * 2] = uv.X;
+            gpu.TexCoords[i * 2 + 1] = uv.Y;
+            if (colors != null)
+            {
+                var c = colors[s];
+                gpu.Colors[i * 4] = Native.ToByte(c.R);
+                gpu.Colors[i * 4 + 1] = Native.ToByte(c.G);
+                gpu.Colors[i * 4 + 2] = Native.ToByte(c.B);
+                gpu.Colors[i * 4 + 3] = Native.ToByte(c.A);
+            }
+        }
+        if (indexed)
+        {
+            var count = idx.Length - idx.Length % 3;
+            gpu.Indices = (ushort*)Rl.Raylib.MemAlloc((uint)(count * sizeof(ushort)));
+            for (var i = 0; i < count; i++) gpu.Indices[i] = (ushort)idx[i];
+        }
+        Rl.Raylib.UploadMesh(ref gpu, false);
+        MeshUploads++;
+        return true;
+    }
+
+    public Rl.Texture2D GetTexture(Texture texture)
+    {
+        if (texture.BackendHandle is TextureHandle h) return h.Gpu;
+        h = new TextureHandle();
+        texture.BackendHandle = h;
+        _textures.Add(h);
+        if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
+        {
+            _runtime.Log.Error($"Texture '{texture.Name}' has {texture.Pixels.Length} bytes for {texture.Width}x{texture.Height}; drawn white.");
+            h.Gpu = _white;
+            return h.Gpu;
+        }
+        fixed (byte* p = texture.Pixels)
+        {
+            var img = new Rl.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            h.Gpu = Rl.Raylib.LoadTextureFromImage(img);
+        }
+        Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
+        Rl.Raylib.SetTextureFilter(h.Gpu, Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(h.Gpu, Rl.TextureWrap.Repeat);
+        return h.Gpu;
+    }
+
+    /// <summary>The GPU target of an engine render texture, made or remade when it is new or its size changed.</summary>
+    public TargetHandle? GetTarget(RenderTexture rt)
+    {
+        if (rt.IsReleased) return null;
+        if (rt.BackendHandle is TargetHandle h)
+        {
+            if (h.Width == rt.Width && h.Height == rt.Height) return h;
+            Rl.Raylib.UnloadRenderTexture(h.Gpu);
+        }
+        else
+        {
+            h = new TargetHandle { Owner = rt };
+            rt.BackendHandle = h;
+            _targets.Add(h);
+        }
+        h.Width = Math.Max(1, rt.Width);
+        h.Height = Math.Max(1, rt.Height);
+        h.Gpu = Rl.Raylib.LoadRenderTexture(h.Width, h.Height);
+        Rl.Raylib.SetTextureFilter(h.Gpu.Texture, Rl.TextureFilter.Bilinear);
+        return h;
+    }
+
+    private void FreeReleasedTargets()
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var h = _targets[i];
+            if (!h.Owner.IsReleased) continue;
+            Rl.Raylib.UnloadRenderTexture(h.Gpu);
+            h.Owner.BackendHandle = null;
+            _targets.RemoveAt(i);
+        }
+    }
+
+    // ---- uniforms -----------------------------------------------------------------------
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static void SetFloat(Rl.Shader s, int loc, float v)
+    {
+        if (loc >= 0) Rl.Raylib.SetShaderValue(s, loc, &v, Rl.ShaderUniformDataType.Float);
+    }
+
+    private static void SetVec2(Rl.Shader s, int loc, Vector2 v)
+    {
+        if (loc >= 0) Rl.Raylib.SetShaderValue(s, loc, &v, Rl.ShaderUniformDataType.Vec2);
+    }
+
+    private static void SetVec3(Rl.Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0) Rl.Raylib.SetShaderValue(s, loc, &v, Rl.ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetVec4(Rl.Shader s, int loc, Vector4 v)
+    {
+        if (loc >= 0) Rl.Raylib.SetShaderValue(s, loc, &v, Rl.ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        foreach (var h in _meshes)
+            if (h.Drawable) Rl.Raylib.UnloadMesh(h.Gpu);
+        _meshes.Clear();
+        foreach (var h in _textures)
+            if (h.Gpu.Id != _white.Id) Rl.Raylib.UnloadTexture(h.Gpu);
+        _textures.Clear();
+        foreach (var h in _targets)
+        {
+            Rl.Raylib.UnloadRenderTexture(h.Gpu);
+            h.Owner.BackendHandle = null;
+        }
+        _targets.Clear();
+        Rl.Raylib.UnloadShader(_lit);
+        Rl.Raylib.UnloadShader(_sky);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Resizable { get; init; } = true;
+    public string Title { get; init; } = "Ridgeline";
+
+    /// <summary>Frame cap; 0 runs unthrottled (bench mode).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Waits for the display's refresh instead of (or as well as) the frame cap.</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>
+    /// Multisampling of the window surface. Off by default: the scene is drawn into an off-screen target,
+    /// and on software GL the extra samples cost more than they show.
+    /// </summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>The UI font; null looks for fonts/ui.ttf next to the executable.</summary>
+    public string? FontPath { get; init; }
+}
