@@ -101,6 +101,20 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A cone cut flat at the top (hills, mounds, pylons), standing on <paramref name="center"/>.</summary>
+    public MeshBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments = 12)
+    {
+        for (var s = 0; s < segments; s++)
+        {
+            var a0 = s * MathF.Tau / segments;
+            var a1 = (s + 1) * MathF.Tau / segments;
+            Vector3 P(float a, float r, float y) => center + new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+            Quad(P(a1, bottomRadius, 0), P(a0, bottomRadius, 0), P(a0, topRadius, height), P(a1, topRadius, height));
+            if (topRadius > 0) Triangle(center + new Vector3(0, height, 0), P(a1, topRadius, height), P(a0, topRadius, height));
+        }
+        return this;
+    }
+
     public Mesh Build(string name) =>
         new(name, _v.ToArray(), _n.ToArray(), _i.ToArray(), _c.ToArray(), _uv.ToArray());
 

@@ -187,7 +187,7 @@ internal static class MenuScene
 
     private static UiText CoinBar(Scene scene, SceneObject root)
     {
-        var bar = Box(scene, "CoinBar", root, TopRight, new Vector2(230, 64), new Vector2(-180, 60));
+        var bar = Box(scene, "CoinBar", root, TopRight, new Vector2(230, 64), new Vector2(-235, 60));
         bar.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 200), Shape = UiShape.Rounded, CornerRadius = 32 });
         Image(scene, "CoinIcon", bar, Left, new Vector2(48, 48), new Vector2(36, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
         return Text(scene, "totalCoins", bar, "0", 34, Center, new Vector2(150, 56), new Vector2(24, 0), Color.White, TextAlign.Right);

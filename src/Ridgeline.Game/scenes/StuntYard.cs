@@ -40,12 +40,14 @@ internal static class StuntYard
         // Hills on the horizon so the yard does not float in a void.
         var hill = new MeshBuilder { CurrentColor = Color.FromRgb(95, 130, 80) };
         var rng = new Random(7);
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < 18; i++)
         {
-            var a = i / 14f * MathF.Tau;
-            var r = 140 + rng.Next(0, 60);
-            var h = 18 + rng.Next(0, 26);
-            hill.Wedge(new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), 70, 40, h);
+            var a = (i + rng.NextSingle() * 0.5f) / 18f * MathF.Tau;
+            var r = 170 + rng.Next(0, 70);
+            var h = 14 + rng.Next(0, 22);
+            var w = 40 + rng.Next(0, 30);
+            hill.CurrentColor = Color.FromRgb(85 + rng.Next(0, 25), 125 + rng.Next(0, 25), 75);
+            hill.Frustum(new Vector3(MathF.Sin(a) * r, -1, MathF.Cos(a) * r), w, w * 0.25f, h, 10);
         }
         Props.MeshObject(scene, "Hills", yard, hill.Build("hills"), new Material("hills", Color.White), Vector3.Zero);
         return yard;
