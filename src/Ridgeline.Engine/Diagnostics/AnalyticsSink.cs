@@ -22,7 +22,8 @@ public sealed class AnalyticsSink : IDisposable
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object?>? data = null) => Write("custom", name, data);
 
-    public void LevelComplete(string level) => Write("level_complete", level, null);
+    /// <summary>The standard level-complete event: a name and an index, no other data.</summary>
+    public void LevelComplete(string name, int index) => Write("level_complete", name, new Dictionary<string, object?> { ["index"] = index });
 
     private void Write(string kind, string name, IReadOnlyDictionary<string, object?>? data)
     {

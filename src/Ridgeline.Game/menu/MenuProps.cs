@@ -53,3 +53,16 @@ public sealed class Spin : Component
     protected override void Update() =>
         Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathUtil.Deg2Rad * Clock.DeltaTime) * Object.LocalRotation;
 }
+
+/// <summary>Shows a lock over a level tile while its button is not available.</summary>
+public sealed class LockBadge : Component
+{
+    public UiButton? Button;
+    public SceneObject? Badge;
+
+    protected override void Update()
+    {
+        var locked = Button is { Interactable: false };
+        if (Badge != null && Badge.ActiveSelf != locked) Badge.SetActive(locked);
+    }
+}

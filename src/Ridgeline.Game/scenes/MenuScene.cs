@@ -45,7 +45,8 @@ internal static class MenuScene
 
         LoadingPanel(scene, root);                                 // 0
         var main = MainPanel(scene, root, cmd, menu);              // 1
-        LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
+        var locks = new LevelLockImages();
+        locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
         ExitDialog(scene, root, cmd);                              // 3
         SettingsPanel(scene, root, cmd, menu);                     // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
@@ -56,7 +57,7 @@ internal static class MenuScene
         menu.loadingAds = LoadingAds(scene, root);                 // 10
         Hint(scene, root);                                         // 11
         Spare(scene, root, "Spare12");                             // 12
-        LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2"); // 13
+        locks.levels2 = LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2"); // 13
         ModePanel(scene, root, cmd);                               // 14
         main.SetActive(true);
 
@@ -66,6 +67,7 @@ internal static class MenuScene
         menu.mainClip = music;
 
         root.AddComponent(menu);
+        root.AddComponent(locks);
     }
 
     private static SceneObject LoadingPanel(Scene scene, SceneObject root)
@@ -109,25 +111,32 @@ internal static class MenuScene
         return p;
     }
 
-    private static void LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back)
+    /// <summary>A level panel: a tile per level, open up to the stored progress. Returns the tiles of levels 2 and up.</summary>
+    private static UiButton[] LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back)
     {
         var p = Fill(scene, name, root);
         p.AddComponent(new UiImage { Color = Color.FromRgb(10, 14, 28, 215) });
         Text(scene, "Title", p, title, 48, Top, new Vector2(800, 70), new Vector2(0, 70), Accent);
-        var grid = Box(scene, "Levels", p, Center, new Vector2(1000, 440), new Vector2(0, 30));
-        var columns = 5;
+        Text(scene, "Caption", p, "Runs are drawn at random. Finish a level to open the next one.", 24, Bottom, new Vector2(900, 40), new Vector2(0, -60), Muted);
+        var grid = Box(scene, "Levels", p, Center, new Vector2(1000, 440), new Vector2(0, 20));
+        const int columns = 5;
         var rows = (count + columns - 1) / columns;
+        var locked = new UiButton[count - 1];
         for (var i = 0; i < count; i++)
         {
-            var col = i % columns;
-            var row = i / columns;
-            var x = (col - (columns - 1) / 2f) * 180;
-            var y = (row - (rows - 1) / 2f) * 105;
-            var tile = Image(scene, $"Level{i + 1}", grid, Center, new Vector2(150, 86), new Vector2(x, y), Color.FromRgb(50, 60, 90), shape: UiShape.Rounded);
-            Text(scene, "Number", tile.Object, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Center, new Vector2(150, 86));
+            var x = (i % columns - (columns - 1) / 2f) * 180;
+            var y = (i / columns - (rows - 1) / 2f) * 105;
+            var tile = Button(scene, $"Level{i + 1}", grid, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Center, new Vector2(150, 86), new Vector2(x, y), null, Accent2, labelSize: 40);
+            var badge = Image(scene, "Lock", tile.Object, TopRight, new Vector2(34, 34), new Vector2(-20, 20), Color.Clear, UiIcon.Lock);
+            tile.Object.AddComponent(new LockBadge { Button = tile, Badge = badge.Object });
+            if (i == 0) continue; // level 1 is always open
+            tile.Interactable = false;
+            locked[i - 1] = tile;
         }
         Command(scene, "BackButton", p, "BACK", cmd, back, TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
         p.SetActive(false);
+        return locked;
     }
 
     private static void ExitDialog(Scene scene, SceneObject root, Action<string> cmd)

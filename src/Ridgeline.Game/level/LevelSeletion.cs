@@ -1,0 +1,73 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// Picks a random sky when created and, before the first frame, activates the level object of the chosen
+/// mode and number, with its coins for an ordinary run or the countdown for a timed one.
+/// </summary>
+public sealed class LevelSeletion : Component
+{
+    public static LevelSeletion? Instance;
+
+    /// <summary>Elements 0 to 19: levels 1 to 20 of the first mode; 20 to 29: levels 1 to 10 of the second.</summary>
+    public SceneObject[] levels = [];
+    public SkyMaterial? sky1;
+    public SkyMaterial? sky2;
+    public SkyMaterial? sky3;
+    public SkyMaterial? sky4;
+    public SceneObject? timerTest;
+
+    /// <summary>The level object activated for this run, if any.</summary>
+    public SceneObject? ActiveLevel { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Selection_Sky();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => selectLevel();
+
+    public void Selection_Sky()
+    {
+        var sky = Random.RangeInclusive(0, 3) switch { 0 => sky1, 1 => sky2, 2 => sky3, _ => sky4 };
+        if (sky != null && Object.Scene is { } scene) scene.Render.Sky = sky;
+    }
+
+    public void selectLevel()
+    {
+        foreach (var level in levels) level.SetActive(false);
+        var index = MainMenu.myMode switch
+        {
+            MainMenu.mode.checkpoint => MainMenu.levelNo - 1,
+            MainMenu.mode.challenging => MainMenu.levelNo + 19,
+            _ => -1,
+        };
+        if (MainMenu.myMode == MainMenu.mode.free) return;
+        if (index < 0 || index >= levels.Length)
+        {
+            // A level number the draw never gives (a bad script or save): say so rather than start an empty level.
+            Log.Error($"No level object for {MainMenu.myMode} level {MainMenu.levelNo}.");
+            return;
+        }
+        ActiveLevel = levels[index];
+        ActiveLevel.SetActive(true);
+        var coins = ActiveLevel.Find("Coins");
+        if (MainMenu.curGameType == GameType.timeType)
+        {
+            coins?.SetActive(false);
+            timerTest?.SetActive(true);
+        }
+        else
+        {
+            coins?.SetActive(true);
+            timerTest?.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>Records a completed level in the stored progress; runs each time its object becomes active.</summary>
+public sealed class LevelLock : Component
+{
+    protected override void OnEnable()
+    {
+        if (MainMenu.myMode == MainMenu.mode.checkpoint) Record("levels");
+        if (MainMenu.myMode == MainMenu.mode.challenging) Record("levels2");
+    }
+
+    private void Record(string key)
+    {
+        var level = MainMenu.levelNo;
+        if (Prefs.GetInt(key) >= level + 1) return; // progress only rises
+        Prefs.SetInt(key, level + 1);
+        var n = level.ToString(CultureInfo.InvariantCulture);
+        Runtime.Analytics.CustomEvent("Levels_complete_" + n);
+        Runtime.Analytics.LevelComplete("level", level);
+    }
+}
+
+/// <summary>Makes the menu's level buttons available up to the stored progress of each mode.</summary>
+public sealed class LevelLockImages : Component
+{
+    public static LevelLockImages? Instance;
+
+    /// <summary>Buttons of the first mode; element k belongs to level k + 2.</summary>
+    public UiButton[] levels = [];
+
+    /// <summary>Buttons of the second mode; element k belongs to level k + 2.</summary>
+    public UiButton[] levels2 = [];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        var a = Prefs.GetInt("levels");
+        var b = Prefs.GetInt("levels2");
+        Log.Info("No: " + a.ToString(CultureInfo.InvariantCulture));
+        unlock(Math.Min(a, 20));
+        unlock2(Math.Min(b, 10));
+    }
+
+    public void unlock(int a) => Open(levels, a);
+
+    public void unlock2(int b) => Open(levels2, b);
+
+    private static void Open(UiButton[] buttons, int upTo)
+    {
+        for (var k = 0; k <= upTo - 2 && k < buttons.Length; k++) buttons[k].Interactable = true;
+    }
+}
