@@ -55,7 +55,7 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
         var panel = root.Runtime.CreateObject("ToastPanel", root);
         panel.SetActive(false);
         var rect = new UiRect();
-        rect.Place(new Vector2(0.5f, 0.86f), new Vector2(620, 76));
+        rect.Place(new Vector2(0.5f, 0.80f), new Vector2(620, 76));
         panel.AddComponent(rect);
         // Two half-dark layers: the box looks solid but, being see-through to the pointer, never eats a click.
         var back = panel.AddComponent(new UiImage { Color = new Color(0.06f, 0.07f, 0.09f, 0.5f), Shape = UiShape.Rounded, CornerRadius = 22 });
