@@ -222,8 +222,9 @@ public sealed class KivoSDKCallback : Component
         }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text that is not even valid UTF-16 (a lone surrogate).
             Reject(what, text, "not JSON (" + e.Message + ")");
             return null;
         }
