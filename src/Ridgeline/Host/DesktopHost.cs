@@ -8,9 +8,32 @@ namespace Ridgeline.Host;
 /// <summary>One thing that reached the host: a request (type and text) or a direct query (its method name).</summary>
 public readonly record struct HostCall(int Type, string Msg, string? Query)
 {
+    private static readonly JsonWriterOptions Relaxed = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public bool IsQuery => Query != null;
 
-    public override string ToString() => IsQuery ? $"{{\"query\":\"{Query}\"}}" : $"{{\"type\":{Type},\"msg\":\"{Msg}\"}}";
+    /// <summary>{"type":T,"msg":"…"} for a request, {"query":"getVideoFlag"} for a query.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, Relaxed))
+        {
+            w.WriteStartObject();
+            if (Query != null)
+            {
+                w.WriteString("query", Query);
+            }
+            else
+            {
+                w.WriteNumber("type", Type);
+                w.WriteString("msg", Msg);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    public override string ToString() => ToJson();
 }
 
 /// <summary>
