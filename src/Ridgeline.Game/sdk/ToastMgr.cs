@@ -60,6 +60,9 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
         // Two half-dark layers: the box looks solid but, being see-through to the pointer, never eats a click.
         var back = panel.AddComponent(new UiImage { Color = new Color(0.06f, 0.07f, 0.09f, 0.5f), Shape = UiShape.Rounded, CornerRadius = 22 });
         var shade = root.Runtime.CreateObject("ToastShade", panel);
+        var shadeRect = new UiRect();
+        shadeRect.Fill();
+        shade.AddComponent(shadeRect);
         var shadeImage = shade.AddComponent(new UiImage { Color = new Color(0.06f, 0.07f, 0.09f, 0.5f), Shape = UiShape.Rounded, CornerRadius = 22 });
 
         var label = root.Runtime.CreateObject("ToastText", panel);
