@@ -13,10 +13,22 @@ public sealed class ToastAndPanelTests
         var toast = ToastMgr.Instance;
         world.Runtime.Clock.TimeScale = 0f; // toasts often come while the game is paused
 
-        toast.Show("请连接网络！", null);
-        Assert.False(toast.panel!.ActiveSelf);
+        var shown = new List<string>();
+        Action<string> record = shown.Add;
+        ToastMgr.ToastShown += record;
+        try
+        {
+            toast.Show("请连接网络！", null);
+            Assert.False(toast.panel!.ActiveSelf);
+            Assert.Empty(shown);
 
-        world.Step();
+            world.Step();
+            Assert.Equal(["请连接网络！"], shown);
+        }
+        finally
+        {
+            ToastMgr.ToastShown -= record;
+        }
         Assert.True(toast.panel.ActiveSelf);
         Assert.Equal("请连接网络！", toast.toastText!.Text);
         Assert.Empty(world.Errors());
@@ -26,19 +38,21 @@ public sealed class ToastAndPanelTests
         world.StepUntil(() => !toast.panel.ActiveSelf, maxFrames: 600);
     }
 
-    [Fact]
-    public void A_second_toast_replaces_the_text_and_restarts_the_wait()
+    [Theory]
+    [InlineData("second")]
+    [InlineData("first")]
+    public void A_second_toast_replaces_the_text_and_restarts_the_wait(string second)
     {
         using var world = new SdkWorld(buildScene: scene => ToastMgr.CreatePanel(scene));
         var toast = ToastMgr.Instance;
         toast.Show("first", null);
         world.Step((int)(ToastFade.HoldSeconds * 60));
 
-        toast.Show("second", null);
+        toast.Show(second, null);
         world.Step((int)(ToastFade.HoldSeconds * 60));
 
         Assert.True(toast.panel!.ActiveSelf);
-        Assert.Equal("second", toast.toastText!.Text);
+        Assert.Equal(second, toast.toastText!.Text);
     }
 
     [Fact]

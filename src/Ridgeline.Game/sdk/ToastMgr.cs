@@ -16,6 +16,9 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
     public UiText? toastText;
     public SceneObject? panel;
 
+    /// <summary>Raised on the main thread with each text as it appears (the scenario dump lists them).</summary>
+    public static event Action<string>? ToastShown;
+
     /// <summary>Shows <paramref name="mess"/> as a toast. <paramref name="callBack"/> is accepted and never run.</summary>
     public void Show(string mess, Action? callBack)
     {
@@ -45,7 +48,9 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
         }
         panel.SetActive(true);
         toastText.Text = text;
+        panel.GetComponent<ToastFade>()?.Restart(); // the same text again still gets its full time
         Log.Info("Toast: " + text);
+        ToastShown?.Invoke(text);
     }
 
     private static void BuildWidget(SceneObject root, ToastMgr mgr)
@@ -132,7 +137,8 @@ public sealed class ToastFade : Component
         SetAlpha(alpha);
     }
 
-    private void Restart()
+    /// <summary>Shows the toast at full strength and starts the wait again.</summary>
+    public void Restart()
     {
         _age = 0;
         _shownText = _text.Text;
