@@ -39,13 +39,15 @@ public sealed class ToastAndPanelTests
     }
 
     [Theory]
-    [InlineData("second")]
-    [InlineData("first")]
-    public void A_second_toast_replaces_the_text_and_restarts_the_wait(string second)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_toast_replaces_the_text_and_restarts_the_wait(bool sameText)
     {
         using var world = new SdkWorld(buildScene: scene => ToastMgr.CreatePanel(scene));
         var toast = ToastMgr.Instance;
-        toast.Show("first", null);
+        const string first = "请连接网络！";
+        var second = sameText ? first : "暂时没有广告！";
+        toast.Show(first, null);
         world.Step((int)(ToastFade.HoldSeconds * 60));
 
         toast.Show(second, null);
