@@ -39,7 +39,20 @@ public interface IPlatform
     IReadOnlyList<string> OpenedUrls { get; }
 
     /// <summary>The current host activity object that host calls go to; null where no host exists.</summary>
-    object? HostActivity { get; }
+    IHostActivity? HostActivity { get; }
+}
+
+/// <summary>
+/// The host application's activity as the game sees it: methods called by name. Answers that take time come
+/// back later as host messages; only the quick questions (flags, numbers) return a value.
+/// </summary>
+public interface IHostActivity
+{
+    /// <summary>Calls a host method that returns nothing.</summary>
+    void Call(string method, params object?[] args);
+
+    /// <summary>Calls a host method that returns a value (a flag or a number).</summary>
+    T Call<T>(string method, params object?[] args);
 }
 
 public static class SleepTimeout
@@ -66,7 +79,7 @@ public class DesktopPlatform : IPlatform
     public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _urls;
-    public object? HostActivity { get; set; }
+    public IHostActivity? HostActivity { get; set; }
 
     /// <summary>When false, URLs are recorded but no browser is started (headless runs, tests).</summary>
     public bool LaunchBrowser { get; set; }

@@ -1,0 +1,40 @@
+namespace KivoSDK;
+
+/// <summary>Publishing channels; a scene setting decides which one this build is.</summary>
+public enum ChannelType
+{
+    XiaoMi = 0,
+    Oppo = 1,
+    Vivo = 2,
+    TikTaok = 3,
+    _233 = 4,
+    Ios = 5,
+    Huawei = 6,
+    HuaweiTest = 7,
+    NoAd = 8,
+}
+
+/// <summary>The publishing channel of the scene.</summary>
+public sealed class GameSetting : SingletonComponent<GameSetting>
+{
+    /// <summary>Set by the command line before any scene loads; wins over the scene's own setting.</summary>
+    public static ChannelType? ChannelOverride;
+
+    public ChannelType appChannelType = ChannelType.XiaoMi;
+
+    protected override void Awake()
+    {
+        if (ChannelOverride is { } channel) appChannelType = channel;
+        base.Awake();
+    }
+
+    public bool IsXiaoMi() => appChannelType == ChannelType.XiaoMi;
+    public bool IsOppo() => appChannelType == ChannelType.Oppo;
+    public bool IsVivo() => appChannelType == ChannelType.Vivo;
+    public bool IsTiTaok() => appChannelType == ChannelType.TikTaok;
+    public bool Is_233() => appChannelType == ChannelType._233;
+    public bool IsIos() => appChannelType == ChannelType.Ios;
+    public bool IsHuawei() => appChannelType == ChannelType.Huawei;
+    public bool IsHuaweiTest() => appChannelType == ChannelType.HuaweiTest;
+    public bool IsNoAd() => appChannelType == ChannelType.NoAd;
+}

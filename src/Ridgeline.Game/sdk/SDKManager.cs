@@ -1,0 +1,370 @@
+using System.Text.Json;
+using Ridgeline.Engine;
+
+namespace KivoSDK;
+
+/// <summary>
+/// The game's one entry into the publisher SDK: guards requests with readiness, network and login, installs
+/// each request's completion actions into the interface's listeners, and hands back/home to the host on
+/// Android. Lives on the surviving object "SDKManager", made on first use.
+/// </summary>
+public sealed partial class SDKManager : Component
+{
+    public const string ObjectName = "SDKManager";
+
+    private static SDKManager? _instance;
+    private static KivoSDKInterface? _interface;
+    private static Runtime? _interfaceRuntime;
+
+    // The rewarded-video pause is in force: the gate set the time scale to 0 and no answer has come yet.
+    private bool _rewardPausePending;
+
+    public static SDKManager Instance
+    {
+        get
+        {
+            if (SdkRuntime.IsLive(_instance)) return _instance!;
+            var runtime = SdkRuntime.Current;
+            var obj = runtime.CreateObject(ObjectName);
+            _instance = obj.AddComponent<SDKManager>();
+            KivoSDKCallback.InitCallback();
+            obj.DontDestroyOnLoad();
+            return _instance;
+        }
+    }
+
+    /// <summary>The one interface object of the program, chosen by the channel on first use.</summary>
+    public static KivoSDKInterface _kivoSDKInterface
+    {
+        get
+        {
+            var runtime = SdkRuntime.Current;
+            if (_interface != null && _interfaceRuntime == runtime) return _interface;
+            _interface = GameSetting.Instance.IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid();
+            _interfaceRuntime = runtime;
+            return _interface;
+        }
+    }
+
+    private static KivoSDKInterface Sdk => _kivoSDKInterface;
+
+    protected override void Update()
+    {
+        if (Platform.Platform != RuntimePlatform.Android) return;
+        // The host owns the exit dialog.
+        if (Input.GetKeyDown(Key.Escape)) Exit();
+        if (Input.GetKeyDown(Key.Home)) Exit();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) Platform.Quit();
+    }
+
+    // ---- advert requests with completion actions ---------------------------------------
+
+    public void ShowSplash(Action? onLoad = null, Action? onLoadSucess = null, Action? onLoadFailed = null,
+        Action? onAdShow = null, Action? onAdShowSuccess = null, Action? onAdShowFailed = null,
+        Action? onAdClicked = null, Action? OnAdClosed = null, Action? OnAdReward = null)
+    {
+        var status = new AdStatusActions(this, "ShowSplash", AdParams.AD_TYPE_SPLASH,
+            onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
+        Sdk.OnSplashResult = status.OnResult;
+        Sdk.ShowSplash();
+    }
+
+    public void ShowBanner(string msg, Action? onAdClicked = null, Action? OnAdClosed = null)
+    {
+        var banner = new BannerActions(this, onAdClicked, OnAdClosed);
+        Sdk.OnBannerResult = banner.OnResult;
+        if (GameSetting.Instance.IsHuaweiTest()) return;
+        HidenBanner();
+        HidenBigNative();
+        Sdk.ShowBanner(msg);
+    }
+
+    public void ShowInters(Action? closesuccess, Action? onLoad = null, Action? onLoadSucess = null, Action? onLoadFailed = null,
+        Action? onAdShow = null, Action? onAdShowSuccess = null, Action? onAdShowFailed = null,
+        Action? onAdClicked = null, Action? OnAdClosed = null, Action? OnAdReward = null)
+    {
+        var status = new AdStatusActions(this, "ShowInters", AdParams.AD_TYPE_INTERSTITIAL,
+            onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
+        var close = new IntersCloseActions(closesuccess);
+        Sdk.OnIntersResult = status.OnResult;
+        Sdk.OnIntersClose = close.OnClose;
+        ShowInters();
+    }
+
+    public void ShowFloatIcon(float x, float y, Action? onLoad = null, Action? onLoadSucess = null, Action? onLoadFailed = null,
+        Action? onAdShow = null, Action? onAdShowSuccess = null, Action? onAdShowFailed = null,
+        Action? onAdClicked = null, Action? OnAdClosed = null, Action? OnAdReward = null)
+    {
+        var status = new AdStatusActions(this, "ShowFloatIcon", AdParams.AD_TYPE_FLOAT_ICON,
+            onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
+        Sdk.OnFloatIconResult = status.OnResult;
+        Sdk.ShowFloatIcon(x, y);
+    }
+
+    public void ShowReward(Action? success, Action? fail, Action? onLoad = null, Action? onLoadSucess = null, Action? onLoadFailed = null,
+        Action? onAdShow = null, Action? onAdShowSuccess = null, Action? onAdShowFailed = null,
+        Action? onAdClicked = null, Action? OnAdClosed = null, Action? OnAdReward = null)
+    {
+        var status = new AdStatusActions(this, "ShowReward", AdParams.AD_TYPE_VIDEO,
+            onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
+        var reward = new RewardActions(this, success, fail);
+        Sdk.OnVideoResult = status.OnResult;
+        Sdk.OnRewardVideo = reward.OnReward;
+        ShowReward();
+    }
+
+    public void ShowBigNative(Action? onLoad = null, Action? onLoadSucess = null, Action? onLoadFailed = null,
+        Action? onAdShow = null, Action? onAdShowSuccess = null, Action? onAdShowFailed = null,
+        Action? onAdClicked = null, Action? OnAdClosed = null, Action? OnAdReward = null)
+    {
+        var status = new AdStatusActions(this, "ShowBigNative", AdParams.AD_TYPE_NATIVE,
+            onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
+        Sdk.OnNativeResult = status.OnResult;
+        if (GameSetting.Instance.IsHuaweiTest() || !IsBigNativeFlag()) return;
+        HidenBigNative();
+        HidenBanner();
+        Sdk.showBigNative();
+    }
+
+    public void ShowHidenVideo(Action? success, Action? fail)
+    {
+        var reward = new RewardActions(this, success, fail);
+        Sdk.OnRewardVideo = reward.OnReward;
+        ShowHiddenVideo();
+    }
+
+    // ---- plain advert requests and tests ---------------------------------------------------
+
+    public void ShowInters()
+    {
+        if (IsInterFlag()) Sdk.ShowInters();
+    }
+
+    /// <summary>The rewarded-video gate: network, then readiness, then pause and request.</summary>
+    public void ShowReward()
+    {
+        if (!HasNetwork())
+        {
+            Log.Info("请连接网络！");
+            ToastMgr.Instance.Show("请连接网络！", null);
+            return;
+        }
+        if (!Sdk.getVideoFlag())
+        {
+            Log.Info("暂时没有广告！");
+            ToastMgr.Instance.Show("暂时没有广告！", null);
+            return;
+        }
+        // Paused before the request leaves, so an answer given during the call lifts it.
+        _rewardPausePending = true;
+        Clock.TimeScale = 0f;
+        Sdk.ShowReward();
+    }
+
+    public void ShowHiddenVideo()
+    {
+        if (HasNetwork() && Sdk.getHiddenVideoFlag()) Sdk.ShowHiddenVideo();
+    }
+
+    public void ShowBigNativeInters()
+    {
+        if (IsNativeIntersFlag()) Sdk.showNativeInters();
+    }
+
+    public void HidenBanner() => Sdk.HideBanner();
+    public void HidenBigNative() => Sdk.hideBigNative();
+    public void HidenFloatIcon() => Sdk.HideFloatIcon();
+    public bool IsInterFlag() => Sdk.getIntersFlag();
+    public bool IsVideoFlag() => Sdk.getVideoFlag();
+    public bool IsBigNativeFlag() => Sdk.getBigNativeFlag();
+    public bool IsNativeIntersFlag() => Sdk.getNativeIntersFlag();
+
+    // ---- account, payment, data and events ----------------------------------------------------
+
+    public void Login()
+    {
+        if (KivoSDKCallback.IsLogin)
+        {
+            Log.Info("玩家已经登录");
+            return;
+        }
+        Sdk.Login();
+    }
+
+    public void LogOut()
+    {
+        if (KivoSDKCallback.IsLogin) Sdk.Logout();
+    }
+
+    public void SwitchAccount() => Sdk.switchAccount();
+
+    public void Pay(int Price, string ProductId, string ProductName, string ProductDesc)
+    {
+        if (KivoSDKCallback.IsLogin) Sdk.Pay(Price, ProductId, ProductName, ProductDesc);
+        else Sdk.Login();
+    }
+
+    public void SetPropDeliveredComplete(string orderId) => Sdk.SetPropDeliveredComplete(orderId);
+    public void GetGift(string code) => Sdk.Gift(code);
+
+    public void QueryGameData(string url, Action<string>? callback)
+    {
+        Sdk.OnResourceResult = msg => callback?.Invoke(msg);
+        Sdk.queryGameData(url);
+    }
+
+    public void SetGameArchive(string id, string data, Action<string>? callback)
+    {
+        Sdk.OnGameArchiveResult = new ArchiveActions(this, callback).OnResult;
+        Sdk.setGameArchive(id, data);
+    }
+
+    public void GetGameArchive(string id, Action<string>? callback)
+    {
+        Sdk.OnGameArchiveResult = new ArchiveActions(this, callback).OnResult;
+        Sdk.getGameArchive(id);
+    }
+
+    public void ClearGameArchive(string id, Action<string>? callback)
+    {
+        Sdk.OnGameArchiveResult = new ArchiveActions(this, callback).OnResult;
+        Sdk.ClearGameArchive(id);
+    }
+
+    public void GetBlockedWords(string? str, Action<bool, bool>? callback)
+    {
+        Sdk.OnBlockedWordsResult = (reqSuccess, isContain) => callback?.Invoke(reqSuccess, isContain);
+        Sdk.getBlockedWords(string.IsNullOrEmpty(str) ? "default" : str);
+    }
+
+    public int RequestChannelValue() => Sdk.requestChannelValue();
+    public void UmCustomeEvent(string eventName) => Sdk.UmCustomEvent(eventName);
+    public void UmCustomeEvents(string eventName, string str) => Sdk.UmCustomEvents(eventName, str);
+    public void OpenMoreGame() => Sdk.OpenMoreGame();
+    public void Exit() => Sdk.Exit();
+
+    // ---- cross-promotion panels -------------------------------------------------------------------
+
+    public void CentermutualPush() => Sdk.CentermutualPush(1);
+    public void SelectmutualPush() => Sdk.CentermutualPush(2);
+    public void HiddenMutualPush() => Sdk.CentermutualPush(3);
+
+    // ---- helpers ------------------------------------------------------------------------------------
+
+    private bool HasNetwork() =>
+        Platform.Reachability is NetworkReachability.ViaLocalAreaNetwork or NetworkReachability.ViaCarrierDataNetwork;
+
+    /// <summary>Lifts the rewarded-video pause, once, when the answer to the gate's request arrives.</summary>
+    private void EndRewardPause()
+    {
+        if (!_rewardPausePending) return;
+        _rewardPausePending = false;
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>The nine status actions of one request, heard for one advert kind.</summary>
+    private sealed class AdStatusActions(
+        SDKManager owner, string request, int kind,
+        Action? onLoad, Action? onLoadSucess, Action? onLoadFailed, Action? onAdShow, Action? onAdShowSuccess,
+        Action? onAdShowFailed, Action? onAdClicked, Action? OnAdClosed, Action? OnAdReward)
+    {
+        public void OnResult(AdParams p)
+        {
+            if (p.adType != kind) return;
+            var (action, name) = p.adStatus switch
+            {
+                AdParams.AD_LOAD => (onLoad, "onLoad"),
+                AdParams.AD_LOAD_S => (onLoadSucess, "onLoadSucess"),
+                AdParams.AD_LOAD_F => (onLoadFailed, "onLoadFailed"),
+                AdParams.AD_SHOW => (onAdShow, "onAdShow"),
+                AdParams.AD_SHOW_S => (onAdShowSuccess, "onAdShowSuccess"),
+                AdParams.AD_SHOW_F => (onAdShowFailed, "onAdShowFailed"),
+                AdParams.AD_CLICK => (onAdClicked, "onAdClicked"),
+                AdParams.AD_CLOSE => (OnAdClosed, "OnAdClosed"),
+                AdParams.AD_REWARD => (OnAdReward, "OnAdReward"),
+                _ => (null, (string?)null),
+            };
+            if (name == null) return;
+            action?.Invoke();
+            owner.Log.Info("======" + request + "==========" + name + "=======");
+        }
+    }
+
+    private sealed class BannerActions(SDKManager owner, Action? onAdClicked, Action? OnAdClosed)
+    {
+        public void OnResult(AdParams p)
+        {
+            if (p.adType != AdParams.AD_TYPE_BANNER) return;
+            switch (p.adStatus)
+            {
+                case AdParams.AD_CLOSE:
+                    OnAdClosed?.Invoke();
+                    owner.Log.Info("======ShowBanner==========OnAdClosed=======");
+                    break;
+                case AdParams.AD_CLICK:
+                    onAdClicked?.Invoke();
+                    owner.Log.Info("======ShowBanner==========onAdClicked=======");
+                    break;
+            }
+        }
+    }
+
+    private sealed class IntersCloseActions(Action? closesuccess)
+    {
+        public void OnClose(string code)
+        {
+            if (code == "106") closesuccess?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// The outcome of one video request. Its success or fail runs once: a later result of the same kind
+    /// (another advert's answer) must not pay again.
+    /// </summary>
+    private sealed class RewardActions(SDKManager owner, Action? success, Action? fail)
+    {
+        private bool _answered;
+
+        public void OnReward(string code)
+        {
+            try
+            {
+                if (_answered || code is not ("1" or "0")) return;
+                _answered = true;
+                if (code == "1") success?.Invoke();
+                else fail?.Invoke();
+            }
+            finally
+            {
+                // Whatever the answer, and even if the action fails, the game must not stay paused.
+                owner.EndRewardPause();
+            }
+        }
+    }
+
+    private sealed class ArchiveActions(SDKManager owner, Action<string>? callback)
+    {
+        public void OnResult(string msg)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(msg);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object
+                    && doc.RootElement.TryGetProperty("gameArchive", out var archive)
+                    && archive.ValueKind != JsonValueKind.Null)
+                {
+                    var text = archive.ValueKind == JsonValueKind.String ? archive.GetString() ?? "" : archive.GetRawText();
+                    callback?.Invoke(text);
+                    return;
+                }
+            }
+            catch (JsonException) { }
+            catch (ArgumentException) { }
+            owner.Log.Error("SDKManager: archive answer rejected (needs a JSON object with \"gameArchive\"): " + SdkRuntime.Clip(msg));
+        }
+    }
+}

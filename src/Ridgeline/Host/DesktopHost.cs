@@ -1,0 +1,264 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Host;
+
+/// <summary>One thing that reached the host: a request (type and text) or a direct query (its method name).</summary>
+public readonly record struct HostCall(int Type, string Msg, string? Query)
+{
+    private static readonly JsonWriterOptions Relaxed = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public bool IsQuery => Query != null;
+
+    /// <summary>{"type":T,"msg":"…"} for a request, {"query":"getVideoFlag"} for a query.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, Relaxed))
+        {
+            w.WriteStartObject();
+            if (Query != null)
+            {
+                w.WriteString("query", Query);
+            }
+            else
+            {
+                w.WriteNumber("type", Type);
+                w.WriteString("msg", Msg);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    public override string ToString() => ToJson();
+}
+
+/// <summary>
+/// The desktop stand-in for the phone's host application. It takes the bridge's requests and quick
+/// questions, shows clearly labelled simulated adverts, and answers only the way a phone host does: JSON
+/// messages to "PimReceive"/"recieveMessageFromAndroid", delivered between frames. Advert timings run in
+/// real time, since the game's time scale is 0 while a rewarded video plays.
+/// </summary>
+public sealed partial class DesktopHost : Component, IHostActivity
+{
+    public const string ObjectName = "DesktopHost";
+    public const string ReceiverObject = "PimReceive";
+    public const string ReceiverHandler = "recieveMessageFromAndroid";
+
+    private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly List<HostCall> _received = [];
+    private bool _initSent;
+
+    private DesktopHost(DesktopHostOptions options)
+    {
+        VideoReady = options.VideoReady;
+        InterstitialReady = options.InterstitialReady;
+        BigNativeReady = options.BigNativeReady;
+        RewardAnswer = options.RewardAnswer;
+        SplashEnabled = options.Splash;
+        LoginAnswer = options.LoginAnswer;
+        VideoSeconds = options.VideoSeconds > 0 && float.IsFinite(options.VideoSeconds) ? options.VideoSeconds : 5f;
+        SplashSeconds = options.SplashSeconds > 0 && float.IsFinite(options.SplashSeconds) ? options.SplashSeconds : 3f;
+    }
+
+    public bool VideoReady { get; set; }
+    public bool InterstitialReady { get; set; }
+    public bool BigNativeReady { get; set; }
+    public RewardAnswer RewardAnswer { get; set; }
+    public bool SplashEnabled { get; set; }
+    public LoginAnswer LoginAnswer { get; set; }
+    public float VideoSeconds { get; }
+    public float SplashSeconds { get; }
+
+    /// <summary>Every request and query received so far, in order.</summary>
+    public IReadOnlyList<HostCall> Received => _received;
+
+    /// <summary>
+    /// Creates the host on a surviving object and makes it the platform's host activity. Call it before the
+    /// first scene loads: the advert layer fetches the host activity once, on first use.
+    /// </summary>
+    public static DesktopHost Install(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        options ??= new DesktopHostOptions();
+        var obj = runtime.CreateObject(ObjectName);
+        obj.DontDestroyOnLoad();
+        var host = new DesktopHost(options);
+        host.BuildUi(obj);
+        obj.AddComponent(host);
+        if (runtime.Platform is DesktopPlatform desktop)
+        {
+            desktop.HostActivity = host;
+            desktop.Reachability = options.Online ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+        else
+        {
+            runtime.Log.Error($"Desktop host not installed as host activity: platform {runtime.Platform.GetType().Name} does not take one.");
+        }
+        return host;
+    }
+
+    /// <summary>What reached the host since the last call (for the scenario dump).</summary>
+    public List<HostCall> TakeReceived()
+    {
+        var list = new List<HostCall>(_received);
+        _received.Clear();
+        return list;
+    }
+
+    /// <summary>Both readiness answers at once (video and interstitial).</summary>
+    public void SetAdsReady(bool ready)
+    {
+        VideoReady = ready;
+        InterstitialReady = ready;
+        BigNativeReady = ready;
+    }
+
+    /// <summary>Switches the run's network on or off.</summary>
+    public void SetNetwork(bool online)
+    {
+        if (Runtime.Platform is DesktopPlatform desktop)
+            desktop.Reachability = online ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        else Log.Error("Desktop host: this platform's network state cannot be set.");
+    }
+
+    // ---- the host activity's methods ------------------------------------------------------
+
+    public void Call(string method, params object?[] args)
+    {
+        if (method != "ReciveMessageFromZelto")
+        {
+            Log.Error($"Desktop host: unknown host method '{method}'.");
+            return;
+        }
+        if (args.Length != 2 || args[0] is not int type || args[1] is not string msg)
+        {
+            Log.Error("Desktop host: ReciveMessageFromZelto needs (int type, string msg).");
+            return;
+        }
+        _received.Add(new HostCall(type, msg, null));
+        OnRequest(type, msg);
+    }
+
+    public T Call<T>(string method, params object?[] args)
+    {
+        object? answer = method switch
+        {
+            "getHiddenVideoFlag" => VideoReady,
+            "getVideoFlag" => VideoReady,
+            "getIntersFlag" => InterstitialReady,
+            "getNativeIntersFlag" => InterstitialReady,
+            "getBigNativeFlag" => BigNativeReady,
+            "isSupportExit" => true,
+            "requestChannelValue" => 0,
+            _ => null,
+        };
+        if (answer == null)
+        {
+            Log.Error($"Desktop host: unknown host query '{method}'.");
+            return default!;
+        }
+        _received.Add(new HostCall(-1, "", method));
+        if (answer is T typed) return typed;
+        Log.Error($"Desktop host: query '{method}' answers {answer.GetType().Name}, asked for {typeof(T).Name}.");
+        return default!;
+    }
+
+    private void OnRequest(int type, string msg)
+    {
+        switch (type)
+        {
+            case 1: AnswerLogin(); break;
+            case 3: ShowInterstitial("Interstitial advert", "sim-inters"); break;
+            case 4: ShowBannerStrip(); break;
+            case 5: ShowVideo("Rewarded video", "sim-video"); break;
+            case 8: Platform.Quit(); break;
+            case 11: ShowSplashAd(); break;
+            case 14: HideBannerStrip(); break;
+            case 16: HideBigNativeCard(); break;
+            case 17:
+                SendStatus(5, "sim-native", AdStatus.Load);
+                SendStatus(5, "sim-native", BigNativeReady ? AdStatus.Loaded : AdStatus.LoadFailed);
+                break;
+            case 19: ShowBigNativeCard(); break;
+            case 22: Send(10, ""); break;
+            case 23: Send(9, ""); break;
+            case 27: ShowInterstitial("Native interstitial advert", "sim-native-inters"); break;
+            case 32: ShowVideo("Hidden rewarded video", "sim-hidden-video"); break;
+            default: Log.Info($"Desktop host: request {type} \"{msg}\" taken, nothing to simulate."); break;
+        }
+    }
+
+    private void AnswerLogin()
+    {
+        switch (LoginAnswer)
+        {
+            case LoginAnswer.Success: Send(2, ""); break;
+            case LoginAnswer.Fail: Send(3, ""); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The phone host reports its SDK ready once the game's receiver exists to hear it.
+        if (!_initSent && Scenes.FindObject(ReceiverObject) != null)
+        {
+            _initSent = true;
+            Send(0, "");
+        }
+        TickAdverts(Clock.UnscaledDeltaTime);
+    }
+
+    // ---- messages to the game -----------------------------------------------------------------
+
+    private enum AdStatus
+    {
+        Load = 500,
+        Loaded = 501,
+        LoadFailed = 502,
+        Show = 503,
+        Shown = 504,
+        ShowFailed = 505,
+        Click = 506,
+        Close = 507,
+        Reward = 509,
+    }
+
+    private void Send(int type, string msg)
+    {
+        var json = Json(w =>
+        {
+            w.WriteNumber("type", type);
+            w.WriteString("msg", msg);
+        });
+        Runtime.HostMessages.Post(ReceiverObject, ReceiverHandler, json);
+    }
+
+    private void SendStatus(int adType, string adCode, AdStatus status, string? error = null)
+    {
+        var inner = Json(w =>
+        {
+            w.WriteString("adCode", adCode);
+            w.WriteNumber("adSource", 1);
+            w.WriteNumber("adType", adType);
+            w.WriteNumber("adStatus", (int)status);
+            if (error != null) w.WriteString("error", error);
+        });
+        Send(14, inner);
+    }
+
+    private static string Json(Action<Utf8JsonWriter> members)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, Compact))
+        {
+            w.WriteStartObject();
+            members(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+}

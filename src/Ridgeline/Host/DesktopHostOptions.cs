@@ -1,0 +1,53 @@
+namespace Ridgeline.Host;
+
+/// <summary>What the simulated viewer does with a rewarded video nobody clicks.</summary>
+public enum RewardAnswer
+{
+    /// <summary>Plays to the end: reward granted.</summary>
+    WatchToEnd,
+
+    /// <summary>Closed halfway: no reward.</summary>
+    CloseEarly,
+
+    /// <summary>The video fails to show: no reward.</summary>
+    Fail,
+}
+
+/// <summary>How the simulated account service answers a login request.</summary>
+public enum LoginAnswer
+{
+    Success,
+    Fail,
+
+    /// <summary>No answer at all.</summary>
+    None,
+}
+
+/// <summary>How the desktop stand-in for the phone's host application behaves (set from the command line).</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>A rewarded (and hidden) video is ready.</summary>
+    public bool VideoReady { get; init; } = true;
+
+    /// <summary>An interstitial (and a native interstitial) is ready.</summary>
+    public bool InterstitialReady { get; init; } = true;
+
+    /// <summary>A big native advert is ready.</summary>
+    public bool BigNativeReady { get; init; } = true;
+
+    public RewardAnswer RewardAnswer { get; init; } = RewardAnswer.WatchToEnd;
+
+    /// <summary>Whether a splash advert is shown when the game asks for one.</summary>
+    public bool Splash { get; init; } = true;
+
+    public LoginAnswer LoginAnswer { get; init; } = LoginAnswer.Success;
+
+    /// <summary>Real seconds a simulated rewarded video runs.</summary>
+    public float VideoSeconds { get; init; } = 5f;
+
+    /// <summary>Real seconds a splash stays before it closes by itself.</summary>
+    public float SplashSeconds { get; init; } = 3f;
+
+    /// <summary>Network reachability of the run; false is the same as starting offline.</summary>
+    public bool Online { get; init; } = true;
+}
