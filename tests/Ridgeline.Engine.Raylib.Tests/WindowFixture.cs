@@ -87,7 +87,12 @@ public sealed partial class WindowFixture : IDisposable
         Runtime.Dispose();
         if (_xvfb != null)
         {
-            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            // SIGTERM lets Xvfb remove its lock file and socket; kill it outright only if it lingers.
+            try
+            {
+                _ = Kill(_xvfb.Id, 15);
+                if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+            }
             catch (InvalidOperationException) { }
             _xvfb.Dispose();
         }
@@ -121,6 +126,9 @@ public sealed partial class WindowFixture : IDisposable
         }
         throw new InvalidOperationException("Xvfb could not be started on any display from :90 to :189.");
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
