@@ -176,9 +176,13 @@ internal sealed unsafe class IconAtlas : IDisposable
             }
             case UiIcon.Pedal:
             {
-                var d = Polygon(p, PedalPlate) - 0.1f;
-                for (var i = -1; i <= 1; i++) d = MathF.Max(d, -Box(p, new(0f, i * 0.42f), new(0.32f, 0.06f), 0.05f));
-                return d;
+                // A tilted plate with grooves on a hinge bar.
+                var q = Rotate(p - new Vector2(0f, -0.1f), -0.2f);
+                var plate = Box(q, Vector2.Zero, new(0.4f, 0.64f), 0.16f);
+                for (var i = -1; i <= 1; i++) plate = MathF.Max(plate, -Box(q, new(0f, i * 0.32f), new(0.24f, 0.055f), 0.05f));
+                var arm = Segment(p, new(0.1f, 0.5f), new(0.05f, 0.76f)) - 0.08f;
+                var hinge = Box(p, new(0f, 0.8f), new(0.62f, 0.1f), 0.07f);
+                return MathF.Min(plate, MathF.Min(arm, hinge));
             }
             case UiIcon.Camera:
             {
@@ -188,8 +192,10 @@ internal sealed unsafe class IconAtlas : IDisposable
             }
             case UiIcon.Nitro:
             {
-                var outer = SmoothMin(Circle(p, new(0f, 0.36f), 0.5f), Triangle(p, new(-0.46f, 0.24f), new(0.08f, -0.92f), new(0.46f, 0.24f)), 0.12f);
-                var inner = SmoothMin(Circle(p, new(0f, 0.5f), 0.22f), Triangle(p, new(-0.2f, 0.46f), new(0.02f, -0.1f), new(0.2f, 0.46f)), 0.06f);
+                var outer = SmoothMin(Circle(p, new(0f, 0.38f), 0.48f), Triangle(p, new(-0.44f, 0.26f), new(0.14f, -0.94f), new(0.46f, 0.24f)), 0.14f);
+                outer = SmoothMin(outer, Triangle(p, new(-0.46f, 0.34f), new(-0.58f, -0.42f), new(-0.12f, 0.02f)), 0.1f);
+                outer = SmoothMin(outer, Triangle(p, new(0.46f, 0.34f), new(0.62f, -0.28f), new(0.16f, 0.04f)), 0.1f);
+                var inner = SmoothMin(Circle(p, new(0f, 0.52f), 0.22f), Triangle(p, new(-0.2f, 0.48f), new(0.06f, -0.12f), new(0.2f, 0.48f)), 0.06f);
                 return MathF.Max(outer, -inner);
             }
             case UiIcon.Home:
@@ -232,6 +238,12 @@ internal sealed unsafe class IconAtlas : IDisposable
         var head = Triangle(p, new(-0.82f, 0f), new(-0.08f, -0.7f), new(-0.08f, 0.7f)) - 0.04f;
         var shaft = Box(p, new(0.32f, 0f), new(0.46f, 0.2f), 0.06f);
         return MathF.Min(head, shaft);
+    }
+
+    private static Vector2 Rotate(Vector2 p, float a)
+    {
+        var (sin, cos) = MathF.SinCos(a);
+        return new Vector2(cos * p.X - sin * p.Y, sin * p.X + cos * p.Y);
     }
 
     private static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;

@@ -43,11 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Height;
     }
 
-    private sealed class ItemOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.SortKey.CompareTo(b.SortKey);
-    }
-
     private readonly Runtime _runtime;
     private readonly Rl.Shader _lit;
     private readonly Rl.Shader _sky;
@@ -59,7 +54,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private DrawItem[] _items = new DrawItem[512];
     private int _itemCount;
-    private readonly ItemOrder _itemOrder = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Camera> _targetCameras = [];
     private readonly List<Camera> _screenCameras = [];
@@ -152,8 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself is drawn after the geometry, only where nothing covers it.
                 Rl.Raylib.ClearBackground(Native.ToRl(settings.Sky.Horizon.WithAlpha(1f)));
-                DrawSky(settings.Sky, camWorld, proj);
                 break;
             case CameraClear.SolidColor:
                 Rl.Raylib.ClearBackground(Native.ToRl(cam.BackgroundColor.WithAlpha(1f)));
@@ -193,6 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rl.Rlgl.DrawRenderBatchActive();
+        if (cam.Clear == CameraClear.Sky) DrawSky(settings.Sky, camWorld, proj);
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.SetMatrixProjection(Rl.Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
@@ -219,7 +214,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Rlgl.DisableDepthTest();
+        // Depth test on, writes off: the sky sits on the far plane behind everything drawn.
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.DisableDepthMask();
         Rl.Raylib.BeginShaderMode(_sky);
         SetVec4(_sky, _locSkyProj, new Vector4(1f / proj.M11, 1f / proj.M22, proj.M31, proj.M32));
         SetVec3(_sky, _locSkyRight, new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
@@ -238,6 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.Vertex3f(1, 1, 0);
         Rl.Rlgl.End();
         Rl.Raylib.EndShaderMode();
+        Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
@@ -262,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (c.TargetTexture is { IsReleased: false }) _targetCameras.Add(c);
             else if (c.TargetTexture == null) _screenCameras.Add(c);
         }
-        if (_itemCount > 1) Array.Sort(_items, 0, _itemCount, _itemOrder);
+        SortItems();
     }
 
     private bool _lightFound;
@@ -320,6 +318,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.Radius = half.Length() * MathF.Max(sx, MathF.Max(sy, sz));
         item.LayerBit = 1 << (o.Layer & 31);
         item.SortKey = r.Material == null ? 0 : RuntimeHelpers.GetHashCode(r.Material);
+    }
+
+    // Grouped by material so uniforms change rarely. Insertion sort: the walk order is stable from frame
+    // to frame, so this is nearly linear, and Array.Sort with a comparer would allocate.
+    private void SortItems()
+    {
+        for (var i = 1; i < _itemCount; i++)
+        {
+            var key = _items[i].SortKey;
+            if (_items[i - 1].SortKey <= key) continue;
+            var item = _items[i];
+            var j = i - 1;
+            while (j >= 0 && _items[j].SortKey > key)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
     }
 
     private static void SortByDepth(List<Camera> list)

@@ -85,7 +85,7 @@ internal static class Shaders
         {
             vec2 v = vec2((vertexPosition.x + projParams.z) * projParams.x, (vertexPosition.y + projParams.w) * projParams.y);
             ray = camRight * v.x + camUp * v.y - camBack;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
