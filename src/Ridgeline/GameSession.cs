@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Game;
+using Ridgeline.Host;
 
 namespace Ridgeline;
 
@@ -20,18 +21,38 @@ public sealed class GameSession : IDisposable
             Console = console,
         });
         Platform = (DesktopPlatform)Runtime.Platform;
-        Platform.Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ViaLocalAreaNetwork;
         // Only a person at a window gets a browser; headless runs record the address.
         Platform.LaunchBrowser = !options.Headless && options.ScriptFile == null && options.ScriptText == null;
+        // The advert layer fetches its host once, on first use: the host must exist before the first scene.
+        Host = DesktopHost.Install(Runtime, new DesktopHostOptions
+        {
+            VideoReady = !options.NoAdsReady,
+            InterstitialReady = !options.NoAdsReady,
+            BigNativeReady = !options.NoAdsReady,
+            Online = !options.Offline,
+        });
+        KivoSDK.GameSetting.ChannelOverride = options.Channel;
+        KivoSDK.ToastMgr.ToastShown += NoteToast;
         RidgelineGame.Start(Runtime);
     }
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
     public DesktopPlatform Platform { get; }
+    public DesktopHost Host { get; }
 
     /// <summary>One headless frame of fixed length.</summary>
     public void Step() => Runtime.Step(FixedFrameTime);
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Toast texts shown so far in this session.</summary>
+    public List<string> Toasts { get; } = [];
+
+    private void NoteToast(string text) => Toasts.Add(text);
+
+    public void Dispose()
+    {
+        KivoSDK.ToastMgr.ToastShown -= NoteToast;
+        KivoSDK.GameSetting.ChannelOverride = null;
+        Runtime.Dispose();
+    }
 }

@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The desktop host reports no advert ready.</summary>
+    public bool NoAdsReady { get; init; }
+
+    /// <summary>Overrides the scenes' publishing channel for this run.</summary>
+    public KivoSDK.ChannelType? Channel { get; init; }
+
     /// <summary>Default data folder: the per-user application data folder of the system.</summary>
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");

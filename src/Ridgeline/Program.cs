@@ -19,10 +19,12 @@ public static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console." };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var noAdsReady = new Option<bool>("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
+        var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel,
         };
 
         var exitCode = 0;
@@ -41,6 +43,17 @@ public static class Program
                 exitCode = 2;
                 return;
             }
+            KivoSDK.ChannelType? channelType = null;
+            if (parse.GetValue(channel) is { } name)
+            {
+                if (!Enum.TryParse<KivoSDK.ChannelType>(name, ignoreCase: true, out var c) || char.IsAsciiDigit(name.FirstOrDefault()) || !Enum.IsDefined(c))
+                {
+                    stderr.WriteLine($"--channel: '{name}' is not a channel ({string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>())}).");
+                    exitCode = 2;
+                    return;
+                }
+                channelType = c;
+            }
             var options = new LaunchOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -54,6 +67,8 @@ public static class Program
                 WindowWidth = w,
                 WindowHeight = h,
                 Fullscreen = parse.GetValue(fullscreen),
+                NoAdsReady = parse.GetValue(noAdsReady),
+                Channel = channelType,
             };
             exitCode = GameLauncher.Run(options, stdout, stderr);
         });

@@ -43,6 +43,7 @@ public sealed class GamePlay : Component
         if (MainMenu.soundNo == 1) Audio.ListenerVolume = 1f;
         else if (MainMenu.soundNo == 0) Audio.ListenerVolume = 0f;
         CheckpointController.isCheckpoint = false;
+        MineSDKManager.Instance.ShowBanner("0");
         _click = GetComponent<AudioSource>();
     }
 
@@ -72,6 +73,7 @@ public sealed class GamePlay : Component
         Clock.TimeScale = 1f;
         Loading1.isAds = true;
         MainMenu.isMenu = true;
+        MineSDKManager.Instance.ShowInters();
         Scenes.LoadScene(0);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KivoSDK;
 using Ridgeline.Engine;
 using Ridgeline.Game.Content;
 using static Ridgeline.Game.Scenes.UiKit;
@@ -11,6 +12,7 @@ internal static class GameplayScene
     public static void Build(Scene scene, GameSettings settings)
     {
         scene.Render.Sky = SkyMaterial.Sunset;
+        PublisherObjects(scene, settings);
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-35, -40, 0));
         sun.AddComponent<DirectionalLight>();
@@ -35,6 +37,7 @@ internal static class GameplayScene
         var card = CardBox(scene, "Card", pause, new Vector2(560, 380), "PAUSED");
         Button(scene, "ResumeButton", card, "RESUME", Center, new Vector2(300, 76), new Vector2(0, -20), gamePlay.Resume, Good, UiIcon.Play, 30);
         Button(scene, "MenuButton", card, "MENU", Center, new Vector2(300, 76), new Vector2(0, 80), gamePlay.Menu, Accent2, UiIcon.Home, 30);
+        pause.AddComponent<SoundController>();
         pause.SetActive(false);
         gamePlay.pausePanel = pause;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KivoSDK;
 using Ridgeline.Engine;
 using Ridgeline.Game.Content;
 using static Ridgeline.Game.Scenes.UiKit;
@@ -11,6 +12,7 @@ internal static class MenuScene
     public static void Build(Scene scene, GameSettings settings)
     {
         scene.Render.Sky = SkyMaterial.Day;
+        PublisherObjects(scene, settings);
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-50, 35, 0));
         sun.AddComponent<DirectionalLight>();
@@ -68,6 +70,10 @@ internal static class MenuScene
 
         root.AddComponent(menu);
         root.AddComponent(locks);
+        root.GetChild(MainMenu.ExitDialog).AddComponent<OnShowAds>();
+        root.GetChild(MainMenu.GaragePanel).AddComponent<Store_Reward>();
+        root.GetChild(MainMenu.LevelPanel).AddComponent<Levels_Reward>();
+        root.GetChild(MainMenu.LevelPanel2).AddComponent<Levels_Reward>();
     }
 
     private static SceneObject LoadingPanel(Scene scene, SceneObject root)
@@ -212,7 +218,8 @@ internal static class MenuScene
         var p = Overlay(scene, "noInternet", root);
         var card = CardBox(scene, "Card", p, new Vector2(600, 300), "NO INTERNET");
         Text(scene, "Body", card, "Check your connection and try again.", 28, Center, new Vector2(540, 60), new Vector2(0, -20), Muted);
-        Button(scene, "OkButton", card, "OK", Center, new Vector2(180, 70), new Vector2(0, 80), () => p.SetActive(false), Good, labelSize: 30);
+        var hide = p.AddComponent<HidePanel>();
+        Button(scene, "OkButton", card, "OK", Center, new Vector2(180, 70), new Vector2(0, 80), hide.DeActive, Good, labelSize: 30);
         p.SetActive(false);
         return p;
     }

@@ -25,6 +25,13 @@ internal static class UiKit
     public static readonly Vector2 Left = new(0, 0.5f);
     public static readonly Vector2 Right = new(1, 0.5f);
 
+    /// <summary>What every scene carries for the publisher's layer: the channel setting and the toast.</summary>
+    public static void PublisherObjects(Scene scene, GameSettings settings)
+    {
+        scene.CreateObject("GameSetting").AddComponent(new KivoSDK.GameSetting { appChannelType = settings.Channel });
+        KivoSDK.ToastMgr.CreatePanel(scene);
+    }
+
     public static SceneObject Canvas(Scene scene, string name, int sortOrder)
     {
         var o = scene.CreateObject(name);

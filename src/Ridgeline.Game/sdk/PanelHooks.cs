@@ -35,3 +35,19 @@ public sealed class LevelCompleteAds : Component
 public sealed class LevelFailADs : Component
 {
 }
+
+/// <summary>Raises the shared flag while the store's reward panel is shown.</summary>
+public sealed class Store_Reward : Component
+{
+    protected override void OnEnable() => MainMenu.store_bool = true;
+
+    protected override void OnDisable() => MainMenu.store_bool = false;
+}
+
+/// <summary>Raises the shared flag while the levels' reward panel is shown.</summary>
+public sealed class Levels_Reward : Component
+{
+    protected override void OnEnable() => MainMenu.levels_bool = true;
+
+    protected override void OnDisable() => MainMenu.levels_bool = false;
+}

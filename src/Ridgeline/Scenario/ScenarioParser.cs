@@ -15,6 +15,8 @@ public enum ScenarioVerb
     Screenshot,
     Dump,
     Quit,
+    Ads,
+    Network,
 }
 
 /// <summary>One line of a scenario, checked when the file is read.</summary>
@@ -89,6 +91,13 @@ public static class ScenarioParser
             case "dump":
                 if (args.Count > 1 || (args.Count == 1 && args[0] != "all")) throw Fail(source, line, "'dump' takes nothing or 'all'");
                 return Make(ScenarioVerb.Dump);
+            case "ads":
+                if (!(args.Count == 2 && args[0] == "ready" && args[1] is "on" or "off") && !(args.Count == 1 && args[0] is "finish" or "close"))
+                    throw Fail(source, line, "'ads' takes 'ready on', 'ready off', 'finish' or 'close'");
+                return Make(ScenarioVerb.Ads);
+            case "network":
+                if (args.Count != 1 || args[0] is not ("on" or "off")) throw Fail(source, line, "'network' takes on or off");
+                return Make(ScenarioVerb.Network);
             case "quit":
                 if (args.Count != 0) throw Fail(source, line, "'quit' takes nothing");
                 return Make(ScenarioVerb.Quit);

@@ -113,6 +113,17 @@ public sealed class ScenarioRunner
             case ScenarioVerb.Quit:
                 _quit = true;
                 break;
+            case ScenarioVerb.Ads:
+                switch (a[0])
+                {
+                    case "ready": _session.Host.SetAdsReady(a[1] == "on"); break;
+                    case "finish": _session.Host.Finish(); break;
+                    default: _session.Host.CloseEarly(); break;
+                }
+                break;
+            case ScenarioVerb.Network:
+                _session.Host.SetNetwork(a[0] == "on");
+                break;
         }
     }
 

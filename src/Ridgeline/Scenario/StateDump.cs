@@ -16,6 +16,7 @@ public sealed class StateDump
     private readonly GameSession _session;
     private long _logFrom;
     private int _urlsFrom;
+    private int _toastsFrom;
 
     public StateDump(GameSession session)
     {
@@ -60,6 +61,16 @@ public sealed class StateDump
             w.WriteEndArray();
 
             w.WriteBoolean("quit", rt.Platform.QuitRequested);
+
+            w.WriteStartArray("host");
+            foreach (var call in _session.Host.TakeReceived()) w.WriteRawValue(call.ToJson());
+            w.WriteEndArray();
+
+            w.WriteStartArray("toasts");
+            var toasts = _session.Toasts;
+            for (var i = _toastsFrom; i < toasts.Count; i++) w.WriteStringValue(toasts[i]);
+            _toastsFrom = toasts.Count;
+            w.WriteEndArray();
 
             if (all)
             {
