@@ -7,7 +7,7 @@ namespace Ridgeline.Game;
 /// 2 first-mode levels, 3 exit dialog, 4 settings, 5 consent, 6 garage, 13 second-mode levels, 14 modes).
 /// Every menu button calls <see cref="MenuSelection"/> with its command word.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed partial class MainMenu : Component
 {
     public enum mode
     {
@@ -51,7 +51,6 @@ public sealed class MainMenu : Component
     public SceneObject? noInternet;
     public UiText? totalCoins;
     public SceneObject? loadingAds;
-    public SceneObject? car1;
     public string rateUsUrl = "";
     public string moreGamesUrl = "";
     public string privacyPolicyUrl = "";
@@ -123,6 +122,8 @@ public sealed class MainMenu : Component
             Panel(ExitDialog).SetActive(true);
             Panel(MainPanel).SetActive(false);
         }
+
+        GlideShowcase();
     }
 
     private SceneObject Panel(int index) => Object.GetChild(index);
@@ -270,6 +271,7 @@ public sealed class MainMenu : Component
     {
         Panel(MainPanel).SetActive(false);
         Panel(GaragePanel).SetActive(true);
+        SelectCar();
         selectionCam?.SetActive(true);
         LiveMenu?.SetActive(false);
         liveMenuCam?.SetActive(false);

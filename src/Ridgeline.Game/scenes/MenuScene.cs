@@ -52,7 +52,7 @@ internal static class MenuScene
         ExitDialog(scene, root, cmd);                              // 3
         SettingsPanel(scene, root, cmd, menu);                     // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
-        GaragePanel(scene, root, cmd);                             // 6
+        GaragePanel(scene, root, cmd, menu, stage);                // 6
         menu.totalCoins = CoinBar(scene, root);                    // 7
         Footer(scene, root);                                       // 8
         menu.noInternet = NoInternet(scene, root);                 // 9
@@ -186,12 +186,13 @@ internal static class MenuScene
         p.SetActive(!accepted);
     }
 
-    private static void GaragePanel(Scene scene, SceneObject root, Action<string> cmd)
+    private static void GaragePanel(Scene scene, SceneObject root, Action<string> cmd, MainMenu menu, SceneObject stage)
     {
         var p = Fill(scene, "GaragePanel", root);
         Text(scene, "Title", p, "GARAGE", 56, Top, new Vector2(600, 80), new Vector2(0, 60), Accent);
         Command(scene, "BackButton", p, "BACK", cmd, "backfromcar", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
-        Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -80), Good, UiIcon.Flag, 40);
+        var select = Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -80), Good, UiIcon.Flag, 40);
+        GarageShowcase.Build(scene, p, menu, stage, select.Object);
         var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(200, -115));
         controls.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Label", controls, "On-screen controls", 24, Top, new Vector2(340, 40), new Vector2(0, 28), Muted);

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using static Ridgeline.Game.Scenes.UiKit;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>The garage's cars on the stage, their info cards with prices and purchase buttons, and the coin offer.</summary>
+internal static class GarageShowcase
+{
+    /// <summary>Names and a few figures the info card shows, per car number 1 to 6.</summary>
+    private static readonly (string Name, string Blurb, float Speed, float Grip, float Weight, Color Paint)[] Cars =
+    [
+        ("HATCHBACK", "Light and forgiving. Everyone's first stunt car.", 0.55f, 0.7f, 0.35f, Color.FromRgb(214, 40, 40)),
+        ("COUPE", "Low and planted. Loves long jumps.", 0.7f, 0.8f, 0.45f, Color.FromRgb(30, 90, 220)),
+        ("BUGGY", "Soft springs, big wheels. Lands anything.", 0.6f, 0.6f, 0.25f, Color.FromRgb(250, 204, 30)),
+        ("PICKUP", "Heavy and steady on narrow bridges.", 0.6f, 0.65f, 0.8f, Color.FromRgb(40, 150, 70)),
+        ("MUSCLE", "All torque. Hold on in the turns.", 0.85f, 0.55f, 0.7f, Color.FromRgb(22, 22, 26)),
+        ("RALLY", "Quick, grippy and sure-footed.", 0.8f, 0.9f, 0.45f, Color.FromRgb(240, 240, 240)),
+    ];
+
+    public static void Build(Scene scene, SceneObject panel, MainMenu menu, SceneObject stage, SceneObject selectButton)
+    {
+        var mid = stage.Find("MidPoint")!;
+        var left = scene.CreateObject("leftPos", stage);
+        left.LocalPosition = mid.LocalPosition + new Vector3(-9, 0, 0);
+        var right = scene.CreateObject("rightPos", stage);
+        right.LocalPosition = mid.LocalPosition + new Vector3(9, 0, 0);
+        (menu.MidPoint, menu.leftPos, menu.rightPos) = (mid, left, right);
+
+        var showcase = new SceneObject[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var car = Props.ShowCar(scene, $"car{i + 1}", null, mid.Position, 0, Cars[i].Paint);
+            car.AddComponent(new RotateCar { isBool = true });
+            car.SetActive(false);
+            showcase[i] = car;
+        }
+        (menu.car1, menu.car2, menu.car3, menu.car4, menu.car5, menu.car6) = (showcase[0], showcase[1], showcase[2], showcase[3], showcase[4], showcase[5]);
+
+        Action<string> cmd = menu.MenuSelection;
+        Button(scene, "PreviousCar", panel, "", Left, new Vector2(90, 90), new Vector2(70, -40), menu.CarNumberDecrease, Accent2, UiIcon.ArrowLeft, shape: UiShape.Circle);
+        Button(scene, "NextCar", panel, "", Right, new Vector2(90, 90), new Vector2(-70, -40), menu.CarNumberIncrease, Accent2, UiIcon.ArrowRight, shape: UiShape.Circle);
+
+        var cards = new SceneObject[6];
+        var buttons = new SceneObject[5];
+        for (var i = 0; i < 6; i++)
+        {
+            var (name, blurb, speed, grip, weight, paint) = Cars[i];
+            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(380, 260), new Vector2(-210, -150));
+            card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 20, BorderColor = paint.WithAlpha(0.9f), BorderWidth = 3 });
+            Text(scene, "Name", card, name, 34, Top, new Vector2(340, 44), new Vector2(0, 30), Color.White, TextAlign.Left);
+            Text(scene, "Blurb", card, blurb, 19, Top, new Vector2(340, 50), new Vector2(0, 76), Muted, TextAlign.Left, wrap: true);
+            Stat(scene, card, "Speed", "SPEED", speed, 122);
+            Stat(scene, card, "Grip", "GRIP", grip, 150);
+            Stat(scene, card, "Weight", "WEIGHT", weight, 178);
+            if (i > 0)
+            {
+                var buy = Button(scene, $"purchase{i}", card, "BUY", Bottom, new Vector2(160, 50), new Vector2(90, -32), menu.BuyMethod, Good, UiIcon.Coin, 26);
+                buttons[i - 1] = buy.Object;
+            }
+            card.SetActive(false);
+            cards[i] = card;
+        }
+        (menu.progress_1, menu.progress_2, menu.progress_3, menu.progress_4, menu.progress_5, menu.progress_6) = (cards[0], cards[1], cards[2], cards[3], cards[4], cards[5]);
+        (menu.purchase1, menu.purchase2, menu.purchase3, menu.purchase4, menu.purchase5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+
+        // The price sits on the card's bottom row, left of the purchase button.
+        var price = Box(scene, "PriceTag", panel, BottomRight, new Vector2(170, 50), new Vector2(-300, -52));
+        menu.CoinsCars = price.AddComponent(new UiText { Text = "", FontSize = 32, Color = Color.FromRgb(255, 200, 40), Align = TextAlign.Center });
+
+        // A car that is not owned cannot be driven: SELECT gives way to a lock that explains.
+        var locked = Button(scene, "LockedButton", panel, "LOCKED", Bottom, new Vector2(300, 96), new Vector2(0, -80), menu.coinsMsgShow,
+            Color.FromRgb(110, 120, 140), UiIcon.Lock, 36);
+        locked.Object.SetActive(false);
+        panel.AddComponent(new GarageSelectGate { selectButton = selectButton, lockedNotice = locked.Object });
+
+        var msg = Box(scene, "coinsMsg", panel, Bottom, new Vector2(640, 60), new Vector2(0, -190));
+        msg.AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 190), Shape = UiShape.Rounded, CornerRadius = 18 });
+        Text(scene, "Text", msg, "Buy this car with coins first. Short of coins? Watch a video!", 22, Center, new Vector2(620, 50), Vector2.Zero, Color.White);
+        msg.SetActive(false);
+        menu.coinsMsg = msg;
+
+        var pop = Overlay(scene, "addCoinPop", panel);
+        var popCard = CardBox(scene, "Card", pop, new Vector2(600, 340), "FREE COINS");
+        Image(scene, "Coin", popCard, Center, new Vector2(90, 90), new Vector2(0, -50), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Text(scene, "Body", popCard, "Watch a short video and get 200 coins.", 26, Center, new Vector2(540, 40), new Vector2(0, 25), Muted);
+        Button(scene, "WatchButton", popCard, "WATCH  +200", Center, new Vector2(260, 70), new Vector2(-140, 105), menu.AddCoin, Good, UiIcon.Video, 26);
+        Button(scene, "ClosePopButton", popCard, "NO THANKS", Center, new Vector2(220, 70), new Vector2(140, 105), () => pop.SetActive(false), Color.FromRgb(110, 120, 140), labelSize: 24);
+        pop.SetActive(false);
+        menu.addCoinPop = pop;
+        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -312), () => pop.SetActive(true), Accent, UiIcon.Video, 24);
+    }
+
+    private static void Stat(Scene scene, SceneObject card, string name, string label, float value, float y)
+    {
+        Text(scene, name + "Label", card, label, 18, TopLeft, new Vector2(110, 24), new Vector2(75, y), Muted, TextAlign.Left);
+        var track = Image(scene, name, card, TopLeft, new Vector2(220, 12), new Vector2(250, y), Color.FromRgb(255, 255, 255, 40), shape: UiShape.Rounded);
+        track.CornerRadius = 6;
+        var fill = Image(scene, "Fill", track.Object, TopLeft, new Vector2(220, 12), new Vector2(110, 6), Accent, shape: UiShape.Rounded);
+        fill.CornerRadius = 6;
+        fill.FillAmount = value;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests;
+
+public class GarageTests
+{
+    private static GameHarness InGarage(int coins = 0)
+    {
+        var g = new GameHarness().Frames(2);
+        g.Runtime.Prefs.SetInt("coins", coins);
+        g.Menu.MenuSelection("agree");
+        g.Menu.MenuSelection("play");
+        g.Menu.MenuSelection("checkpoint");
+        return g.Frames();
+    }
+
+    private static SceneObject[] Showcase(MainMenu m) => [m.car1!, m.car2!, m.car3!, m.car4!, m.car5!, m.car6!];
+
+    [Theory]
+    [InlineData(3, true, 5)]
+    [InlineData(5, false, 3)]
+    [InlineData(6, true, 1)]
+    [InlineData(1, false, 6)]
+    [InlineData(2, true, 3)]
+    [InlineData(4, true, 5)]
+    [InlineData(4, false, 3)]
+    public void SteppingSkipsCarFourAndWrapsAround(int from, bool next, int to)
+    {
+        using var g = InGarage();
+        MainMenu.carNumber = from;
+        if (next) g.Menu.CarNumberIncrease(); else g.Menu.CarNumberDecrease();
+        Assert.Equal(to, MainMenu.carNumber);
+        var shown = Showcase(g.Menu).Select((c, i) => (c, i)).Where(p => p.c.ActiveSelf).Select(p => p.i + 1);
+        Assert.Equal([to], shown);
+        // The new car enters from the side it was stepped towards, then glides to the centre.
+        var entry = (next ? g.Menu.rightPos : g.Menu.leftPos)!.Position;
+        Assert.Equal(entry, Showcase(g.Menu)[to - 1].Position);
+        g.Frames(60);
+        Assert.True(Vector3.Distance(g.Menu.MidPoint!.Position, Showcase(g.Menu)[to - 1].Position) < 0.01f);
+    }
+
+    [Fact]
+    public void StepCyclesThroughFiveCars()
+    {
+        using var g = InGarage();
+        MainMenu.carNumber = 1;
+        var seen = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            g.Menu.CarNumberIncrease();
+            seen.Add(MainMenu.carNumber);
+        }
+        Assert.Equal([2, 3, 5, 6, 1], seen);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0)]
+    [InlineData(2, 0, 0, 1)]
+    [InlineData(3, 0, 0, 0)]
+    [InlineData(4, 0, 0, 1)]
+    [InlineData(5, 0, 0, 0)]
+    [InlineData(6, 0, 0, 1)]
+    [InlineData(2, 1, 0, 0)]
+    public void ThePopFlagIsSetWhenSteppingFromAnEvenCarUnlessGated(int from, int cars, int pop, int expected)
+    {
+        using var g = InGarage();
+        if (cars != 0) g.Runtime.Prefs.SetInt("cars", cars);
+        if (pop != 0) g.Runtime.Prefs.SetInt("pop", pop);
+        MainMenu.carNumber = from;
+        g.Menu.CarNumberDecrease();
+        Assert.Equal(expected, g.Runtime.Prefs.GetInt("pop"));
+    }
+
+    [Theory]
+    [InlineData(2, 999, false, 999)]
+    [InlineData(2, 1000, true, 0)]
+    [InlineData(6, 5000, true, 1000)]
+    [InlineData(6, 3999, false, 3999)]
+    public void BuyingNeedsThePriceAndStoresOwnership(int car, int coins, bool bought, int left)
+    {
+        using var g = InGarage(coins);
+        MainMenu.carNumber = car;
+        g.Menu.SelectCar();
+        Assert.Equal($"{MainMenu.Prices[car - 1]}$", g.Menu.CoinsCars!.Text);
+        var button = car == 2 ? g.Menu.purchase1! : g.Menu.purchase5!;
+        Assert.True(button.ActiveInHierarchy);
+        g.Menu.BuyMethod();
+        g.Frames(2);
+        Assert.Equal(left, g.Runtime.Prefs.GetInt("coins"));
+        Assert.Equal(bought ? 1 : 0, g.Runtime.Prefs.GetInt(MainMenu.OwnershipKey(car)));
+        Assert.Equal(!bought, button.ActiveSelf);
+        Assert.Equal(bought ? "" : $"{MainMenu.Prices[car - 1]}$", g.Menu.CoinsCars.Text);
+        Assert.Equal([bought ? "您已成功购车！" : "金币不足"], g.Session.Toasts);
+        // SELECT is offered only for a car the player owns.
+        Assert.Equal(bought, g.Runtime.Ui.FindButton("SELECT") != null);
+    }
+
+    [Fact]
+    public void TheVideoRewardPaysExactly200AlsoWhenTheGarageIsNotShown()
+    {
+        using var g = InGarage(50);
+        g.Menu.addCoinPop!.SetActive(true);
+        g.Menu.AddCoin();
+        g.Menu.MenuSelection("backfromcar"); // leave the garage while the video plays
+        g.Frames(2);
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        g.Session.Host.Finish();
+        g.Frames(3);
+        Assert.Equal(250, g.Runtime.Prefs.GetInt("coins"));
+        Assert.False(g.Menu.addCoinPop.ActiveSelf);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+
+        g.Menu.AddCoin();
+        g.Frames(2);
+        g.Session.Host.CloseEarly();
+        g.Frames(3);
+        Assert.Equal(250, g.Runtime.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void TheShowcaseCarTurnsHalfRoundOnceAndRotateCarIdlesWhenOff()
+    {
+        using var g = new GameHarness().Frames();
+        var on = g.Runtime.CreateObject("on").AddComponent(new RotateCar { isBool = true });
+        on.Object.LocalEulerAngles = new Vector3(0, 70, 0);
+        var off = g.Runtime.CreateObject("off").AddComponent(new RotateCar { isBool = false, t = 0.3f });
+        off.Object.LocalEulerAngles = new Vector3(0, 70, 0);
+        g.Frames(1);
+        Assert.InRange(Heading(on.Object), -1f, 1f);
+        g.Frames(150);
+        Assert.InRange(MathF.Abs(Heading(on.Object)), 178f, 182f);
+        Assert.Equal(70f, Heading(off.Object), 2);
+        Assert.Equal(0.3f, off.t);
+    }
+
+    private static float Heading(SceneObject o) => MathUtil.ToEulerDegrees(o.LocalRotation).Y;
+
+    [Fact]
+    public void CoinsMessageShowsForTwoSeconds()
+    {
+        using var g = InGarage();
+        g.Menu.coinsMsgShow();
+        Assert.True(g.Menu.coinsMsg!.ActiveSelf);
+        g.Frames(119);
+        Assert.True(g.Menu.coinsMsg.ActiveSelf);
+        g.Frames(2);
+        Assert.False(g.Menu.coinsMsg.ActiveSelf);
+    }
+}
