@@ -352,6 +352,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         body.Friction = rb.Friction;
         body.Restitution = rb.Restitution;
         body.Damping = (rb.LinearDamping, rb.AngularDamping);
+        body.DeactivationTime = rb.CanSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -20,6 +20,7 @@ public sealed class RigidBody : Component
     private float _restitution;
     private float _linearDamping = 0.002f;
     private float _angularDamping = 0.005f;
+    private bool _canSleep = true;
 
     internal PhysicsWorld? World;
     internal BodyLink? Link;
@@ -57,6 +58,9 @@ public sealed class RigidBody : Component
 
     /// <summary>Fraction of angular velocity lost per step (0..1).</summary>
     public float AngularDamping { get => _angularDamping; set { _angularDamping = Math.Clamp(value, 0, 1); Apply(); } }
+
+    /// <summary>Whether the body may fall asleep when resting (a player's car never should).</summary>
+    public bool CanSleep { get => _canSleep; set { _canSleep = value; Apply(); } }
 
     /// <summary>World velocity of the centre of mass, m/s.</summary>
     public Vector3 Velocity
