@@ -105,6 +105,12 @@ public sealed class CarController : Component
     /// <summary>Seconds on the roof or a side before the car puts itself back on its wheels.</summary>
     public float RightingDelay { get; set; } = 3f;
 
+    /// <summary>Most of a tyre's grip the engine may use (the rest keeps it from sliding sideways).</summary>
+    public float DriveGripShare { get; set; } = 0.75f;
+
+    /// <summary>How strongly the car resists turning about its vertical axis without steering, 1/s (straight-line stability).</summary>
+    public float YawStability { get; set; } = 2.5f;
+
     /// <summary>Deceleration above <see cref="MaxSpeed"/> (after nitro), m/s².</summary>
     public float OverspeedDeceleration { get; set; } = 5f;
 
@@ -342,7 +348,9 @@ public sealed class CarController : Component
             var share = w.IsFront
                 ? (rearDriven == 0 ? 1f : 1f - RearDriveShare) / MathF.Max(1, frontDriven)
                 : (frontDriven == 0 ? 1f : RearDriveShare) / MathF.Max(1, rearDriven);
-            var driveImpulse = Math.Clamp(drive * share * dt, -w.Grip, w.Grip);
+            // Drive never takes all the grip, so a tyre under power keeps some hold sideways.
+            var driveLimit = w.Grip * DriveGripShare;
+            var driveImpulse = Math.Clamp(drive * share * dt, -driveLimit, driveLimit);
             if (driveImpulse != 0)
             {
                 body.AddImpulseAtPosition(w.Forward * driveImpulse, w.ApplyPoint);
@@ -396,6 +404,10 @@ public sealed class CarController : Component
         if (GroundedWheels > 0)
         {
             body.AddImpulseAtPosition(-up * (Downforce * speed * speed * dt), body.WorldCenterOfMass);
+            // Without steering the car holds its line: yaw not asked for dies away (also after landings).
+            var yaw = Vector3.Dot(body.AngularVelocity, up);
+            var hold = MathUtil.Damp(YawStability, dt) * (1f - MathF.Abs(_steer)) * (Handbrake ? 0f : 1f) * MathUtil.Clamp01(speed / 5f);
+            if (hold > 0) body.AngularVelocity -= up * (yaw * hold);
             var vmax = MaxSpeed / 3.6f;
             if (forwardSpeed > vmax + 0.05f)
             {

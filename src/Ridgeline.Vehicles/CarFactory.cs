@@ -43,10 +43,10 @@ public static class CarFactory
     public static readonly IReadOnlyList<CarSpec> Specs =
     [
         new("Hatchback", CarStyle.Hatchback, Color.FromRgb(214, 40, 40), Color.FromRgb(40, 40, 44), 3.7f, 1.72f, 2.45f, 0.34f, 980f, 1.40f, 0.78f, 0.55f, 0.35f, 0.33f, 36f),
-        new("Coupe", CarStyle.Coupe, Color.FromRgb(30, 90, 220), Color.FromRgb(20, 24, 36), 4.2f, 1.82f, 2.6f, 0.35f, 1100f, 1.55f, 0.72f, 0.35f, 0.8f, 0.30f, 32f),
+        new("Coupe", CarStyle.Coupe, Color.FromRgb(30, 90, 220), Color.FromRgb(20, 24, 36), 4.2f, 1.82f, 2.6f, 0.35f, 1080f, 1.55f, 0.72f, 0.45f, 0.65f, 0.30f, 32f),
         new("Buggy", CarStyle.Buggy, Color.FromRgb(250, 204, 30), Color.FromRgb(30, 30, 30), 3.4f, 1.8f, 2.35f, 0.42f, 860f, 1.30f, 0.80f, 0.70f, 0.65f, 0.45f, 38f),
-        new("Pickup", CarStyle.Pickup, Color.FromRgb(40, 150, 70), Color.FromRgb(60, 60, 60), 4.6f, 1.9f, 2.9f, 0.40f, 1380f, 1.35f, 0.75f, 0.65f, 0.5f, 0.40f, 32f),
-        new("Muscle", CarStyle.Muscle, Color.FromRgb(22, 22, 26), Color.FromRgb(230, 180, 40), 4.5f, 1.86f, 2.75f, 0.37f, 1300f, 1.35f, 0.65f, 0.80f, 0.9f, 0.32f, 33f),
+        new("Pickup", CarStyle.Pickup, Color.FromRgb(40, 150, 70), Color.FromRgb(60, 60, 60), 4.6f, 1.9f, 2.9f, 0.40f, 1250f, 1.35f, 0.75f, 0.75f, 0.5f, 0.40f, 32f),
+        new("Muscle", CarStyle.Muscle, Color.FromRgb(22, 22, 26), Color.FromRgb(230, 180, 40), 4.5f, 1.86f, 2.75f, 0.37f, 1200f, 1.35f, 0.65f, 0.80f, 0.7f, 0.32f, 33f),
         new("Rally", CarStyle.Rally, Color.FromRgb(240, 240, 240), Color.FromRgb(220, 60, 30), 3.9f, 1.76f, 2.5f, 0.36f, 1040f, 1.50f, 0.86f, 0.50f, 0.5f, 0.40f, 36f),
     ];
 
