@@ -165,8 +165,10 @@ public sealed class Autopilot : Component
     {
         float front = 0, rear = 0;
         int nf = 0, nr = 0;
-        foreach (var w in car.Wheels)
+        var wheels = car.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             if (w.IsFront) { front += w.LocalMount.Z; nf++; } else { rear += w.LocalMount.Z; nr++; }
         }
         return nf > 0 && nr > 0 ? MathF.Abs(rear / nr - front / nf) : 2.6f;

@@ -11,13 +11,13 @@ public class PhysicsWorldTests
         public readonly List<Collision> Contacts = [];
         public readonly List<string> Triggers = [];
 
-        protected override void OnCollisionEnter(Collision collision)
+        protected internal override void OnCollisionEnter(Collision collision)
         {
             Collisions.Add(collision.Other.Name);
             Contacts.Add(collision);
         }
 
-        protected override void OnTriggerEnter(SceneObject other) => Triggers.Add(other.Name);
+        protected internal override void OnTriggerEnter(SceneObject other) => Triggers.Add(other.Name);
     }
 
     [Fact]
