@@ -16,6 +16,8 @@ public sealed class Autopilot : Component
     private int _segment;
     private float _stuckTime;
     private float _reverseTime;
+    private float _swingTime;
+    private float _escapeSteer;
     private float _baseMaxSpeed = -1f, _baseTorque;
     private bool _nitroOn;
     private float _lastAlong;
@@ -39,6 +41,11 @@ public sealed class Autopilot : Component
 
     /// <summary>An open path's end has been reached (the car then brakes to a stop).</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>Times the autopilot had to back off after getting stuck.</summary>
+    public int Recoveries { get; private set; }
+
+    public bool IsRecovering => _reverseTime > 0 || _swingTime > 0;
 
     /// <summary>How far off the path the car is, m.</summary>
     public float CrossTrackError { get; private set; }
@@ -124,18 +131,28 @@ public sealed class Autopilot : Component
         else if (speed > targetSpeed + 6f) { gas = 0f; brake = Math.Clamp((speed - targetSpeed) / 15f, 0.3f, 1f); }
         else { gas = Math.Clamp((targetSpeed - speed) / 3f * 0.5f + 0.5f, 0f, 1f); brake = 0f; }
 
-        // Stuck against something: back off with the wheels turned the other way, then try again.
+        // Stuck against something: back off on full lock, then pull away on the other lock to get round it.
         if (_reverseTime > 0)
         {
             _reverseTime -= dt;
-            car.SetInput(-steer, 0f, 1f);
+            car.SetInput(_escapeSteer, 0f, 1f);
+            if (_reverseTime <= 0) _swingTime = 1.0f;
+            return;
+        }
+        if (_swingTime > 0)
+        {
+            _swingTime -= dt;
+            car.SetInput(-_escapeSteer, 0.7f, 0f);
             return;
         }
         _stuckTime = gas > 0.5f && MathF.Abs(speed) < 3f && car.IsGrounded ? _stuckTime + dt : 0f;
         if (_stuckTime > 1.5f)
         {
             _stuckTime = 0;
-            _reverseTime = 1.2f;
+            _reverseTime = 1.3f;
+            Recoveries++;
+            // Reverse with the tail towards the side the path wants; alternate when there is no preference.
+            _escapeSteer = MathF.Abs(steer) > 0.2f ? -MathF.Sign(steer) : (Recoveries % 2 == 0 ? 1f : -1f);
         }
         car.SetInput(steer, gas, brake);
     }
