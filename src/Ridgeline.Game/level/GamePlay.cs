@@ -1,9 +1,11 @@
 using Ridgeline.Engine;
+using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game;
 
 /// <summary>
-/// Controller of the gameplay scene: sets up each level run and carries out the level's buttons.
+/// Controller of the gameplay scene: sets up each level run and carries out the level's buttons. It never
+/// ticks game logic itself; pause, failure and the resume all work through the time scale and scene reloads.
 /// </summary>
 [RunOrder(-100)]
 public sealed class GamePlay : Component
@@ -25,12 +27,31 @@ public sealed class GamePlay : Component
         Instance = null;
     }
 
-    // Configured references (scene settings).
+    // Configured references (scene settings), in their established order.
     public SceneObject? pausePanel;
+    public SceneObject? levelFailPanel;
+    public SceneObject? levelCompletePanel;
+    public SceneObject? SteerBtn;
+    public SceneObject? TouchBtn;
+    public SceneObject? loadingAds;
+    public SceneObject? levelFail;
+    public SceneObject? myMsg;
+    public SceneObject? msg2;
+    public SceneObject? waitMsg;
+    public SceneObject? levelFailPanelAdsImg;
+#pragma warning disable CS0169 // kept with the scene's fields; no step uses it
+    private int controlNumb;
+#pragma warning restore CS0169
+    public GasButton? nos1;
+    public GasButton? nos2;
+    public MobileControls? obj;
     public SceneObject? noInternet;
 
-    /// <summary>Click sound source on this object.</summary>
+    /// <summary>The game's own store page (a setting).</summary>
+    public string rateUsUrl = "";
+
     private AudioSource? _click;
+    private readonly Dictionary<int, string> _controlLines = [];
 
     protected override void Start()
     {
@@ -42,6 +63,18 @@ public sealed class GamePlay : Component
         Clock.TimeScale = 1f;
         if (MainMenu.soundNo == 1) Audio.ListenerVolume = 1f;
         else if (MainMenu.soundNo == 0) Audio.ListenerVolume = 0f;
+        if (Prefs.GetInt("control") == 1)
+        {
+            if (obj != null) obj.GasButton = nos2;
+            SteerBtn?.SetActive(false);
+            TouchBtn?.SetActive(true);
+        }
+        if (Prefs.GetInt("control") == 0)
+        {
+            if (obj != null) obj.GasButton = nos1;
+            SteerBtn?.SetActive(true);
+            TouchBtn?.SetActive(false);
+        }
         CheckpointController.isCheckpoint = false;
         MineSDKManager.Instance.ShowBanner("0");
         _click = GetComponent<AudioSource>();
@@ -52,7 +85,18 @@ public sealed class GamePlay : Component
         if (Instance == this) Instance = null;
     }
 
-    public void Pause()
+    protected override void Update()
+    {
+        var control = Prefs.GetInt("control");
+        // One cached line per value, so the per-frame line costs no allocation.
+        if (!_controlLines.TryGetValue(control, out var line))
+            _controlLines[control] = line = "PP----> " + control.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Info(line);
+    }
+
+    public void Pause() => loadPause();
+
+    private void loadPause()
     {
         _click?.Play();
         Clock.TimeScale = 0f;
@@ -66,6 +110,82 @@ public sealed class GamePlay : Component
         pausePanel?.SetActive(false);
     }
 
+    public void LevelComplete() => loadComplete();
+
+    private void loadComplete()
+    {
+        Clock.TimeScale = 1f;
+        levelCompletePanel?.SetActive(true);
+    }
+
+    public void LevelFail() => loadFail();
+
+    private void loadFail()
+    {
+        Clock.TimeScale = 0f;
+        if (MainMenu.curGameType == GameType.timeType) levelFail?.SetActive(true);
+        else if (MainMenu.curGameType == GameType.ordinaryType) levelFailPanel?.SetActive(true);
+        levelFailPanelAdsImg?.SetActive(Prefs.GetInt("coins") < 100 || levelFailPanelNum >= 1);
+    }
+
+    /// <summary>Resume from the last checkpoint: for 100 coins the first time, else for a rewarded video.</summary>
+    public void SetPositionsOfPlayer()
+    {
+        if (!CheckpointController.isCheckpoint)
+        {
+            StartRoutine(ShowNoCheckpointMessage());
+            return;
+        }
+        if (levelFailPanelAdsImg is { ActiveSelf: true })
+        {
+            MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
+            return;
+        }
+        levelFailPanelNum++;
+        Log.Info("HIIIII");
+        Prefs.SetInt("coins", Prefs.GetInt("coins") - 100);
+        ReloadAtCheckpoint();
+    }
+
+    private IEnumerator<Wait> ShowNoCheckpointMessage()
+    {
+        // The failure froze time, so this message stays until the player leaves the panel.
+        msg2?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        msg2?.SetActive(false);
+    }
+
+    private void ResumeFromCheckpoint()
+    {
+        levelFailPanelNum++;
+        ReloadAtCheckpoint();
+    }
+
+    private void ReloadAtCheckpoint()
+    {
+        levelFailPanel?.SetActive(false);
+        Clock.TimeScale = 1f;
+        isCheck = true;
+        CheckpointController.isCheckpoint = false;
+        Scenes.LoadScene(Scenes.ActiveBuildIndex);
+    }
+
+    /// <summary>Restart after an advert, from the fail panel.</summary>
+    public void SetPositionsOfPlayer__2()
+    {
+        MineSDKManager.Instance.ShowInters();
+        waitMsg?.SetActive(true);
+        Scenes.LoadScene(Scenes.ActiveBuildIndex);
+    }
+
+    public void Restart()
+    {
+        MineSDKManager.Instance.ShowInters();
+        _click?.Play();
+        Clock.TimeScale = 1f;
+        Scenes.LoadScene(Scenes.ActiveBuildIndex);
+    }
+
     /// <summary>Back to the menu scene.</summary>
     public void Menu()
     {
@@ -75,5 +195,105 @@ public sealed class GamePlay : Component
         MainMenu.isMenu = true;
         MineSDKManager.Instance.ShowInters();
         Scenes.LoadScene(0);
+    }
+
+    /// <summary>The next level of the mode, or the menu's level panel after the mode's last level.</summary>
+    public void Next()
+    {
+        _click?.Play();
+        Clock.TimeScale = 1f;
+        var last = MainMenu.myMode switch
+        {
+            MainMenu.mode.checkpoint => 20,
+            MainMenu.mode.challenging => 10,
+            _ => 0,
+        };
+        if (last == 0) return;
+        if (MainMenu.levelNo < last)
+        {
+            MainMenu.levelNo++;
+            Scenes.LoadScene(Scenes.ActiveBuildIndex);
+        }
+        else if (MainMenu.levelNo == last)
+        {
+            MainMenu.isNext = true;
+            Scenes.LoadScene(0);
+        }
+    }
+
+    /// <summary>Swaps the touch buttons and the steering wheel.</summary>
+    public void ChangeControl()
+    {
+        if (Prefs.GetInt("control") != 0)
+        {
+            Prefs.SetInt("control", 0);
+            if (obj != null) obj.GasButton = nos1;
+            SetKitControllerType(MobileControls.TouchScreen);
+            SteerBtn?.SetActive(true);
+            TouchBtn?.SetActive(false);
+        }
+        else
+        {
+            Log.Info("Switch Control");
+            Prefs.SetInt("control", 1);
+            if (obj != null) obj.GasButton = nos2;
+            SetKitControllerType(MobileControls.SteeringWheel);
+            SteerBtn?.SetActive(false);
+            TouchBtn?.SetActive(true);
+        }
+    }
+
+    private void SetKitControllerType(int type)
+    {
+        KitSettings.MobileControllerType = type;
+        if (obj == null) return;
+        obj.MobileControllerType = type;
+        // The kit picks its layout's own gas button on a switch; the game's choice stands.
+        obj.GasButton = type == MobileControls.SteeringWheel ? nos2 : nos1;
+    }
+
+    public void RateUs()
+    {
+        if (Platform.Reachability != NetworkReachability.NotReachable) Platform.OpenUrl(rateUsUrl);
+        else noInternet?.SetActive(true);
+    }
+
+    public void CamInputDown() { }
+    public void CamInputUp() { }
+    public void callRewards() { }
+    public void closeFailPanel() { }
+}
+
+/// <summary>Cycles one car's view: its three own cameras, then the main chase camera.</summary>
+public sealed class CameraChange : Component
+{
+    public SceneObject? cam1;
+    public SceneObject? cam2;
+    public SceneObject? cam3;
+    public SceneObject? mainCam;
+    private int camNo;
+
+    internal int CamNo => camNo;
+
+    protected override void Start() => camNo = 1;
+
+    public void CamChangeMethod()
+    {
+        Log.Info("Change Camera");
+        switch (camNo)
+        {
+            case 1: Show(true, false, false, false); camNo = 2; break;
+            case 2: Show(false, true, false, false); camNo = 3; break;
+            case 3: Show(false, false, true, false); camNo = 4; break;
+            case 4: Show(false, false, false, true); camNo = 1; break;
+        }
+    }
+
+    private void Show(bool a, bool b, bool c, bool main)
+    {
+        cam1?.SetActive(a);
+        cam2?.SetActive(b);
+        cam3?.SetActive(c);
+        mainCam?.SetActive(main);
     }
 }

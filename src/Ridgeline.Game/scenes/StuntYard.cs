@@ -52,6 +52,35 @@ internal static class StuntYard
         Props.MeshObject(scene, "Hills", yard, hill.Build("hills"), new Material("hills", Color.White), Vector3.Zero);
         return yard;
     }
+
+    /// <summary>Makes the yard solid for driving: the ground as a slab, everything else by its own mesh.</summary>
+    public static void AddColliders(SceneObject yard)
+    {
+        foreach (var child in yard.Children)
+        {
+            if (child.GetComponent<MeshRenderer>() is not { Mesh: { } mesh }) continue;
+            if (child.Name == "Hills") continue; // far scenery, out of reach
+            if (child.Name == "Ground")
+            {
+                child.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400), Center = new Vector3(0, -0.5f, 0) });
+                continue;
+            }
+            if (child.Name == "Pad") continue; // lies on the ground
+            if (child.Name.StartsWith("Cone", StringComparison.Ordinal))
+            {
+                // Cones fly when hit rather than stop the car.
+                child.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.75f, 0.5f), Center = new Vector3(0, 0.37f, 0) });
+                child.AddComponent(new RigidBody { Mass = 4f });
+                continue;
+            }
+            if (child.Name.StartsWith("Flag", StringComparison.Ordinal))
+            {
+                child.AddComponent(new BoxCollider { Size = new Vector3(0.15f, 4f, 0.15f), Center = new Vector3(0, 2f, 0) });
+                continue;
+            }
+            child.AddComponent(new MeshCollider { Mesh = mesh });
+        }
+    }
 }
 
 /// <summary>The garage's showcase stage: a turntable in a lit bay, away from the yard.</summary>

@@ -274,13 +274,14 @@ public sealed partial class DesktopHost
         var runtime = root.Runtime;
         root.AddComponent(new UiCanvas { SortOrder = CanvasSortOrder });
 
-        // Banner: a strip at the bottom centre; the strip itself is the advert's click area.
-        _banner = Place(runtime, root, "AdBanner", new Vector2(0.5f, 1f), new Vector2(760, 92), new Vector2(0, -52));
+        // Banner: a slim strip at the bottom centre, clear of the driving controls at both sides; the strip
+        // itself is the advert's click area.
+        _banner = Place(runtime, root, "AdBanner", new Vector2(0.5f, 1f), new Vector2(520, 62), new Vector2(0, -36));
         _banner.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 14, BorderColor = Amber, BorderWidth = 2 });
         _banner.AddComponent(new UiButton { Color = Color.Clear, OnClick = ClickBanner });
-        Badge(runtime, _banner, new Vector2(0f, 0.5f), new Vector2(120, 0));
-        Text(runtime, _banner, "AdKind", "Banner advert", 28, Color.White, new Vector2(0.5f, 0.5f), new Vector2(300, 40), new Vector2(40, 0));
-        Button(runtime, _banner, "AdBannerClose", "", Slate, new Vector2(1f, 0.5f), new Vector2(48, 48), new Vector2(-40, 0), CloseBannerStrip, UiIcon.Close);
+        Badge(runtime, _banner, new Vector2(0f, 0.5f), new Vector2(116, 0));
+        Text(runtime, _banner, "AdKind", "Banner advert", 24, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(60, 0));
+        Button(runtime, _banner, "AdBannerClose", "", Slate, new Vector2(1f, 0.5f), new Vector2(42, 42), new Vector2(-32, 0), CloseBannerStrip, UiIcon.Close);
         _banner.SetActive(false);
 
         _interstitial = FullScreen(runtime, root, "AdInterstitial", out var card, new Vector2(760, 440));

@@ -47,6 +47,7 @@ public sealed class StateDump
             w.WriteEndObject();
 
             WritePanels(w);
+            WriteCar(w, rt);
 
             w.WriteStartArray("log");
             var lines = rt.Log.Since(_logFrom);
@@ -118,6 +119,19 @@ public sealed class StateDump
             case SceneObject o: w.WriteStringValue(o.Path); break;
             default: w.WriteStringValue(v.ToString()); break;
         }
+    }
+
+    private static void WriteCar(Utf8JsonWriter w, Runtime rt)
+    {
+        var car = rt.Scenes.FindObjectOfType<CarSelection>()?.myCar;
+        if (car == null || !car.IsActiveAndEnabled) return;
+        var p = car.Object.Position;
+        w.WriteStartObject("car");
+        w.WriteNumber("x", Math.Round(p.X, 3));
+        w.WriteNumber("y", Math.Round(p.Y, 3));
+        w.WriteNumber("z", Math.Round(p.Z, 3));
+        w.WriteNumber("speed", Math.Round(car.Speed, 2));
+        w.WriteEndObject();
     }
 
     private static void WritePanels(Utf8JsonWriter w)

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using static Ridgeline.Game.Scenes.UiKit;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>The level's HUD and panels, as children of the level controller's object.</summary>
+internal static class GameplayUi
+{
+    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars)
+    {
+        Hud(scene, root, gamePlay, cars);
+        gamePlay.pausePanel = PausePanel(scene, root, gamePlay);
+        gamePlay.levelFailPanel = FailPanel(scene, root, gamePlay);
+        gamePlay.levelFail = TimedFailPanel(scene, root, gamePlay);
+        gamePlay.levelCompletePanel = CompletePanel(scene, root, gamePlay);
+        gamePlay.msg2 = Message(scene, root, "msg2", "Pass a checkpoint first to continue from it.");
+        var wait = Message(scene, root, "waitMsg", "Please wait...");
+        wait.AddComponent(new AutoHide { Seconds = 2f });
+        gamePlay.waitMsg = wait;
+        gamePlay.noInternet = NoInternet(scene, root);
+    }
+
+    private static void Hud(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars)
+    {
+        var hud = Fill(scene, "Hud", root);
+        var label = Box(scene, "LevelLabel", hud, TopLeft, new Vector2(400, 56), new Vector2(230, 44));
+        label.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
+        Text(scene, "Text", label, LevelLabel(), 24, Center, new Vector2(380, 48));
+
+        var coins = Box(scene, "CoinCounter", hud, TopRight, new Vector2(200, 56), new Vector2(-230, 44));
+        coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
+        Image(scene, "CoinIcon", coins, Left, new Vector2(42, 42), new Vector2(32, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        var coinText = Text(scene, "Coins", coins, "0", 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
+        coins.AddComponent(new CoinsPrinting { coins = coinText });
+
+        Button(scene, "PauseButton", hud, "", TopRight, new Vector2(76, 76), new Vector2(-62, 48), gamePlay.Pause, Accent2, UiIcon.Pause, shape: UiShape.Circle);
+        Button(scene, "CameraButton", hud, "", Right, new Vector2(76, 76), new Vector2(-62, -120), cars.CamChange, Color.FromRgb(60, 70, 95), UiIcon.Camera, shape: UiShape.Circle);
+        var nitro = Box(scene, "NitroButton", hud, Right, new Vector2(96, 96), new Vector2(-72, -15));
+        nitro.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 120, 30, 200), Icon = UiIcon.Nitro, BorderColor = Color.White.WithAlpha(0.8f), BorderWidth = 3 });
+        nitro.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
+        nitro.AddComponent(new Vehicles.PressButton { OnPress = cars.NitroSpeed_Down, OnRelease = cars.NitroSpeed_Up, IdleColor = Color.FromRgb(255, 120, 30, 200), PressedColor = Color.FromRgb(255, 170, 60, 240) });
+
+        gamePlay.SteerBtn = Button(scene, "SteerBtn", hud, "WHEEL", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), UiIcon.Wheel, 20).Object;
+        gamePlay.TouchBtn = Button(scene, "TouchBtn", hud, "BUTTONS", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), UiIcon.ArrowRight, 20).Object;
+
+        var speed = Box(scene, "Speedometer", hud, Bottom, new Vector2(180, 70), new Vector2(0, -120));
+        speed.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 170), Shape = UiShape.Rounded, CornerRadius = 20 });
+        var speedText = Text(scene, "Speed", speed, "0", 40, Center, new Vector2(110, 60), new Vector2(-24, 0), Color.White, TextAlign.Right);
+        Text(scene, "Unit", speed, "km/h", 20, Center, new Vector2(60, 40), new Vector2(52, 8), Muted, TextAlign.Left);
+        speed.AddComponent(new Speedometer { cars = cars, text = speedText });
+    }
+
+    private static string LevelLabel() => MainMenu.myMode switch
+    {
+        MainMenu.mode.free => "FREE DRIVE",
+        MainMenu.mode.challenging => $"CHALLENGING  ·  LEVEL {MainMenu.levelNo}",
+        _ => $"CHECKPOINT  ·  LEVEL {MainMenu.levelNo}",
+    } + (MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free ? "  ·  TIMED" : "");
+
+    private static SceneObject PausePanel(Scene scene, SceneObject root, GamePlay gamePlay)
+    {
+        var p = Overlay(scene, "pausePanel", root);
+        var card = CardBox(scene, "Card", p, new Vector2(560, 420), "PAUSED");
+        Button(scene, "ResumeButton", card, "RESUME", Center, new Vector2(320, 72), new Vector2(0, -40), gamePlay.Resume, Good, UiIcon.Play, 30);
+        Button(scene, "RestartButton", card, "RESTART", Center, new Vector2(320, 72), new Vector2(0, 45), gamePlay.Restart, Accent, UiIcon.Restart, 30);
+        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(320, 72), new Vector2(0, 130), gamePlay.Menu, Accent2, UiIcon.Home, 30);
+        p.AddComponent<SoundController>();
+        p.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject FailPanel(Scene scene, SceneObject root, GamePlay gamePlay)
+    {
+        var p = Overlay(scene, "levelFailPanel", root);
+        var card = CardBox(scene, "Card", p, new Vector2(640, 460), "LEVEL FAILED");
+        Text(scene, "Body", card, "Carry on from the last checkpoint you passed.", 26, Center, new Vector2(580, 40), new Vector2(0, -100), Muted);
+        var resume = Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(360, 84), new Vector2(0, -20), gamePlay.SetPositionsOfPlayer, Good, UiIcon.Flag, 32);
+        // The cost of the resume: 100 coins, or a video when the badge shows.
+        var price = Box(scene, "Price", resume.Object, Right, new Vector2(110, 40), new Vector2(-70, 0));
+        Image(scene, "CoinIcon", price, Left, new Vector2(30, 30), new Vector2(16, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 220, 60);
+        Text(scene, "Amount", price, "100", 24, Center, new Vector2(70, 36), new Vector2(20, 0));
+        var badge = Box(scene, "levelFailPanelAdsImg", resume.Object, Right, new Vector2(120, 48), new Vector2(-70, 0));
+        badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 14, Icon = UiIcon.Video });
+        gamePlay.levelFailPanelAdsImg = badge;
+        Button(scene, "RestartAdButton", card, "RESTART", Center, new Vector2(260, 70), new Vector2(-140, 110), gamePlay.SetPositionsOfPlayer__2, Accent, UiIcon.Restart, 28);
+        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(260, 70), new Vector2(140, 110), gamePlay.Menu, Accent2, UiIcon.Home, 28);
+        p.AddComponent<LevelFailADs>();
+        p.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject TimedFailPanel(Scene scene, SceneObject root, GamePlay gamePlay)
+    {
+        var p = Overlay(scene, "levelFail", root);
+        var card = CardBox(scene, "Card", p, new Vector2(600, 380), "OUT OF TIME");
+        Image(scene, "Clock", card, Center, new Vector2(90, 90), new Vector2(0, -60), Danger, UiIcon.Clock, UiShape.Circle);
+        Button(scene, "RestartButton", card, "RESTART", Center, new Vector2(240, 70), new Vector2(-130, 90), gamePlay.Restart, Accent, UiIcon.Restart, 28);
+        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(240, 70), new Vector2(130, 90), gamePlay.Menu, Accent2, UiIcon.Home, 28);
+        p.AddComponent<LevelFailADs>();
+        p.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject CompletePanel(Scene scene, SceneObject root, GamePlay gamePlay)
+    {
+        var p = Overlay(scene, "levelCompletePanel", root);
+        var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE");
+        Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, UiIcon.Play, 32);
+        Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, UiIcon.Restart, shape: UiShape.Circle);
+        Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, UiIcon.Home, shape: UiShape.Circle);
+        p.AddComponent<LevelLock>();
+        p.AddComponent<LevelCompleteAds>();
+        p.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject Message(Scene scene, SceneObject root, string name, string text)
+    {
+        var m = Box(scene, name, root, Top, new Vector2(700, 70), new Vector2(0, 170));
+        m.AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 190), Shape = UiShape.Rounded, CornerRadius = 20 });
+        Text(scene, "Text", m, text, 26, Center, new Vector2(680, 60), Vector2.Zero, Color.White);
+        m.SetActive(false);
+        return m;
+    }
+
+    private static SceneObject NoInternet(Scene scene, SceneObject root)
+    {
+        var p = Overlay(scene, "noInternet", root);
+        var card = CardBox(scene, "Card", p, new Vector2(600, 300), "NO INTERNET");
+        Text(scene, "Body", card, "Check your connection and try again.", 28, Center, new Vector2(540, 60), new Vector2(0, -20), Muted);
+        var hide = p.AddComponent<HidePanel>();
+        Button(scene, "OkButton", card, "OK", Center, new Vector2(180, 70), new Vector2(0, 80), hide.DeActive, Good, labelSize: 30);
+        p.SetActive(false);
+        return p;
+    }
+}
