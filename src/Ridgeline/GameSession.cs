@@ -33,7 +33,24 @@ public sealed class GameSession : IDisposable
         });
         KivoSDK.GameSetting.ChannelOverride = options.Channel;
         KivoSDK.ToastMgr.ToastShown += NoteToast;
-        RidgelineGame.Start(Runtime);
+        if (options.StartLevel is { } level)
+        {
+            // As if the menu had drawn this run and the garage had chosen this car.
+            RidgelineGame.Install(Runtime);
+            MainMenu.myMode = level.Mode;
+            if (level.Mode != MainMenu.mode.free)
+            {
+                MainMenu.levelNo = level.Level;
+                MainMenu.curGameType = options.StartKind;
+            }
+            MainMenu.carNumber = options.StartCar;
+            MainMenu.soundNo = 1;
+            Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
+        }
+        else
+        {
+            RidgelineGame.Start(Runtime);
+        }
     }
 
     public LaunchOptions Options { get; }

@@ -18,6 +18,30 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Start straight in a level: the mode and level number (mode free has no number).</summary>
+    public (Game.MainMenu.mode Mode, int Level)? StartLevel { get; init; }
+
+    /// <summary>Kind of the run started with <see cref="StartLevel"/>.</summary>
+    public Game.GameType StartKind { get; init; } = Game.GameType.ordinaryType;
+
+    /// <summary>Car driven in a run started with <see cref="StartLevel"/>.</summary>
+    public int StartCar { get; init; } = 1;
+
+    /// <summary>Parses "checkpoint:7", "challenging:3" or "free".</summary>
+    public static bool TryParseLevel(string text, out (Game.MainMenu.mode Mode, int Level) level)
+    {
+        level = default;
+        var parts = text.Trim().ToLowerInvariant().Split(':');
+        if (parts is ["free"]) { level = (Game.MainMenu.mode.free, 0); return true; }
+        if (parts.Length != 2 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) return false;
+        switch (parts[0])
+        {
+            case "checkpoint" when n is >= 1 and <= 20: level = (Game.MainMenu.mode.checkpoint, n); return true;
+            case "challenging" when n is >= 1 and <= 10: level = (Game.MainMenu.mode.challenging, n); return true;
+            default: return false;
+        }
+    }
+
     /// <summary>The desktop host reports no advert ready.</summary>
     public bool NoAdsReady { get; init; }
 

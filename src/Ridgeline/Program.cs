@@ -20,11 +20,14 @@ public static class Program
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var noAdsReady = new Option<bool>("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
+        var level = new Option<string?>("--level") { Description = "Start straight in a level: checkpoint:N (1-20), challenging:N (1-10) or free." };
+        var kind = new Option<string?>("--kind") { Description = "Kind of the run started with --level: ordinary (default) or timed." };
+        var car = new Option<int?>("--car") { Description = "Car (1-6) driven in the run started with --level." };
         var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car,
         };
 
         var exitCode = 0;
@@ -54,6 +57,37 @@ public static class Program
                 }
                 channelType = c;
             }
+            (Game.MainMenu.mode, int)? startLevel = null;
+            if (parse.GetValue(level) is { } levelText)
+            {
+                if (!LaunchOptions.TryParseLevel(levelText, out var parsedLevel))
+                {
+                    stderr.WriteLine($"--level: '{levelText}' is not checkpoint:1-20, challenging:1-10 or free.");
+                    exitCode = 2;
+                    return;
+                }
+                startLevel = parsedLevel;
+            }
+            var startKind = Game.GameType.ordinaryType;
+            if (parse.GetValue(kind) is { } kindText)
+            {
+                switch (kindText.Trim().ToLowerInvariant())
+                {
+                    case "ordinary": startKind = Game.GameType.ordinaryType; break;
+                    case "timed": startKind = Game.GameType.timeType; break;
+                    default:
+                        stderr.WriteLine($"--kind: '{kindText}' is not ordinary or timed.");
+                        exitCode = 2;
+                        return;
+                }
+            }
+            var startCar = parse.GetValue(car) ?? 1;
+            if (startCar is < 1 or > 6)
+            {
+                stderr.WriteLine($"--car: {startCar} is not a car number from 1 to 6.");
+                exitCode = 2;
+                return;
+            }
             var options = new LaunchOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -69,6 +103,9 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 NoAdsReady = parse.GetValue(noAdsReady),
                 Channel = channelType,
+                StartLevel = startLevel,
+                StartKind = startKind,
+                StartCar = startCar,
             };
             exitCode = GameLauncher.Run(options, stdout, stderr);
         });

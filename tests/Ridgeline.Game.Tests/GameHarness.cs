@@ -11,12 +11,32 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly bool _ownsDir;
 
-    public GameHarness(int seed = 1, bool offline = false, string? dataDir = null)
+    public GameHarness(int seed = 1, bool offline = false, string? dataDir = null, Action<string>? beforeStart = null,
+        (MainMenu.mode, int)? level = null, GameType kind = GameType.ordinaryType, int car = 1, bool noAdsReady = false)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? NewDataDir();
-        Session = new GameSession(new LaunchOptions { Headless = true, Seed = seed, Offline = offline, DataDir = DataDir }, console: null);
+        beforeStart?.Invoke(DataDir);
+        Session = new GameSession(new LaunchOptions
+        {
+            Headless = true, Seed = seed, Offline = offline, DataDir = DataDir,
+            StartLevel = level, StartKind = kind, StartCar = car, NoAdsReady = noAdsReady,
+        }, console: null);
     }
+
+    /// <summary>A game that starts straight in a level, its first frame run.</summary>
+    public static GameHarness InLevel(MainMenu.mode mode, int level, GameType kind = GameType.ordinaryType, int coins = 0, int car = 1, int control = 0)
+    {
+        var g = new GameHarness(level: (mode, level), kind: kind, car: car, beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("coins", coins);
+            if (control != 0) store.Prefs.SetInt("control", control);
+        });
+        return g.Frames();
+    }
+
+    public GamePlay Level => GamePlay.Instance ?? throw new InvalidOperationException("No level is running.");
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
 
@@ -59,6 +79,20 @@ internal sealed class GameHarness : IDisposable
         Session.Dispose();
         if (_ownsDir && Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
     }
+}
+
+/// <summary>Writes a store before a game starts on it.</summary>
+internal sealed class PreferenceStoreFile : IDisposable
+{
+    public PreferenceStoreFile(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        Prefs = new PreferenceStore(new Log(), Path.Combine(dir, PreferenceStore.FileName));
+    }
+
+    public PreferenceStore Prefs { get; }
+
+    public void Dispose() => Prefs.Flush();
 }
 
 /// <summary>Runs a scenario through the program's own entry, as a person would from the command line.</summary>

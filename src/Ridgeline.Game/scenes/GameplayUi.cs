@@ -43,6 +43,9 @@ internal static class GameplayUi
 
         gamePlay.SteerBtn = Button(scene, "SteerBtn", hud, "WHEEL", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), UiIcon.Wheel, 20).Object;
         gamePlay.TouchBtn = Button(scene, "TouchBtn", hud, "BUTTONS", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), UiIcon.ArrowRight, 20).Object;
+        // The level start shows the one that fits the stored layout (neither for an unknown value).
+        gamePlay.SteerBtn.SetActive(false);
+        gamePlay.TouchBtn.SetActive(false);
 
         var speed = Box(scene, "Speedometer", hud, Bottom, new Vector2(180, 70), new Vector2(0, -120));
         speed.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 170), Shape = UiShape.Rounded, CornerRadius = 20 });

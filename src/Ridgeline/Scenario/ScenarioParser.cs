@@ -17,6 +17,10 @@ public enum ScenarioVerb
     Quit,
     Ads,
     Network,
+    Autopilot,
+    Steer,
+    Gas,
+    Brake,
 }
 
 /// <summary>One line of a scenario, checked when the file is read.</summary>
@@ -98,6 +102,17 @@ public static class ScenarioParser
             case "network":
                 if (args.Count != 1 || args[0] is not ("on" or "off")) throw Fail(source, line, "'network' takes on or off");
                 return Make(ScenarioVerb.Network);
+            case "autopilot":
+                if (args.Count != 1 || args[0] is not ("on" or "off")) throw Fail(source, line, "'autopilot' takes on or off");
+                return Make(ScenarioVerb.Autopilot);
+            case "steer":
+                if (args.Count != 1 || args[0] is not ("L" or "R" or "0" or "l" or "r")) throw Fail(source, line, "'steer' takes L, R or 0");
+                return Make(ScenarioVerb.Steer);
+            case "gas":
+            case "brake":
+                if (args.Count != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount is < 0 or > 1)
+                    throw Fail(source, line, $"'{verb}' takes an amount from 0 to 1");
+                return Make(verb == "gas" ? ScenarioVerb.Gas : ScenarioVerb.Brake);
             case "quit":
                 if (args.Count != 0) throw Fail(source, line, "'quit' takes nothing");
                 return Make(ScenarioVerb.Quit);

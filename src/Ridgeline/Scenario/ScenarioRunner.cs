@@ -121,6 +121,19 @@ public sealed class ScenarioRunner
                     default: _session.Host.CloseEarly(); break;
                 }
                 break;
+            case ScenarioVerb.Autopilot:
+                DriveCommands.SetAutopilot(Runtime, a[0] == "on");
+                break;
+            case ScenarioVerb.Steer:
+                // Scripted driving goes through the pad's axes, the same path a player's input takes.
+                Runtime.Input.SetAxis(GamepadAxis.LeftX, a[0].ToUpperInvariant() switch { "L" => -1f, "R" => 1f, _ => 0f });
+                break;
+            case ScenarioVerb.Gas:
+                Runtime.Input.SetAxis(GamepadAxis.RightTrigger, float.Parse(a[0], CultureInfo.InvariantCulture));
+                break;
+            case ScenarioVerb.Brake:
+                Runtime.Input.SetAxis(GamepadAxis.LeftTrigger, float.Parse(a[0], CultureInfo.InvariantCulture));
+                break;
             case ScenarioVerb.Network:
                 _session.Host.SetNetwork(a[0] == "on");
                 break;

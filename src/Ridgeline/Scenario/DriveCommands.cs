@@ -1,0 +1,26 @@
+using Ridgeline.Engine;
+using Ridgeline.Game;
+using Ridgeline.Vehicles;
+
+namespace Ridgeline.Scenario;
+
+/// <summary>Lets the player's car drive itself along the loaded level's path.</summary>
+public static class DriveCommands
+{
+    public static void SetAutopilot(Runtime runtime, bool on)
+    {
+        var car = runtime.Scenes.FindObjectOfType<CarSelection>()?.myCar
+                  ?? throw new ScenarioException("no player car in the loaded scene");
+        var pilot = car.GetComponent<Autopilot>();
+        if (!on)
+        {
+            if (pilot != null) pilot.Enabled = false;
+            car.SetInput(0, 0, 0);
+            return;
+        }
+        var path = DrivingPath.For(runtime) ?? throw new ScenarioException("the loaded scene has no path to drive");
+        pilot ??= car.Object.AddComponent(new Autopilot { Car = car, UseNitro = true });
+        pilot.Enabled = true;
+        pilot.SetPath(path.Points, path.Loop);
+    }
+}

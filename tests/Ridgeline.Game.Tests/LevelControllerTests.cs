@@ -1,0 +1,181 @@
+using Ridgeline.Engine;
+using Ridgeline.Vehicles;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>The level controller's paths through the real gameplay scene.</summary>
+public class LevelControllerTests
+{
+    private static void PassCheckpoint() => CheckpointController.isCheckpoint = true;
+
+    [Fact]
+    public void AFirstResumeCostsHundredCoinsAndASecondFailureAsksForAVideo()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 250);
+        PassCheckpoint();
+        g.Level.LevelFail();
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Assert.True(g.Level.levelFailPanel!.ActiveSelf);
+        Assert.False(g.Level.levelFail!.ActiveSelf);
+        Assert.False(g.Level.levelFailPanelAdsImg!.ActiveSelf);
+
+        g.Level.SetPositionsOfPlayer();
+        Assert.Equal(150, g.Runtime.Prefs.GetInt("coins"));
+        Assert.True(GamePlay.isCheck);
+        Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == "HIIIII");
+        g.Frames(2); // the scene reloads and the level starts again
+        Assert.Equal(1, GamePlay.LevelFailPanelNum);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+
+        PassCheckpoint();
+        g.Level.LevelFail();
+        Assert.True(g.Level.levelFailPanelAdsImg!.ActiveSelf);
+        g.Level.SetPositionsOfPlayer();
+        g.Frames(2);
+        Assert.Equal(150, g.Runtime.Prefs.GetInt("coins")); // the video is playing: nothing charged
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        g.Session.Host.Finish();
+        g.Frames(3);
+        Assert.Equal(2, GamePlay.LevelFailPanelNum);
+        Assert.Equal(150, g.Runtime.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void With99CoinsTheFirstResumeAlreadyNeedsAVideoAndAClosedVideoChargesNothing()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 99);
+        PassCheckpoint();
+        g.Level.LevelFail();
+        Assert.True(g.Level.levelFailPanelAdsImg!.ActiveSelf);
+        g.Level.SetPositionsOfPlayer();
+        g.Frames(2);
+        g.Session.Host.CloseEarly();
+        g.Frames(3);
+        Assert.Equal(99, g.Runtime.Prefs.GetInt("coins"));
+        Assert.False(GamePlay.isCheck);
+        Assert.True(g.Level.levelFailPanel!.ActiveSelf);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale); // the advert layer lets time run again
+    }
+
+    [Fact]
+    public void WithoutACheckpointTheResumeOnlyShowsItsMessage()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 500);
+        g.Level.LevelFail();
+        g.Level.SetPositionsOfPlayer();
+        g.Frames(300);
+        Assert.True(g.Level.msg2!.ActiveSelf); // time is frozen, so it stays
+        Assert.Equal(500, g.Runtime.Prefs.GetInt("coins"));
+        Assert.False(GamePlay.isCheck);
+    }
+
+    [Fact]
+    public void ATimedRunFailsOnItsOwnPanel()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 300);
+        g.Level.LevelFail();
+        Assert.True(g.Level.levelFail!.ActiveSelf);
+        Assert.False(g.Level.levelFailPanel!.ActiveSelf);
+        Assert.False(g.Level.levelFailPanelAdsImg!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(MainMenu.mode.checkpoint, 19, 1, 20, false)]
+    [InlineData(MainMenu.mode.checkpoint, 20, 0, 20, true)]
+    [InlineData(MainMenu.mode.challenging, 9, 1, 10, false)]
+    [InlineData(MainMenu.mode.challenging, 10, 0, 10, true)]
+    public void NextMovesOnOrReturnsToTheMenuAfterTheLastLevel(MainMenu.mode mode, int level, int scene, int levelAfter, bool isNext)
+    {
+        using var g = GameHarness.InLevel(mode, level, GameType.timeType);
+        g.Level.Next();
+        g.Frames(2);
+        Assert.Equal(scene, g.Runtime.Scenes.ActiveBuildIndex);
+        Assert.Equal(levelAfter, MainMenu.levelNo);
+        Assert.Equal(GameType.timeType, MainMenu.curGameType);
+        Assert.Equal(isNext, MainMenu.isNext);
+        if (isNext) Assert.True(g.PanelShown(mode == MainMenu.mode.checkpoint ? 2 : 13));
+    }
+
+    [Fact]
+    public void NextInFreeDriveOnlyRestoresTime()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
+        var loads = g.Runtime.Scenes.LoadCount;
+        g.Runtime.Clock.TimeScale = 0.5f;
+        g.Level.Next();
+        g.Frames(2);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+        Assert.Equal(loads, g.Runtime.Scenes.LoadCount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void TheControlSwitchPressedTwiceReturnsToTheStartingLayout(int control)
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1, control: control);
+        var level = g.Level;
+        // A stored value other than 0 or 1 shows neither switch button and leaves the gas button alone.
+        Assert.Equal(control == 0, level.SteerBtn!.ActiveSelf);
+        Assert.Equal(control == 1, level.TouchBtn!.ActiveSelf);
+        level.ChangeControl();
+        var first = g.Runtime.Prefs.GetInt("control");
+        Assert.Equal(control == 0 ? 1 : 0, first);
+        Assert.Equal(first == 1 ? MobileControls.SteeringWheel : MobileControls.TouchScreen, level.obj!.MobileControllerType);
+        Assert.Same(first == 1 ? level.nos2 : level.nos1, level.obj.GasButton);
+        level.ChangeControl();
+        Assert.Equal(control == 0 ? 0 : 1, g.Runtime.Prefs.GetInt("control"));
+        Assert.Equal(control == 0, level.SteerBtn.ActiveSelf);
+        Assert.Equal(1, g.Runtime.Log.Since(0).Count(l => l.Text == "Switch Control")); // only the switch from 0 logs
+    }
+
+    [Fact]
+    public void TheCameraButtonCyclesFourViewsOfTheChosenCar()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1, car: 3);
+        var cars = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!;
+        Assert.True(cars.car3!.ActiveSelf);
+        Assert.False(cars.car1!.ActiveSelf || cars.car2!.ActiveSelf || cars.car4!.ActiveSelf || cars.car5!.ActiveSelf || cars.car6!.ActiveSelf);
+        Assert.Same(cars.car3.GetComponent<CarController>(), cars.myCam!.PlayerCar);
+        var cams = cars.Cams_3!;
+        var views = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            cars.CamChange();
+            views.Add(new[] { cams.cam1!, cams.cam2!, cams.cam3!, cams.mainCam! }.Single(c => c.ActiveSelf).Name);
+        }
+        Assert.Equal(["BonnetCamera", "FarCamera", "CinematicCamera", "MainCamera"], views);
+        Assert.Equal(4, g.Runtime.Log.Since(0).Count(l => l.Text == "Change Camera"));
+    }
+
+    [Fact]
+    public void NitroRaisesTheCarsLimitsWhileHeld()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
+        var cars = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!;
+        cars.NitroSpeed_Down();
+        Assert.Equal((100f, 4000f), (cars.myCar!.MaxSpeed, cars.myCar.EngineTorque));
+        cars.NitroSpeed_Up();
+        Assert.Equal((50f, 2000f), (cars.myCar.MaxSpeed, cars.myCar.EngineTorque));
+    }
+
+    [Fact]
+    public void PauseFreezesAndResumeRunsAndTheLevelStartSetsItsState()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 4);
+        Assert.False(MainMenu.isNext || MainMenu.isMenu || CheckpointController.isCheckpoint);
+        Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == "PP----> 0");
+        Assert.Contains(g.Session.Host.Received, c => c.Type == 4 && c.Msg == "0");
+        g.Level.Pause();
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Assert.True(g.Runtime.Audio.ListenerPaused);
+        g.Level.Resume();
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+        Assert.False(g.Runtime.Audio.ListenerPaused);
+        g.Level.Restart();
+        g.Frames(2);
+        Assert.Equal(1, g.Runtime.Scenes.ActiveBuildIndex);
+        Assert.Contains(g.Session.Host.Received, c => c.Type == 3);
+    }
+}
