@@ -6,12 +6,38 @@ namespace Ridgeline.Game.Content;
 public static class Sounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _click, _music, _coin;
+    private static AudioClip? _click, _music, _coin, _checkpoint, _explosion, _fireworks;
 
     public static AudioClip Click => _click ??= Make("click", 0.06f, (t, _) => MathF.Sin(t * MathF.Tau * 1400f) * Decay(t, 60f) * 0.5f);
 
     public static AudioClip Coin => _coin ??= Make("coin", 0.25f, (t, _) =>
         MathF.Sin(t * MathF.Tau * (t < 0.08f ? 988f : 1319f)) * Decay(t, 14f) * 0.45f);
+
+    public static AudioClip Checkpoint => _checkpoint ??= Make("checkpoint", 0.5f, (t, _) =>
+        (MathF.Sin(t * MathF.Tau * 660f) + MathF.Sin(t * MathF.Tau * (t < 0.15f ? 880f : 1320f))) * Decay(t, 6f) * 0.25f);
+
+    /// <summary>A low rumble of filtered noise.</summary>
+    public static AudioClip Explosion => _explosion ??= MakeNoise("explosion", 1.4f, 0.08f, 3f, 0.8f);
+
+    /// <summary>Crackling pops for the finish fireworks.</summary>
+    public static AudioClip Fireworks => _fireworks ??= MakeNoise("fireworks", 2.5f, 0.6f, 1.2f, 0.35f, pops: true);
+
+    private static AudioClip MakeNoise(string name, float seconds, float brightness, float decay, float gain, bool pops = false)
+    {
+        var rng = new Random(name.Length * 7919);
+        var n = (int)(seconds * Rate);
+        var s = new float[n];
+        var low = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            low += (rng.NextSingle() * 2 - 1 - low) * brightness; // one-pole low-pass
+            var env = Decay(t, decay);
+            if (pops) env *= 0.3f + 0.7f * MathF.Max(0, MathF.Sin(t * 23f) * MathF.Sin(t * 7.3f));
+            s[i] = Math.Clamp(low * env * gain * 3f, -1f, 1f);
+        }
+        return new AudioClip(name, s, Rate);
+    }
 
     /// <summary>An eight-bar loop: bass, arpeggio and a soft kick, kept quiet under the effects.</summary>
     public static AudioClip MenuMusic => _music ??= MakeMusic();

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game;
 
-/// <summary>Keeps the car's spawn pose and puts the car back there on a resume.</summary>
+/// <summary>
+/// On the player's car: saves the spawn pose at a fresh start and at every checkpoint passed, and puts the car
+/// back at the saved pose when the level is reloaded for a resume. Starts after the level controller and the
+/// timer, which read the resume flag this start step clears.
+/// </summary>
+[RunOrder(10)]
 public sealed class CheckpointController : Component
 {
     public static Vector3 Pos;
@@ -12,10 +18,96 @@ public sealed class CheckpointController : Component
     public static bool isCheckpoint;
     public static CheckpointController? Instance;
 
+    public SceneObject? msg;
+    public AudioSource? checkpointSound;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (!GamePlay.isCheck)
+        {
+            tempPos = Object;
+            Pos = Object.Position;
+            Rot = Object.Rotation;
+        }
+        Log.Info("::" + (tempPos?.ToString() ?? "null"));
+        if (GamePlay.isCheck)
+        {
+            GamePlay.isCheck = false;
+            SetPositions();
+        }
+    }
+
+    /// <summary>Moves the car to the saved pose, at rest.</summary>
+    public void SetPositions()
+    {
+        var car = GetComponent<CarController>();
+        if (car != null) car.ResetTo(Pos, Rot);
+        else Object.SetPositionAndRotation(Pos, Rot);
+    }
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (other.Tag != "checkpoint") return;
+        isCheckpoint = true;
+        tempPos = other;
+        checkpointSound?.Play();
+        Pos = other.Position;
+        Rot = other.Rotation;
+        other.SetActive(false);
+        StartRoutine(ShowMessage());
+    }
+
+    private IEnumerator<Wait> ShowMessage()
+    {
+        msg?.SetActive(true);
+        yield return Wait.Seconds(2f);
+        msg?.SetActive(false);
+    }
+}
+
+/// <summary>The end point of every level, where the finish camera is placed.</summary>
+public sealed class EndPointsController : Component
+{
+    public static EndPointsController? Instance;
+
+    /// <summary>End point of level n of the first mode at index n - 1.</summary>
+    public SceneObject[] firstModeLevels = [];
+
+    /// <summary>The same for the second mode.</summary>
+    public SceneObject[] secondModeLevels = [];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
+
+/// <summary>Spins a sign about one of its own axes, a fixed angle per frame whatever the time scale.</summary>
+public sealed class RotateCheckpoint : Component
+{
+    public float rotateSpeed = 2f;
+    public bool rotateX;
+    public bool rotateY;
+    public bool rotateZ;
+
+    protected override void Update() => rotateMethod();
+
+    private void rotateMethod()
+    {
+        Vector3 axis;
+        if (rotateX) axis = Vector3.UnitX;
+        else if (rotateY) axis = Vector3.UnitY;
+        else if (rotateZ) axis = Vector3.UnitZ;
+        else return;
+        Object.LocalRotation *= Quaternion.CreateFromAxisAngle(axis, rotateSpeed * MathUtil.Deg2Rad);
     }
 }

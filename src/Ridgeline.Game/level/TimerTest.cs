@@ -1,17 +1,29 @@
+using System.Globalization;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
 
-/// <summary>The countdown of a timed run.</summary>
+/// <summary>
+/// The countdown of a timed run: 60 seconds, one offer of 10 more seconds for a rewarded video, then failure.
+/// Starts after the level controller and before the checkpoint controller clears the resume flag.
+/// </summary>
+[RunOrder(-50)]
 public sealed class TimerTest : Component
 {
-    /// <summary>Remaining seconds of a timed run.</summary>
+    /// <summary>Remaining seconds of a timed run; may go slightly below 0.</summary>
     public static float timer;
 
     /// <summary>The one-time add-time offer is still available in this level run.</summary>
     private static bool isAddTimer;
 
     public static TimerTest? Instance;
+
+    public UiText? levelTime;
+    private string str = "";
+    private bool isTimer;
+    public SceneObject? AddTimerPop;
+
+    private int _shownSeconds = int.MinValue;
 
     internal static bool IsAddTimer => isAddTimer;
 
@@ -27,5 +39,89 @@ public sealed class TimerTest : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        LevelsTimer();
+        str = levelTime?.Text ?? "60";
+        // A text that is not a whole number (a bad scene) counts as a full minute rather than none.
+        timer = int.TryParse(str, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds) ? seconds : 60;
+        isTimer = true;
+    }
+
+    private void LevelsTimer()
+    {
+        if (GamePlay.isCheck) Show(timer);
+        else
+        {
+            isAddTimer = true;
+            SetText("60");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GamePlay.Instance?.levelCompletePanel is { ActiveSelf: true }) return;
+        timer -= Clock.DeltaTime;
+        Show(timer);
+        if (timer < 0 && isTimer)
+        {
+            Log.Info("Level is failed beacause time is finished.");
+            if (isAddTimer)
+            {
+                isAddTimer = false;
+                timer += 1;
+                OpenAddTimerPop();
+            }
+            else
+            {
+                isTimer = false;
+                StartRoutine(loadFail());
+            }
+        }
+    }
+
+    private void OpenAddTimerPop()
+    {
+        Clock.TimeScale = 0f;
+        AddTimerPop?.SetActive(true);
+    }
+
+    private IEnumerator<Wait> loadFail()
+    {
+        Clock.TimeScale = 0f;
+        GamePlay.Instance?.LevelFail();
+        yield return Wait.Seconds(2.1f);
+    }
+
+    /// <summary>Ten more seconds for a rewarded video.</summary>
+    public void AddTimer() => MineSDKManager.Instance.ShowReward(() =>
+    {
+        timer = 10;
+        AddTimerPop?.SetActive(false);
+    });
+
+    public void CloaeAddTimerPop()
+    {
+        AddTimerPop?.SetActive(false);
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>The remaining time as the "00" format shows it: to the nearest second, at least two digits.</summary>
+    internal static string Format(float seconds) => seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    private void Show(float seconds)
+    {
+        // Redrawn only when the shown number changes, so the countdown allocates once a second.
+        var rounded = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        if (rounded == _shownSeconds && levelTime != null) return;
+        _shownSeconds = rounded;
+        SetText(Format(seconds));
+    }
+
+    private void SetText(string text)
+    {
+        if (levelTime != null) levelTime.Text = text;
     }
 }

@@ -31,8 +31,13 @@ internal static class GameplayScene
         gamePlay.nos1 = controls.TouchGasButton;
         gamePlay.nos2 = controls.WheelGasButton;
         cars.Input.Controls = controls;
+        foreach (var player in cars.Players)
+        {
+            player.BreakBtn = KitSettings.MobileControllerType == Vehicles.MobileControls.SteeringWheel ? controls.WheelBrakeButton : controls.TouchBrakeButton;
+            player.GamePlayButtons = controls.Object;
+        }
 
-        GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection);
+        GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players);
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection });
     }

@@ -7,9 +7,10 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The level's HUD and panels, as children of the level controller's object.</summary>
 internal static class GameplayUi
 {
-    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars)
+    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars, PlayerScript[] players)
     {
-        Hud(scene, root, gamePlay, cars);
+        var coinText = Hud(scene, root, gamePlay, cars);
+        foreach (var p in players) p.Coins = coinText;
         gamePlay.pausePanel = PausePanel(scene, root, gamePlay);
         gamePlay.levelFailPanel = FailPanel(scene, root, gamePlay);
         gamePlay.levelFail = TimedFailPanel(scene, root, gamePlay);
@@ -21,7 +22,7 @@ internal static class GameplayUi
         gamePlay.noInternet = NoInternet(scene, root);
     }
 
-    private static void Hud(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars)
+    private static UiText Hud(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars)
     {
         var hud = Fill(scene, "Hud", root);
         var label = Box(scene, "LevelLabel", hud, TopLeft, new Vector2(400, 56), new Vector2(230, 44));
@@ -31,8 +32,7 @@ internal static class GameplayUi
         var coins = Box(scene, "CoinCounter", hud, TopRight, new Vector2(200, 56), new Vector2(-230, 44));
         coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
         Image(scene, "CoinIcon", coins, Left, new Vector2(42, 42), new Vector2(32, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
-        var coinText = Text(scene, "Coins", coins, "0", 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
-        coins.AddComponent(new CoinsPrinting { coins = coinText });
+        var coinText = Text(scene, "Coins", coins, "", 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
 
         Button(scene, "PauseButton", hud, "", TopRight, new Vector2(76, 76), new Vector2(-62, 48), gamePlay.Pause, Accent2, UiIcon.Pause, shape: UiShape.Circle);
         Button(scene, "CameraButton", hud, "", Right, new Vector2(76, 76), new Vector2(-62, -120), cars.CamChange, Color.FromRgb(60, 70, 95), UiIcon.Camera, shape: UiShape.Circle);
@@ -52,6 +52,7 @@ internal static class GameplayUi
         var speedText = Text(scene, "Speed", speed, "0", 40, Center, new Vector2(110, 60), new Vector2(-24, 0), Color.White, TextAlign.Right);
         Text(scene, "Unit", speed, "km/h", 20, Center, new Vector2(60, 40), new Vector2(52, 8), Muted, TextAlign.Left);
         speed.AddComponent(new Speedometer { cars = cars, text = speedText });
+        return coinText;
     }
 
     private static string LevelLabel() => MainMenu.myMode switch
