@@ -32,8 +32,9 @@ public sealed class GameSession : IDisposable
             Online = !options.Offline,
         });
         KivoSDK.GameSetting.ChannelOverride = options.Channel;
+        KivoSDK.SDKManager.UseSimulatedSdk = options.SimulatedSdk;
         KivoSDK.ToastMgr.ToastShown += NoteToast;
-        RidgelineGame.Start(Runtime);
+        RidgelineGame.Start(Runtime, firstScene: options.SdkTestPanels ? RidgelineGame.SdkTestPanelsScene : RidgelineGame.MenuScene);
     }
 
     public LaunchOptions Options { get; }
@@ -53,6 +54,7 @@ public sealed class GameSession : IDisposable
     {
         KivoSDK.ToastMgr.ToastShown -= NoteToast;
         KivoSDK.GameSetting.ChannelOverride = null;
+        KivoSDK.SDKManager.UseSimulatedSdk = false;
         Runtime.Dispose();
     }
 }

@@ -22,9 +22,12 @@ public static class Program
         var noAdsReady = new Option<bool>("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
         var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
+        var sdkTestPanels = new Option<bool>("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
+        var sdk = new Option<string?>("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
+
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, sdkTestPanels, sdk,
         };
 
         var exitCode = 0;
@@ -54,6 +57,17 @@ public static class Program
                 }
                 channelType = c;
             }
+            var simulated = false;
+            if (parse.GetValue(sdk) is { } sdkName)
+            {
+                if (!string.Equals(sdkName, "simulated", StringComparison.OrdinalIgnoreCase))
+                {
+                    stderr.WriteLine($"--sdk: '{sdkName}' is not an SDK implementation (simulated).");
+                    exitCode = 2;
+                    return;
+                }
+                simulated = true;
+            }
             var options = new LaunchOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -69,6 +83,8 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 NoAdsReady = parse.GetValue(noAdsReady),
                 Channel = channelType,
+                SdkTestPanels = parse.GetValue(sdkTestPanels),
+                SimulatedSdk = simulated,
             };
             exitCode = GameLauncher.Run(options, stdout, stderr);
         });
