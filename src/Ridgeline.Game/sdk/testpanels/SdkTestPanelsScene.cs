@@ -12,8 +12,8 @@ namespace Ridgeline.Game.Scenes;
 public static class SdkTestPanelsScene
 {
     private static readonly Color Slate = Color.FromRgb(90, 100, 125);
-    private static readonly Vector2 CardSize = new(1000, 500);
-    private static readonly Vector2 CardOffset = new(0, -95);
+    private static readonly Vector2 CardSize = new(1000, 470);
+    private static readonly Vector2 CardOffset = new(0, -115);
     private static readonly Vector2 ButtonSize = new(440, 58);
 
     public static void Build(Scene scene, GameSettings settings)
@@ -28,7 +28,7 @@ public static class SdkTestPanelsScene
 
         var root = Fill(scene, "SdkTestMenu", canvas);
         var menu = new MenuPanel();
-        var card = CardBox(scene, "Card", root, new Vector2(600, 500), "SDK TEST PANELS", CardOffset);
+        var card = CardBox(scene, "Card", root, new Vector2(600, 470), "SDK TEST PANELS", CardOffset);
         menu.Btn_Login = MenuButton(scene, card, "Btn_Login", "LOGIN", 0, Good);
         menu.Btn_Ads = MenuButton(scene, card, "Btn_Ads", "ADS", 1, Accent2);
         menu.Btn_Pay = MenuButton(scene, card, "Btn_Pay", "PAY", 2, Accent);
@@ -47,10 +47,12 @@ public static class SdkTestPanelsScene
         root.AddComponent(menu);
 
         LogStrip(scene);
+        Text(scene, "BannerHint", canvas, "Simulated adverts show over this screen; the banner appears here.", 20, Bottom,
+            new Vector2(900, 30), new Vector2(0, -60), Muted);
     }
 
     private static UiButton MenuButton(Scene scene, SceneObject card, string name, string label, int row, Color color) =>
-        Button(scene, name, card, label, Top, new Vector2(440, 62), new Vector2(0, 118 + row * 72), null, color, labelSize: 28);
+        Button(scene, name, card, label, Top, new Vector2(440, 62), new Vector2(0, 110 + row * 68), null, color, labelSize: 28);
 
     /// <summary>A dimmed panel with a card, its title bar and a back button in the bar.</summary>
     private static SceneObject Panel(Scene scene, SceneObject root, string name, string title, out SceneObject card, out UiButton back)
@@ -62,11 +64,11 @@ public static class SdkTestPanelsScene
     }
 
     /// <summary>A button in a two-column grid under the title bar.</summary>
-    private static UiButton Cell(Scene scene, SceneObject parent, string name, string label, int index, Color? color = null, float top = 110)
+    private static UiButton Cell(Scene scene, SceneObject parent, string name, string label, int index, Color? color = null, float top = 108)
     {
         var column = index % 2;
         var row = index / 2;
-        return Button(scene, name, parent, label, Top, ButtonSize, new Vector2(column == 0 ? -235 : 235, top + row * 72), null, color ?? Accent2, labelSize: 22);
+        return Button(scene, name, parent, label, Top, ButtonSize, new Vector2(column == 0 ? -235 : 235, top + row * 68), null, color ?? Accent2, labelSize: 22);
     }
 
     private static SceneObject LoginPanel(Scene scene, SceneObject root)
@@ -158,21 +160,21 @@ public static class SdkTestPanelsScene
         }
 
         var data = TabPage(scene, card, "DataPage", 0);
-        c.Btn_GetObbDownloadUrl = Cell(scene, data, "Btn_GetObbDownloadUrl", "QUERY GAME DATA", 0, Accent2, 0);
-        c.Btn_BlockdWords = Cell(scene, data, "Btn_BlockdWords", "BLOCKED WORDS", 1, Accent2, 0);
-        c.Btn_SaveGame = Cell(scene, data, "Btn_SaveGame", "SAVE ARCHIVE", 2, Good, 0);
-        c.Btn_LoadGame = Cell(scene, data, "Btn_LoadGame", "LOAD ARCHIVE", 3, Good, 0);
-        c.Btn_ClearGameData = Cell(scene, data, "Btn_ClearGameData", "CLEAR ARCHIVE", 4, Danger, 0);
+        c.Btn_GetObbDownloadUrl = Cell(scene, data, "Btn_GetObbDownloadUrl", "QUERY GAME DATA", 0, Accent2, 40);
+        c.Btn_BlockdWords = Cell(scene, data, "Btn_BlockdWords", "BLOCKED WORDS", 1, Accent2, 40);
+        c.Btn_SaveGame = Cell(scene, data, "Btn_SaveGame", "SAVE ARCHIVE", 2, Good, 40);
+        c.Btn_LoadGame = Cell(scene, data, "Btn_LoadGame", "LOAD ARCHIVE", 3, Good, 40);
+        c.Btn_ClearGameData = Cell(scene, data, "Btn_ClearGameData", "CLEAR ARCHIVE", 4, Danger, 40);
 
         var events = TabPage(scene, card, "EventsPage", 1);
-        c.Btn_UmcustomEvent = Cell(scene, events, "Btn_UmcustomEvent", "CUSTOM EVENT", 0, Accent, 0);
-        c.Btn_UmcustomEvents = Cell(scene, events, "Btn_UmcustomEvents", "CUSTOM EVENT WITH VALUE", 1, Accent, 0);
-        c.Btn_GetChannelvalue = Cell(scene, events, "Btn_GetChannelvalue", "CHANNEL VALUE", 2, Slate, 0);
+        c.Btn_UmcustomEvent = Cell(scene, events, "Btn_UmcustomEvent", "CUSTOM EVENT", 0, Accent, 40);
+        c.Btn_UmcustomEvents = Cell(scene, events, "Btn_UmcustomEvents", "CUSTOM EVENT WITH VALUE", 1, Accent, 40);
+        c.Btn_GetChannelvalue = Cell(scene, events, "Btn_GetChannelvalue", "CHANNEL VALUE", 2, Slate, 40);
 
         var push = TabPage(scene, card, "PushPage", 2);
-        c.Btn_SelectmutualPush = Cell(scene, push, "Btn_SelectmutualPush", "SELECT PUSH (2)", 0, Accent2, 0);
-        c.Btn_CentermutualPush = Cell(scene, push, "Btn_CentermutualPush", "CENTRE PUSH (1)", 1, Accent2, 0);
-        c.Btn_HiddenMutualPush = Cell(scene, push, "Btn_HiddenMutualPush", "HIDE PUSH (3)", 2, Slate, 0);
+        c.Btn_SelectmutualPush = Cell(scene, push, "Btn_SelectmutualPush", "SELECT PUSH (2)", 0, Accent2, 40);
+        c.Btn_CentermutualPush = Cell(scene, push, "Btn_CentermutualPush", "CENTRE PUSH (1)", 1, Accent2, 40);
+        c.Btn_HiddenMutualPush = Cell(scene, push, "Btn_HiddenMutualPush", "HIDE PUSH (3)", 2, Slate, 40);
 
         p.AddComponent(c);
         return p;
@@ -180,7 +182,7 @@ public static class SdkTestPanelsScene
 
     private static SceneObject TabPage(Scene scene, SceneObject card, string name, int index)
     {
-        var page = Box(scene, name, card, Top, new Vector2(940, 320), new Vector2(0, 330));
+        var page = Box(scene, name, card, Top, new Vector2(940, 290), new Vector2(0, 305));
         page.AddComponent(new Page { Index = index });
         return page;
     }
@@ -188,12 +190,12 @@ public static class SdkTestPanelsScene
     private static void LogStrip(Scene scene)
     {
         var canvas = Canvas(scene, "SdkLogCanvas", 10);
-        var strip = Box(scene, "LogStrip", canvas, Bottom, new Vector2(1240, 176), new Vector2(0, -98));
+        var strip = Box(scene, "LogStrip", canvas, Bottom, new Vector2(1240, 118), new Vector2(0, -173));
         strip.AddComponent(new UiImage { Color = Color.FromRgb(8, 10, 20, 235), Shape = UiShape.Rounded, CornerRadius = 16, BorderColor = CardEdge });
-        Text(scene, "Caption", strip, "LOG", 18, TopLeft, new Vector2(80, 24), new Vector2(50, 18), Accent, TextAlign.Left);
-        var lines = Text(scene, "Lines", strip, "", 21, TopLeft, new Vector2(1190, 140), new Vector2(620, 100), Color.White, TextAlign.Left);
+        Text(scene, "Caption", strip, "LOG", 18, TopLeft, new Vector2(60, 24), new Vector2(50, 22), Accent, TextAlign.Left);
+        var lines = Text(scene, "Lines", strip, "", 21, TopLeft, new Vector2(1120, 100), new Vector2(660, 59), Color.White, TextAlign.Left);
         lines.Shadow = false;
-        strip.AddComponent(new SdkLogView { Lines = lines });
+        strip.AddComponent(new SdkLogView { Lines = lines, MaxLines = 4 });
     }
 
     /// <summary>Names the interface in use, once the layer has chosen it.</summary>
