@@ -9,6 +9,9 @@ public static class RidgelineGame
     public const int MenuScene = 0;
     public const int GameplayScene = 1;
 
+    /// <summary>The publisher SDK's test panels, opened instead of the menu by the command line.</summary>
+    public const int SdkTestPanelsScene = 2;
+
     /// <summary>Registers the scenes and gives the program-wide state its start values.</summary>
     public static void Install(Runtime runtime, GameSettings? settings = null)
     {
@@ -16,12 +19,13 @@ public static class RidgelineGame
         SharedState.Reset();
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));
         runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Scenes.GameplayScene.Build(scene, settings));
+        runtime.Scenes.Register(SdkTestPanelsScene, "SdkTestPanels", scene => Scenes.SdkTestPanelsScene.Build(scene, settings));
     }
 
     /// <summary>Installs the game and loads the menu, as a program start does.</summary>
-    public static void Start(Runtime runtime, GameSettings? settings = null)
+    public static void Start(Runtime runtime, GameSettings? settings = null, int firstScene = MenuScene)
     {
         Install(runtime, settings);
-        runtime.Scenes.LoadSceneNow(MenuScene);
+        runtime.Scenes.LoadSceneNow(firstScene);
     }
 }

@@ -32,6 +32,7 @@ public sealed class GameSession : IDisposable
             Online = !options.Offline,
         });
         KivoSDK.GameSetting.ChannelOverride = options.Channel;
+        KivoSDK.SDKManager.UseSimulatedSdk = options.SimulatedSdk;
         KivoSDK.ToastMgr.ToastShown += NoteToast;
         if (options.StartLevel is { } level)
         {
@@ -49,7 +50,7 @@ public sealed class GameSession : IDisposable
         }
         else
         {
-            RidgelineGame.Start(Runtime);
+            RidgelineGame.Start(Runtime, firstScene: options.SdkTestPanels ? RidgelineGame.SdkTestPanelsScene : RidgelineGame.MenuScene);
         }
     }
 
@@ -70,6 +71,7 @@ public sealed class GameSession : IDisposable
     {
         KivoSDK.ToastMgr.ToastShown -= NoteToast;
         KivoSDK.GameSetting.ChannelOverride = null;
+        KivoSDK.SDKManager.UseSimulatedSdk = false;
         Runtime.Dispose();
     }
 }

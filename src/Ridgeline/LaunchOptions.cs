@@ -48,6 +48,12 @@ public sealed record LaunchOptions
     /// <summary>Overrides the scenes' publishing channel for this run.</summary>
     public KivoSDK.ChannelType? Channel { get; init; }
 
+    /// <summary>Start in the SDK's test panels instead of the menu.</summary>
+    public bool SdkTestPanels { get; init; }
+
+    /// <summary>The simulated SDK answers instead of the channel's choice.</summary>
+    public bool SimulatedSdk { get; init; }
+
     /// <summary>Default data folder: the per-user application data folder of the system.</summary>
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");

@@ -25,9 +25,12 @@ public static class Program
         var car = new Option<int?>("--car") { Description = "Car (1-6) driven in the run started with --level." };
         var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
+        var sdkTestPanels = new Option<bool>("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
+        var sdk = new Option<string?>("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
+
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk,
         };
 
         var exitCode = 0;
@@ -88,6 +91,17 @@ public static class Program
                 exitCode = 2;
                 return;
             }
+            var simulated = false;
+            if (parse.GetValue(sdk) is { } sdkName)
+            {
+                if (!string.Equals(sdkName, "simulated", StringComparison.OrdinalIgnoreCase))
+                {
+                    stderr.WriteLine($"--sdk: '{sdkName}' is not an SDK implementation (simulated).");
+                    exitCode = 2;
+                    return;
+                }
+                simulated = true;
+            }
             var options = new LaunchOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -106,6 +120,8 @@ public static class Program
                 StartLevel = startLevel,
                 StartKind = startKind,
                 StartCar = startCar,
+                SdkTestPanels = parse.GetValue(sdkTestPanels),
+                SimulatedSdk = simulated,
             };
             exitCode = GameLauncher.Run(options, stdout, stderr);
         });

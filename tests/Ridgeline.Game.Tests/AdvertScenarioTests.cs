@@ -27,7 +27,8 @@ public class AdvertScenarioTests
             dump
             """);
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal(["{\"type\":14,\"msg\":\"\"}", "{\"type\":16,\"msg\":\"\"}", "{\"type\":4,\"msg\":\"0\"}", "{\"query\":\"getIntersFlag\"}", "{\"type\":3,\"msg\":\"\"}"],
+        // The start-up's splash request comes first.
+        Assert.Equal(["{\"type\":11,\"msg\":\"\"}", "{\"type\":14,\"msg\":\"\"}", "{\"type\":16,\"msg\":\"\"}", "{\"type\":4,\"msg\":\"0\"}", "{\"query\":\"getIntersFlag\"}", "{\"type\":3,\"msg\":\"\"}"],
             Host(r.Dumps[0]));
         Assert.Equal(0, r.Dumps[1].GetProperty("timeScale").GetDouble());
         Assert.Equal(["{\"query\":\"getVideoFlag\"}", "{\"type\":5,\"msg\":\"\"}"], Host(r.Dumps[1]));

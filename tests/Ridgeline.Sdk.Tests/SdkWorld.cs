@@ -48,8 +48,9 @@ public sealed class SdkWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public SdkWorld(ChannelType channel = ChannelType.XiaoMi, bool recordingHost = true, Action<Scene>? buildScene = null)
+    public SdkWorld(ChannelType channel = ChannelType.XiaoMi, bool recordingHost = true, Action<Scene>? buildScene = null, bool simulatedSdk = false)
     {
+        SDKManager.UseSimulatedSdk = simulatedSdk;
         Runtime = new Runtime();
         if (recordingHost) Platform.HostActivity = Host;
         Runtime.Scenes.Register(0, "test", scene =>
@@ -103,6 +104,8 @@ public sealed class SdkWorld : IDisposable
     public void Dispose()
     {
         GameSetting.ChannelOverride = null;
+        SDKManager.UseSimulatedSdk = false;
+        IOSSDKManager.Host = null;
         Runtime.Dispose();
     }
 }

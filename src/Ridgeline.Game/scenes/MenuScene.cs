@@ -13,6 +13,7 @@ internal static class MenuScene
     {
         scene.Render.Sky = SkyMaterial.Day;
         PublisherObjects(scene, settings);
+        SdkStartUp(scene);
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-50, 35, 0));
         sun.AddComponent<DirectionalLight>();
@@ -74,6 +75,14 @@ internal static class MenuScene
         root.GetChild(MainMenu.GaragePanel).AddComponent<Store_Reward>();
         root.GetChild(MainMenu.LevelPanel).AddComponent<Levels_Reward>();
         root.GetChild(MainMenu.LevelPanel2).AddComponent<Levels_Reward>();
+    }
+
+    /// <summary>The SDK's start-up, its surviving anchor and the idle watchdog, armed.</summary>
+    private static void SdkStartUp(Scene scene)
+    {
+        scene.CreateObject("FirstIn").AddComponent<FirstIn>();
+        scene.CreateObject("Helper").AddComponent<Helper>();
+        scene.CreateObject("LongTimeNoOperation").AddComponent(new LongTimeNoOperation { isAllowCheck = true });
     }
 
     private static SceneObject LoadingPanel(Scene scene, SceneObject root)

@@ -25,11 +25,15 @@ internal static class UiKit
     public static readonly Vector2 Left = new(0, 0.5f);
     public static readonly Vector2 Right = new(1, 0.5f);
 
-    /// <summary>What every scene carries for the publisher's layer: the channel setting and the toast.</summary>
-    public static void PublisherObjects(Scene scene, GameSettings settings)
+    /// <summary>
+    /// What every scene carries for the publisher's layer: the channel setting and the toast, and the simulated
+    /// SDK's advert canvases wherever that SDK may be answering.
+    /// </summary>
+    public static void PublisherObjects(Scene scene, GameSettings settings, bool simulatedCanvases = false)
     {
         scene.CreateObject("GameSetting").AddComponent(new KivoSDK.GameSetting { appChannelType = settings.Channel });
         KivoSDK.ToastMgr.CreatePanel(scene);
+        if (simulatedCanvases || KivoSDK.SDKManager.UseSimulatedSdk) SimulatedAdCanvases.Build(scene);
     }
 
     public static SceneObject Canvas(Scene scene, string name, int sortOrder)

@@ -16,6 +16,9 @@ public sealed partial class SDKManager : Component
     private static KivoSDKInterface? _interface;
     private static Runtime? _interfaceRuntime;
 
+    /// <summary>Set by the command line before any scene loads: the simulated interface instead of the channel's choice.</summary>
+    public static bool UseSimulatedSdk;
+
     // The rewarded-video pause is in force: the gate set the time scale to 0 and no answer has come yet.
     private bool _rewardPausePending;
 
@@ -40,7 +43,8 @@ public sealed partial class SDKManager : Component
         {
             var runtime = SdkRuntime.Current;
             if (_interface != null && _interfaceRuntime == runtime) return _interface;
-            _interface = GameSetting.Instance.IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid();
+            _interface = UseSimulatedSdk ? new SDKInterfaceDefault()
+                : GameSetting.Instance.IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid();
             _interfaceRuntime = runtime;
             return _interface;
         }

@@ -236,6 +236,8 @@ public sealed partial class DesktopHost
     {
         // A big native card gives way to a full-screen advert, as it would on the phone.
         if (Shown == ShownAd.BigNative && ad != ShownAd.BigNative) End(_bigNative);
+        // The start-up splash closes early when the game asks for another advert.
+        if (Shown == ShownAd.Splash && ad != ShownAd.Splash) CloseSplash();
         if (Shown != ShownAd.None) return false;
         Shown = ad;
         _adCode = code;

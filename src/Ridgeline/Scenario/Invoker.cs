@@ -7,7 +7,7 @@ namespace Ridgeline.Scenario;
 /// <summary>
 /// Calls a public operation of a live instance by type and operation name: a component of that type in the
 /// loaded scenes, else the type's program-wide <c>Instance</c>. Arguments are converted to the parameter
-/// types; a parameter of a callback type receives none.
+/// types; a parameter of a callback type receives none; a trailing list parameter takes the remaining arguments.
 /// </summary>
 public static class Invoker
 {
@@ -88,6 +88,19 @@ public static class Invoker
         {
             var t = ps[i].ParameterType;
             if (typeof(Delegate).IsAssignableFrom(t)) { values[i] = null; continue; }
+            if (t.IsArray && i == ps.Length - 1)
+            {
+                // A trailing list (a payload) takes the rest of the arguments, possibly none.
+                var element = t.GetElementType()!;
+                var list = Array.CreateInstance(element, args.Count - ai);
+                for (var k = 0; ai < args.Count; k++, ai++)
+                {
+                    if (!TryParseElement(args[ai], element, out var item)) return false;
+                    list.SetValue(item, k);
+                }
+                values[i] = list;
+                continue;
+            }
             if (ai >= args.Count)
             {
                 if (!ps[i].HasDefaultValue) return false;
@@ -97,6 +110,16 @@ public static class Invoker
             if (!TryParse(args[ai++], t, out values[i])) return false;
         }
         return ai == args.Count;
+    }
+
+    /// <summary>An element of an untyped list becomes an integer, a number, true/false or else text.</summary>
+    private static bool TryParseElement(string text, Type element, out object? value)
+    {
+        if (element != typeof(object)) return TryParse(text, element, out value);
+        foreach (var t in (Type[])[typeof(int), typeof(float), typeof(bool)])
+            if (TryParse(text, t, out value)) return true;
+        value = text;
+        return true;
     }
 
     private static bool TryParse(string text, Type t, out object? value)

@@ -1,0 +1,76 @@
+using Ridgeline.Engine;
+
+namespace KivoSDK;
+
+/// <summary>
+/// SDK start-up in the first scene: installs the initialisation and login listeners and asks for the splash
+/// once per program run. A copy in a later scene (the menu loaded again) removes its object.
+/// </summary>
+public sealed class FirstIn : Component
+{
+    public static FirstIn? Instance;
+
+    // One shared object each: installing them again changes nothing.
+    private static LoginSuccess? _onLoginSuccess;
+    private static LoginFail? _onLoginFail;
+    private static InitSDKSuccessful? _onInitSuccessful;
+    private static InitSDKFail? _onInitFail;
+
+    protected override void Awake()
+    {
+        if (SdkRuntime.IsLive(Instance) && Instance != this)
+        {
+            Object.Destroy();
+        }
+        else
+        {
+            Instance = this;
+            Object.DontDestroyOnLoad();
+        }
+
+        // The receiver first: a new run's receiver starts with both flags clear.
+        KivoSDKCallback.InitCallback();
+        var sdk = SDKManager._kivoSDKInterface;
+        sdk.OnLoginSuccess = _onLoginSuccess ??= LoginSucceeded;
+        sdk.OnLoginFail = _onLoginFail ??= LoginFailed;
+        sdk.OnInitSDKSuccessful = _onInitSuccessful ??= InitSucceeded;
+        sdk.OnInitSDKFail = _onInitFail ??= InitFailed;
+
+        if (!KivoSDKCallback.IsLogin && !KivoSDKCallback.IsShowLogin)
+        {
+            KivoSDKCallback.IsShowLogin = true;
+            SDKManager.Instance.ShowSplash();
+        }
+    }
+
+    private static void LoginSucceeded()
+    {
+        SdkRuntime.Current.Log.Info("登录成功,进入游戏...");
+        KivoSDKCallback.IsLogin = true;
+    }
+
+    private static void LoginFailed() => SdkRuntime.Current.Log.Error("登录失败！");
+
+    private static void InitSucceeded() => SdkRuntime.Current.Log.Info("初始化成功，登录游戏");
+
+    private static void InitFailed() => SdkRuntime.Current.Log.Info("SDK初始化失败！");
+}
+
+/// <summary>An anchor that keeps one instance of itself alive across scene loads.</summary>
+public sealed class Helper : Component
+{
+    public static Helper? Instance;
+
+    protected override void Awake()
+    {
+        if (SdkRuntime.IsLive(Instance) && Instance != this)
+        {
+            Runtime.DestroyComponent(this);
+            return;
+        }
+        Instance = this;
+        Object.DontDestroyOnLoad();
+    }
+
+    public void Init() { }
+}

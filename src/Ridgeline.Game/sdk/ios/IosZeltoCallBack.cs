@@ -1,0 +1,100 @@
+using Ridgeline.Engine;
+
+namespace KivoSDK;
+
+public delegate void LoginSuccessful();
+public delegate void LoginFailed();
+
+/// <summary>
+/// Receives the iOS host's answers on the surviving object "OSEvent": one operation name and one text each,
+/// delivered between frames like every host message.
+/// </summary>
+public sealed class IosZeltoCallBack : Component
+{
+    public const string ObjectName = "OSEvent";
+
+    private const string Separator = "&pim&";
+
+    private static IosZeltoCallBack? _instance;
+
+    public LoginSuccessful? OnLoginSuccessful;
+    public LoginFailed? OnLoginFailed;
+
+    public static IosZeltoCallBack InitCallback()
+    {
+        if (SdkRuntime.IsLive(_instance)) return _instance!;
+        var obj = SdkRuntime.Current.CreateObject(ObjectName);
+        _instance = obj.AddComponent<IosZeltoCallBack>();
+        obj.DontDestroyOnLoad();
+        return _instance;
+    }
+
+    protected override void Awake() => Object.DontDestroyOnLoad();
+
+    public bool IsLogin() => true;
+
+    public void ShowOnLoginSuccessful() => OnLoginSuccessful?.Invoke();
+
+    public void ShowOnLoginFailed() => OnLoginFailed?.Invoke();
+
+    public void LogoInCallBack(string msg)
+    {
+        if (msg == "200")
+        {
+            Log.Info("回调登录成功");
+            Prefs.SetInt("Logo", 100);
+            Prefs.Flush();
+            ShowOnLoginSuccessful();
+        }
+        else
+        {
+            Log.Info("回调登录失败");
+            ShowOnLoginFailed();
+        }
+    }
+
+    public void LogoOutCallBack(string msg)
+    {
+        Prefs.SetInt("Logo", 0);
+        Prefs.Flush();
+        Log.Info("回调登出");
+    }
+
+    public void SendPropsCallBack(string msg)
+    {
+        // The separator counts in any letter case.
+        var pieces = SplitIgnoringCase(msg ?? "");
+        if (pieces.Length >= 2) Log.Info("订单号:" + pieces[0] + " 商品id:" + pieces[1]);
+        else Log.Info("下发道具数据有误：" + SdkRuntime.Clip(msg));
+    }
+
+    public void ShowVideoCallBack(string msg)
+    {
+        var listener = SDKManager._kivoSDKInterface.OnRewardVideo;
+        if (listener != null)
+        {
+            try { listener("1"); }
+            catch (Exception e) { Log.Error($"IosZeltoCallBack: reward listener failed: {e.GetType().Name}: {e.Message}"); }
+        }
+        Log.Info("播放激励视频回调");
+    }
+
+    public void GameCenterCallBack(string msg) => Log.Info(msg == "0" ? "失败" : "成功");
+
+    public void PayCallBack(string msg) => Log.Info(msg == "0" ? "支付失败" : "支付成功");
+
+    private static string[] SplitIgnoringCase(string msg)
+    {
+        var pieces = new List<string>();
+        var start = 0;
+        while (true)
+        {
+            var at = msg.IndexOf(Separator, start, StringComparison.OrdinalIgnoreCase);
+            if (at < 0) break;
+            pieces.Add(msg[start..at]);
+            start = at + Separator.Length;
+        }
+        pieces.Add(msg[start..]);
+        return [.. pieces];
+    }
+}
