@@ -38,6 +38,9 @@ internal static class GameplayScene
         }
 
         GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players);
+        var timer = GameplayUi.Timer(scene, controllerObject);
+        // Only a timed run counts down.
+        timer.Object.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection });
     }

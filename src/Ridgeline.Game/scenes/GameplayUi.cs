@@ -20,6 +20,26 @@ internal static class GameplayUi
         wait.AddComponent(new AutoHide { Seconds = 2f });
         gamePlay.waitMsg = wait;
         gamePlay.noInternet = NoInternet(scene, root);
+        var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
+        foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
+    }
+
+    /// <summary>The countdown pill of a timed run with its add-time offer; LevelSeletion switches it on for timed runs.</summary>
+    public static TimerTest Timer(Scene scene, SceneObject root)
+    {
+        var pill = Box(scene, "TimerTest", root, Top, new Vector2(170, 64), new Vector2(0, 44));
+        pill.AddComponent(new UiImage { Color = Color.FromRgb(200, 40, 40, 220), Shape = UiShape.Rounded, CornerRadius = 32 });
+        Image(scene, "Clock", pill, Left, new Vector2(40, 40), new Vector2(34, 0), Color.Clear, UiIcon.Clock);
+        var text = Text(scene, "levelTime", pill, "60", 38, Center, new Vector2(100, 56), new Vector2(20, 0), Color.White);
+
+        var pop = Overlay(scene, "AddTimerPop", root);
+        var card = CardBox(scene, "Card", pop, new Vector2(620, 380), "TIME'S UP!");
+        Text(scene, "Body", card, "Watch a short video for 10 more seconds?", 28, Center, new Vector2(560, 50), new Vector2(0, -50), Muted);
+        var timer = pill.AddComponent(new TimerTest { levelTime = text, AddTimerPop = pop });
+        Button(scene, "AddTimeButton", card, "+10 SECONDS", Center, new Vector2(280, 76), new Vector2(-150, 80), timer.AddTimer, Good, UiIcon.Video, 28);
+        Button(scene, "NoThanksButton", card, "NO THANKS", Center, new Vector2(240, 76), new Vector2(150, 80), timer.CloaeAddTimerPop, Color.FromRgb(110, 120, 140), labelSize: 26);
+        pop.SetActive(false);
+        return timer;
     }
 
     private static UiText Hud(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars)
@@ -110,6 +130,29 @@ internal static class GameplayUi
     {
         var p = Overlay(scene, "levelCompletePanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE");
+        var stars = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 130f;
+            var y = i == 1 ? -110f : -90f;
+            var size = i == 1 ? 130f : 110f;
+            Image(scene, $"StarSlot{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, UiIcon.StarEmpty).IconColor = Color.FromRgb(255, 255, 255, 70);
+            var star = Image(scene, $"star{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, UiIcon.Star);
+            star.IconColor = Color.FromRgb(255, 205, 40);
+            star.Object.SetActive(false);
+            stars[i] = star.Object;
+        }
+        var tally = Box(scene, "Coins", card, Center, new Vector2(260, 60), new Vector2(0, 30));
+        Image(scene, "CoinIcon", tally, Left, new Vector2(46, 46), new Vector2(40, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Text(scene, "Balance", tally, "0", 38, Center, new Vector2(170, 56), new Vector2(30, 0), Color.White, TextAlign.Left);
+        tally.SetActive(false);
+        var rate = Box(scene, "ratePanel", card, Center, new Vector2(560, 64), new Vector2(0, 105));
+        rate.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 25), Shape = UiShape.Rounded, CornerRadius = 18 });
+        Text(scene, "Ask", rate, "Enjoying Ridgeline?", 24, Left, new Vector2(260, 50), new Vector2(150, 0), Color.White, TextAlign.Left);
+        Button(scene, "RateButton", rate, "RATE US", Right, new Vector2(170, 48), new Vector2(-100, 0), gamePlay.RateUs, Accent2, UiIcon.Star, 22);
+        rate.SetActive(false);
+        var results = Fill(scene, "Results", card);
+        results.AddComponent(new CompleteStars { star1 = stars[0], star2 = stars[1], star3 = stars[2], Coins = tally, ratePanel = rate });
         Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, UiIcon.Play, 32);
         Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, UiIcon.Restart, shape: UiShape.Circle);
         Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, UiIcon.Home, shape: UiShape.Circle);
