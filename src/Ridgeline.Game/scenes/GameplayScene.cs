@@ -19,6 +19,7 @@ internal static class GameplayScene
 
         var park = StuntYard.Build(scene, "FreeDrivePark");
         park.LocalPosition = Vector3.Zero;
+        WetStrip(scene, park);
 
         var camera = scene.CreateObject("MainCamera");
         camera.AddComponent(new Camera { FieldOfView = 60 });
@@ -43,6 +44,13 @@ internal static class GameplayScene
 
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("PauseKey").AddComponent(new PauseKey { Target = gamePlay });
+    }
+
+    /// <summary>A rain-wet strip of the pad by the parked car, a mirror for the cars and ramps around it.</summary>
+    private static void WetStrip(Scene scene, SceneObject park)
+    {
+        var wet = new Material("wet-strip", Color.FromRgb(40, 46, 58), ShaderKind.Reflective) { Gloss = 0.8f, Reflectivity = 0.6f };
+        Props.MeshObject(scene, "WetStrip", park, MeshBuilder.CreatePlane("wet-strip", 8, 22, 1), wet, new Vector3(-4, 0.04f, -6)).AddComponent<Sheesha>();
     }
 
     private static string LevelLabel() => MainMenu.myMode switch
