@@ -66,6 +66,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         _scene = new SceneRenderer(runtime);
+        runtime.Graphics.Backend = _scene;
         _icons = new IconAtlas();
         _font = new FontAtlas(runtime.Log, options.FontPath ?? Path.Combine(AppContext.BaseDirectory, "fonts", "ui.ttf"));
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
@@ -260,6 +261,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_runtime.Audio.Output == _audio) _runtime.Audio.Output = null;
+        if (_runtime.Graphics.Backend == _scene) _runtime.Graphics.Backend = null;
         _audio.Dispose();
         _font.Dispose();
         _icons.Dispose();

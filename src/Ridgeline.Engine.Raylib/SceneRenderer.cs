@@ -7,9 +7,10 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// Draws the render model: walks the loaded scenes once a frame (no allocations), then draws every active
 /// camera in depth order, off-screen cameras first. Meshes, textures and render targets are uploaded once
-/// and cached on the engine objects.
+/// and cached on the engine objects. A render hook may render another camera at once (a mirror); that
+/// render draws into its own target and then the outer target is bound again.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable, IRenderBackend
 {
     private struct DrawItem
     {
@@ -19,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public Vector3 Center;
         public float Radius;
-        public int LayerBit;
+        public int Layer;
         public int SortKey;
     }
 
@@ -50,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Rl.Texture2D _white;
 
     private readonly int _locCamPos, _locFogRange, _locUv, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locFogColor, _locGloss, _locUnlit;
+    private readonly int _locPixelLights, _locReflectMix;
     private readonly int _locSkyProj, _locSkyRight, _locSkyUp, _locSkyBack, _locZenith, _locHorizon, _locGround, _locSunColor, _locSunDir;
 
     private DrawItem[] _items = new DrawItem[512];
@@ -60,7 +62,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TargetHandle> _targets = [];
     private readonly List<MeshHandle> _meshes = [];
     private readonly List<TextureHandle> _textures = [];
-    private readonly Vector4[] _planes = new Vector4[6];
+
+    // The colour target being drawn into, so a nested render can bind it again afterwards.
+    private Rl.RenderTexture2D _boundTarget;
+    private bool _hasBoundTarget;
+    private bool _collected;
+    private RenderTexture? _drawingInto;
+
+    // Engine projections put clip z in 0..w; OpenGL clips at -w..w. This remap makes GL's near plane the
+    // engine's, so an oblique near plane clips where the engine put it.
+    private static readonly Matrix4x4 ZeroToOneToGl = new(
+        1, 0, 0, 0,
+        0, 1, 0, 0,
+        0, 0, 2, 0,
+        0, 0, -1, 1);
 
     private Vector3 _lightDir;
     private Vector3 _lightColor;
@@ -86,6 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Rl.Raylib.GetShaderLocation(_lit, "fogColor");
         _locGloss = Rl.Raylib.GetShaderLocation(_lit, "gloss");
         _locUnlit = Rl.Raylib.GetShaderLocation(_lit, "unlit");
+        _locPixelLights = Rl.Raylib.GetShaderLocation(_lit, "pixelLights");
+        _locReflectMix = Rl.Raylib.GetShaderLocation(_lit, "reflectMix");
 
         _locSkyProj = Rl.Raylib.GetShaderLocation(_sky, "projParams");
         _locSkyRight = Rl.Raylib.GetShaderLocation(_sky, "camRight");
@@ -114,32 +131,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         FreeReleasedTargets();
         Collect();
+        _collected = true;
         DrawnLastFrame = 0;
 
         SortByDepth(_targetCameras);
-        for (var i = 0; i < _targetCameras.Count; i++)
-        {
-            var cam = _targetCameras[i];
-            var target = GetTarget(cam.TargetTexture!);
-            if (target == null) continue;
-            Rl.Raylib.BeginTextureMode(target.Gpu);
-            DrawCamera(cam, target.Width, target.Height);
-            Rl.Raylib.EndTextureMode();
-        }
+        for (var i = 0; i < _targetCameras.Count; i++) RenderNow(_targetCameras[i]);
 
-        Rl.Raylib.BeginTextureMode(screen);
+        BeginTarget(screen);
         if (_screenCameras.Count == 0) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         SortByDepth(_screenCameras);
-        for (var i = 0; i < _screenCameras.Count; i++) DrawCamera(_screenCameras[i], width, height);
+        for (var i = 0; i < _screenCameras.Count; i++) DrawCamera(_screenCameras[i], null, width, height);
         // The caller draws the UI into the same target before ending it.
+        _collected = false;
+        _hasBoundTarget = false;
     }
 
-    private void DrawCamera(Camera cam, int width, int height)
+    /// <summary>Draws a camera into its target texture now (off-screen cameras, and renders asked for by hooks).</summary>
+    public void RenderNow(Camera cam)
     {
+        if (cam.TargetTexture == null) return;
+        var target = GetTarget(cam.TargetTexture);
+        if (target == null) return;
+        if (!_collected) Collect();
+        var hadOuter = _hasBoundTarget;
+        var outer = _boundTarget;
+        var outerInto = _drawingInto;
+        BeginTarget(target.Gpu);
+        DrawCamera(cam, cam.TargetTexture, target.Width, target.Height);
+        Rl.Raylib.EndTextureMode();
+        _hasBoundTarget = false;
+        _drawingInto = outerInto;
+        if (hadOuter) BeginTarget(outer);
+    }
+
+    private void BeginTarget(Rl.RenderTexture2D target)
+    {
+        Rl.Raylib.BeginTextureMode(target);
+        _boundTarget = target;
+        _hasBoundTarget = true;
+    }
+
+    private void DrawCamera(Camera cam, RenderTexture? into, int width, int height)
+    {
+        cam.Aspect = width / (float)Math.Max(1, height);
+        // A hook may render another camera (a mirror); RenderNow binds this target again afterwards.
         _runtime.RunRenderHooks(cam);
-        var settings = cam.Object.Scene?.Render ?? _runtime.Scenes.ActiveScene?.Render ?? _runtime.Scenes.Survivors.Render;
+        _drawingInto = into;
+        // The sky, fog and light budget of the scene on show, also for helper cameras kept across loads.
+        var settings = _runtime.Graphics.Settings;
         var view = cam.ViewMatrix;
-        var proj = cam.ProjectionMatrix(width / (float)Math.Max(1, height));
+        var proj = cam.ProjectionMatrix();
         Matrix4x4.Invert(view, out var camWorld);
         var camPos = camWorld.Translation;
 
@@ -158,12 +199,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj * ZeroToOneToGl));
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
-        Rl.Rlgl.SetCullFace(cam.InvertCulling ? 0 : 1);
+        Rl.Rlgl.SetCullFace(cam.InvertCulling != _runtime.Graphics.InvertCulling ? 0 : 1);
 
         SetVec3(_lit, _locCamPos, camPos);
         SetVec2(_lit, _locFogRange, new Vector2(settings.FogStart, settings.FogEnd));
@@ -171,14 +212,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_lit, _locLightColor, _lightColor);
         SetVec3(_lit, _locAmbient, Rgb(settings.Ambient));
         SetVec3(_lit, _locFogColor, Rgb(settings.FogColor));
+        SetFloat(_lit, _locPixelLights, settings.PixelLightCount > 0 ? 1f : 0f);
         _anyMaterialSet = false;
 
-        ExtractPlanes(view * proj);
-        var mask = cam.CullingMask;
+        var frustum = new Frustum(view * proj);
         for (var i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            if ((mask & item.LayerBit) == 0 || !InFrustum(item.Center, item.Radius)) continue;
+            if (!cam.DrawsLayer(item.Layer) || !frustum.Intersects(item.Center, item.Radius)) continue;
             var handle = GetMesh(item.Mesh);
             if (!handle.Drawable) continue;
             ApplyMaterial(item.Material);
@@ -187,7 +228,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rl.Rlgl.DrawRenderBatchActive();
-        if (cam.Clear == CameraClear.Sky) DrawSky(settings.Sky, camWorld, proj);
+        if (cam.Clear == CameraClear.Sky)
+        {
+            var sky = cam.Object.GetComponent<Skybox>() is { Enabled: true, Material: { } own } ? own : settings.Sky;
+            DrawSky(sky, camWorld, proj);
+        }
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.SetMatrixProjection(Rl.Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
@@ -208,6 +253,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_lit, _locEmission, Rgb(m?.Emission ?? Color.Black));
         SetFloat(_lit, _locGloss, m?.Gloss ?? 0f);
         SetFloat(_lit, _locUnlit, m?.Shader == ShaderKind.Unlit ? 1f : 0f);
+        // A surface never reads the texture being drawn into (its own pass): it shows without reflection.
+        var reflection = m is { Shader: ShaderKind.Reflective, ReflectionTexture: { IsReleased: false } rt } && !ReferenceEquals(rt, _drawingInto)
+            ? GetTarget(rt)
+            : null;
+        _material.Maps[1].Texture = reflection?.Gpu.Texture ?? _white;
+        SetFloat(_lit, _locReflectMix, reflection != null ? m!.Reflectivity : 0f);
     }
 
     private void DrawSky(SkyMaterial sky, in Matrix4x4 camWorld, in Matrix4x4 proj)
@@ -310,13 +361,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.Material = r.Material;
         item.World = world;
         var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         item.Center = Vector3.Transform(localCenter, world);
-        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        item.Radius = half.Length() * MathF.Max(sx, MathF.Max(sy, sz));
-        item.LayerBit = 1 << (o.Layer & 31);
+        item.Radius = Graphics.BoundsRadius(mesh, world);
+        item.Layer = o.Layer;
         item.SortKey = r.Material == null ? 0 : RuntimeHelpers.GetHashCode(r.Material);
     }
 
@@ -353,36 +400,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             list[j + 1] = c;
         }
-    }
-
-    private void ExtractPlanes(in Matrix4x4 m)
-    {
-        // Row-vector clip = v * M: the planes come from the columns.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = c4 + c1;
-        _planes[1] = c4 - c1;
-        _planes[2] = c4 + c2;
-        _planes[3] = c4 - c2;
-        _planes[4] = c3;
-        _planes[5] = c4 - c3;
-        for (var i = 0; i < 6; i++)
-        {
-            var len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
-            if (len > 1e-12f) _planes[i] /= len;
-        }
-    }
-
-    private bool InFrustum(Vector3 c, float r)
-    {
-        for (var i = 0; i < 6; i++)
-        {
-            var p = _planes[i];
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
-        }
-        return true;
     }
 
     // ---- uploads ----------------------------------------------------------------------

@@ -1,6 +1,9 @@
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>The GLSL of the backend: one lit/unlit scene shader and the sky. Kept short for software GL.</summary>
+/// <summary>
+/// The GLSL of the backend: one scene shader (lit, unlit, reflective) and the sky. Kept short for software GL:
+/// the branches are on uniforms, so every fragment of a draw takes the same path.
+/// </summary>
 internal static class Shaders
 {
     public const string SceneVertex = """
@@ -15,11 +18,16 @@ internal static class Shaders
         uniform vec3 camPos;
         uniform vec2 fogRange;
         uniform vec4 uvTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragPos;
         out float fragFog;
+        out vec3 fragVertexLight;
+        out vec4 fragClip;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -29,7 +37,11 @@ internal static class Shaders
             fragColor = vertexColor;
             float d = distance(world.xyz, camPos);
             fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // Light per vertex, used when the pixel light budget is 0 (mirror passes).
+            vec3 n = normalize(fragNormal);
+            fragVertexLight = ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragClip = gl_Position;
         }
         """;
 
@@ -40,7 +52,10 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec3 fragPos;
         in float fragFog;
+        in vec3 fragVertexLight;
+        in vec4 fragClip;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 camPos;
         uniform vec3 lightDir;
@@ -50,12 +65,18 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float gloss;
         uniform float unlit;
+        uniform float pixelLights;
+        uniform float reflectMix;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             vec3 c = base.rgb;
-            if (unlit < 0.5)
+            if (unlit < 0.5 && pixelLights < 0.5)
+            {
+                c = base.rgb * fragVertexLight;
+            }
+            else if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float ndl = max(dot(n, -lightDir), 0.0);
@@ -67,6 +88,13 @@ internal static class Shaders
                     vec3 h = normalize(normalize(camPos - fragPos) - lightDir);
                     c += lightColor * (gloss * pow(max(dot(n, h), 0.0), 40.0) * step(0.0001, ndl));
                 }
+            }
+            if (reflectMix > 0.0)
+            {
+                // The reflection was drawn from this camera's projection: the fragment's own screen
+                // position is where its reflection sits in the texture.
+                vec2 screenUv = fragClip.xy / fragClip.w * 0.5 + 0.5;
+                c = mix(c, texture(texture1, screenUv).rgb, reflectMix);
             }
             c += emission;
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);

@@ -52,6 +52,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         HostMessages = new HostMessageQueue(this);
+        Graphics = new Graphics(this);
         _maxFixedSteps = options.MaxFixedStepsPerFrame;
         Current = this;
     }
@@ -72,6 +73,7 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public UiSystem Ui { get; }
     public HostMessageQueue HostMessages { get; }
+    public Graphics Graphics { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The physics world, when a scene uses physics.</summary>
@@ -134,12 +136,20 @@ public sealed class Runtime : IDisposable
     /// <summary>Marks an object for destruction at the end of the frame.</summary>
     public void Destroy(SceneObject obj) => Lifecycle.MarkForDestroy(obj);
 
+    /// <summary>Destroys an object and its subtree at once (their disable and destroy steps run now).</summary>
+    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyImmediate(obj);
+
     /// <summary>Removes a component at once (its disable and destroy steps run now).</summary>
     public void DestroyComponent(Component c) => Lifecycle.DestroyComponent(c, c.Object.ActiveInHierarchy);
 
     /// <summary>Creates a root object in the active scene (or the survivors' scene before any load).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) =>
         (Scenes.ActiveScene ?? Scenes.Survivors).CreateObject(name, parent);
+
+    private int _lastInstanceId;
+
+    /// <summary>A new id, unique among this runtime's objects and components.</summary>
+    internal int NextInstanceId() => ++_lastInstanceId;
 
     /// <summary>Number of live components (diagnostics).</summary>
     public int LiveComponentCount => Lifecycle.LiveCount;

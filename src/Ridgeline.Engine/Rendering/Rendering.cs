@@ -85,6 +85,11 @@ public enum ShaderKind
     Lit,
     /// <summary>No lighting (signs, emissive props, effects).</summary>
     Unlit,
+    /// <summary>
+    /// Lit like <see cref="Lit"/>, mixed by <see cref="Material.Reflectivity"/> with the render texture in
+    /// <see cref="Material.ReflectionTextureProperty"/>, read at the fragment's screen position (mirrors).
+    /// </summary>
+    Reflective,
 }
 
 public sealed class Material
@@ -111,6 +116,24 @@ public sealed class Material
     /// <summary>Specular strength 0..1.</summary>
     public float Gloss { get; set; }
 
+    /// <summary>The texture property a reflective surface reads its reflection from.</summary>
+    public const string ReflectionTextureProperty = "_ReflectionTex";
+
+    /// <summary>The reflection a <see cref="ShaderKind.Reflective"/> surface shows; null shows the surface alone.</summary>
+    public RenderTexture? ReflectionTexture { get; set; }
+
+    /// <summary>How much of the reflection shows over the lit surface colour, 0..1.</summary>
+    public float Reflectivity { get; set; } = 0.5f;
+
+    /// <summary>Whether this material's shader has the render-texture property <paramref name="name"/>.</summary>
+    public bool HasTexture(string name) => Shader == ShaderKind.Reflective && name == ReflectionTextureProperty;
+
+    /// <summary>Sets a render-texture property of the shader; a name the shader lacks is ignored.</summary>
+    public void SetTexture(string name, RenderTexture? texture)
+    {
+        if (HasTexture(name)) ReflectionTexture = texture;
+    }
+
     /// <summary>A copy with the same settings, sharing the texture.</summary>
     public Material Clone(string? name = null) => new(name ?? Name + " (instance)", Color, Shader)
     {
@@ -119,6 +142,8 @@ public sealed class Material
         TextureScale = TextureScale,
         Emission = Emission,
         Gloss = Gloss,
+        ReflectionTexture = ReflectionTexture,
+        Reflectivity = Reflectivity,
     };
 
     public override string ToString() => Name;
@@ -171,6 +196,9 @@ public enum CameraClear
 public sealed class Camera : Component
 {
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Width over height of the picture; the backend sets it to its target's before each draw.</summary>
+    public float Aspect { get; set; } = 16f / 9f;
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 800f;
     public float Depth { get; set; }
@@ -192,6 +220,8 @@ public sealed class Camera : Component
     /// <summary>Draw with front and back faces swapped (mirrored views).</summary>
     public bool InvertCulling { get; set; }
 
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
     /// <summary>World-to-camera matrix (row-vector convention): the inverse of the object's pose.</summary>
     public Matrix4x4 ViewMatrix
     {
@@ -206,17 +236,30 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         ProjectionOverride ?? Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+
+    /// <summary>The projection at the camera's own <see cref="Aspect"/>.</summary>
+    public Matrix4x4 ProjectionMatrix() => ProjectionMatrix(Aspect);
+
+    /// <summary>This camera's projection with its near plane replaced by <paramref name="viewPlane"/> (in view space; its front is kept).</summary>
+    public Matrix4x4 ObliqueProjection(Vector4 viewPlane) => ClipMath.Oblique(ProjectionMatrix(), viewPlane);
+
+    /// <summary>Renders this camera now, into its target texture, even while it is disabled.</summary>
+    public void Render() => Runtime.Graphics.Render(this);
 }
 
 /// <summary>An off-screen colour target a camera can draw into.</summary>
 public sealed class RenderTexture
 {
-    public RenderTexture(string name, int width, int height)
+    public RenderTexture(string name, int width, int height, int depthBits = 24)
     {
         Name = name;
         Width = width;
         Height = height;
+        DepthBits = depthBits;
     }
+
+    /// <summary>Depth buffer precision asked for; the backend may give more.</summary>
+    public int DepthBits { get; }
 
     public string Name { get; }
     public int Width { get; }
@@ -226,6 +269,12 @@ public sealed class RenderTexture
     internal object? BackendHandle { get; set; }
 
     public void Release() => IsReleased = true;
+}
+
+/// <summary>A camera's own sky, drawn instead of the scene's when the camera clears with the sky.</summary>
+public sealed class Skybox : Component
+{
+    public SkyMaterial? Material { get; set; }
 }
 
 /// <summary>The sun of a scene: light comes along the object's forward direction.</summary>

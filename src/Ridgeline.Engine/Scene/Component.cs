@@ -20,6 +20,9 @@ public abstract class Component
 
     public SceneObject Object { get; internal set; } = null!;
 
+    /// <summary>Unique among the runtime's objects and components; given when the component is attached.</summary>
+    public int InstanceId { get; internal set; }
+
     public Runtime Runtime => Object.Runtime;
     public GameClock Clock => Object.Runtime.Clock;
     public InputState Input => Object.Runtime.Input;

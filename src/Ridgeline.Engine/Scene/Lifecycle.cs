@@ -203,14 +203,28 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Calls the render hooks of live components on visible objects for one camera.</summary>
+    /// <summary>
+    /// Calls the render hooks of live components on objects the camera draws: layer in its mask and, for an
+    /// object with a mesh, bounds in its frustum (a mirror out of view costs nothing).
+    /// </summary>
     public void RunRenderHooks(Camera camera)
     {
+        Frustum frustum = default;
+        var haveFrustum = false;
         for (var i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
             if (c == null || !c.TypeInfo.HasWillRender || !c.IsActiveAndEnabled) continue;
-            if ((camera.CullingMask & (1 << c.Object.Layer)) == 0) continue;
+            if (!camera.DrawsLayer(c.Object.Layer)) continue;
+            if (c.Object.GetComponent<MeshRenderer>() is { Mesh: not null } r)
+            {
+                if (!haveFrustum)
+                {
+                    frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix());
+                    haveFrustum = true;
+                }
+                if (!Graphics.InView(frustum, r)) continue;
+            }
             try { c.InvokeWillRender(camera); } catch (Exception e) { Report(c, "OnWillRender", e); }
         }
     }

@@ -23,7 +23,14 @@ public sealed class SceneObject
     {
         Runtime = runtime;
         Name = name;
+        InstanceId = runtime.NextInstanceId();
     }
+
+    /// <summary>Unique among the runtime's objects and components.</summary>
+    public int InstanceId { get; }
+
+    /// <summary>Kept out of hierarchy listings and state dumps (helper objects such as mirror cameras).</summary>
+    public bool HideInHierarchy { get; set; }
 
     public Runtime Runtime { get; }
     public string Name { get; set; }
@@ -177,6 +184,7 @@ public sealed class SceneObject
     {
         if (component.Object != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         component.Object = this;
+        component.InstanceId = Runtime.NextInstanceId();
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         _components.Add(component);
         Runtime.Lifecycle.OnComponentAdded(component);

@@ -18,6 +18,7 @@ internal static class GameplayScene
         sun.AddComponent<DirectionalLight>();
 
         var world = GameplayWorld.Build(scene);
+        WetStrip(scene, world.Root);
 
         var canvas = Canvas(scene, "GameCanvas", 10);
         var controllerObject = Fill(scene, "GamePlay", canvas);
@@ -43,6 +44,13 @@ internal static class GameplayScene
         timer.Object.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection });
+    }
+
+    /// <summary>A rain-wet strip of the pad by the parked car, a mirror for the cars and ramps around it.</summary>
+    private static void WetStrip(Scene scene, SceneObject park)
+    {
+        var wet = new Material("wet-strip", Color.FromRgb(40, 46, 58), ShaderKind.Reflective) { Gloss = 0.8f, Reflectivity = 0.6f };
+        Props.MeshObject(scene, "WetStrip", park, MeshBuilder.CreatePlane("wet-strip", 8, 22, 1), wet, new Vector3(-4, 0.04f, -6)).AddComponent<Sheesha>();
     }
 }
 

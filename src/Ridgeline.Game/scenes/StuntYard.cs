@@ -92,12 +92,14 @@ internal static class GarageStage
     {
         var stage = scene.CreateObject("GarageStage");
         stage.LocalPosition = Origin;
-        var floor = new Material("garage-floor", Color.FromRgb(60, 64, 74))
+        // A polished floor: the turntable and the car show in it.
+        var floor = new Material("garage-floor", Color.FromRgb(60, 64, 74), ShaderKind.Reflective)
         {
             Gloss = 0.5f,
+            Reflectivity = 0.5f,
             MainTexture = TextureBuilder.Checker("garage-tiles", 64, 2, Color.FromRgb(255, 255, 255), Color.FromRgb(215, 218, 226)),
         };
-        Props.MeshObject(scene, "Floor", stage, MeshBuilder.CreatePlane("garage-floor", 40, 40, 2), floor, Vector3.Zero);
+        Props.MeshObject(scene, "Floor", stage, MeshBuilder.CreatePlane("garage-floor", 40, 40, 2), floor, Vector3.Zero).AddComponent<Sheesha>();
         var wall = new Material("garage-wall", Color.FromRgb(40, 44, 58));
         Props.Box(scene, "BackWall", stage, new Vector3(0, 4, -8), new Vector3(40, 8, 0.4f), wall);
         Props.Box(scene, "LeftWall", stage, new Vector3(-12, 4, 0), new Vector3(0.4f, 8, 20), wall);

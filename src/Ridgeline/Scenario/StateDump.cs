@@ -77,7 +77,7 @@ public sealed class StateDump
             {
                 w.WriteStartArray("objects");
                 foreach (var o in rt.Scenes.AllObjects(includeInactive: false))
-                    if (o.ActiveInHierarchy) w.WriteStringValue(o.Path);
+                    if (o.ActiveInHierarchy && !o.Root.HideInHierarchy) w.WriteStringValue(o.Path);
                 w.WriteEndArray();
             }
             w.WriteEndObject();
