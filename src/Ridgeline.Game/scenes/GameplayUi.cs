@@ -99,13 +99,14 @@ internal static class GameplayUi
         var p = Overlay(scene, "levelFailPanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(640, 460), "LEVEL FAILED");
         Text(scene, "Body", card, "Carry on from the last checkpoint you passed.", 26, Center, new Vector2(580, 40), new Vector2(0, -100), Muted);
-        var resume = Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(360, 84), new Vector2(0, -20), gamePlay.SetPositionsOfPlayer, Good, UiIcon.Flag, 32);
-        // The cost of the resume: 100 coins, or a video when the badge shows.
-        var price = Box(scene, "Price", resume.Object, Right, new Vector2(110, 40), new Vector2(-70, 0));
-        Image(scene, "CoinIcon", price, Left, new Vector2(30, 30), new Vector2(16, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 220, 60);
-        Text(scene, "Amount", price, "100", 24, Center, new Vector2(70, 36), new Vector2(20, 0));
-        var badge = Box(scene, "levelFailPanelAdsImg", resume.Object, Right, new Vector2(120, 48), new Vector2(-70, 0));
-        badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 14, Icon = UiIcon.Video });
+        Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, UiIcon.Flag, 32);
+        // The cost of the resume, beside the button: 100 coins, or a video while the badge shows over it.
+        var price = Box(scene, "Price", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        price.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 30), Shape = UiShape.Rounded, CornerRadius = 18 });
+        Image(scene, "CoinIcon", price, Left, new Vector2(36, 36), new Vector2(28, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 220, 60);
+        Text(scene, "Amount", price, "100", 28, Center, new Vector2(80, 40), new Vector2(20, 0));
+        var badge = Box(scene, "levelFailPanelAdsImg", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 18, Icon = UiIcon.Video });
         gamePlay.levelFailPanelAdsImg = badge;
         Button(scene, "RestartAdButton", card, "RESTART", Center, new Vector2(260, 70), new Vector2(-140, 110), gamePlay.SetPositionsOfPlayer__2, Accent, UiIcon.Restart, 28);
         Button(scene, "MenuButton", card, "MENU", Center, new Vector2(260, 70), new Vector2(140, 110), gamePlay.Menu, Accent2, UiIcon.Home, 28);
