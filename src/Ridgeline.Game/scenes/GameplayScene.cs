@@ -69,7 +69,7 @@ internal static class GameplayWorld
         park.AddComponent(new DrivingPath
         {
             Loop = true,
-            Points = [new(0, 0, 14), new(0, 0, -2), new(-4, 0, -12), new(-6, 0, -30), new(10, 0, -34), new(24, 0, -22), new(22, 0, 4), new(10, 0, 16)],
+            Points = StuntYard.Lap,
         });
         return new Result(park, new Pose(new Vector3(0, 0.3f, 14), Quaternion.Identity));
     }

@@ -30,8 +30,11 @@ internal static class GarageShowcase
         var showcase = new SceneObject[6];
         for (var i = 0; i < 6; i++)
         {
-            var car = Props.ShowCar(scene, $"car{i + 1}", null, mid.Position, 0, Cars[i].Paint);
+            var car = ShowcaseCar(scene, i);
+            car.Name = $"car{i + 1}";
+            car.Position = mid.Position;
             car.AddComponent(new RotateCar { isBool = true });
+            car.AddComponent(GameplayCars.Decoration(scene, car, withSteering: true));
             car.SetActive(false);
             showcase[i] = car;
         }
@@ -89,6 +92,17 @@ internal static class GarageShowcase
         pop.SetActive(false);
         menu.addCoinPop = pop;
         Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -312), () => pop.SetActive(true), Accent, UiIcon.Video, 24);
+    }
+
+    /// <summary>A drivable car's body, wheels and lights without its physics: it stands on the turntable.</summary>
+    public static SceneObject ShowcaseCar(Scene scene, int index)
+    {
+        var car = Vehicles.CarFactory.Build(scene, index);
+        foreach (var c in car.Components.ToArray())
+            if (c is Vehicles.CarController or RigidBody or Collider) scene.Runtime.DestroyComponent(c);
+        foreach (var name in new[] { "BonnetCamera", "FarCamera", "CinematicCamera" })
+            if (car.Find(name) is { } cam) scene.Runtime.DestroyImmediate(cam);
+        return car;
     }
 
     private static void Stat(Scene scene, SceneObject card, string name, string label, float value, float y)

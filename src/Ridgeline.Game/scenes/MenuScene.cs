@@ -19,6 +19,7 @@ internal static class MenuScene
         sun.AddComponent<DirectionalLight>();
 
         var liveMenu = StuntYard.Build(scene, "LiveMenu");
+        LiveCar(scene, liveMenu);
         var liveMenuCam = scene.CreateObject("liveMenuCam");
         liveMenuCam.AddComponent(new Camera { FieldOfView = 55 });
         liveMenuCam.AddComponent(new OrbitCamera { Center = new Vector3(0, 1.5f, -6), Radius = 30, Height = 11, DegreesPerSecond = 5 });
@@ -83,6 +84,21 @@ internal static class MenuScene
         scene.CreateObject("FirstIn").AddComponent<FirstIn>();
         scene.CreateObject("Helper").AddComponent<Helper>();
         scene.CreateObject("LongTimeNoOperation").AddComponent(new LongTimeNoOperation { isAllowCheck = true });
+    }
+
+    /// <summary>A car that laps the backdrop yard by itself, calmly.</summary>
+    private static void LiveCar(Scene scene, SceneObject yard)
+    {
+        StuntYard.AddColliders(yard);
+        var lap = StuntYard.Lap;
+        var car = Vehicles.CarFactory.Build(scene, 1, yard);
+        car.Name = "LiveCar";
+        car.LocalPosition = lap[0] + new Vector3(0, 0.3f, 0);
+        car.LocalRotation = MathUtil.LookRotation(lap[1] - lap[0], Vector3.UnitY);
+        var pilot = car.AddComponent(new Vehicles.Autopilot { SpeedLimit = 38f, CorneringAcceleration = 6f });
+        pilot.SetPath(lap, loop: true);
+        foreach (var name in new[] { "BonnetCamera", "FarCamera", "CinematicCamera" })
+            if (car.Find(name) is { } cam) scene.Runtime.DestroyImmediate(cam);
     }
 
     private static SceneObject LoadingPanel(Scene scene, SceneObject root)

@@ -6,6 +6,12 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The small stunt yard behind the menu: ramps, a bridge, containers, cones and flags.</summary>
 internal static class StuntYard
 {
+    /// <summary>A lap of the yard around its ramps (yard coordinates), for cars that drive themselves.</summary>
+    public static readonly Vector3[] Lap =
+    [
+        new(0, 0, 14), new(0, 0, -2), new(-4, 0, -12), new(-6, 0, -30), new(10, 0, -34), new(24, 0, -22), new(16, 0, 4), new(10, 0, 16),
+    ];
+
     public static SceneObject Build(Scene scene, string name)
     {
         var yard = scene.CreateObject(name);
@@ -34,7 +40,7 @@ internal static class StuntYard
         Props.Flag(scene, "FlagB", yard, new Vector3(18, 0, 10), Color.FromRgb(40, 130, 240));
         Props.Flag(scene, "FlagC", yard, new Vector3(0, 0, -30), Color.FromRgb(250, 200, 30));
 
-        Props.ShowCar(scene, "ParkedA", yard, new Vector3(-4, 0, -6), 30, Color.FromRgb(220, 40, 40));
+        Props.ShowCar(scene, "ParkedA", yard, new Vector3(-9, 0, 10), 30, Color.FromRgb(220, 40, 40));
         Props.ShowCar(scene, "ParkedB", yard, new Vector3(12, 0, -8), -60, Color.FromRgb(30, 110, 230));
 
         // Hills on the horizon so the yard does not float in a void.
