@@ -82,6 +82,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frame => Clock.FrameCount;
 
+    /// <summary>Time spent in physics steps during the last <see cref="Update"/>, ms.</summary>
+    public double PhysicsMsLastFrame { get; private set; }
+
     /// <summary>Fixed steps run in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
 
@@ -100,13 +103,20 @@ public sealed class Runtime : IDisposable
         _fixedAccumulator += Clock.DeltaTime;
         var steps = 0;
         var fixedDt = Clock.FixedDeltaTime;
+        long physicsTicks = 0;
         while (_fixedAccumulator >= fixedDt && steps < _maxFixedSteps)
         {
             Lifecycle.RunFixedUpdates();
-            Physics?.Step(fixedDt);
+            if (Physics != null)
+            {
+                var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Physics.Step(fixedDt);
+                physicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            }
             _fixedAccumulator -= fixedDt;
             steps++;
         }
+        PhysicsMsLastFrame = physicsTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (steps == _maxFixedSteps && _fixedAccumulator > fixedDt) _fixedAccumulator = 0;
         FixedStepsLastFrame = steps;
 

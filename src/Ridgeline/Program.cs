@@ -25,12 +25,13 @@ public static class Program
         var car = new Option<int?>("--car") { Description = "Car (1-6) driven in the run started with --level." };
         var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
+        var bench = new Option<bool>("--bench") { Description = "Drive a level with the autopilot for --frames frames (default 1200) and print frame-time figures as JSON." };
         var sdkTestPanels = new Option<bool>("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
         var sdk = new Option<string?>("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
 
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench,
         };
 
         var exitCode = 0;
@@ -123,7 +124,7 @@ public static class Program
                 SdkTestPanels = parse.GetValue(sdkTestPanels),
                 SimulatedSdk = simulated,
             };
-            exitCode = GameLauncher.Run(options, stdout, stderr);
+            exitCode = parse.GetValue(bench) ? Bench.Run(options, stdout, stderr) : GameLauncher.Run(options, stdout, stderr);
         });
 
         var parsed = root.Parse(args);

@@ -98,3 +98,29 @@ public class ScenarioTests
         Assert.Empty(r.Dumps[1].GetProperty("urls").EnumerateArray());
     }
 }
+
+public class BenchModeTests
+{
+    [Fact]
+    public void TheBenchDrivesALevelAndPrintsItsFiguresAsOneJsonLine()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var r = Scenario.RunArgs(["--bench", "--headless", "--data-dir", dir, "--level", "free", "--frames", "90"]);
+            Assert.Equal(0, r.ExitCode);
+            var d = Assert.Single(r.Dumps);
+            Assert.Equal(90, d.GetProperty("frames").GetInt32());
+            foreach (var figure in new[] { "frameMs", "updateMs", "physicsMs", "drawMs" })
+                foreach (var stat in new[] { "mean", "p95", "p99" })
+                    Assert.True(d.GetProperty(figure).GetProperty(stat).GetDouble() >= 0);
+            Assert.True(d.GetProperty("physicsMs").GetProperty("mean").GetDouble() > 0); // physics really ran
+            Assert.True(d.GetProperty("carSpeed").GetDouble() > 10); // and the autopilot drove
+            Assert.True(d.GetProperty("peakWorkingSetMB").GetDouble() > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

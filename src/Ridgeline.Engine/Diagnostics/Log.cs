@@ -11,7 +11,7 @@ public enum LogLevel
 
 public readonly record struct LogLine(long Sequence, LogLevel Level, string Text)
 {
-    public override string ToString() => (Level switch { LogLevel.Error => "E: ", LogLevel.Warning => "W: ", _ => "I: " }) + Text;
+    public override string ToString() => Log.Prefix(Level) + Text;
 }
 
 /// <summary>
@@ -54,6 +54,8 @@ public sealed class Log : IDisposable
         }
     }
 
+    internal static string Prefix(LogLevel level) => level switch { LogLevel.Error => "E: ", LogLevel.Warning => "W: ", _ => "I: " };
+
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
@@ -68,9 +70,10 @@ public sealed class Log : IDisposable
             _next++;
             if (_file != null)
             {
-                var s = line.ToString();
-                _file.WriteLine(s);
-                _fileBytes += Encoding.UTF8.GetByteCount(s) + 1;
+                // Prefix and text written apart: a line logged every frame must not allocate.
+                _file.Write(Prefix(level));
+                _file.WriteLine(text);
+                _fileBytes += Encoding.UTF8.GetByteCount(text) + 4;
                 if (level == LogLevel.Error) _file.Flush();
                 if (_fileBytes > MaxFileBytes) Roll();
             }

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Ridgeline.Engine.Raylib;
+using Ridgeline.Scenario;
+
+namespace Ridgeline;
+
+/// <summary>
+/// Drives a level with the autopilot for a fixed number of frames and prints one JSON line of figures:
+/// frame, update, physics and draw times (mean, p95, p99), heap bytes allocated per frame, GC collections and
+/// the peak working set. The first frames (starts, first uploads, JIT) are left out of the figures.
+/// </summary>
+public static class Bench
+{
+    public const int WarmUpFrames = 120;
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var frames = (int)Math.Min(options.Frames ?? 1200, 1_000_000);
+        options = options with { StartLevel = options.StartLevel ?? (Game.MainMenu.mode.checkpoint, 1) };
+        using var session = new GameSession(options, console: stderr);
+        RaylibWindow? window = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                window = new RaylibWindow(session.Runtime, new WindowOptions
+                {
+                    Width = options.WindowWidth,
+                    Height = options.WindowHeight,
+                    TargetFps = 0,
+                });
+            }
+            session.Host.SetAdsReady(false); // no advert may cover or pause the run
+            Step(session, window);
+            DriveCommands.SetAutopilot(session.Runtime, on: true);
+            for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
+
+            var frame = new double[frames];
+            var update = new double[frames];
+            var physics = new double[frames];
+            var draw = new double[frames];
+            var gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            var rt = session.Runtime;
+            for (var i = 0; i < frames; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                if (window != null)
+                {
+                    window.PollInput();
+                    rt.Update(GameSession.FixedFrameTime);
+                    var t1 = Stopwatch.GetTimestamp();
+                    window.Draw();
+                    window.Present();
+                    var t2 = Stopwatch.GetTimestamp();
+                    rt.EndFrame();
+                    update[i] = Ms(t1 - t0);
+                    draw[i] = Ms(t2 - t1);
+                }
+                else
+                {
+                    rt.Update(GameSession.FixedFrameTime);
+                    update[i] = Ms(Stopwatch.GetTimestamp() - t0);
+                    rt.EndFrame();
+                }
+                physics[i] = rt.PhysicsMsLastFrame;
+                frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+            }
+            var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            var gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
+            using var process = Process.GetCurrentProcess();
+            var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar;
+            var result = new Dictionary<string, object?>
+            {
+                ["level"] = $"{Game.MainMenu.myMode}:{Game.MainMenu.levelNo}",
+                ["headless"] = options.Headless,
+                ["frames"] = frames,
+                ["frameMs"] = Stats(frame),
+                ["updateMs"] = Stats(update),
+                ["physicsMs"] = Stats(physics),
+                ["drawMs"] = Stats(draw),
+                ["allocBytesPerFrame"] = Math.Round(alloc / (double)frames, 2),
+                ["gcCount"] = gcs,
+                ["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+                ["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1),
+                ["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1),
+            };
+            stdout.WriteLine(JsonSerializer.Serialize(result));
+            return 0;
+        }
+        catch (InvalidOperationException e) when (window == null && !options.Headless)
+        {
+            stderr.WriteLine($"{e.Message} Use --headless to bench without a window.");
+            return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static void Step(GameSession session, RaylibWindow? window)
+    {
+        if (window != null) window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
+        else session.Step();
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static Dictionary<string, double> Stats(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        double Pct(double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+        return new Dictionary<string, double>
+        {
+            ["mean"] = Math.Round(values.Length == 0 ? 0 : values.Average(), 4),
+            ["p95"] = Math.Round(Pct(0.95), 4),
+            ["p99"] = Math.Round(Pct(0.99), 4),
+        };
+    }
+}
