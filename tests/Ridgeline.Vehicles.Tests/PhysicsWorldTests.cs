@@ -1,0 +1,144 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Vehicles.Tests;
+
+public class PhysicsWorldTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Collisions = [];
+        public readonly List<Collision> Contacts = [];
+        public readonly List<string> Triggers = [];
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Collisions.Add(collision.Other.Name);
+            Contacts.Add(collision);
+        }
+
+        protected override void OnTriggerEnter(SceneObject other) => Triggers.Add(other.Name);
+    }
+
+    [Fact]
+    public void A_dropped_box_lands_on_the_ground_and_both_hear_the_contact_once()
+    {
+        SceneObject box = null!, ground = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            ground = TestWorld.Ground(s);
+            ground.AddComponent<Recorder>();
+            box = TestWorld.Box(s, "Crate", new Vector3(0, 3, 0), Vector3.One);
+            box.AddComponent(new RigidBody { Mass = 50 });
+            box.AddComponent<Recorder>();
+        });
+        w.Step(180);
+
+        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
+        Assert.Equal(["Ground"], box.GetComponent<Recorder>()!.Collisions);
+        Assert.Equal(["Crate"], ground.GetComponent<Recorder>()!.Collisions);
+        var hit = box.GetComponent<Recorder>()!.Contacts[0];
+        Assert.True(hit.Normal.Y > 0.9f, $"normal seen by the crate should point up, was {hit.Normal}");
+        Assert.InRange(hit.RelativeSpeed, 5f, 9f);
+    }
+
+    [Fact]
+    public void Entering_a_trigger_volume_reaches_both_objects_once_and_does_not_stop_the_body()
+    {
+        SceneObject ball = null!, gate = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            TestWorld.Ground(s);
+            gate = s.CreateObject("Gate");
+            gate.Position = new Vector3(0, 2, -10);
+            gate.AddComponent(new BoxCollider { Size = new Vector3(6, 2, 0.5f), IsTrigger = true });
+            gate.AddComponent<Recorder>();
+            ball = TestWorld.Box(s, "Ball", new Vector3(0, 2, 0), Vector3.One);
+            ball.AddComponent(new RigidBody { Mass = 10, UseGravity = false, LinearDamping = 0 });
+            ball.AddComponent<Recorder>();
+        });
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, -25f);
+        w.Step(60);
+
+        Assert.True(ball.Position.Z < -24f, $"the trigger must not push the body back: {ball.Position} {ball.GetComponent<RigidBody>()!.Velocity}");
+        Assert.Equal(["Ball"], gate.GetComponent<Recorder>()!.Triggers);
+        Assert.Equal(["Gate"], ball.GetComponent<Recorder>()!.Triggers);
+        Assert.Empty(ball.GetComponent<Recorder>()!.Collisions);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void Physics_runs_on_scaled_time(float timeScale, float expectedFraction)
+    {
+        SceneObject box = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            box = TestWorld.Box(s, "Floater", new Vector3(0, 50, 0), Vector3.One);
+            box.AddComponent(new RigidBody { Mass = 1, UseGravity = false, LinearDamping = 0 });
+        });
+        box.GetComponent<RigidBody>()!.Velocity = new Vector3(6, 0, 0);
+        w.Runtime.Clock.TimeScale = timeScale;
+        var steps = w.Physics.StepCount;
+        w.Step(60);
+
+        Assert.Equal(60 * expectedFraction, w.Physics.StepCount - steps, 1f);
+        Assert.Equal(6f * expectedFraction, box.Position.X, 0.15f);
+    }
+
+    [Fact]
+    public void Raycast_finds_the_closest_collider_and_honours_layers_and_ignores()
+    {
+        SceneObject near = null!, far = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            near = TestWorld.Box(s, "Near", new Vector3(0, 0, -5), new Vector3(2, 2, 1));
+            near.Layer = 3;
+            far = TestWorld.Box(s, "Far", new Vector3(0, 0, -10), new Vector3(2, 2, 1));
+            var trigger = TestWorld.Box(s, "Zone", new Vector3(0, 0, -2), new Vector3(2, 2, 1));
+            trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        });
+        var p = w.Physics;
+
+        Assert.True(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 50, out var hit));
+        Assert.Same(near, hit.Object);
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+        Assert.True(hit.Normal.Z > 0.99f);
+
+        Assert.True(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 50, out hit, layerMask: ~(1 << 3)));
+        Assert.Same(far, hit.Object);
+        Assert.True(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 50, out hit, ignore: near));
+        Assert.Same(far, hit.Object);
+        Assert.True(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 50, out hit, includeTriggers: true));
+        Assert.Equal("Zone", hit.Object.Name);
+        Assert.False(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 4f, out _));
+    }
+
+    [Fact]
+    public void A_scene_load_leaves_no_bodies_behind_but_keeps_survivors()
+    {
+        SceneObject keeper = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            TestWorld.Ground(s);
+            var mesh = new Mesh("tri", [new(-5, 0, -5), new(5, 0, -5), new(0, 0, 5)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 2, 1]);
+            var track = s.CreateObject("Track");
+            track.AddComponent(new MeshCollider { Mesh = mesh });
+            var car = TestWorld.Box(s, "Crate", new Vector3(0, 2, 0), Vector3.One);
+            car.AddComponent(new RigidBody());
+            keeper = TestWorld.Box(s, "Keeper", new Vector3(50, 2, 0), Vector3.One);
+            keeper.DontDestroyOnLoad();
+        });
+        Assert.Equal(4, w.Physics.BodyCount);
+
+        w.Runtime.Scenes.LoadScene(1);
+        w.Step(2);
+
+        Assert.Equal(1, w.Physics.BodyCount);
+        Assert.True(w.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, 20, out var hit));
+        Assert.Same(keeper, hit.Object);
+        Assert.False(w.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out _));
+    }
+}
