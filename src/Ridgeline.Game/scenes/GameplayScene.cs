@@ -2,6 +2,7 @@ using System.Numerics;
 using KivoSDK;
 using Ridgeline.Engine;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Scenes.Tracks;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;
@@ -17,12 +18,12 @@ internal static class GameplayScene
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-35, -40, 0));
         sun.AddComponent<DirectionalLight>();
 
-        var park = StuntYard.Build(scene, "FreeDrivePark");
-        park.LocalPosition = Vector3.Zero;
+        // The 30 levels (all inactive until the level selection picks one), the level selection and the park.
+        var tracks = TrackScene.Build(scene);
 
         var camera = scene.CreateObject("MainCamera");
         camera.AddComponent(new Camera { FieldOfView = 60 });
-        camera.AddComponent(new OrbitCamera { Center = new Vector3(0, 1, -6), Radius = 22, Height = 7, DegreesPerSecond = 8 });
+        camera.AddComponent(new OrbitCamera { Center = tracks.Park.Position + new Vector3(0, 1, -6), Radius = 22, Height = 7, DegreesPerSecond = 8 });
 
         var canvas = Canvas(scene, "GameCanvas", 0);
         var controllerObject = Fill(scene, "GamePlay", canvas);
