@@ -68,6 +68,41 @@ public class TrackTests(ITestOutputHelper output)
         return new Run(probe.FinishedAt >= 0 && probe.Hazard == null, probe.FinishedAt >= 0 ? probe.FinishedAt - startTime : Budget, probe.Hazard, pilot.Progress);
     }
 
+    [Theory]
+    [InlineData(MainMenu.mode.checkpoint, 7, GameType.ordinaryType, "Level 7")]
+    [InlineData(MainMenu.mode.challenging, 4, GameType.timeType, "Challenge 4")]
+    [InlineData(MainMenu.mode.free, 0, GameType.ordinaryType, null)]
+    public void The_level_selection_shows_only_the_chosen_level_with_its_one_fireworks(MainMenu.mode mode, int levelNo, GameType kind, string? expected)
+    {
+        SharedState.Reset();
+        MainMenu.myMode = mode;
+        MainMenu.levelNo = levelNo;
+        MainMenu.curGameType = kind;
+        TrackSet set = null!;
+        try
+        {
+            using var runtime = World(scene => set = TrackScene.Build(scene));
+            runtime.Step(Dt);
+
+            Assert.Equal(TrackLevels.All.Select(t => t.Name), set.Selection.levels.Select(l => l.Name));
+            Assert.Equal(set.Levels.Take(20).Select(l => l.Level.Name), set.FirstModeEndPoints.Select(e => e.Parent!.Name));
+            Assert.Equal(set.Levels.Skip(20).Select(l => l.Level.Name), set.SecondModeEndPoints.Select(e => e.Parent!.Name));
+            Assert.Equal(expected, set.Levels.Where(l => l.Level.ActiveSelf).Select(l => l.Level.Name).SingleOrDefault());
+            Assert.Equal(expected == null ? 0 : 1, runtime.Scenes.FindAllWithTag("fireworks").Count);
+            Assert.True(set.Park.ActiveInHierarchy && set.ParkSpawn.ActiveInHierarchy);
+            if (expected != null)
+            {
+                var level = set.Selection.ActiveLevel!;
+                Assert.Equal(kind == GameType.ordinaryType, level.Find("Coins")!.ActiveSelf);
+                Assert.Equal(kind == GameType.timeType, set.TimerTest.ActiveSelf);
+            }
+        }
+        finally
+        {
+            SharedState.Reset();
+        }
+    }
+
     /// <summary>Whether a ray straight down meets a fail zone, passing through other triggers and past road pieces.</summary>
     private static bool FailBelow(PhysicsWorld physics, Vector3 from)
     {
