@@ -9,15 +9,15 @@ public sealed class DrivingPath : Component
     public Vector3[] Points = [];
     public bool Loop;
 
-    /// <summary>The path of the active level, else of the free-drive park, else none.</summary>
-    public static DrivingPath? For(Runtime runtime)
+    /// <summary>A route for the autopilot: world points, whether it loops, whether its gaps need nitro.</summary>
+    public readonly record struct Route(Vector3[] Points, bool Loop, bool Nitro);
+
+    /// <summary>The track of the active level, else the free-drive park's lap, else none.</summary>
+    public static Route? For(Runtime runtime)
     {
-        DrivingPath? park = null;
-        foreach (var p in runtime.Scenes.FindObjectsOfType<DrivingPath>())
-        {
-            if (!p.Loop) return p; // a level's own track
-            park ??= p;
-        }
-        return park;
+        if (LevelSeletion.Instance?.ActiveLevel?.GetComponent<TrackPath>() is { } track)
+            return new Route(track.WorldPoints(), false, track.UseNitro);
+        var lap = runtime.Scenes.FindObjectOfType<DrivingPath>();
+        return lap == null ? null : new Route(lap.Points, lap.Loop, false);
     }
 }

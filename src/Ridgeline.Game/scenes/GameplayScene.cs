@@ -17,7 +17,8 @@ internal static class GameplayScene
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-35, -40, 0));
         sun.AddComponent<DirectionalLight>();
 
-        var world = GameplayWorld.Build(scene);
+        var timerObject = GameplayUi.TimerObject(scene);
+        var world = GameplayWorld.Build(scene, timerObject);
         WetStrip(scene, world.Root);
 
         var canvas = Canvas(scene, "GameCanvas", 10);
@@ -36,12 +37,18 @@ internal static class GameplayScene
         {
             player.BreakBtn = KitSettings.MobileControllerType == Vehicles.MobileControls.SteeringWheel ? controls.WheelBrakeButton : controls.TouchBrakeButton;
             player.GamePlayButtons = controls.Object;
+            if (world.Level?.Half is { } half && half.ChildCount >= 2)
+            {
+                player.arrow1 = half.GetChild(0);
+                player.arrow2 = half.GetChild(1);
+            }
         }
 
         GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players);
-        var timer = GameplayUi.Timer(scene, controllerObject);
-        // Only a timed run counts down.
-        timer.Object.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
+        GameplayUi.Timer(scene, controllerObject, timerObject);
+        // The level selection would switch the timer on in its own start step, one round too late for the
+        // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
+        timerObject.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection });
     }
@@ -54,23 +61,50 @@ internal static class GameplayScene
     }
 }
 
-/// <summary>The ground the cars drive on and where a run starts.</summary>
+/// <summary>The 30 levels, the free-drive park, and where this run starts.</summary>
 internal static class GameplayWorld
 {
-    public readonly record struct Result(SceneObject Root, Pose Spawn);
+    public sealed record Result(SceneObject Root, Pose Spawn, Tracks.TrackSet Tracks, Tracks.LevelObjects? Level);
 
     public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
-    public static Result Build(Scene scene)
+    /// <summary>A lap of the park's pad that keeps clear of its pieces (park coordinates).</summary>
+    private static readonly Vector3[] ParkLap = [new(0, 0, 30), new(45, 0, 30), new(50, 0, -35), new(-50, 0, -35), new(-55, 0, 30)];
+
+    public static Result Build(Scene scene, SceneObject timer)
     {
-        var park = StuntYard.Build(scene, "FreeDrivePark");
-        StuntYard.AddColliders(park);
-        // A lap of the yard around its ramps, for the autopilot.
-        park.AddComponent(new DrivingPath
+        var tracks = Tracks.TrackScene.Build(scene, timer);
+        var park = tracks.Park;
+        park.AddComponent(new DrivingPath { Loop = true, Points = [.. ParkLap.Select(p => p + park.Position)] });
+        var ends = scene.CreateObject("EndPoints");
+        ends.AddComponent(new EndPointsController { firstModeLevels = tracks.FirstModeEndPoints, secondModeLevels = tracks.SecondModeEndPoints });
+        foreach (var level in tracks.Levels)
         {
-            Loop = true,
-            Points = StuntYard.Lap,
+            foreach (var burst in level.Fireworks.Children) Fireworks(burst);
+            foreach (var checkpoint in level.Checkpoints)
+                if (checkpoint.Find("Sign") is { } sign) sign.AddComponent(new RotateCheckpoint { rotateY = true, rotateSpeed = 2f });
+        }
+
+        // The level selection activates the drawn level when the scene starts; the car waits at its spawn.
+        var index = MainMenu.myMode switch
+        {
+            MainMenu.mode.checkpoint => MainMenu.levelNo - 1,
+            MainMenu.mode.challenging => MainMenu.levelNo + 19,
+            _ => -1,
+        };
+        var active = index >= 0 && index < tracks.Levels.Length ? tracks.Levels[index] : null;
+        var spawn = active?.Spawn ?? tracks.ParkSpawn;
+        return new Result(park, new Pose(spawn.Position + new Vector3(0, 0.3f, 0), spawn.Rotation), tracks, active);
+    }
+
+    /// <summary>One of the four finish bursts: its glow shape plus sparks thrown out while it is shown.</summary>
+    private static void Fireworks(SceneObject burst)
+    {
+        var colour = burst.GetComponent<MeshRenderer>()?.Material?.Color ?? new Color(1f, 0.8f, 0.3f);
+        burst.AddComponent(new ParticleBurst
+        {
+            Count = 40, Color = colour, EndColor = colour.Scale(0.4f), Speed = 10f, Gravity = 4f, Life = 1.5f,
+            Size = 0.45f, RepeatEvery = 1.3f, Unscaled = true, FirstDelay = burst.SiblingIndex * 0.25f,
         });
-        return new Result(park, new Pose(new Vector3(0, 0.3f, 14), Quaternion.Identity));
     }
 }

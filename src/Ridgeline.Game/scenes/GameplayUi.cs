@@ -24,10 +24,19 @@ internal static class GameplayUi
         foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
     }
 
-    /// <summary>The countdown pill of a timed run with its add-time offer; LevelSeletion switches it on for timed runs.</summary>
-    public static TimerTest Timer(Scene scene, SceneObject root)
+    /// <summary>The timer's object, made before the level selection that switches it; placed in the UI later.</summary>
+    public static SceneObject TimerObject(Scene scene)
     {
-        var pill = Box(scene, "TimerTest", root, Top, new Vector2(170, 64), new Vector2(0, 44));
+        var pill = scene.CreateObject("TimerTest");
+        pill.SetActive(false);
+        return pill;
+    }
+
+    /// <summary>The countdown pill of a timed run with its add-time offer; the level selection shows it for timed runs.</summary>
+    public static TimerTest Timer(Scene scene, SceneObject root, SceneObject pill)
+    {
+        pill.SetParent(root);
+        pill.AddComponent<UiRect>().Place(Top, new Vector2(170, 64), new Vector2(0, 44));
         pill.AddComponent(new UiImage { Color = Color.FromRgb(200, 40, 40, 220), Shape = UiShape.Rounded, CornerRadius = 32 });
         Image(scene, "Clock", pill, Left, new Vector2(40, 40), new Vector2(34, 0), Color.Clear, UiIcon.Clock);
         var text = Text(scene, "levelTime", pill, "60", 38, Center, new Vector2(100, 56), new Vector2(20, 0), Color.White);

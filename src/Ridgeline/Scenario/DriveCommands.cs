@@ -18,9 +18,10 @@ public static class DriveCommands
             car.SetInput(0, 0, 0);
             return;
         }
-        var path = DrivingPath.For(runtime) ?? throw new ScenarioException("the loaded scene has no path to drive");
-        pilot ??= car.Object.AddComponent(new Autopilot { Car = car, UseNitro = true });
+        var route = DrivingPath.For(runtime) ?? throw new ScenarioException("the loaded scene has no path to drive");
+        pilot ??= car.Object.AddComponent(new Autopilot { Car = car });
+        pilot.UseNitro = route.Nitro;
         pilot.Enabled = true;
-        pilot.SetPath(path.Points, path.Loop);
+        pilot.SetPath(route.Points, route.Loop);
     }
 }
