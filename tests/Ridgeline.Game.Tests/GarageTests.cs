@@ -148,3 +148,43 @@ public class GarageTests
         Assert.False(g.Menu.coinsMsg.ActiveSelf);
     }
 }
+
+public class GarageScenarioTests
+{
+    [Fact]
+    public void CoinsByVideoThenBuyCarTwoSelectItAndDriveIt()
+    {
+        var r = Scenario.Run("""
+            pref coins 800
+            frames 2
+            ads finish
+            click agree
+            click play
+            click checkpoint
+            frames 2
+            click "FREE COINS"
+            click "WATCH  +200"
+            frames 30
+            ads finish
+            frames 3
+            click NextCar
+            frames 20
+            click BUY
+            frames 3
+            dump
+            click select
+            wait 2.2
+            gas 1
+            wait 3
+            dump
+            """, "--seed", "5");
+        Assert.Equal(0, r.ExitCode);
+        var (garage, level) = (r.Dumps[0], r.Dumps[1]);
+        Assert.Equal(0, garage.GetProperty("prefs").GetProperty("coins").GetInt32()); // 800 + 200 - 1000
+        Assert.Equal(1, garage.GetProperty("prefs").GetProperty("car1").GetInt32());
+        Assert.Contains("您已成功购车！", garage.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
+        Assert.Equal(1, level.GetProperty("scene").GetInt32());
+        Assert.Equal(2, level.GetProperty("state").GetProperty("MainMenu.carNumber").GetInt32());
+        Assert.True(level.GetProperty("car").GetProperty("speed").GetDouble() > 25);
+    }
+}

@@ -21,6 +21,9 @@ public sealed class CheckpointController : Component
     public SceneObject? msg;
     public AudioSource? checkpointSound;
 
+    // Where a resume put the car: the checkpoint there was already passed and must not count again.
+    private Vector3? _resumedAt;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -40,6 +43,7 @@ public sealed class CheckpointController : Component
         if (GamePlay.isCheck)
         {
             GamePlay.isCheck = false;
+            _resumedAt = Pos;
             SetPositions();
         }
     }
@@ -55,6 +59,13 @@ public sealed class CheckpointController : Component
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (other.Tag != "checkpoint") return;
+        if (_resumedAt is { } at && Vector3.DistanceSquared(at, other.Position) < 0.01f)
+        {
+            // The car starts inside the checkpoint it resumed from; a second resume needs a new checkpoint.
+            other.SetActive(false);
+            _resumedAt = null;
+            return;
+        }
         isCheckpoint = true;
         tempPos = other;
         checkpointSound?.Play();
