@@ -16,6 +16,13 @@ public sealed record PromoSettings
         "com.ridgeline.rallymud",
     ];
 
+    /// <summary>Titles shown on the promotion buttons, in the order of <see cref="PackageIds"/>.</summary>
+    public IReadOnlyList<string> Titles { get; init; } =
+    [
+        "Offroad Rush", "Drift Street", "Truck Hill", "City Bus", "Monster Jam", "Park It!", "Bike Flip",
+        "Snow Plow", "Cargo Ship", "Race City", "Tractor Farm", "Airport Ops", "Rally Mud",
+    ];
+
     public string PromoCampaignA { get; init; } = "ridgeline_menu";
     public string PromoCampaignB { get; init; } = "ridgeline_icons";
 

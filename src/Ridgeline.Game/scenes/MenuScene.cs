@@ -138,8 +138,46 @@ internal static class MenuScene
         Command(scene, "MoreButton", p, "MORE GAMES", cmd, "more", BottomRight, new Vector2(200, 70), new Vector2(-120, -165), Accent2, UiIcon.None, 24);
         Command(scene, "PrivacyButton", p, "PRIVACY", cmd, "missions", BottomRight, new Vector2(200, 70), new Vector2(-120, -80), Color.FromRgb(110, 120, 140), UiIcon.None, 24);
         Command(scene, "ExitButton", p, "", cmd, "exit", TopRight, new Vector2(70, 70), new Vector2(-60, 60), Danger, UiIcon.Close, shape: UiShape.Circle);
+        PromoCard(scene, p);
         p.SetActive(false);
         return p;
+    }
+
+    /// <summary>The maker's other games: one promoted game at a time, in turn.</summary>
+    private static void PromoCard(Scene scene, SceneObject panel)
+    {
+        var card = Box(scene, "MoreGamesStrip", panel, Left, new Vector2(250, 200), new Vector2(145, 10));
+        card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 20, BorderColor = CardEdge });
+        Text(scene, "Title", card, "MORE GAMES", 22, Top, new Vector2(230, 36), new Vector2(0, 24), Muted);
+        var ads = new Ads();
+        var promo = PromoSettings.Current;
+        Action[] open = [ads.OpenPromoGame1, ads.OpenPromoGame2, ads.OpenPromoGame3];
+        Color[] colours = [Color.FromRgb(230, 120, 40), Color.FromRgb(120, 80, 220), Color.FromRgb(40, 170, 120)];
+        var slots = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var tile = Button(scene, $"promoSlot{i + 1}", card, promo.Titles[i], Center, new Vector2(210, 110), new Vector2(0, 18), open[i], colours[i], UiIcon.Play, 24);
+            slots[i] = tile.Object;
+        }
+        (ads.promoSlot1, ads.promoSlot2, ads.promoSlot3) = (slots[0], slots[1], slots[2]);
+        card.AddComponent(ads);
+    }
+
+    /// <summary>A row of promoted games (the exit dialog's "you might also like").</summary>
+    private static void PromoIcons(Scene scene, SceneObject parent, Vector2 offset)
+    {
+        var row = Box(scene, "PromoIcons", parent, Bottom, new Vector2(560, 90), offset);
+        var icons = new IconAds();
+        var promo = PromoSettings.Current;
+        (int Game, Action Open, Color Colour)[] games =
+        [
+            (8, icons.OpenPromoGame8, Color.FromRgb(70, 150, 230)), (3, icons.OpenPromoGame3, Color.FromRgb(40, 170, 120)),
+            (9, icons.OpenPromoGame9, Color.FromRgb(230, 90, 90)), (7, icons.OpenPromoGame7, Color.FromRgb(200, 150, 40)),
+        ];
+        for (var i = 0; i < games.Length; i++)
+            Button(scene, $"PromoIcon{games[i].Game}", row, promo.Titles[games[i].Game - 1], Center, new Vector2(130, 70), new Vector2((i - 1.5f) * 140, 0),
+                games[i].Open, games[i].Colour, labelSize: 17);
+        row.AddComponent(icons);
     }
 
     /// <summary>A level panel: a tile per level, open up to the stored progress. Returns the tiles of levels 2 and up.</summary>
@@ -173,11 +211,13 @@ internal static class MenuScene
     private static void ExitDialog(Scene scene, SceneObject root, Action<string> cmd)
     {
         var p = Overlay(scene, "ExitDialog", root);
-        var card = CardBox(scene, "Card", p, new Vector2(620, 360), "EXIT");
-        Text(scene, "Question", card, "Leave Ridgeline?", 38, Center, new Vector2(560, 60), new Vector2(0, -60));
-        Command(scene, "YesButton", card, "YES", cmd, "yes", Center, new Vector2(200, 76), new Vector2(-120, 40), Danger, labelSize: 32);
-        Command(scene, "NoButton", card, "NO", cmd, "no", Center, new Vector2(200, 76), new Vector2(120, 40), Good, labelSize: 32);
-        Command(scene, "FreeButton", card, "FREE DRIVE INSTEAD", cmd, "free", Center, new Vector2(440, 60), new Vector2(0, 130), Accent2, UiIcon.Wheel, 24);
+        var card = CardBox(scene, "Card", p, new Vector2(640, 500), "EXIT");
+        Text(scene, "Question", card, "Leave Ridgeline?", 38, Center, new Vector2(560, 60), new Vector2(0, -140));
+        Command(scene, "YesButton", card, "YES", cmd, "yes", Center, new Vector2(200, 76), new Vector2(-120, -50), Danger, labelSize: 32);
+        Command(scene, "NoButton", card, "NO", cmd, "no", Center, new Vector2(200, 76), new Vector2(120, -50), Good, labelSize: 32);
+        Command(scene, "FreeButton", card, "FREE DRIVE INSTEAD", cmd, "free", Center, new Vector2(440, 60), new Vector2(0, 40), Accent2, UiIcon.Wheel, 24);
+        Text(scene, "AlsoLike", card, "You might also like", 20, Bottom, new Vector2(400, 30), new Vector2(0, -132), Muted);
+        PromoIcons(scene, card, new Vector2(0, -70));
         p.SetActive(false);
     }
 
