@@ -237,4 +237,57 @@ public class RaceRuleTests
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90 * MathUtil.Deg2Rad);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, sign.Object.LocalRotation)) > 0.9999f);
     }
+
+    [Fact]
+    public void FinishingATimedRunWithThirtySecondsLeftEndsWithAboutTwentySixAndThreeStars()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 0);
+        TimerTest.timer = 30f;
+        Trigger(g, "complete", Car(g).Object.Position);
+        g.FramesUntil(() => g.Level.levelCompletePanel!.ActiveSelf, 600);
+        Assert.InRange(TimerTest.timer, 25.9f, 26.1f); // the slow motion takes 4 s of scaled time off the clock
+        g.Frames(90);
+        Assert.Equal(500, g.Runtime.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void LeavingTheCompletePanelEarlyKeepsOnlyTheCoinsOfStarsShown()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 0);
+        TimerTest.timer = 40f;
+        g.Level.LevelComplete();
+        g.Frames(18); // the first star is out, the second not yet
+        g.Level.Restart();
+        g.Frames(60);
+        Assert.Equal(150, g.Runtime.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void FireJustBeforeTheFinishStillFailsAfterThreeSeconds()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 12);
+        var at = Car(g).Object.Position;
+        Trigger(g, "fire", at);
+        g.Frames(2);
+        Trigger(g, "complete", at + new Vector3(0, 0, 0.2f));
+        g.Frames(2);
+        Assert.Equal(0.5f, g.Runtime.Clock.TimeScale);
+        g.FramesUntil(() => g.Level.levelFailPanel!.ActiveSelf, 600); // 3 s of mostly slowed time
+    }
+
+    [Fact]
+    public void AResumeThenAFailWithoutANewCheckpointOffersNoSecondResume()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 6, coins: 500);
+        Trigger(g, "checkpoint", Car(g).Object.Position);
+        g.Frames(2);
+        g.Level.LevelFail();
+        g.Level.SetPositionsOfPlayer();
+        g.Frames(3);
+        g.Level.LevelFail();
+        g.Level.SetPositionsOfPlayer();
+        Assert.True(g.Level.msg2!.ActiveSelf);
+        Assert.Equal(400, g.Runtime.Prefs.GetInt("coins"));
+        Assert.False(GamePlay.isCheck);
+    }
 }

@@ -106,8 +106,8 @@ internal static class GameplayCars
         o.LocalPosition = new Vector3(0, 0.8f, 0);
         o.AddComponent(new ParticleBurst
         {
-            Count = 48, Color = new Color(1f, 0.85f, 0.3f), EndColor = new Color(0.9f, 0.15f, 0.05f),
-            Speed = 11f, Gravity = 5f, Life = 1.1f, Size = 0.5f, Repeat = false,
+            Count = 60, Color = new Color(1f, 0.7f, 0.15f), EndColor = new Color(0.7f, 0.08f, 0.02f),
+            Speed = 9f, Gravity = 7f, Life = 0.9f, Size = 0.32f, Repeat = false,
         });
         o.SetActive(false);
         return o;

@@ -83,6 +83,7 @@ internal static class GameplayWorld
             foreach (var burst in level.Fireworks.Children) Fireworks(burst);
             foreach (var checkpoint in level.Checkpoints)
                 if (checkpoint.Find("Sign") is { } sign) sign.AddComponent(new RotateCheckpoint { rotateY = true, rotateSpeed = 2f });
+            LaunchLane(scene, level);
         }
 
         // The level selection activates the drawn level when the scene starts; the car waits at its spawn.
@@ -97,10 +98,42 @@ internal static class GameplayWorld
         return new Result(park, new Pose(spawn.Position + new Vector3(0, 0.3f, 0), spawn.Rotation), tracks, active);
     }
 
+    private static Mesh? s_chevron, s_lane;
+    private static Texture? s_laneTexture;
+
+    /// <summary>
+    /// The start straight's launch lane: a flowing striped belt down the middle and a chain of chevrons that
+    /// light up one after the other, pointing the way.
+    /// </summary>
+    private static void LaunchLane(Scene scene, Tracks.LevelObjects level)
+    {
+        var spawn = level.Spawn;
+        var lane = scene.CreateObject("LaunchLane", level.Level);
+        lane.SetPositionAndRotation(spawn.Position + Vector3.UnitY * 0.03f, spawn.Rotation);
+        s_laneTexture ??= TextureBuilder.Stripes("lane-stripes", 64, 4, Color.FromRgb(255, 200, 40), Color.FromRgb(40, 40, 48));
+        s_lane ??= MeshBuilder.CreatePlane("launch-lane", 1.2f, 14f, 1.2f);
+        var belt = Props.MeshObject(scene, "Belt", lane, s_lane, new Material("lane", Color.White, ShaderKind.Unlit) { MainTexture = s_laneTexture }, new Vector3(0, 0, -9));
+        belt.AddComponent(new MovingTextures { speed = -1.5f });
+
+        s_chevron ??= new MeshBuilder { CurrentColor = Color.White }
+            .Triangle(new Vector3(-0.9f, 0, 0.3f), new Vector3(0.9f, 0, 0.3f), new Vector3(0, 0, -0.8f))
+            .Build("chevron");
+        var chevrons = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var lit = new Material($"chevron{i}", Color.FromRgb(255, 140, 30), ShaderKind.Unlit) { Emission = Color.FromRgb(255, 140, 30) };
+            chevrons[i] = Props.MeshObject(scene, $"Chevron{i + 1}", lane, s_chevron, lit, new Vector3(0, 0.01f, -18 - i * 2.2f));
+        }
+        lane.AddComponent(new MovingArrows { one = chevrons[0], two = chevrons[1], three = chevrons[2], speed = 0.25f });
+    }
+
     /// <summary>One of the four finish bursts: its glow shape plus sparks thrown out while it is shown.</summary>
+    private static readonly Color[] BurstColours =
+        [Color.FromRgb(255, 80, 80), Color.FromRgb(80, 180, 255), Color.FromRgb(255, 220, 60), Color.FromRgb(120, 255, 140)];
+
     private static void Fireworks(SceneObject burst)
     {
-        var colour = burst.GetComponent<MeshRenderer>()?.Material?.Color ?? new Color(1f, 0.8f, 0.3f);
+        var colour = BurstColours[burst.SiblingIndex % BurstColours.Length];
         burst.AddComponent(new ParticleBurst
         {
             Count = 40, Color = colour, EndColor = colour.Scale(0.4f), Speed = 10f, Gravity = 4f, Life = 1.5f,

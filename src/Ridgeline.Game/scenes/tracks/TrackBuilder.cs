@@ -475,7 +475,7 @@ internal static class TrackBuilder
         fireworks.Tag = "fireworks";
         fireworks.LocalPosition = track.Finish.Pos + track.Finish.FlatForward * 12f;
         fireworks.LocalRotation = MathUtil.LookRotation(track.Finish.FlatForward, Vector3.UnitY);
-        Vector3[] bursts = [new(-9, 13, 0), new(9, 15, -4), new(-5, 18, -10), new(6, 11, -14)];
+        Vector3[] bursts = [new(-7, 7, 0), new(7, 8.5f, -4), new(-4, 10, -8), new(5, 6, -10)]; // low enough for the finish camera to see
         Color[] burstColours = [Color.FromRgb(255, 80, 80), Color.FromRgb(80, 180, 255), Color.FromRgb(255, 220, 60), Color.FromRgb(120, 255, 140)];
         for (var k = 0; k < 4; k++)
         {
