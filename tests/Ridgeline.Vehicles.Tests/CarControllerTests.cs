@@ -106,13 +106,23 @@ public class CarControllerTests
         Assert.True(MathF.Abs(car.Object.Forward.X) < 0.1f, "no spin on landing");
     }
 
-    public static TheoryData<string> ThinPieces => ["wall", "floor", "drop"];
+    public static TheoryData<string> ThinPieces => ["wall", "floor", "drop", "mesh wall", "mesh floor"];
+
+    /// <summary>Track pieces come as triangle meshes; this is a 0.2 m slab as one.</summary>
+    private static SceneObject MeshSlab(Scene s, string name, Vector3 position, Vector3 size)
+    {
+        var o = s.CreateObject(name);
+        o.Position = position;
+        o.AddComponent(new MeshRenderer { Mesh = ShapeMesh.Box(size) });
+        o.AddComponent<MeshCollider>();
+        return o;
+    }
 
     [Theory]
     [MemberData(nameof(ThinPieces))]
     public void At_top_speed_the_car_does_not_pass_through_a_thin_piece(string piece)
     {
-        var (w, car) = CarScene.Flat(ground: piece == "wall", start: piece == "drop" ? new Vector3(0, 0, 0) : null, extra: s =>
+        var (w, car) = CarScene.Flat(ground: piece.EndsWith("wall", StringComparison.Ordinal), start: piece == "drop" ? new Vector3(0, 0, 0) : null, extra: s =>
         {
             switch (piece)
             {
@@ -121,6 +131,12 @@ public class CarControllerTests
                     break;
                 case "floor":
                     TestWorld.Box(s, "Bridge", new Vector3(0, -0.1f, -500), new Vector3(5, 0.2f, 1010));
+                    break;
+                case "mesh wall":
+                    MeshSlab(s, "Wall", new Vector3(0, 1.5f, -160), new Vector3(30, 3, 0.2f));
+                    break;
+                case "mesh floor":
+                    MeshSlab(s, "Bridge", new Vector3(0, -0.1f, -500), new Vector3(5, 0.2f, 1010));
                     break;
                 case "drop":
                     // Run-up, then off the edge onto a thin floor 6 m below.
@@ -145,10 +161,10 @@ public class CarControllerTests
         Assert.True(fastest > 90f, $"reached {fastest:F0} km/h");
         switch (piece)
         {
-            case "wall":
+            case "wall" or "mesh wall":
                 Assert.True(car.Object.Position.Z > -160f, $"stopped by the wall (z = {car.Object.Position.Z:F2})");
                 break;
-            case "floor":
+            case "floor" or "mesh floor":
                 Assert.True(lowest > -0.5f, $"stayed on the bridge (lowest y = {lowest:F2})");
                 break;
             case "drop":

@@ -141,4 +141,33 @@ public class PhysicsWorldTests
         Assert.Same(keeper, hit.Object);
         Assert.False(w.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out _));
     }
+
+    [Fact]
+    public void Kinematic_and_static_bodies_follow_their_objects_and_push_dynamic_ones()
+    {
+        SceneObject pusher = null!, crate = null!, shelf = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            TestWorld.Ground(s);
+            pusher = TestWorld.Box(s, "Pusher", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+            pusher.AddComponent(new RigidBody { IsKinematic = true });
+            crate = TestWorld.Box(s, "Crate", new Vector3(0, 0.5f, -3), Vector3.One);
+            crate.AddComponent(new RigidBody { Mass = 5 });
+            shelf = TestWorld.Box(s, "Shelf", new Vector3(20, 1, 0), new Vector3(2, 0.2f, 2));
+        });
+        for (var i = 0; i < 120; i++)
+        {
+            pusher.Position += new Vector3(0, 0, -0.05f); // 3 m/s
+            w.Step();
+        }
+
+        Assert.Equal(-6f, pusher.Position.Z, 0.01f);
+        Assert.True(crate.Position.Z < -6.9f, $"pushed ahead (z = {crate.Position.Z:F2})");
+
+        shelf.Position = new Vector3(40, 1, 0);
+        w.Step();
+        Assert.True(w.Physics.Raycast(new Vector3(40, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Same(shelf, hit.Object);
+        Assert.False(w.Physics.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, 4.5f, out _));
+    }
 }
