@@ -434,7 +434,9 @@ public sealed class CarController : Component
 
     private void CheckUpsideDown(RigidBody body, Vector3 up, float dt)
     {
-        var stuck = up.Y < 0.35f && body.Velocity.Length() < 4f && GroundedWheels < 2;
+        // On the roof or a side, or beached with every wheel in the air and going nowhere.
+        var speed = body.Velocity.Length();
+        var stuck = (up.Y < 0.35f && speed < 4f && GroundedWheels < 2) || (GroundedWheels == 0 && speed < 0.5f);
         _upsideTime = stuck ? _upsideTime + dt : 0f;
         if (_upsideTime < RightingDelay) return;
         _upsideTime = 0;

@@ -72,6 +72,39 @@ public class CarControllerTests
         Assert.InRange(frames, 1, 60 * 2);
         Assert.InRange(Vector3.Distance(from, car.Object.Position), 2f, 15f);
         Assert.True(car.Object.Up.Y > 0.98f, "braking does not tip the car onto its nose");
+
+        // Held at a stop, the brake becomes reverse.
+        w.Step(120);
+        Assert.InRange(car.ForwardSpeed, -car.MaxReverseSpeed - 1f, -8f);
+    }
+
+    [Fact]
+    public void The_handbrake_lets_the_tail_slide_into_a_tighter_turn()
+    {
+        float Turn(bool handbrake, out float rearSlip, out float frontSlip)
+        {
+            var (w, car) = CarScene.Flat();
+            using var _ = w;
+            CarScene.DriveToTopSpeed(w, car);
+            var before = car.Object.Forward;
+            car.SetInput(1, 0, 0);
+            car.Handbrake = handbrake;
+            rearSlip = frontSlip = 0;
+            for (var i = 0; i < 45; i++)
+            {
+                w.Step();
+                rearSlip = MathF.Max(rearSlip, car.Wheels[2].SlipSpeed);
+                frontSlip = MathF.Max(frontSlip, car.Wheels[0].SlipSpeed);
+            }
+            Assert.True(car.Object.Up.Y > 0.9f, "still on its wheels");
+            return MathF.Acos(Math.Clamp(Vector3.Dot(before, car.Object.Forward), -1f, 1f));
+        }
+
+        var plain = Turn(false, out var plainRear, out _);
+        var slid = Turn(true, out var slidRear, out var slidFront);
+
+        Assert.True(slid > plain * 1.3f, $"handbrake turn {slid:F2} rad against {plain:F2}");
+        Assert.True(slidRear > plainRear && slidRear > slidFront, $"the rear slides ({slidRear:F1} m/s)");
     }
 
     [Theory]
