@@ -20,26 +20,38 @@ public class PhysicsWorldTests
         protected internal override void OnTriggerEnter(SceneObject other) => Triggers.Add(other.Name);
     }
 
-    [Fact]
-    public void A_dropped_box_lands_on_the_ground_and_both_hear_the_contact_once()
+    [Theory]
+    [InlineData("box", 0.5f)]
+    [InlineData("sphere", 0.4f)]
+    [InlineData("capsule", 0.3f)]
+    public void A_dropped_body_comes_to_rest_on_the_ground_and_both_hear_the_contact_once(string shape, float restHeight)
     {
-        SceneObject box = null!, ground = null!;
+        SceneObject body = null!, ground = null!;
         using var w = new TestWorld((s, _) =>
         {
             ground = TestWorld.Ground(s);
             ground.AddComponent<Recorder>();
-            box = TestWorld.Box(s, "Crate", new Vector3(0, 3, 0), Vector3.One);
-            box.AddComponent(new RigidBody { Mass = 50 });
-            box.AddComponent<Recorder>();
+            body = s.CreateObject("Crate");
+            // The capsule lies on its side (its axis is local Y).
+            body.SetPositionAndRotation(new Vector3(0, 3, 0), shape == "capsule" ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) : Quaternion.Identity);
+            switch (shape)
+            {
+                case "box": body.AddComponent(new BoxCollider { Size = Vector3.One }); break;
+                case "sphere": body.AddComponent(new SphereCollider { Radius = 0.4f }); break;
+                case "capsule": body.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 2f }); break;
+            }
+            body.AddComponent(new RigidBody { Mass = 50, AngularDamping = 0.05f });
+            body.AddComponent<Recorder>();
         });
-        w.Step(180);
+        w.Step(240);
 
-        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
-        Assert.True(box.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
-        Assert.Equal(["Ground"], box.GetComponent<Recorder>()!.Collisions);
+        Assert.InRange(body.Position.Y, restHeight - 0.05f, restHeight + 0.05f);
+        Assert.True(body.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
+        Assert.Equal(["Ground"], body.GetComponent<Recorder>()!.Collisions);
         Assert.Equal(["Crate"], ground.GetComponent<Recorder>()!.Collisions);
-        var hit = box.GetComponent<Recorder>()!.Contacts[0];
-        Assert.True(hit.Normal.Y > 0.9f, $"normal seen by the crate should point up, was {hit.Normal}");
+        var hit = body.GetComponent<Recorder>()!.Contacts[0];
+        Assert.True(hit.Normal.Y > 0.9f, $"normal seen by the falling body should point up, was {hit.Normal}");
+        Assert.True(ground.GetComponent<Recorder>()!.Contacts[0].Normal.Y < -0.9f, "and the ground's points down");
         Assert.InRange(hit.RelativeSpeed, 5f, 9f);
     }
 
