@@ -128,6 +128,31 @@ public class PhysicsWorldTests
         Assert.False(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 4f, out _));
     }
 
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void A_triangle_sheet_is_met_on_its_front_and_on_both_sides_when_double_sided(bool doubleSided, bool fromAboveHits, bool fromBelowHits)
+    {
+        using var w = new TestWorld((s, _) =>
+        {
+            // Counter-clockwise seen from above: the front faces up.
+            var mesh = new Mesh("sheet", [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], new Vector3[4], [0, 2, 1, 0, 3, 2]);
+            var sheet = s.CreateObject("Sheet");
+            sheet.Position = new Vector3(0, 2, 0);
+            sheet.AddComponent(new MeshCollider { Mesh = mesh, DoubleSided = doubleSided });
+        });
+
+        Assert.Equal(fromAboveHits, w.Physics.Raycast(new Vector3(1, 5, -2), -Vector3.UnitY, 10, out var above));
+        Assert.Equal(fromBelowHits, w.Physics.Raycast(new Vector3(1, 0, -2), Vector3.UnitY, 10, out var below));
+        Assert.Equal(3f, above.Distance, 0.01f);
+        Assert.True(above.Normal.Y > 0.99f);
+        if (fromBelowHits)
+        {
+            Assert.Equal(2f, below.Distance, 0.01f);
+            Assert.True(below.Normal.Y < -0.99f, "the normal faces the ray");
+        }
+    }
+
     [Fact]
     public void A_scene_load_leaves_no_bodies_behind_but_keeps_survivors()
     {

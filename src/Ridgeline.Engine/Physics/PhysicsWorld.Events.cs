@@ -234,7 +234,10 @@ public sealed partial class PhysicsWorld
         var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape, out var collider)) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, collider);
+        // Triangles are hit from either side; the normal handed back always faces the ray.
+        var n = normal.ToV();
+        if (Vector3.Dot(n, dir) > 0) n = -n;
+        hit = new RaycastHit(origin + dir * lambda, n, lambda, collider);
         return true;
     }
 }
