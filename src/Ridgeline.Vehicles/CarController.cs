@@ -305,7 +305,8 @@ public sealed class CarController : Component
     {
         if (GroundedWheels == 0) return;
         var vmax = MaxSpeed / 3.6f;
-        var reversing = _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
+        // Brake at a stop backs up, but not with the handbrake pulled (Space is both on the keyboard).
+        var reversing = !Handbrake && _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
         var braking = !reversing && _brake > 0.01f;
         // Gas while rolling backwards brakes first.
         if (_gas > 0.05f && forwardSpeed < -0.5f) braking = true;
