@@ -68,7 +68,10 @@ public static class CarFactory
         root.AddComponent(new RigidBody { Mass = spec.Mass, CenterOfMass = new Vector3(0, r + 0.08f, 0.05f) });
         // Chassis and cabin colliders: the cabin lets a car rest on its roof (and then right itself).
         var bodyHeight = spec.Style == CarStyle.Buggy ? 0.5f : 0.62f;
-        root.AddComponent(new BoxCollider { Size = new Vector3(spec.Width - 0.05f, bodyHeight, spec.Length), Center = new Vector3(0, floor + bodyHeight / 2, 0) });
+        // The chassis collider starts above the body's underside, so a car bottomed out in a dip or a loop rides
+        // on its bump stops instead of scraping.
+        const float lift = 0.2f;
+        root.AddComponent(new BoxCollider { Size = new Vector3(spec.Width - 0.05f, bodyHeight - lift, spec.Length), Center = new Vector3(0, floor + lift + (bodyHeight - lift) / 2, 0) });
         root.AddComponent(new BoxCollider { Size = new Vector3(spec.Width * 0.75f, 0.5f, spec.Length * 0.42f), Center = new Vector3(0, floor + bodyHeight + 0.25f, 0.1f) });
 
         var car = new CarController
