@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
             var ta = ca is { IsTrigger: true };
             var tb = cb is { IsTrigger: true };
             if (!ta && !tb) return w._edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-            // Speculative contacts arrive before the shapes touch; only a real overlap is an entry.
+            // Predicted contacts arrive before the shapes touch; only a real overlap is an entry.
             if (ta != tb && penetration >= 0f && ca != null && cb != null) w.NoteTriggerOverlap(ta ? ca : cb, ta ? cb : ca);
             return false;
         }
