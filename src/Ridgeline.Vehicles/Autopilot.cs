@@ -42,6 +42,9 @@ public sealed class Autopilot : Component
     /// <summary>An open path's end has been reached (the car then brakes to a stop).</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>The speed it is aiming for now, km/h.</summary>
+    public float TargetSpeed { get; private set; }
+
     /// <summary>Times the autopilot had to back off after getting stuck.</summary>
     public int Recoveries { get; private set; }
 
@@ -57,6 +60,13 @@ public sealed class Autopilot : Component
 
     /// <summary>Speed cap of its own, km/h (for a calm menu backdrop).</summary>
     public float SpeedLimit { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Braking the speed choice counts on before a bend, m/s² (the cars brake harder than this).</summary>
+    public float PlanningDeceleration { get; set; } = 6f;
+
+    /// <summary>Look-ahead of the steering: this many metres plus seconds of travel at the current speed.</summary>
+    public float LookAheadBase { get; set; } = 4f;
+    public float LookAheadPerSpeed { get; set; } = 0.25f;
 
     /// <summary>Sideways grip the speed choice assumes, m/s²; lower is more careful.</summary>
     public float CorneringAcceleration { get; set; } = 9f;
@@ -97,7 +107,7 @@ public sealed class Autopilot : Component
 
         var speed = car.ForwardSpeed; // km/h
         var v = MathF.Abs(speed) / 3.6f;
-        var lookAhead = 5f + v * 0.55f;
+        var lookAhead = LookAheadBase + v * LookAheadPerSpeed;
         var target = PointAt(DistanceAlong + lookAhead);
 
         // Pure pursuit: the steering angle whose arc passes through the target point.
@@ -110,7 +120,7 @@ public sealed class Autopilot : Component
         var steer = Math.Clamp(delta / MathF.Max(0.01f, maxSteer), -1f, 1f);
 
         // Speed for the sharpest bend in braking distance ahead.
-        var scan = 12f + v * v / 12f;
+        var scan = 12f + v * v / PlanningDeceleration;
         var limit = MathF.Min(SpeedLimit, NitroCap(car));
         var bendSpeed = limit;
         for (var d = 4f; d <= scan; d += 4f)
@@ -119,16 +129,21 @@ public sealed class Autopilot : Component
             if (turn < 0.02f) continue;
             var radius = 4f / (2f * MathF.Sin(MathF.Min(turn, 3f) / 2f));
             var vCorner = MathF.Sqrt(CorneringAcceleration * radius);
-            var vAllowed = MathF.Sqrt(vCorner * vCorner + 2f * 8f * MathF.Max(0, d - 4f)) * 3.6f;
+            // The steering lock shrinks with speed: slow down until it can turn a little tighter than the bend.
+            var lockNeeded = MathF.Atan(wheelBase / (0.75f * radius)) * MathUtil.Rad2Deg;
+            var lockSpeed = car.SteerFalloffSpeed * MathF.Max(0.1f, car.MaxSteerAngle / lockNeeded - 1f) / 3.6f;
+            vCorner = MathF.Min(vCorner, lockSpeed);
+            var vAllowed = MathF.Sqrt(vCorner * vCorner + 2f * PlanningDeceleration * MathF.Max(0, d - 4f)) * 3.6f;
             bendSpeed = MathF.Min(bendSpeed, vAllowed);
         }
         var targetSpeed = MathF.Max(14f, bendSpeed);
+        TargetSpeed = targetSpeed;
         var straight = bendSpeed >= limit - 0.5f && TurnAngle(DistanceAlong + 10f, 40f) < 0.12f && MathF.Abs(alpha) < 0.1f;
         SetNitro(UseNitro && straight && car.IsGrounded);
 
         float gas, brake;
         if (speed < targetSpeed - 3f) { gas = 1f; brake = 0f; }
-        else if (speed > targetSpeed + 6f) { gas = 0f; brake = Math.Clamp((speed - targetSpeed) / 15f, 0.3f, 1f); }
+        else if (speed > targetSpeed + 2f) { gas = 0f; brake = Math.Clamp((speed - targetSpeed) / 6f, 0.4f, 1f); }
         else { gas = Math.Clamp((targetSpeed - speed) / 3f * 0.5f + 0.5f, 0f, 1f); brake = 0f; }
 
         // Stuck against something: back off on full lock, then pull away on the other lock to get round it.

@@ -305,7 +305,8 @@ public sealed class CarController : Component
     {
         if (GroundedWheels == 0) return;
         var vmax = MaxSpeed / 3.6f;
-        var reversing = _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
+        // Brake at a stop backs up, but not with the handbrake pulled (Space is both on the keyboard).
+        var reversing = !Handbrake && _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
         var braking = !reversing && _brake > 0.01f;
         // Gas while rolling backwards brakes first.
         if (_gas > 0.05f && forwardSpeed < -0.5f) braking = true;
@@ -434,7 +435,9 @@ public sealed class CarController : Component
 
     private void CheckUpsideDown(RigidBody body, Vector3 up, float dt)
     {
-        var stuck = up.Y < 0.35f && body.Velocity.Length() < 4f && GroundedWheels < 2;
+        // On the roof or a side, or beached with every wheel in the air and going nowhere.
+        var speed = body.Velocity.Length();
+        var stuck = (up.Y < 0.35f && speed < 4f && GroundedWheels < 2) || (GroundedWheels == 0 && speed < 0.5f);
         _upsideTime = stuck ? _upsideTime + dt : 0f;
         if (_upsideTime < RightingDelay) return;
         _upsideTime = 0;

@@ -14,7 +14,7 @@ public enum CarStyle
 }
 
 /// <summary>Look and handling of one of the six cars.</summary>
-public sealed record CarSpec(
+public sealed record CarModel(
     string Name,
     CarStyle Style,
     Color Paint,
@@ -40,7 +40,7 @@ public static class CarFactory
 {
     public const int CarCount = 6;
 
-    public static readonly IReadOnlyList<CarSpec> Specs =
+    public static readonly IReadOnlyList<CarModel> Models =
     [
         new("Hatchback", CarStyle.Hatchback, Color.FromRgb(214, 40, 40), Color.FromRgb(40, 40, 44), 3.7f, 1.72f, 2.45f, 0.34f, 980f, 1.40f, 0.78f, 0.55f, 0.35f, 0.33f, 36f),
         new("Coupe", CarStyle.Coupe, Color.FromRgb(30, 90, 220), Color.FromRgb(20, 24, 36), 4.2f, 1.82f, 2.6f, 0.35f, 1080f, 1.55f, 0.72f, 0.45f, 0.65f, 0.30f, 32f),
@@ -58,34 +58,37 @@ public static class CarFactory
             scene.Runtime.Log.Warning($"Car {carNumber} does not exist; building car 0 instead.");
             carNumber = 0;
         }
-        var spec = Specs[carNumber];
+        var model = Models[carNumber];
         var root = scene.CreateObject($"Car{carNumber}", parent);
-        var b = new Builder(scene, root, spec);
+        var b = new Builder(scene, root, model);
 
-        var r = spec.WheelRadius;
-        var mountY = r + spec.SuspensionTravel - 0.12f; // at rest the origin sits on the ground
+        var r = model.WheelRadius;
+        var mountY = r + model.SuspensionTravel - 0.12f; // at rest the origin sits on the ground
         var floor = r * 0.85f; // underside of the body
-        root.AddComponent(new RigidBody { Mass = spec.Mass, CenterOfMass = new Vector3(0, r + 0.08f, 0.05f) });
+        root.AddComponent(new RigidBody { Mass = model.Mass, CenterOfMass = new Vector3(0, r + 0.08f, 0.05f) });
         // Chassis and cabin colliders: the cabin lets a car rest on its roof (and then right itself).
-        var bodyHeight = spec.Style == CarStyle.Buggy ? 0.5f : 0.62f;
-        root.AddComponent(new BoxCollider { Size = new Vector3(spec.Width - 0.05f, bodyHeight, spec.Length), Center = new Vector3(0, floor + bodyHeight / 2, 0) });
-        root.AddComponent(new BoxCollider { Size = new Vector3(spec.Width * 0.75f, 0.5f, spec.Length * 0.42f), Center = new Vector3(0, floor + bodyHeight + 0.25f, 0.1f) });
+        var bodyHeight = model.Style == CarStyle.Buggy ? 0.5f : 0.62f;
+        // The chassis collider starts above the body's underside, so a car bottomed out in a dip or a loop rides
+        // on its bump stops instead of scraping.
+        const float lift = 0.2f;
+        root.AddComponent(new BoxCollider { Size = new Vector3(model.Width - 0.05f, bodyHeight - lift, model.Length), Center = new Vector3(0, floor + lift + (bodyHeight - lift) / 2, 0) });
+        root.AddComponent(new BoxCollider { Size = new Vector3(model.Width * 0.75f, 0.5f, model.Length * 0.42f), Center = new Vector3(0, floor + bodyHeight + 0.25f, 0.1f) });
 
         var car = new CarController
         {
             WheelRadius = r,
-            SuspensionTravel = spec.SuspensionTravel,
-            Grip = spec.Grip,
-            SlideGrip = spec.SlideGrip,
-            LowEndTorque = spec.LowEndTorque,
-            RearDriveShare = spec.RearDriveShare,
-            MaxSteerAngle = spec.MaxSteerAngle,
+            SuspensionTravel = model.SuspensionTravel,
+            Grip = model.Grip,
+            SlideGrip = model.SlideGrip,
+            LowEndTorque = model.LowEndTorque,
+            RearDriveShare = model.RearDriveShare,
+            MaxSteerAngle = model.MaxSteerAngle,
         };
 
         b.BuildBody(floor, bodyHeight);
 
-        var halfTrack = spec.Width / 2 - 0.12f;
-        var halfBase = spec.WheelBase / 2;
+        var halfTrack = model.Width / 2 - 0.12f;
+        var halfBase = model.WheelBase / 2;
         string[] names = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
         for (var i = 0; i < 4; i++)
         {
@@ -99,11 +102,11 @@ public static class CarFactory
         return root;
     }
 
-    private sealed class Builder(Scene scene, SceneObject root, CarSpec spec)
+    private sealed class Builder(Scene scene, SceneObject root, CarModel model)
     {
-        private readonly Material _paint = new($"{spec.Name}.paint", spec.Paint) { Gloss = 0.6f };
-        private readonly Material _trim = new($"{spec.Name}.trim", spec.Trim) { Gloss = 0.3f };
-        private readonly Material _glass = new($"{spec.Name}.glass", new Color(0.15f, 0.2f, 0.28f)) { Gloss = 0.9f };
+        private readonly Material _paint = new($"{model.Name}.paint", model.Paint) { Gloss = 0.6f };
+        private readonly Material _trim = new($"{model.Name}.trim", model.Trim) { Gloss = 0.3f };
+        private readonly Material _glass = new($"{model.Name}.glass", new Color(0.15f, 0.2f, 0.28f)) { Gloss = 0.9f };
         private readonly Material _tyre = new("tyre", new Color(0.08f, 0.08f, 0.09f));
         private readonly Material _rim = new("rim", new Color(0.75f, 0.76f, 0.8f)) { Gloss = 0.8f };
         private readonly Material _dark = new("interior", new Color(0.1f, 0.1f, 0.11f));
@@ -121,10 +124,10 @@ public static class CarFactory
         public void BuildBody(float floor, float bodyHeight)
         {
             _bodyGroup = scene.CreateObject("Body", root);
-            var L = spec.Length;
-            var W = spec.Width;
+            var L = model.Length;
+            var W = model.Width;
             var top = floor + bodyHeight;
-            switch (spec.Style)
+            switch (model.Style)
             {
                 case CarStyle.Hatchback:
                     Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.18f, 0.05f, 0.03f), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
@@ -192,8 +195,8 @@ public static class CarFactory
         private void BuildLights(float floor, float bodyHeight, float top)
         {
             var lights = scene.CreateObject("Lights", root);
-            var L = spec.Length;
-            var W = spec.Width;
+            var L = model.Length;
+            var W = model.Width;
             var lampY = floor + bodyHeight * 0.6f;
             var front = -L / 2 - 0.01f;
             var rear = L / 2 + 0.01f;
@@ -202,7 +205,7 @@ public static class CarFactory
             Lamp(lights, "HeadlightR", lampMesh, new Vector3(W * 0.33f, lampY, front), new Color(1f, 0.97f, 0.85f));
             Lamp(lights, "BrakeLightL", lampMesh, new Vector3(-W * 0.36f, lampY, rear), new Color(1f, 0.1f, 0.08f));
             Lamp(lights, "BrakeLightR", lampMesh, new Vector3(W * 0.36f, lampY, rear), new Color(1f, 0.1f, 0.08f));
-            if (spec.Style == CarStyle.Rally)
+            if (model.Style == CarStyle.Rally)
             {
                 var spot = ShapeMesh.Cylinder(0.1f, 0.06f, 10);
                 for (var i = 0; i < 4; i++)
@@ -213,20 +216,20 @@ public static class CarFactory
         private void Lamp(SceneObject parent, string name, Mesh mesh, Vector3 position, Color color, Quaternion? rotation = null)
         {
             // Each lamp has its own material, so the game can blink one by changing its emission.
-            var m = new Material($"{spec.Name}.{name}", color, ShaderKind.Unlit) { Emission = color };
+            var m = new Material($"{model.Name}.{name}", color, ShaderKind.Unlit) { Emission = color };
             Part(name, mesh, m, position, parent, rotation);
         }
 
         private void BuildInterior(float top)
         {
             // The driver sits left of centre, a third of the way back from the nose.
-            var seatZ = spec.Style == CarStyle.Pickup ? -spec.Length * 0.1f : spec.Style == CarStyle.Buggy ? 0.1f : 0f;
-            var driverX = -spec.Width * 0.2f;
+            var seatZ = model.Style == CarStyle.Pickup ? -model.Length * 0.1f : model.Style == CarStyle.Buggy ? 0.1f : 0f;
+            var driverX = -model.Width * 0.2f;
             var dash = scene.CreateObject("Dashboard", root);
             dash.LocalPosition = new Vector3(driverX, top + 0.18f, seatZ - 0.35f);
             Part("Panel", ShapeMesh.Box(new Vector3(0.45f, 0.16f, 0.06f)), _dark, Vector3.Zero, dash);
             var needleMesh = ShapeMesh.Box(new Vector3(0.012f, 0.06f, 0.01f));
-            var needleMaterial = new Material($"{spec.Name}.needle", new Color(1f, 0.3f, 0.1f), ShaderKind.Unlit) { Emission = new Color(1f, 0.3f, 0.1f) };
+            var needleMaterial = new Material($"{model.Name}.needle", new Color(1f, 0.3f, 0.1f), ShaderKind.Unlit) { Emission = new Color(1f, 0.3f, 0.1f) };
             // Needles pivot at their object's origin about local Z; the game turns them.
             foreach (var (name, x) in new[] { ("SpeedNeedle", -0.1f), ("RpmNeedle", 0.1f) })
             {
@@ -243,9 +246,9 @@ public static class CarFactory
 
         private void BuildCameras(float top)
         {
-            AddCamera("BonnetCamera", new Vector3(0, top + 0.35f, -spec.Length * 0.3f), new Vector3(0, top + 0.2f, -30f), 70f);
-            AddCamera("FarCamera", new Vector3(0, top + 4.5f, spec.Length / 2 + 10f), new Vector3(0, top, -6f), 55f);
-            AddCamera("CinematicCamera", new Vector3(spec.Width / 2 + 2.6f, 0.7f, -spec.Length / 2 - 2.8f), new Vector3(0, top * 0.7f, 0.5f), 50f);
+            AddCamera("BonnetCamera", new Vector3(0, top + 0.35f, -model.Length * 0.3f), new Vector3(0, top + 0.2f, -30f), 70f);
+            AddCamera("FarCamera", new Vector3(0, top + 4.5f, model.Length / 2 + 10f), new Vector3(0, top, -6f), 55f);
+            AddCamera("CinematicCamera", new Vector3(model.Width / 2 + 2.6f, 0.7f, -model.Length / 2 - 2.8f), new Vector3(0, top * 0.7f, 0.5f), 50f);
         }
 
         private void AddCamera(string name, Vector3 position, Vector3 lookAt, float fov)
@@ -260,12 +263,12 @@ public static class CarFactory
         public SceneObject Wheel(string name, Vector3 mount)
         {
             var o = scene.CreateObject(name, root);
-            o.LocalPosition = mount - Vector3.UnitY * spec.SuspensionTravel * 0.3f;
-            var width = spec.Style is CarStyle.Buggy or CarStyle.Pickup ? 0.34f : 0.26f;
-            Part("Tyre", ShapeMesh.Cylinder(spec.WheelRadius, width, 16), _tyre, Vector3.Zero, o);
+            o.LocalPosition = mount - Vector3.UnitY * model.SuspensionTravel * 0.3f;
+            var width = model.Style is CarStyle.Buggy or CarStyle.Pickup ? 0.34f : 0.26f;
+            Part("Tyre", ShapeMesh.Cylinder(model.WheelRadius, width, 16), _tyre, Vector3.Zero, o);
             var side = mount.X < 0 ? -1f : 1f;
-            Part("Rim", ShapeMesh.Cylinder(spec.WheelRadius * 0.6f, width + 0.02f, 10), _rim, Vector3.Zero, o);
-            Part("Spoke", ShapeMesh.Box(new Vector3(width + 0.04f, spec.WheelRadius * 1.1f, 0.07f)), _trim, new Vector3(side * 0.005f, 0, 0), o);
+            Part("Rim", ShapeMesh.Cylinder(model.WheelRadius * 0.6f, width + 0.02f, 10), _rim, Vector3.Zero, o);
+            Part("Spoke", ShapeMesh.Box(new Vector3(width + 0.04f, model.WheelRadius * 1.1f, 0.07f)), _trim, new Vector3(side * 0.005f, 0, 0), o);
             return o;
         }
     }

@@ -40,6 +40,10 @@ public class AllocationTests
             loop.Add(new Vector3(MathF.Cos(a) * 40 - 40, 0, MathF.Sin(a) * 40));
         }
         pilot.SetPath(loop, loop: true);
+        var controls = MobileControls.Build(w.Runtime.Scenes.ActiveScene!);
+        car.GetComponent<DrivingInput>()!.Controls = controls;
+        w.Step();
+        w.Runtime.Input.SetSourceTouches([new Touch(3, controls.TouchGasButton!.Object.GetComponent<UiRect>()!.ScreenRect.Center, TouchPhase.Stationary)]);
 
         w.Step(300);
         for (var i = 0; i < 600; i++) KitFrame(w); // warm up: pools, caches and the contact pairs fill once
@@ -48,6 +52,7 @@ public class AllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(car.Speed > 20f, "the car was driving");
+        Assert.True(controls.TouchGasButton.pressed, "and the gas button was held");
         Assert.Equal(0, allocated);
     }
 }

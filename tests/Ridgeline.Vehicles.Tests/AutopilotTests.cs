@@ -78,4 +78,24 @@ public class AutopilotTests
         Assert.True(pilot.Recoveries > 0, "it noticed it was stuck");
         Assert.True(frames > 0, $"and got past (at {pilot.DistanceAlong:F1} m)");
     }
+
+    [Fact]
+    public void The_same_drive_twice_ends_in_exactly_the_same_place()
+    {
+        (Vector3, Quaternion) Drive()
+        {
+            var path = Loop();
+            var (w, car) = CarScene.Flat(5, extra: s => CarScene.Ramp(s, footZ: -20f));
+            using var _ = w;
+            var pilot = car.Object.AddComponent(new Autopilot { UseNitro = true });
+            pilot.SetPath(path, loop: true);
+            w.Step(900);
+            return (car.Object.Position, car.Object.Rotation);
+        }
+
+        var first = Drive();
+        var second = Drive();
+        Assert.True(first.Item1.Length() > 10f, "the car went somewhere");
+        Assert.Equal(first, second);
+    }
 }

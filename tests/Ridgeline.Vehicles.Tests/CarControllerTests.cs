@@ -72,6 +72,39 @@ public class CarControllerTests
         Assert.InRange(frames, 1, 60 * 2);
         Assert.InRange(Vector3.Distance(from, car.Object.Position), 2f, 15f);
         Assert.True(car.Object.Up.Y > 0.98f, "braking does not tip the car onto its nose");
+
+        // Held at a stop, the brake becomes reverse.
+        w.Step(120);
+        Assert.InRange(car.ForwardSpeed, -car.MaxReverseSpeed - 1f, -8f);
+    }
+
+    [Fact]
+    public void The_handbrake_lets_the_tail_slide_into_a_tighter_turn()
+    {
+        float Turn(bool handbrake, out float rearSlip, out float frontSlip)
+        {
+            var (w, car) = CarScene.Flat();
+            using var _ = w;
+            CarScene.DriveToTopSpeed(w, car);
+            var before = car.Object.Forward;
+            car.SetInput(1, 0, 0);
+            car.Handbrake = handbrake;
+            rearSlip = frontSlip = 0;
+            for (var i = 0; i < 45; i++)
+            {
+                w.Step();
+                rearSlip = MathF.Max(rearSlip, car.Wheels[2].SlipSpeed);
+                frontSlip = MathF.Max(frontSlip, car.Wheels[0].SlipSpeed);
+            }
+            Assert.True(car.Object.Up.Y > 0.9f, "still on its wheels");
+            return MathF.Acos(Math.Clamp(Vector3.Dot(before, car.Object.Forward), -1f, 1f));
+        }
+
+        var plain = Turn(false, out var plainRear, out _);
+        var slid = Turn(true, out var slidRear, out var slidFront);
+
+        Assert.True(slid > plain * 1.3f, $"handbrake turn {slid:F2} rad against {plain:F2}");
+        Assert.True(slidRear > plainRear && slidRear > slidFront, $"the rear slides ({slidRear:F1} m/s)");
     }
 
     [Theory]
@@ -106,13 +139,23 @@ public class CarControllerTests
         Assert.True(MathF.Abs(car.Object.Forward.X) < 0.1f, "no spin on landing");
     }
 
-    public static TheoryData<string> ThinPieces => ["wall", "floor", "drop"];
+    public static TheoryData<string> ThinPieces => ["wall", "floor", "drop", "mesh wall", "mesh floor"];
+
+    /// <summary>Track pieces come as triangle meshes; this is a 0.2 m slab as one.</summary>
+    private static SceneObject MeshSlab(Scene s, string name, Vector3 position, Vector3 size)
+    {
+        var o = s.CreateObject(name);
+        o.Position = position;
+        o.AddComponent(new MeshRenderer { Mesh = ShapeMesh.Box(size) });
+        o.AddComponent<MeshCollider>();
+        return o;
+    }
 
     [Theory]
     [MemberData(nameof(ThinPieces))]
     public void At_top_speed_the_car_does_not_pass_through_a_thin_piece(string piece)
     {
-        var (w, car) = CarScene.Flat(ground: piece == "wall", start: piece == "drop" ? new Vector3(0, 0, 0) : null, extra: s =>
+        var (w, car) = CarScene.Flat(ground: piece.EndsWith("wall", StringComparison.Ordinal), start: piece == "drop" ? new Vector3(0, 0, 0) : null, extra: s =>
         {
             switch (piece)
             {
@@ -121,6 +164,12 @@ public class CarControllerTests
                     break;
                 case "floor":
                     TestWorld.Box(s, "Bridge", new Vector3(0, -0.1f, -500), new Vector3(5, 0.2f, 1010));
+                    break;
+                case "mesh wall":
+                    MeshSlab(s, "Wall", new Vector3(0, 1.5f, -160), new Vector3(30, 3, 0.2f));
+                    break;
+                case "mesh floor":
+                    MeshSlab(s, "Bridge", new Vector3(0, -0.1f, -500), new Vector3(5, 0.2f, 1010));
                     break;
                 case "drop":
                     // Run-up, then off the edge onto a thin floor 6 m below.
@@ -145,10 +194,10 @@ public class CarControllerTests
         Assert.True(fastest > 90f, $"reached {fastest:F0} km/h");
         switch (piece)
         {
-            case "wall":
+            case "wall" or "mesh wall":
                 Assert.True(car.Object.Position.Z > -160f, $"stopped by the wall (z = {car.Object.Position.Z:F2})");
                 break;
-            case "floor":
+            case "floor" or "mesh floor":
                 Assert.True(lowest > -0.5f, $"stayed on the bridge (lowest y = {lowest:F2})");
                 break;
             case "drop":

@@ -20,26 +20,38 @@ public class PhysicsWorldTests
         protected override void OnTriggerEnter(SceneObject other) => Triggers.Add(other.Name);
     }
 
-    [Fact]
-    public void A_dropped_box_lands_on_the_ground_and_both_hear_the_contact_once()
+    [Theory]
+    [InlineData("box", 0.5f)]
+    [InlineData("sphere", 0.4f)]
+    [InlineData("capsule", 0.3f)]
+    public void A_dropped_body_comes_to_rest_on_the_ground_and_both_hear_the_contact_once(string shape, float restHeight)
     {
-        SceneObject box = null!, ground = null!;
+        SceneObject body = null!, ground = null!;
         using var w = new TestWorld((s, _) =>
         {
             ground = TestWorld.Ground(s);
             ground.AddComponent<Recorder>();
-            box = TestWorld.Box(s, "Crate", new Vector3(0, 3, 0), Vector3.One);
-            box.AddComponent(new RigidBody { Mass = 50 });
-            box.AddComponent<Recorder>();
+            body = s.CreateObject("Crate");
+            // The capsule lies on its side (its axis is local Y).
+            body.SetPositionAndRotation(new Vector3(0, 3, 0), shape == "capsule" ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) : Quaternion.Identity);
+            switch (shape)
+            {
+                case "box": body.AddComponent(new BoxCollider { Size = Vector3.One }); break;
+                case "sphere": body.AddComponent(new SphereCollider { Radius = 0.4f }); break;
+                case "capsule": body.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 2f }); break;
+            }
+            body.AddComponent(new RigidBody { Mass = 50, AngularDamping = 0.05f });
+            body.AddComponent<Recorder>();
         });
-        w.Step(180);
+        w.Step(240);
 
-        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
-        Assert.True(box.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
-        Assert.Equal(["Ground"], box.GetComponent<Recorder>()!.Collisions);
+        Assert.InRange(body.Position.Y, restHeight - 0.05f, restHeight + 0.05f);
+        Assert.True(body.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
+        Assert.Equal(["Ground"], body.GetComponent<Recorder>()!.Collisions);
         Assert.Equal(["Crate"], ground.GetComponent<Recorder>()!.Collisions);
-        var hit = box.GetComponent<Recorder>()!.Contacts[0];
-        Assert.True(hit.Normal.Y > 0.9f, $"normal seen by the crate should point up, was {hit.Normal}");
+        var hit = body.GetComponent<Recorder>()!.Contacts[0];
+        Assert.True(hit.Normal.Y > 0.9f, $"normal seen by the falling body should point up, was {hit.Normal}");
+        Assert.True(ground.GetComponent<Recorder>()!.Contacts[0].Normal.Y < -0.9f, "and the ground's points down");
         Assert.InRange(hit.RelativeSpeed, 5f, 9f);
     }
 
@@ -116,6 +128,31 @@ public class PhysicsWorldTests
         Assert.False(p.Raycast(Vector3.Zero, -Vector3.UnitZ, 4f, out _));
     }
 
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void A_triangle_sheet_is_met_on_its_front_and_on_both_sides_when_double_sided(bool doubleSided, bool fromAboveHits, bool fromBelowHits)
+    {
+        using var w = new TestWorld((s, _) =>
+        {
+            // Counter-clockwise seen from above: the front faces up.
+            var mesh = new Mesh("sheet", [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], new Vector3[4], [0, 2, 1, 0, 3, 2]);
+            var sheet = s.CreateObject("Sheet");
+            sheet.Position = new Vector3(0, 2, 0);
+            sheet.AddComponent(new MeshCollider { Mesh = mesh, DoubleSided = doubleSided });
+        });
+
+        Assert.Equal(fromAboveHits, w.Physics.Raycast(new Vector3(1, 5, -2), -Vector3.UnitY, 10, out var above));
+        Assert.Equal(fromBelowHits, w.Physics.Raycast(new Vector3(1, 0, -2), Vector3.UnitY, 10, out var below));
+        Assert.Equal(3f, above.Distance, 0.01f);
+        Assert.True(above.Normal.Y > 0.99f);
+        if (fromBelowHits)
+        {
+            Assert.Equal(2f, below.Distance, 0.01f);
+            Assert.True(below.Normal.Y < -0.99f, "the normal faces the ray");
+        }
+    }
+
     [Fact]
     public void A_scene_load_leaves_no_bodies_behind_but_keeps_survivors()
     {
@@ -140,5 +177,34 @@ public class PhysicsWorldTests
         Assert.True(w.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, 20, out var hit));
         Assert.Same(keeper, hit.Object);
         Assert.False(w.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out _));
+    }
+
+    [Fact]
+    public void Kinematic_and_static_bodies_follow_their_objects_and_push_dynamic_ones()
+    {
+        SceneObject pusher = null!, crate = null!, shelf = null!;
+        using var w = new TestWorld((s, _) =>
+        {
+            TestWorld.Ground(s);
+            pusher = TestWorld.Box(s, "Pusher", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+            pusher.AddComponent(new RigidBody { IsKinematic = true });
+            crate = TestWorld.Box(s, "Crate", new Vector3(0, 0.5f, -3), Vector3.One);
+            crate.AddComponent(new RigidBody { Mass = 5 });
+            shelf = TestWorld.Box(s, "Shelf", new Vector3(20, 1, 0), new Vector3(2, 0.2f, 2));
+        });
+        for (var i = 0; i < 120; i++)
+        {
+            pusher.Position += new Vector3(0, 0, -0.05f); // 3 m/s
+            w.Step();
+        }
+
+        Assert.Equal(-6f, pusher.Position.Z, 0.01f);
+        Assert.True(crate.Position.Z < -6.9f, $"pushed ahead (z = {crate.Position.Z:F2})");
+
+        shelf.Position = new Vector3(40, 1, 0);
+        w.Step();
+        Assert.True(w.Physics.Raycast(new Vector3(40, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Same(shelf, hit.Object);
+        Assert.False(w.Physics.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, 4.5f, out _));
     }
 }

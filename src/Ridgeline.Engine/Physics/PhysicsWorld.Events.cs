@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
             var ta = ca is { IsTrigger: true };
             var tb = cb is { IsTrigger: true };
             if (!ta && !tb) return w._edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-            // Speculative contacts arrive before the shapes touch; only a real overlap is an entry.
+            // Predicted contacts arrive before the shapes touch; only a real overlap is an entry.
             if (ta != tb && penetration >= 0f && ca != null && cb != null) w.NoteTriggerOverlap(ta ? ca : cb, ta ? cb : ca);
             return false;
         }
@@ -234,7 +234,10 @@ public sealed partial class PhysicsWorld
         var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape, out var collider)) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, collider);
+        // Triangles are hit from either side; the normal handed back always faces the ray.
+        var n = normal.ToV();
+        if (Vector3.Dot(n, dir) > 0) n = -n;
+        hit = new RaycastHit(origin + dir * lambda, n, lambda, collider);
         return true;
     }
 }

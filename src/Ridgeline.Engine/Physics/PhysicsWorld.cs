@@ -208,11 +208,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.World != null || IsDisposed) return;
+        // A rigid body that has not woken yet is taken on here; its own wake then finds itself registered.
         var rigid = FindRigid(c.Object);
-        if (rigid is { IsActiveAndEnabled: false } && rigid.World == null && rigid.Object.ActiveInHierarchy)
-        {
-            // Its body wakes later in this same pass and will collect this collider.
-        }
         var owner = rigid?.Object ?? c.Object;
         var link = GetOrCreateLink(owner);
         if (rigid != null && link.Rigid == null && rigid.World == null)
