@@ -30,6 +30,8 @@ public sealed class GameSession : IDisposable
             InterstitialReady = !options.NoAdsReady,
             BigNativeReady = !options.NoAdsReady,
             Online = !options.Offline,
+            // A --screenshot is of the first scene itself, not of the start-up splash over it.
+            Splash = options.Screenshot == null,
         });
         KivoSDK.GameSetting.ChannelOverride = options.Channel;
         KivoSDK.SDKManager.UseSimulatedSdk = options.SimulatedSdk;
