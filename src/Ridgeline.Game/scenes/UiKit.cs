@@ -36,6 +36,18 @@ internal static class UiKit
         if (simulatedCanvases || KivoSDK.SDKManager.UseSimulatedSdk) SimulatedAdCanvases.Build(scene);
     }
 
+    /// <summary>The notice a link or rate button shows without a network; its OK hides it again.</summary>
+    public static SceneObject NoInternet(Scene scene, SceneObject root)
+    {
+        var p = Overlay(scene, "noInternet", root);
+        var card = CardBox(scene, "Card", p, new Vector2(600, 300), "NO INTERNET");
+        Text(scene, "Body", card, "Check your connection and try again.", 28, Center, new Vector2(540, 60), new Vector2(0, -20), Muted);
+        var hide = p.AddComponent<HidePanel>();
+        Button(scene, "OkButton", card, "OK", Center, new Vector2(180, 70), new Vector2(0, 80), hide.DeActive, Good, labelSize: 30);
+        p.SetActive(false);
+        return p;
+    }
+
     public static SceneObject Canvas(Scene scene, string name, int sortOrder)
     {
         var o = scene.CreateObject(name);
