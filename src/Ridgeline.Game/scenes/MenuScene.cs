@@ -310,8 +310,18 @@ internal static class MenuScene
             cmd, "challenging", new Vector2(250, 10), Danger, UiIcon.Clock);
         Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -90), Accent2, UiIcon.Wheel, 30);
         Command(scene, "BackButton", p, "BACK", cmd, "backfrommode", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
+        // Progress views: each opens its mode's level panel, whose BACK returns here.
+        ProgressButton(scene, p, root, "CheckpointLevels", MainMenu.LevelPanel, new Vector2(-250, 205));
+        ProgressButton(scene, p, root, "ChallengingLevels", MainMenu.LevelPanel2, new Vector2(250, 205));
         p.SetActive(false);
     }
+
+    private static void ProgressButton(Scene scene, SceneObject modePanel, SceneObject root, string name, int panel, Vector2 offset) =>
+        Button(scene, name, modePanel, "MY LEVELS", Center, new Vector2(200, 48), offset, () =>
+        {
+            root.GetChild(panel).SetActive(true);
+            modePanel.SetActive(false);
+        }, Color.FromRgb(60, 70, 95), UiIcon.Trophy, 20);
 
     private static void ModeCard(Scene scene, SceneObject parent, string name, string title, string body, Action<string> cmd, string word,
         Vector2 offset, Color color, UiIcon icon)
