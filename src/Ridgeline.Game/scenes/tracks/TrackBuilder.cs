@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Scenes.Tracks;
 /// <summary>A track turned into meshes and placements, once per program run; scene loads only make objects of it.</summary>
 internal sealed class CompiledTrack
 {
-    public required TrackSpec Spec { get; init; }
+    public required TrackPlan Plan { get; init; }
     public required Mesh Painted { get; init; }
     public required Mesh Glow { get; init; }
     public required Mesh Collision { get; init; }
@@ -24,7 +24,7 @@ internal sealed class CompiledTrack
 }
 
 /// <summary>
-/// The one builder of all tracks: lays out a <see cref="TrackSpec"/>, extrudes a cross-section profile along it
+/// The one builder of all tracks: lays out a <see cref="TrackPlan"/>, extrudes a cross-section profile along it
 /// (road with lines and kerbs, barriers, kickers, bridges, half-pipes), and places the level's objects.
 /// </summary>
 internal static class TrackBuilder
@@ -43,9 +43,9 @@ internal static class TrackBuilder
 
     // ---- compiling ------------------------------------------------------------------------
 
-    public static CompiledTrack Compile(TrackSpec spec)
+    public static CompiledTrack Compile(TrackPlan plan)
     {
-        var layout = new TrackLayout(spec);
+        var layout = new TrackLayout(plan);
         var s = layout.Sections;
         var painted = new MeshBatch();
         var glow = new MeshBatch();
@@ -68,24 +68,24 @@ internal static class TrackBuilder
                 var p1 = a.Lateral(ea.B.X, ea.B.Y);
                 var q1 = b.Lateral(eb.B.X, eb.B.Y);
                 var q0 = b.Lateral(eb.A.X, eb.A.Y);
-                var colour = Colour((Role)ea.Role, i, spec.Theme);
+                var colour = Colour((Role)ea.Role, i, plan.Theme);
                 painted.Quad(p0, p1, q1, q0, colour);
                 if (ea.Collide) collision.Quad(p0, p1, q1, q0, colour);
             }
             // Caps where a ribbon starts or ends (deck ends at gaps, the run-out end).
             var next = i + 1 < s.Count ? s[i + 1] : default;
-            if (i == 1 || s[i - 2].Kind == SectionKind.Gap) Cap(painted, a, profileA, flip: true, spec.Theme);
-            if (i + 1 >= s.Count || next.Kind == SectionKind.Gap) Cap(painted, b, profileB, flip: false, spec.Theme);
+            if (i == 1 || s[i - 2].Kind == SectionKind.Gap) Cap(painted, a, profileA, flip: true, plan.Theme);
+            if (i + 1 >= s.Count || next.Kind == SectionKind.Gap) Cap(painted, b, profileB, flip: false, plan.Theme);
         }
 
-        Scenery(layout, painted, glow, spec);
+        Scenery(layout, painted, glow, plan);
 
         var finish = layout.At(layout.FinishDistance);
         var checkpoints = PlaceCheckpoints(layout);
         var half = PlaceHalf(layout, checkpoints);
-        foreach (var c in checkpoints) Arch(painted, glow, c, spec.Theme.Accent, checkered: false);
-        Arch(painted, glow, finish, spec.Theme.Accent, checkered: true);
-        Arch(painted, glow, layout.At(TrackLayout.SpawnDistance + 7f), spec.Theme.Trim, checkered: false);
+        foreach (var c in checkpoints) Arch(painted, glow, c, plan.Theme.Accent, checkered: false);
+        Arch(painted, glow, finish, plan.Theme.Accent, checkered: true);
+        Arch(painted, glow, layout.At(TrackLayout.SpawnDistance + 7f), plan.Theme.Trim, checkered: false);
         // The run-out ends at a wall.
         var last = s[^1];
         var wallMid = last.Lateral(0, 1f) - last.Forward * 0.4f;
@@ -109,11 +109,11 @@ internal static class TrackBuilder
         var marks = layout.Marks;
         return new CompiledTrack
         {
-            Spec = spec,
-            Painted = painted.Build(spec.Name + ".painted"),
-            Glow = glow.Build(spec.Name + ".glow"),
-            Collision = collision.Build(spec.Name + ".collision"),
-            Water = WaterMesh(spec.Theme, (min + max) / 2),
+            Plan = plan,
+            Painted = painted.Build(plan.Name + ".painted"),
+            Glow = glow.Build(plan.Name + ".glow"),
+            Collision = collision.Build(plan.Name + ".collision"),
+            Water = WaterMesh(plan.Theme, (min + max) / 2),
             Path = [.. path],
             Spawn = s.First(x => x.Distance >= TrackLayout.SpawnDistance - 0.01f),
             Checkpoints = checkpoints,
@@ -238,7 +238,7 @@ internal static class TrackBuilder
 
     private static Section[] PlaceCheckpoints(TrackLayout layout)
     {
-        var drive = layout.FinishDistance / (layout.Spec.Nitro ? NitroPace : Pace);
+        var drive = layout.FinishDistance / (layout.Plan.Nitro ? NitroPace : Pace);
         var count = Math.Max(2, (int)MathF.Round(drive / 12.5f) - 1);
         var result = new List<Section>();
         for (var k = 1; k <= count; k++)
@@ -311,7 +311,7 @@ internal static class TrackBuilder
     }
 
     /// <summary>Pillars under the decks, flags along the edges, buoys at the gaps, islands around.</summary>
-    private static void Scenery(TrackLayout layout, MeshBatch painted, MeshBatch glow, TrackSpec spec)
+    private static void Scenery(TrackLayout layout, MeshBatch painted, MeshBatch glow, TrackPlan plan)
     {
         var s = layout.Sections;
         var nextPillar = 0f;
@@ -371,7 +371,7 @@ internal static class TrackBuilder
         foreach (var sec in s) { min = Vector3.Min(min, sec.Pos); max = Vector3.Max(max, sec.Pos); }
         var centre = (min + max) / 2;
         var radius = MathF.Max(max.X - min.X, max.Z - min.Z) / 2 + 90f;
-        var rng = new Random(spec.Name.Length * 31 + (int)spec.Width * 7 + spec.Pieces.Length);
+        var rng = new Random(plan.Name.Length * 31 + (int)plan.Width * 7 + plan.Pieces.Length);
         var hills = new MeshBuilder();
         for (var i = 0; i < 14; i++)
         {
@@ -380,9 +380,9 @@ internal static class TrackBuilder
             var w = 30 + rng.Next(0, 40);
             var h = 10 + rng.Next(0, 30);
             var p = new Vector3(centre.X + MathF.Sin(a) * r, -1, centre.Z + MathF.Cos(a) * r);
-            hills.CurrentColor = spec.Theme.Land.Scale(0.55f + (float)rng.NextDouble() * 0.15f);
+            hills.CurrentColor = plan.Theme.Land.Scale(0.55f + (float)rng.NextDouble() * 0.15f);
             hills.Frustum(p, w * 1.15f, w * 1.05f, 1.6f, 12);
-            hills.CurrentColor = spec.Theme.Land.Scale(0.85f + (float)rng.NextDouble() * 0.25f);
+            hills.CurrentColor = plan.Theme.Land.Scale(0.85f + (float)rng.NextDouble() * 0.25f);
             hills.Frustum(p + Vector3.UnitY * 1.6f, w, w * 0.22f, h, 10);
         }
         painted.Append(hills.Build("islands"), Matrix4x4.Identity, Color.White);
@@ -395,7 +395,7 @@ internal static class TrackBuilder
     {
         var level = scene.CreateObject(name, parent);
         level.SetActive(false);
-        var spec = track.Spec;
+        var plan = track.Plan;
 
         Static(scene, level, "Track", track.Painted, TrackKit.Painted);
         Static(scene, level, "Lights", track.Glow, TrackKit.Glow);
@@ -426,14 +426,14 @@ internal static class TrackBuilder
             cp.Tag = "checkpoint";
             cp.AddComponent(new BoxCollider { Size = new Vector3(c.Width + 1.5f, 6f, 2f), Center = new Vector3(0, 3f, 0), IsTrigger = true });
             var banner = new MeshBatch();
-            banner.Box(new Vector3(0, 4.4f, 0), new Vector3(c.Width * 0.8f, 0.9f, 0.15f), spec.Theme.Accent);
+            banner.Box(new Vector3(0, 4.4f, 0), new Vector3(c.Width * 0.8f, 0.9f, 0.15f), plan.Theme.Accent);
             TrackKit.Checker(banner, new Vector3(0, 4.4f, -0.09f), Vector3.UnitX, c.Width * 0.7f, 0.5f, 10, 1, TrackKit.Yellow, TrackKit.Black);
             Static(scene, cp, "Banner", banner.Build("checkpoint-banner"), TrackKit.Banner);
             var sign = scene.CreateObject("Sign", cp);
             sign.LocalPosition = new Vector3(0, 7.9f, 0);
             var diamond = new MeshBatch();
             diamond.Box(Vector3.Zero, new Vector3(1.5f, 1.5f, 0.2f), TrackKit.Yellow, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
-            diamond.Box(new Vector3(0, 0, 0), new Vector3(0.9f, 0.9f, 0.3f), spec.Theme.Accent, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
+            diamond.Box(new Vector3(0, 0, 0), new Vector3(0.9f, 0.9f, 0.3f), plan.Theme.Accent, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
             Static(scene, sign, "Board", diamond.Build("checkpoint-sign"), TrackKit.Banner);
             checkpoints[i] = cp;
         }
@@ -491,7 +491,7 @@ internal static class TrackBuilder
         // The finish camera sits 6 m above this point and keeps its rotation: look from there at the arch.
         end.LocalRotation = MathUtil.LookRotation(f0.Pos + Vector3.UnitY * 2f - (end.LocalPosition + Vector3.UnitY * 6f), Vector3.UnitY);
 
-        var path = level.AddComponent(new TrackPath { Points = track.Path, UseNitro = spec.Nitro, Length = track.Length });
+        var path = level.AddComponent(new TrackPath { Points = track.Path, UseNitro = plan.Nitro, Length = track.Length });
         return new LevelObjects(level, spawn, coins, checkpoints, half, finish, fireworks, end, path);
     }
 

@@ -50,21 +50,21 @@ internal sealed class TrackLayout
     private float _heading;
     private float _distance;
     private float _width;
-    private readonly TrackSpec _spec;
+    private readonly TrackPlan _spec;
 
-    public TrackSpec Spec => _spec;
+    public TrackPlan Plan => _spec;
 
     public readonly List<Section> Sections = [];
     public readonly List<Mark> Marks = [];
     public float FinishDistance { get; private set; }
 
-    public TrackLayout(TrackSpec spec)
+    public TrackLayout(TrackPlan plan)
     {
-        _spec = spec;
-        _width = spec.Width;
-        Emit(SectionKind.Road, spec.Barriers, 0, safe: true);
+        _spec = plan;
+        _width = plan.Width;
+        Emit(SectionKind.Road, plan.Barriers, 0, safe: true);
         Straight(StartPad, safe: true, coins: false);
-        foreach (var piece in spec.Pieces) Lay(piece);
+        foreach (var piece in plan.Pieces) Lay(piece);
         Straight(FinishStraight, safe: true, coins: false);
         FinishDistance = _distance;
         Straight(RunOut, safe: false, coins: false);

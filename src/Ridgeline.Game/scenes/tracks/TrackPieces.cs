@@ -35,4 +35,4 @@ internal sealed record TrackTheme(string Name, Color Deck, Color Trim, Color Acc
 /// <summary>
 /// One level: its road width, whether the road has barriers, whether the autopilot should use nitro, and its pieces.
 /// </summary>
-internal sealed record TrackSpec(string Name, float Width, bool Barriers, bool Nitro, TrackTheme Theme, Piece[] Pieces);
+internal sealed record TrackPlan(string Name, float Width, bool Barriers, bool Nitro, TrackTheme Theme, Piece[] Pieces);
