@@ -24,7 +24,7 @@ public class RaceRuleTests
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0, coins: 10);
         var player = Car(g).GetComponent<PlayerScript>()!;
-        Assert.Equal("", player.Coins!.Text);
+        Assert.Equal("10", player.Coins!.Text); // the balance the run began with, held for a second
         var at = Car(g).Object.Position;
         var coins = new[] { Trigger(g, "coin", at, 2), Trigger(g, "coin", at + new Vector3(0.2f, 0, 0), 2), Trigger(g, "coin", at - new Vector3(0.2f, 0, 0), 2) };
         g.Frames(3);

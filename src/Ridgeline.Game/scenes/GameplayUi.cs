@@ -61,7 +61,9 @@ internal static class GameplayUi
         var coins = Box(scene, "CoinCounter", hud, TopRight, new Vector2(200, 56), new Vector2(-230, 44));
         coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
         Image(scene, "CoinIcon", coins, Left, new Vector2(42, 42), new Vector2(32, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
-        var coinText = Text(scene, "Coins", coins, "", 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
+        // The car's coin display holds still for its first second; it starts from the balance the run began with.
+        var balance = scene.Runtime.Prefs.GetInt("coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var coinText = Text(scene, "Coins", coins, balance, 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
 
         Button(scene, "PauseButton", hud, "", TopRight, new Vector2(76, 76), new Vector2(-62, 48), gamePlay.Pause, Accent2, UiIcon.Pause, shape: UiShape.Circle);
         Button(scene, "CameraButton", hud, "", Right, new Vector2(76, 76), new Vector2(-62, -120), cars.CamChange, Color.FromRgb(60, 70, 95), UiIcon.Camera, shape: UiShape.Circle);
