@@ -10,7 +10,7 @@ namespace Ridgeline;
 /// frame, update, physics and draw times (mean, p95, p99), heap bytes allocated per frame, GC collections and
 /// the peak working set. The first frames (starts, first uploads, JIT) are left out of the figures.
 /// </summary>
-public static class Bench
+public static partial class Bench
 {
     public const int WarmUpFrames = 120;
 
@@ -43,8 +43,10 @@ public static class Bench
             var gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             var alloc0 = GC.GetAllocatedBytesForCurrentThread();
             var rt = session.Runtime;
+            var allocatingFrames = 0;
             for (var i = 0; i < frames; i++)
             {
+                var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 if (window != null)
                 {
@@ -66,6 +68,7 @@ public static class Bench
                 }
                 physics[i] = rt.PhysicsMsLastFrame;
                 frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+                if (GC.GetAllocatedBytesForCurrentThread() != frameAlloc0) allocatingFrames++;
             }
             var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             var gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
@@ -81,6 +84,8 @@ public static class Bench
                 ["physicsMs"] = Stats(physics),
                 ["drawMs"] = Stats(draw),
                 ["allocBytesPerFrame"] = Math.Round(alloc / (double)frames, 2),
+                // Steady frames allocate nothing; the frames that did are events (a coin, a checkpoint).
+                ["allocatingFrames"] = allocatingFrames,
                 ["gcCount"] = gcs,
                 ["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
                 ["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1),

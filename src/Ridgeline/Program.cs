@@ -4,7 +4,11 @@ namespace Ridgeline;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Bench.MainEnteredTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Parses the command line and runs the game; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -25,7 +29,11 @@ public static class Program
         var car = new Option<int?>("--car") { Description = "Car (1-6) driven in the run started with --level." };
         var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
-        var bench = new Option<bool>("--bench") { Description = "Drive a level with the autopilot for --frames frames (default 1200) and print frame-time figures as JSON." };
+        var bench = new Option<string?>("--bench")
+        {
+            Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level) or startup (to the first drawn menu frame).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var sdkTestPanels = new Option<bool>("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
         var sdk = new Option<string?>("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
 
@@ -124,7 +132,19 @@ public static class Program
                 SdkTestPanels = parse.GetValue(sdkTestPanels),
                 SimulatedSdk = simulated,
             };
-            exitCode = parse.GetValue(bench) ? Bench.Run(options, stdout, stderr) : GameLauncher.Run(options, stdout, stderr);
+            if (parse.GetResult(bench) != null)
+            {
+                var benchText = parse.GetValue(bench);
+                if (!Bench.TryParseKind(benchText, out var benchKind))
+                {
+                    stderr.WriteLine($"--bench: '{benchText}' is not drive, sequences, reload or startup.");
+                    exitCode = 2;
+                    return;
+                }
+                exitCode = Bench.Run(benchKind, options, stdout, stderr);
+                return;
+            }
+            exitCode = GameLauncher.Run(options, stdout, stderr);
         });
 
         var parsed = root.Parse(args);

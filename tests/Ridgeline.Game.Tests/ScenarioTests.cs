@@ -117,10 +117,18 @@ public class BenchModeTests
             Assert.True(d.GetProperty("physicsMs").GetProperty("mean").GetDouble() > 0); // physics really ran
             Assert.True(d.GetProperty("carSpeed").GetDouble() > 10); // and the autopilot drove
             Assert.True(d.GetProperty("peakWorkingSetMB").GetDouble() > 0);
+            Assert.InRange(d.GetProperty("allocatingFrames").GetInt32(), 0, 90);
         }
         finally
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void AnUnknownBenchKindIsABadCommandLine()
+    {
+        var r = Scenario.RunArgs(["--bench", "warp", "--headless", "--level", "free", "--frames", "1"]);
+        Assert.Equal(2, r.ExitCode);
     }
 }

@@ -139,8 +139,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             var axis = new Vector3(dq.X, dq.Y, dq.Z);
             body.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).ToJ() : default;
         }
+        // Orientation straight into the data, then one move: each setter would refit the broadphase on its own.
+        body.Data.Orientation = rot.ToJ();
         body.Position = target.ToJ();
-        body.Orientation = rot.ToJ();
         link.SyncedPosition = pos;
         link.SyncedRotation = rot;
         if (link.IsDynamic && !body.IsActive) body.SetActivationState(true);

@@ -126,33 +126,37 @@ public sealed class RigidBody : Component
     public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
     {
         if (Body is not { } b || _kinematic) return;
+        // Straight on the body's data: the property setters cost more than the arithmetic.
+        Wake(b);
+        ref var d = ref b.Data;
         var invMass = 1f / _mass;
-        var r = worldPoint - b.Position.ToV();
-        b.Velocity = (b.Velocity.ToV() + impulse * invMass).ToJ();
-        b.AngularVelocity = (b.AngularVelocity.ToV() + MulInvInertia(b, Vector3.Cross(r, impulse))).ToJ();
+        var r = worldPoint - d.Position.ToV();
+        d.Velocity = (d.Velocity.ToV() + impulse * invMass).ToJ();
+        d.AngularVelocity = (d.AngularVelocity.ToV() + MulInvInertia(ref d, Vector3.Cross(r, impulse))).ToJ();
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (Body is not { } b) return Vector3.Zero;
-        return b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), worldPoint - b.Position.ToV());
+        ref var d = ref b.Data;
+        return d.Velocity.ToV() + Vector3.Cross(d.AngularVelocity.ToV(), worldPoint - d.Position.ToV());
     }
 
     /// <summary>Mass an impulse along <paramref name="direction"/> at a world point meets (1 / (1/m + (r×n)·I⁻¹(r×n))).</summary>
     public float EffectiveMass(Vector3 worldPoint, Vector3 direction)
     {
         if (Body is not { } b || _kinematic) return 0f;
-        var r = worldPoint - b.Position.ToV();
+        ref var d = ref b.Data;
+        var r = worldPoint - d.Position.ToV();
         var rn = Vector3.Cross(r, direction);
-        var k = 1f / _mass + Vector3.Dot(rn, MulInvInertia(b, rn));
+        var k = 1f / _mass + Vector3.Dot(rn, MulInvInertia(ref d, rn));
         return k > 1e-9f ? 1f / k : 0f;
     }
 
-    private static Vector3 MulInvInertia(JBody b, Vector3 v)
+    private static Vector3 MulInvInertia(ref RigidBodyData d, Vector3 v)
     {
-        ref var d = ref b.Data;
-        var m = d.InverseInertiaWorld;
+        ref readonly var m = ref d.InverseInertiaWorld;
         return new Vector3(
             m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
             m.M21 * v.X + m.M22 * v.Y + m.M23 * v.Z,

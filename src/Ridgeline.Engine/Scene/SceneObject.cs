@@ -246,8 +246,49 @@ public sealed class SceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
+    // The world pose is cached: physics, cameras and the renderer read it many times a frame, and deep
+    // hierarchies (a coin under its level under the level list) made every read a chain of matrix products.
+    // The cache is good while our own transform is unchanged (Version) and the parent's cache is the one we
+    // were built from (its stamp). Reading it still walks up to the root, but only to compare numbers.
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation;
+    private int _cachedVersion = -1;
+    private long _cachedParentStamp;
+    private long _worldStamp;
+
+    private void RefreshWorld()
+    {
+        long parentStamp = 0;
+        if (_parent != null)
+        {
+            _parent.RefreshWorld();
+            parentStamp = _parent._worldStamp;
+        }
+        if (_cachedVersion == Version && _cachedParentStamp == parentStamp) return;
+        if (_parent == null)
+        {
+            _worldMatrix = LocalMatrix;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _worldMatrix = LocalMatrix * _parent._worldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+        }
+        _cachedVersion = Version;
+        _cachedParentStamp = parentStamp;
+        _worldStamp++;
+    }
+
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
@@ -262,7 +303,12 @@ public sealed class SceneObject
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            RefreshWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 

@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Ridgeline.Engine.Raylib;
+using Ridgeline.Scenario;
+
+namespace Ridgeline;
+
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup]</c>).</summary>
+public enum BenchKind
+{
+    /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
+    Drive,
+
+    /// <summary>Heap bytes per frame in the menu, driving, paused and through the finish sequence.</summary>
+    Sequences,
+
+    /// <summary>Button operation to the first frame of the new scene: resume, restart, next level.</summary>
+    Reload,
+
+    /// <summary>Process start to the first drawn menu frame.</summary>
+    Startup,
+}
+
+public static partial class Bench
+{
+    /// <summary>Ticks of <see cref="Stopwatch"/> when Main was entered (0 when not run through Main).</summary>
+    public static long MainEnteredTimestamp;
+
+    public static bool TryParseKind(string? text, out BenchKind kind)
+    {
+        kind = BenchKind.Drive;
+        if (string.IsNullOrEmpty(text)) return true;
+        return Enum.TryParse(text, ignoreCase: true, out kind) && Enum.IsDefined(kind) && !char.IsAsciiDigit(text[0]);
+    }
+
+    public static int Run(BenchKind kind, LaunchOptions options, TextWriter stdout, TextWriter stderr) => kind switch
+    {
+        BenchKind.Sequences => RunMeasured(options, stdout, stderr, level: true, Sequences),
+        BenchKind.Reload => RunMeasured(options, stdout, stderr, level: true, Reloads),
+        BenchKind.Startup => RunStartup(options, stdout, stderr),
+        _ => Run(options, stdout, stderr),
+    };
+
+    // ---- start-up ------------------------------------------------------------------
+
+    private static int RunStartup(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Headless)
+        {
+            stderr.WriteLine("--bench startup measures the first drawn frame; leave out --headless.");
+            return 2;
+        }
+        var mainAt = MainEnteredTimestamp != 0 ? MainEnteredTimestamp : Stopwatch.GetTimestamp();
+        using var process = Process.GetCurrentProcess();
+        // The process start is wall-clock time; everything after Main is measured on the stopwatch.
+        var processToMainMs = Math.Max(0, (DateTime.Now - process.StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(mainAt).TotalMilliseconds);
+        var t0 = Stopwatch.GetTimestamp();
+        using var session = new GameSession(options with { StartLevel = null }, console: stderr);
+        var t1 = Stopwatch.GetTimestamp();
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(session.Runtime, new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, TargetFps = 0 });
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"{e.Message} A start-up bench needs a window.");
+            return 1;
+        }
+        using (window)
+        {
+            var t2 = Stopwatch.GetTimestamp();
+            window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
+            var t3 = Stopwatch.GetTimestamp();
+            process.Refresh();
+            var result = new Dictionary<string, object?>
+            {
+                ["bench"] = "startup",
+                ["startupMs"] = Math.Round(processToMainMs + Ms(t3 - mainAt), 1),
+                ["processToMainMs"] = Math.Round(processToMainMs, 1),
+                ["mainToSessionMs"] = Math.Round(Ms(t1 - mainAt), 1),
+                ["sessionMs"] = Math.Round(Ms(t1 - t0), 1),
+                ["windowMs"] = Math.Round(Ms(t2 - t1), 1),
+                ["firstFrameMs"] = Math.Round(Ms(t3 - t2), 1),
+                ["scene"] = session.Runtime.Scenes.ActiveBuildIndex,
+                ["workingSetMB"] = Math.Round(process.WorkingSet64 / (1024.0 * 1024.0), 1),
+            };
+            stdout.WriteLine(JsonSerializer.Serialize(result));
+        }
+        return 0;
+    }
+
+    // ---- runs in a level ------------------------------------------------------------
+
+    private static int RunMeasured(LaunchOptions options, TextWriter stdout, TextWriter stderr, bool level,
+        Action<GameSession, RaylibWindow?, Dictionary<string, object?>> measure)
+    {
+        if (level) options = options with { StartLevel = options.StartLevel ?? (Game.MainMenu.mode.checkpoint, 1) };
+        using var session = new GameSession(options, console: stderr);
+        RaylibWindow? window = null;
+        try
+        {
+            if (!options.Headless)
+                window = new RaylibWindow(session.Runtime, new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, TargetFps = 0 });
+            session.Host.SetAdsReady(false); // no advert may cover or pause the run
+            var result = new Dictionary<string, object?>
+            {
+                ["level"] = $"{Game.MainMenu.myMode}:{Game.MainMenu.levelNo}",
+                ["headless"] = options.Headless,
+            };
+            for (var i = 0; i < 30; i++) Step(session, window); // starts and first uploads
+            measure(session, window, result);
+            using var process = Process.GetCurrentProcess();
+            result["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+            stdout.WriteLine(JsonSerializer.Serialize(result));
+            return 0;
+        }
+        catch (InvalidOperationException e) when (window == null && !options.Headless)
+        {
+            stderr.WriteLine($"{e.Message} Use --headless to bench without a window.");
+            return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>Heap bytes of a number of frames, and how many of them allocated at all.</summary>
+    private static Dictionary<string, double> Allocations(GameSession session, RaylibWindow? window, int frames, Func<bool>? stop = null)
+    {
+        long total = 0, max = 0;
+        var allocating = 0;
+        var ran = 0;
+        for (; ran < frames && (stop == null || !stop()); ran++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            Step(session, window);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            total += bytes;
+            if (bytes > 0) allocating++;
+            max = Math.Max(max, bytes);
+        }
+        return new Dictionary<string, double>
+        {
+            ["frames"] = ran,
+            ["bytesPerFrame"] = ran == 0 ? 0 : Math.Round(total / (double)ran, 2),
+            ["allocatingFrames"] = allocating,
+            ["maxBytesInOneFrame"] = max,
+        };
+    }
+
+    private static void Sequences(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
+    {
+        var rt = session.Runtime;
+        var frames = (int)Math.Min(session.Options.Frames ?? 600, 100_000);
+        var sequences = new Dictionary<string, object>();
+
+        // The menu: back out of the level, settle past the loading screens, then measure.
+        Game.GamePlay.Instance!.Menu();
+        for (var i = 0; i < 60; i++) Step(session, window);
+        Game.MainMenu.Instance?.MenuSelection("agree");
+        for (var i = 0; i < 600; i++) Step(session, window);
+        sequences["menu"] = Allocations(session, window, frames);
+
+        // Driving: straight into the level again, the autopilot at the wheel.
+        Game.MainMenu.myMode = session.Options.StartLevel!.Value.Mode;
+        Game.MainMenu.levelNo = Math.Max(1, session.Options.StartLevel!.Value.Level);
+        rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
+        for (var i = 0; i < 3; i++) Step(session, window);
+        DriveCommands.SetAutopilot(rt, on: true);
+        for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
+        sequences["driving"] = Allocations(session, window, frames);
+
+        Game.GamePlay.Instance!.Pause();
+        for (var i = 0; i < 30; i++) Step(session, window);
+        sequences["paused"] = Allocations(session, window, frames);
+        Game.GamePlay.Instance!.Resume();
+
+        // The rest of the level to the finish, then the finish sequence (camera, fireworks, results).
+        var complete = Game.GamePlay.Instance!.levelCompletePanel;
+        sequences["toFinish"] = Allocations(session, window, 20_000, () => complete is { ActiveInHierarchy: true });
+        sequences["finishSequence"] = Allocations(session, window, frames);
+        result["finished"] = complete is { ActiveInHierarchy: true };
+        result["sequences"] = sequences;
+    }
+
+    // ---- scene reloads --------------------------------------------------------------
+
+    private static void Reloads(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
+    {
+        var rt = session.Runtime;
+        var repeats = 5;
+        var figures = new Dictionary<string, object>();
+        foreach (var kind in new[] { "resume", "restart", "next" })
+        {
+            var times = new double[repeats];
+            for (var r = 0; r < repeats; r++)
+            {
+                var gp = Game.GamePlay.Instance!;
+                Action press;
+                switch (kind)
+                {
+                    case "resume":
+                        if (r > 0)
+                        {
+                            // A second resume in one run asks for a rewarded video; a restart starts a new run.
+                            gp.Restart();
+                            for (var i = 0; i < 30; i++) Step(session, window);
+                            gp = Game.GamePlay.Instance!;
+                        }
+                        PassFirstCheckpoint(session, window);
+                        rt.Prefs.SetInt("coins", 1000);
+                        gp.LevelFail();
+                        Step(session, window);
+                        press = gp.SetPositionsOfPlayer;
+                        break;
+                    case "restart":
+                        press = gp.Restart;
+                        break;
+                    default:
+                        // Stay inside the mode: from its next to last level back to the first.
+                        if (Game.MainMenu.levelNo >= 19) Game.MainMenu.levelNo = 1;
+                        press = gp.Next;
+                        break;
+                }
+                var loads = rt.Scenes.LoadCount;
+                var t0 = Stopwatch.GetTimestamp();
+                press();
+                Step(session, window); // the rest of the pressing frame, then the load at its end
+                Step(session, window); // the new scene's first frame
+                times[r] = Ms(Stopwatch.GetTimestamp() - t0);
+                if (rt.Scenes.LoadCount == loads) throw new InvalidOperationException($"The {kind} operation loaded no scene.");
+                for (var i = 0; i < 30; i++) Step(session, window);
+            }
+            figures[kind] = new Dictionary<string, double>
+            {
+                ["meanMs"] = Math.Round(times.Average(), 2),
+                ["maxMs"] = Math.Round(times.Max(), 2),
+                ["firstMs"] = Math.Round(times[0], 2),
+            };
+        }
+        result["repeats"] = repeats;
+        result["reloadMs"] = figures;
+    }
+
+    /// <summary>Puts the car just before the first checkpoint and lets it roll through, as a drive would.</summary>
+    private static void PassFirstCheckpoint(GameSession session, RaylibWindow? window)
+    {
+        var rt = session.Runtime;
+        var checkpoint = rt.Scenes.FindAllWithTag("checkpoint").FirstOrDefault(o => o.ActiveInHierarchy)
+                         ?? throw new InvalidOperationException("The level has no checkpoint left to pass.");
+        var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar
+                  ?? throw new InvalidOperationException("No player's car.");
+        var back = Vector3.Transform(Vector3.UnitZ * 4f, checkpoint.Rotation);
+        car.ResetTo(checkpoint.Position + back + Vector3.UnitY * 0.5f, checkpoint.Rotation);
+        DriveCommands.SetAutopilot(rt, on: true);
+        for (var i = 0; i < 240 && !Game.CheckpointController.isCheckpoint; i++) Step(session, window);
+        DriveCommands.SetAutopilot(rt, on: false);
+        if (!Game.CheckpointController.isCheckpoint) throw new InvalidOperationException("The car did not pass the checkpoint.");
+    }
+}
