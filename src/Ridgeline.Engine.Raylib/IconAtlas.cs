@@ -17,13 +17,14 @@ internal sealed unsafe class IconAtlas : IDisposable
     private readonly Rl.Texture2D _texture;
     private readonly int _rows;
 
-    public IconAtlas()
+    /// <summary>The atlas's pixels: a disc, then each icon as an anti-aliased white shape.</summary>
+    public static byte[] Rasterize()
     {
         // Cell 0 holds the disc used for round corners and circles; cell i + 1 holds icon i.
         var cells = IconCount + 1;
-        _rows = (cells + Columns - 1) / Columns;
+        var rows = (cells + Columns - 1) / Columns;
         var w = Columns * Cell;
-        var h = _rows * Cell;
+        var h = rows * Cell;
         var pixels = new byte[w * h * 4];
         for (var i = 0; i < cells; i++)
         {
@@ -44,6 +45,16 @@ internal sealed unsafe class IconAtlas : IDisposable
                 }
             }
         }
+        return pixels;
+    }
+
+    /// <summary>Uploads icons rasterised by <see cref="Rasterize"/> (which needs no GL and may run on any thread).</summary>
+    public IconAtlas(byte[] pixels)
+    {
+        var cells = IconCount + 1;
+        _rows = (cells + Columns - 1) / Columns;
+        var w = Columns * Cell;
+        var h = _rows * Cell;
         fixed (byte* p = pixels)
         {
             var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };

@@ -44,6 +44,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RaylibWindow(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        // The icons are pure arithmetic: rasterise them while the window and its GL context come up.
+        var iconPixels = Task.Run(IconAtlas.Rasterize);
         var flags = (Rl.ConfigFlags)0;
         if (options.Resizable) flags |= Rl.ConfigFlags.ResizableWindow;
         if (options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
@@ -67,7 +69,7 @@ public sealed unsafe class RaylibWindow : IDisposable
 
         _scene = new SceneRenderer(runtime);
         runtime.Graphics.Backend = _scene;
-        _icons = new IconAtlas();
+        _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult());
         _font = new FontAtlas(runtime.Log, options.FontPath ?? Path.Combine(AppContext.BaseDirectory, "fonts", "ui.ttf"));
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
         EnsureFrameTarget();

@@ -6,7 +6,9 @@ namespace Ridgeline.Game.Content;
 public static class Sounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _click, _music, _coin, _checkpoint, _explosion, _fireworks;
+    private static AudioClip? _click, _coin, _checkpoint, _explosion, _fireworks;
+    private static readonly Lazy<AudioClip> s_music = new(MakeMusic, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Task<AudioClip>? s_musicTask;
 
     public static AudioClip Click => _click ??= Make("click", 0.06f, (t, _) => MathF.Sin(t * MathF.Tau * 1400f) * Decay(t, 60f) * 0.5f);
 
@@ -40,7 +42,10 @@ public static class Sounds
     }
 
     /// <summary>An eight-bar loop: bass, arpeggio and a soft kick, kept quiet under the effects.</summary>
-    public static AudioClip MenuMusic => _music ??= MakeMusic();
+    public static AudioClip MenuMusic => s_music.Value;
+
+    /// <summary>The menu music, synthesized off the main thread: the menu opens without waiting for it.</summary>
+    public static Task<AudioClip> MenuMusicAsync => s_musicTask ??= Task.Run(() => s_music.Value);
 
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
 

@@ -66,3 +66,26 @@ public sealed class LockBadge : Component
         if (Badge != null && Badge.ActiveSelf != locked) Badge.SetActive(locked);
     }
 }
+
+/// <summary>Gives its audio source a clip that is still being made, and starts it if it plays on its own.</summary>
+public sealed class DeferredClip : Component
+{
+    private AudioSource? _source;
+
+    public Task<AudioClip>? Pending;
+
+    protected override void Awake() => _source = GetComponent<AudioSource>();
+
+    protected override void Update()
+    {
+        if (Pending is not { IsCompleted: true } task || _source == null) return;
+        Pending = null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            Log.Error($"A sound could not be made: {task.Exception?.GetBaseException().Message}");
+            return;
+        }
+        _source.Clip = task.Result;
+        if (_source.PlayOnAwake) _source.Play();
+    }
+}

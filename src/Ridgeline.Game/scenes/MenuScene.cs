@@ -66,7 +66,8 @@ internal static class MenuScene
         main.SetActive(true);
 
         var music = scene.CreateObject("mainClip");
-        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.AddComponent(new DeferredClip { Pending = Sounds.MenuMusicAsync });
         music.SetActive(privacyAccepted);
         menu.mainClip = music;
 
