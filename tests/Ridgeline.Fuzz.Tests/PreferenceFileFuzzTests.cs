@@ -166,13 +166,15 @@ public sealed class PreferenceFileFuzzTests
     public void Opening_any_file_reads_it_exactly_or_keeps_it_aside_and_starts_empty()
     {
         using var dir = new ScratchDir();
-        Fuzz.Check(nameof(Opening_any_file_reads_it_exactly_or_keeps_it_aside_and_starts_empty), AnyFile, file =>
+        Fuzz.Check(nameof(Opening_any_file_reads_it_exactly_or_keeps_it_aside_and_starts_empty), Gen.Select(AnyFile, Gen.Int[0, 4]), c =>
         {
+            var (file, where) = c;
             dir.Clear();
             var bytes = file.Make(dir);
-            File.WriteAllBytes(dir.Prefs, bytes);
+            // Now and then only the temporary file is left, as after a crash between writing and renaming.
+            File.WriteAllBytes(where == 0 ? dir.Prefs + ".tmp" : dir.Prefs, bytes);
             OpensAsTheRulesSay(dir, bytes);
-        }, cases: 1500, print: f => f.ToString());
+        }, cases: 1500, print: c => (c.Item2 == 0 ? "(as prefs.json.tmp) " : "") + c.Item1);
     }
 
     internal static void OpensAsTheRulesSay(ScratchDir dir, byte[] bytes)

@@ -135,7 +135,7 @@ public sealed class PreferenceStore
         {
             ReadFile(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _ints.Clear();
             _texts.Clear();
@@ -180,11 +180,13 @@ public sealed class PreferenceStore
         if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section.Name}' is not a JSON object");
         foreach (var p in section.Value.EnumerateObject())
         {
-            if (p.Value.ValueKind != kind) throw new FormatException($"key '{p.Name}' is not a {(kind == JsonValueKind.Number ? "32-bit integer" : "text")}");
-            var added = kind == JsonValueKind.Number
-                ? p.Value.TryGetInt32(out var i) ? _ints.TryAdd(p.Name, i) : throw new FormatException($"key '{p.Name}' is not a 32-bit integer")
-                : _texts.TryAdd(p.Name, p.Value.GetString()!);
-            if (!added) throw new FormatException($"key '{p.Name}' appears twice in '{section.Name}'");
+            bool added;
+            if (kind == JsonValueKind.Number && p.Value.ValueKind == kind && p.Value.TryGetInt32(out var i)) added = _ints.TryAdd(p.Name, i);
+            else if (kind == JsonValueKind.String && p.Value.ValueKind == kind) added = _texts.TryAdd(p.Name, p.Value.GetString()!);
+            else throw new FormatException($"key '{Clip(p.Name)}' is not a {(kind == JsonValueKind.Number ? "32-bit integer" : "text")}");
+            if (!added) throw new FormatException($"key '{Clip(p.Name)}' appears twice in '{section.Name}'");
         }
     }
+
+    private static string Clip(string key) => key.Length <= 80 ? key : key[..80] + "…";
 }
