@@ -122,29 +122,70 @@ public sealed class ScenarioFuzzTests
             var stderr = new StringWriter();
 
             var code = Program.Run(["--headless", "--data-dir", dir.Path, "--script", file, "--frames", "3000", .. run.Args], stdout, stderr);
-
-            Assert.True(code is 0 or 2, $"exit code {code}; errors: {stderr}");
-            if (code == 2) Assert.Matches(Named, stderr.ToString().Split('\n').First(l => l.StartsWith(file, StringComparison.Ordinal))[(dir.Path.Length + 1)..]);
-
-            var log = File.Exists(Path.Combine(dir.Path, "ridgeline.log")) ? File.ReadAllText(Path.Combine(dir.Path, "ridgeline.log")) : "";
-            var crashes = log.Split('\n').Where(l => Crash.IsMatch(l)).ToList();
-            Assert.True(crashes.Count == 0, "a step failed:\n" + string.Join("\n", crashes));
-
-            // Whatever the last dump showed is what the file holds: nothing after it changes progress and nothing is lost.
-            var stored = new PreferenceStore(new Log(), Path.Combine(dir.Path, PreferenceStore.FileName));
-            Assert.DoesNotContain(dir.Files(), f => f.Contains(".corrupt-", StringComparison.Ordinal));
-            var dumps = stdout.ToString().Split('\n').Where(l => l.StartsWith('{')).ToList();
-            if (code == 0 && dumps.Count > 0 && !run.Lines.Any(l => l.Trim().Equals("quit", StringComparison.OrdinalIgnoreCase)))
-            {
-                using var last = JsonDocument.Parse(dumps[^1]);
-                var prefs = last.RootElement.GetProperty("prefs");
-                foreach (var p in prefs.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.Number) Assert.True(stored.GetInt(p.Name) == p.Value.GetInt32(), $"'{p.Name}': dump {p.Value} but file {stored.GetInt(p.Name)}");
-                    else Assert.Equal(p.Value.GetString(), stored.GetString(p.Name));
-                }
-                Assert.Equal(prefs.EnumerateObject().Count(), stored.Ints.Count + stored.Texts.Count);
-            }
+            EndedAsTheRulesSay(dir, file, run, code, stdout, stderr);
         }, cases: 150, print: r => r.ToString(), shrinkBudget: 60);
+    }
+
+    private static void EndedAsTheRulesSay(ScratchDir dir, string file, Run run, int code, StringWriter stdout, StringWriter stderr)
+    {
+        Assert.True(code is 0 or 2, $"exit code {code}; errors: {stderr}");
+        if (code == 2) Assert.Matches(Named, stderr.ToString().Split('\n').First(l => l.StartsWith(file, StringComparison.Ordinal))[(dir.Path.Length + 1)..]);
+
+        var log = File.Exists(Path.Combine(dir.Path, "ridgeline.log")) ? File.ReadAllText(Path.Combine(dir.Path, "ridgeline.log")) : "";
+        var crashes = log.Split('\n').Where(l => Crash.IsMatch(l)).ToList();
+        Assert.True(crashes.Count == 0, "a step failed:\n" + string.Join("\n", crashes));
+
+        // Whatever the last dump showed is what the file holds: nothing after it changes progress and nothing is lost.
+        var stored = new PreferenceStore(new Log(), Path.Combine(dir.Path, PreferenceStore.FileName));
+        Assert.DoesNotContain(dir.Files(), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        var dumps = stdout.ToString().Split('\n').Where(l => l.StartsWith('{')).ToList();
+        if (code == 0 && dumps.Count > 0 && !run.Lines.Any(l => l.Trim().Equals("quit", StringComparison.OrdinalIgnoreCase)))
+        {
+            using var last = JsonDocument.Parse(dumps[^1]);
+            var prefs = last.RootElement.GetProperty("prefs");
+            foreach (var p in prefs.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number) Assert.True(stored.GetInt(p.Name) == p.Value.GetInt32(), $"'{p.Name}': dump {p.Value} but file {stored.GetInt(p.Name)}");
+                else Assert.Equal(p.Value.GetString(), stored.GetString(p.Name));
+            }
+            Assert.Equal(prefs.EnumerateObject().Count(), stored.Ints.Count + stored.Texts.Count);
+        }
+    }
+
+    // Only lines that always run: the whole script must play out, however the car and the adverts fare.
+    private static readonly Gen<string> LevelCommand = Gen.Frequency(
+        (6, Gen.Int[0, 120].Select(n => $"frames {n}")),
+        (2, Gen.Double[0, 3].Select(s => $"wait {Num(s)}")),
+        (3, Gen.Select(Gen.OneOf<string>("down", "up"), Gen.OneOf<string>("esc", "space", "shift", "left", "right", "up", "down", "c")).Select((d, k) => $"key {d} {k}")),
+        (4, Gen.OneOf<string>("autopilot on", "autopilot off", "steer L", "steer R", "steer 0", "gas 1", "gas 0", "brake 1", "brake 0", "gas 0.5")),
+        (3, Gen.OneOf<string>("ads ready on", "ads ready off", "ads finish", "ads close", "network on", "network off")),
+        (2, Gen.Select(Gen.OneOf<string>("{\"type\":7,\"msg\":\"1\"}", "{\"type\":7,\"msg\":\"0\"}", "{\"type\":14,\"msg\":\"{\\\"adType\\\":4,\\\"adStatus\\\":509}\"}",
+            "{\"type\":2,\"msg\":\"\"}", "{\"type\":9,\"msg\":\"\"}"), Gen.Const(0)).Select((t, _) => $"message PimReceive recieveMessageFromAndroid {t}")),
+        (1, Gen.OneOf<string>("dump", "dump all")));
+
+    private static readonly Gen<Run> LevelRun = Gen.Select(
+        Gen.OneOf<string>("checkpoint:1", "checkpoint:4", "checkpoint:12", "checkpoint:20", "challenging:1", "challenging:6", "challenging:10", "free"),
+        Gen.OneOf<string>("ordinary", "timed"), Gen.Int[1, 6], Gen.Int[0, 1000], LevelCommand.Array[1, 30])
+        .Select((level, kind, car, seed, lines) => new Run(["--level", level, "--kind", kind, "--car", car.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)], lines));
+
+    [Fact]
+    public void A_random_drive_through_a_level_plays_out_and_saves_the_progress_last_seen()
+    {
+        using var dir = new ScratchDir();
+        Fuzz.Check(nameof(A_random_drive_through_a_level_plays_out_and_saves_the_progress_last_seen), LevelRun, run =>
+        {
+            dir.Clear();
+            var file = Path.Combine(dir.Path, "fuzz.txt");
+            // The car is made by the level's first frame.
+            File.WriteAllLines(file, ["frames 2", .. run.Lines, "dump"]);
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+
+            var code = Program.Run(["--headless", "--data-dir", dir.Path, "--script", file, .. run.Args], stdout, stderr);
+
+            // The one line that may fail: the autopilot once the run has left the level for the menu.
+            Assert.True(code == 0 || stderr.ToString().Contains("no player car in the loaded scene", StringComparison.Ordinal), $"exit code {code}; errors: {stderr}");
+            EndedAsTheRulesSay(dir, file, run, code, stdout, stderr);
+        }, cases: 40, print: r => r.ToString(), shrinkBudget: 40);
     }
 }
