@@ -25,6 +25,12 @@ internal static class Fuzz
 
     public static void Check<T>(string name, Gen<T> gen, Action<T> property, int cases, Func<T, string> print, int shrinkBudget = 300)
     {
+        // The seed a failure printed replays just that case (with --filter on the one test).
+        if (Environment.GetEnvironmentVariable("CsCheck_Seed") is { Length: > 0 } replay)
+        {
+            gen.Sample(property, seed: replay, iter: 1, threads: 1, print: print);
+            return;
+        }
         var total = cases * Scale;
         var seed = BaseSeed(name);
         for (long i = 0; i < total; i++)

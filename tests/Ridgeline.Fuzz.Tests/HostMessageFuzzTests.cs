@@ -145,6 +145,12 @@ public sealed class HostMessageFuzzTests
         foreach (var key in before.Keys.Union(after.Keys).Where(k => k is not ("coins" or "Logo")))
             Assert.True(before.GetValueOrDefault(key) == prefs.GetInt(key) && before.ContainsKey(key) == after.ContainsKey(key), $"'{key}' changed: {before.GetValueOrDefault(key)} -> {prefs.GetInt(key)}");
         Assert.Equal(textsBefore, prefs.Texts);
+
+        // And the file says the same once written.
+        prefs.Flush();
+        var stored = new PreferenceStore(new Log(), prefs.FilePath);
+        Assert.Equal(prefs.Ints.OrderBy(p => p.Key, StringComparer.Ordinal), stored.Ints.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.Equal(prefs.Texts.OrderBy(p => p.Key, StringComparer.Ordinal), stored.Texts.OrderBy(p => p.Key, StringComparer.Ordinal));
     }
 
     /// <summary>An Android result whose code reads "1" is the host's "reward granted".</summary>
