@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Ridgeline.Engine;
 
@@ -134,14 +133,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new FormatException("the file does not hold a JSON object");
-            if (root["ints"] is JsonObject ints)
-                foreach (var (k, v) in ints)
-                    _ints[k] = v is JsonValue jv && jv.TryGetValue<int>(out var i) ? i : throw new FormatException($"key '{k}' is not a 32-bit integer");
-            if (root["texts"] is JsonObject texts)
-                foreach (var (k, v) in texts)
-                    _texts[k] = v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : throw new FormatException($"key '{k}' is not a text");
+            ReadFile(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -162,4 +154,39 @@ public sealed class PreferenceStore
             }
         }
     }
+
+    // Strict on purpose: a file we cannot read whole and unambiguously is kept aside, never half-read and
+    // then written over at the next flush. Bytes, not text, so that invalid UTF-8 is an error, not U+FFFD.
+    private void ReadFile(byte[] bytes)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("the file is not UTF-8 text");
+        // A text editor may have added a byte-order mark.
+        var body = bytes.AsMemory(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0);
+        using var doc = JsonDocument.Parse(body);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+        bool seenInts = false, seenTexts = false;
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.NameEquals("ints")) ReadSection(section, ref seenInts, JsonValueKind.Number);
+            else if (section.NameEquals("texts")) ReadSection(section, ref seenTexts, JsonValueKind.String);
+        }
+    }
+
+    private void ReadSection(JsonProperty section, ref bool seen, JsonValueKind kind)
+    {
+        if (seen) throw new FormatException($"'{section.Name}' appears twice");
+        seen = true;
+        if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section.Name}' is not a JSON object");
+        foreach (var p in section.Value.EnumerateObject())
+        {
+            bool added;
+            if (kind == JsonValueKind.Number && p.Value.ValueKind == kind && p.Value.TryGetInt32(out var i)) added = _ints.TryAdd(p.Name, i);
+            else if (kind == JsonValueKind.String && p.Value.ValueKind == kind) added = _texts.TryAdd(p.Name, p.Value.GetString()!);
+            else throw new FormatException($"key '{Clip(p.Name)}' is not a {(kind == JsonValueKind.Number ? "32-bit integer" : "text")}");
+            if (!added) throw new FormatException($"key '{Clip(p.Name)}' appears twice in '{section.Name}'");
+        }
+    }
+
+    private static string Clip(string key) => key.Length <= 80 ? key : key[..80] + "…";
 }

@@ -368,6 +368,7 @@ public sealed partial class SDKManager : Component
             }
             catch (JsonException) { }
             catch (ArgumentException) { }
+            catch (InvalidOperationException) { } // an escaped lone surrogate
             owner.Log.Error("SDKManager: archive answer rejected (needs a JSON object with \"gameArchive\"): " + SdkRuntime.Clip(msg));
         }
     }

@@ -155,12 +155,17 @@ public sealed class KivoSDKCallback : Component
         msg = "";
         using var doc = ParseObject(data, "message");
         if (doc == null) return false;
-        var root = doc.RootElement;
-        if (!root.TryGetProperty("type", out var typeElement) || !TryReadText(typeElement, out var typeText) || !TryParseInt(typeText, out type))
-            return Reject("message", data, "\"type\" is missing or not an integer");
-        if (!root.TryGetProperty("msg", out var msgElement) || !TryReadText(msgElement, out msg))
-            return Reject("message", data, "\"msg\" is missing or not a string");
-        return true;
+        try
+        {
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("type", out var typeElement) || !TryReadText(typeElement, out var typeText) || !TryParseInt(typeText, out type))
+                return Reject("message", data, "\"type\" is missing or not an integer");
+            if (!root.TryGetProperty("msg", out var msgElement) || !TryReadText(msgElement, out msg))
+                return Reject("message", data, "\"msg\" is missing or not a string");
+            return true;
+        }
+        // Escapes of lone surrogates parse as JSON but cannot be read as text.
+        catch (InvalidOperationException) { return Reject("message", data, NotUtf16); }
     }
 
     private bool TryParsePay(string msg, out int payResult, out string productId, out string orderId)
@@ -169,11 +174,16 @@ public sealed class KivoSDKCallback : Component
         productId = orderId = "";
         using var doc = ParseObject(msg, "pay result");
         if (doc == null) return false;
-        var root = doc.RootElement;
-        if (!TryMember(root, "payResult", out var resultText) || !TryParseInt(resultText, out payResult)
-            || !TryMember(root, "productId", out productId) || !TryMember(root, "orderId", out orderId))
-            return Reject("pay result", msg, "needs \"payResult\" (integer), \"productId\" and \"orderId\"");
-        return true;
+        try
+        {
+            var root = doc.RootElement;
+            if (!TryMember(root, "payResult", out var resultText) || !TryParseInt(resultText, out payResult)
+                || !TryMember(root, "productId", out productId) || !TryMember(root, "orderId", out orderId))
+                return Reject("pay result", msg, "needs \"payResult\" (integer), \"productId\" and \"orderId\"");
+            return true;
+        }
+        // Escapes of lone surrogates parse as JSON but cannot be read as text.
+        catch (InvalidOperationException) { return Reject("pay result", msg, NotUtf16); }
     }
 
     private bool TryParseRedeem(string msg, out int propNumber, out string propType, out string text)
@@ -182,11 +192,16 @@ public sealed class KivoSDKCallback : Component
         propType = text = "";
         using var doc = ParseObject(msg, "redeem result");
         if (doc == null) return false;
-        var root = doc.RootElement;
-        if (!root.TryGetProperty("propNumber", out var number) || number.ValueKind != JsonValueKind.Number || !number.TryGetInt32(out propNumber)
-            || !TryMember(root, "propType", out propType) || !TryMember(root, "msg", out text))
-            return Reject("redeem result", msg, "needs \"propNumber\" (integer), \"propType\" and \"msg\"");
-        return true;
+        try
+        {
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("propNumber", out var number) || number.ValueKind != JsonValueKind.Number || !number.TryGetInt32(out propNumber)
+                || !TryMember(root, "propType", out propType) || !TryMember(root, "msg", out text))
+                return Reject("redeem result", msg, "needs \"propNumber\" (integer), \"propType\" and \"msg\"");
+            return true;
+        }
+        // Escapes of lone surrogates parse as JSON but cannot be read as text.
+        catch (InvalidOperationException) { return Reject("redeem result", msg, NotUtf16); }
     }
 
     private bool TryParseBlockedWords(string msg, out bool first, out bool second)
@@ -203,15 +218,22 @@ public sealed class KivoSDKCallback : Component
         adParams = new AdParams { platform = "android" };
         using var doc = ParseObject(msg, "advert status");
         if (doc == null) return false;
-        var root = doc.RootElement;
-        if (!TryOptionalText(root, "adCode", ref adParams.adCode)
-            || !TryOptionalInt(root, "adSource", ref adParams.adSource)
-            || !TryOptionalInt(root, "adType", ref adParams.adType)
-            || !TryOptionalInt(root, "adStatus", ref adParams.adStatus)
-            || !TryOptionalText(root, "error", ref adParams.msg))
-            return Reject("advert status", msg, "a member has the wrong form");
-        return true;
+        try
+        {
+            var root = doc.RootElement;
+            if (!TryOptionalText(root, "adCode", ref adParams.adCode)
+                || !TryOptionalInt(root, "adSource", ref adParams.adSource)
+                || !TryOptionalInt(root, "adType", ref adParams.adType)
+                || !TryOptionalInt(root, "adStatus", ref adParams.adStatus)
+                || !TryOptionalText(root, "error", ref adParams.msg))
+                return Reject("advert status", msg, "a member has the wrong form");
+            return true;
+        }
+        // Escapes of lone surrogates parse as JSON but cannot be read as text.
+        catch (InvalidOperationException) { return Reject("advert status", msg, NotUtf16); }
     }
+
+    private const string NotUtf16 = "holds text that is not valid UTF-16";
 
     private JsonDocument? ParseObject(string? text, string what)
     {
