@@ -26,12 +26,13 @@ public static class Program
         var channel = new Option<string?>("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
         var bench = new Option<bool>("--bench") { Description = "Drive a level with the autopilot for --frames frames (default 1200) and print frame-time figures as JSON." };
+        var soak = new Option<double?>("--soak") { Description = "Headless monkey play for this many wall-clock seconds, checking errors, coins and memory; prints one JSON line of figures." };
         var sdkTestPanels = new Option<bool>("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
         var sdk = new Option<string?>("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
 
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak,
         };
 
         var exitCode = 0;
@@ -123,8 +124,11 @@ public static class Program
                 StartCar = startCar,
                 SdkTestPanels = parse.GetValue(sdkTestPanels),
                 SimulatedSdk = simulated,
+                SoakSeconds = parse.GetValue(soak),
             };
-            exitCode = parse.GetValue(bench) ? Bench.Run(options, stdout, stderr) : GameLauncher.Run(options, stdout, stderr);
+            exitCode = options.SoakSeconds != null ? Soak.SoakRun.Run(options, stdout, stderr)
+                : parse.GetValue(bench) ? Bench.Run(options, stdout, stderr)
+                : GameLauncher.Run(options, stdout, stderr);
         });
 
         var parsed = root.Parse(args);
