@@ -128,22 +128,24 @@ public sealed class PreferenceStore
             // A crash between writing the temporary file and renaming it leaves only the temporary file.
             var tmp = path + ".tmp";
             if (!File.Exists(tmp)) return;
+            if (!IsReadable(tmp))
+            {
+                // Only the very first save can leave a cut-off temporary file with no store beside it
+                // (every later one renames over an existing file), so nothing saved is in it.
+                _log.Info($"Discarding '{tmp}': the first save was cut off before it completed.");
+                try { File.Delete(tmp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Could not remove '{tmp}': {e.Message}"); }
+                return;
+            }
             _log.Info($"Recovering progress from '{tmp}'.");
             try { File.Move(tmp, path); }
             catch (IOException e) { _log.Error($"Could not recover '{tmp}': {e.Message}"); return; }
         }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new FormatException("the file does not hold a JSON object");
-            if (root["ints"] is JsonObject ints)
-                foreach (var (k, v) in ints)
-                    _ints[k] = v is JsonValue jv && jv.TryGetValue<int>(out var i) ? i : throw new FormatException($"key '{k}' is not a 32-bit integer");
-            if (root["texts"] is JsonObject texts)
-                foreach (var (k, v) in texts)
-                    _texts[k] = v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : throw new FormatException($"key '{k}' is not a text");
+            Read(path, _ints, _texts);
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (IsReadError(e))
         {
             _ints.Clear();
             _texts.Clear();
@@ -160,6 +162,34 @@ public sealed class PreferenceStore
                 _writeBlocked = true;
                 _log.Error($"Progress file '{path}' could not be read ({e.Message}) nor kept aside ({moveError.Message}); starting with empty progress that will not be saved.");
             }
+        }
+    }
+
+    private static bool IsReadError(Exception e) =>
+        e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException;
+
+    private static void Read(string path, Dictionary<string, int> intsOut, Dictionary<string, string> textsOut)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                   ?? throw new FormatException("the file does not hold a JSON object");
+        if (root["ints"] is JsonObject ints)
+            foreach (var (k, v) in ints)
+                intsOut[k] = v is JsonValue jv && jv.TryGetValue<int>(out var i) ? i : throw new FormatException($"key '{k}' is not a 32-bit integer");
+        if (root["texts"] is JsonObject texts)
+            foreach (var (k, v) in texts)
+                textsOut[k] = v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : throw new FormatException($"key '{k}' is not a text");
+    }
+
+    private static bool IsReadable(string path)
+    {
+        try
+        {
+            Read(path, new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal));
+            return true;
+        }
+        catch (Exception e) when (IsReadError(e))
+        {
+            return false;
         }
     }
 }
