@@ -42,10 +42,10 @@ public sealed partial class SoakRun
             else if (r < 0.87 && scene == RidgelineGame.GameplayScene) FailRun();
             else Count("idle");
         }
-        // Frames inside a move attribute their own changes; whatever is left came from the move itself.
-        var unexplained = Coins - before - (_coinSum - noted);
-        if (unexplained != 0) Fail($"unexplained coin change {unexplained:+#;-#;0} by a move in frame {Runtime.Frame}");
         Frames(_rng.Next(1, 61));
+        // Frames attribute their own changes; whatever is left came from the move or from between frames.
+        var unexplained = Coins - before - (_coinSum - noted);
+        if (unexplained != 0) Fail($"unexplained coin change {unexplained:+#;-#;0} by a move or between frames, by frame {Runtime.Frame}");
     }
 
     // ---- buttons ----------------------------------------------------------------------------------
