@@ -110,6 +110,7 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, _path, overwrite: true);
+            if (!string.IsNullOrEmpty(dir)) DirectorySync.Sync(dir);
             _dirty = false;
             SaveCount++;
         }
