@@ -153,13 +153,14 @@ public sealed partial class SoakRun
         // Read between the frame's logic and its end: a requested scene load replaces the level's coins.
         var mid = Coins;
         var picked = coinsOnRoad - ActiveCoins();
+        // Judged before the frame ends: a scene load there takes away the panel that paid.
+        AttributeFrame(mid - before, picked);
         var t2 = Stopwatch.GetTimestamp();
         Runtime.EndFrame();
         var t3 = Stopwatch.GetTimestamp();
         var ms = (t1 - t0 + t3 - t2) * 1000.0 / Stopwatch.Frequency;
         if (ms > _maxFrameMs) _maxFrameMs = ms;
         _frames++;
-        AttributeFrame(mid - before, picked);
         if (Coins != mid) Fail($"coins changed at the end of a frame from {mid} to {Coins}");
         AfterFrame?.Invoke(_session);
     }
@@ -195,7 +196,9 @@ public sealed partial class SoakRun
             Note("video", rest);
             return;
         }
-        Fail($"unexplained coin change {rest:+#;-#;0} in frame {Runtime.Frame} (scene {Runtime.Scenes.ActiveBuildIndex}, {picked} pick-ups)");
+        Fail($"unexplained coin change {rest:+#;-#;0} in frame {Runtime.Frame} (scene {Runtime.Scenes.ActiveBuildIndex}, {picked} pick-ups, "
+             + $"{MainMenu.curGameType} run, {_starsPaid} star payments, video reward {(_videoCoinsPending ? "" : "not ")}pending, "
+             + $"complete panel {(GamePlay.Instance?.levelCompletePanel is { ActiveInHierarchy: true } ? "shown" : "not shown")}, timer {TimerTest.timer:0.0})");
     }
 
     /// <summary>A timed run's finish pays 150, then 150 more from 15 s left, then 200 more from 25 s left.</summary>
