@@ -72,14 +72,15 @@ public sealed partial class SoakRun
         var car = MainMenu.carNumber;
         var owned = MainMenu.IsOwned(Prefs, car);
         var rewardForResume = GamePlay.Instance?.levelFailPanelAdsImg is { ActiveSelf: true };
+        var rewardListener = KivoSDK.SDKManager._kivoSDKInterface.OnRewardVideo;
         var before = Coins;
         Runtime.Ui.Click(button);
         Count("click:" + (button.Command ?? name));
         var delta = Coins - before;
 
-        // Who asks for a rewarded video decides what its reward pays.
-        if (name == "WatchButton") _videoCoinsPending = true;
-        else if (name == "AddTimeButton" || (name == "ResumeCheckpoint" && rewardForResume)) _videoCoinsPending = false;
+        // Only the newest video request is paid; whoever made it decides what its reward pays.
+        if (!ReferenceEquals(rewardListener, KivoSDK.SDKManager._kivoSDKInterface.OnRewardVideo))
+            _videoCoinsPending = name == "WatchButton";
 
         if (delta == 0) return;
         if (name.StartsWith("purchase", StringComparison.Ordinal) && !owned && car is >= 2 and <= 6
