@@ -41,6 +41,8 @@ public sealed partial class SoakRun
     private long _frames;
     private long _sceneLoads;
     private double _maxFrameMs;
+    private double _maxFrameAt;
+    private int _maxFrameScene;
     private int _coinsStart;
     private long _coinSum;
     private string? _failure;
@@ -159,7 +161,12 @@ public sealed partial class SoakRun
         Runtime.EndFrame();
         var t3 = Stopwatch.GetTimestamp();
         var ms = (t1 - t0 + t3 - t2) * 1000.0 / Stopwatch.Frequency;
-        if (ms > _maxFrameMs) _maxFrameMs = ms;
+        if (ms > _maxFrameMs)
+        {
+            _maxFrameMs = ms;
+            _maxFrameAt = _wall.Elapsed.TotalSeconds;
+            _maxFrameScene = Runtime.Scenes.ActiveBuildIndex;
+        }
         _frames++;
         if (Coins != mid) Fail($"coins changed at the end of a frame from {mid} to {Coins}");
         AfterFrame?.Invoke(_session);
@@ -307,6 +314,8 @@ public sealed partial class SoakRun
             ["workingSetEndMb"] = Mb(_workingSet.Count > 0 ? _workingSet[^1].Bytes : 0),
             ["workingSet"] = memory.Verdict,
             ["maxFrameMs"] = Math.Round(_maxFrameMs, 2),
+            ["maxFrameAtSeconds"] = Math.Round(_maxFrameAt, 1),
+            ["maxFrameSceneAfter"] = _maxFrameScene,
         };
         _stdout.WriteLine(JsonSerializer.Serialize(figures, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
         _stdout.Flush();
