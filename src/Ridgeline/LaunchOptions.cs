@@ -54,6 +54,9 @@ public sealed record LaunchOptions
     /// <summary>The simulated SDK answers instead of the channel's choice.</summary>
     public bool SimulatedSdk { get; init; }
 
+    /// <summary>Wall-clock seconds of a soak run (<c>--soak</c>); null for no soak.</summary>
+    public double? SoakSeconds { get; init; }
+
     /// <summary>Default data folder: the per-user application data folder of the system.</summary>
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");

@@ -34,12 +34,13 @@ public static class Program
             Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level) or startup (to the first drawn menu frame).",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var soak = new Option<double?>("--soak") { Description = "Headless monkey play for this many wall-clock seconds, checking errors, coins and memory; prints one JSON line of figures." };
         var sdkTestPanels = new Option<bool>("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
         var sdk = new Option<string?>("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
 
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak,
         };
 
         var exitCode = 0;
@@ -131,6 +132,7 @@ public static class Program
                 StartCar = startCar,
                 SdkTestPanels = parse.GetValue(sdkTestPanels),
                 SimulatedSdk = simulated,
+                SoakSeconds = parse.GetValue(soak),
             };
             if (parse.GetResult(bench) != null)
             {
@@ -144,7 +146,7 @@ public static class Program
                 exitCode = Bench.Run(benchKind, options, stdout, stderr);
                 return;
             }
-            exitCode = GameLauncher.Run(options, stdout, stderr);
+            exitCode = options.SoakSeconds != null ? Soak.SoakRun.Run(options, stdout, stderr) : GameLauncher.Run(options, stdout, stderr);
         });
 
         var parsed = root.Parse(args);

@@ -76,4 +76,27 @@ public sealed class StoreTests : IDisposable
         File.Move(FilePath, FilePath + ".tmp");
         Assert.Equal(40, Open().GetInt("coins"));
     }
+
+    [Fact]
+    public void AFirstSaveCutOffMidWriteIsSetAsideWithoutAnyCorruptFileRecovery()
+    {
+        var store = Open();
+        store.SetInt("coins", 40);
+        store.SetString("name", "a text long enough to be cut in the middle");
+        store.Flush();
+        var whole = File.ReadAllBytes(FilePath);
+        File.Delete(FilePath);
+        File.WriteAllBytes(FilePath + ".tmp", whole[..(whole.Length / 2)]);
+
+        var log = new Log();
+        var again = Open(log);
+        Assert.Equal(0, again.GetInt("coins"));
+        Assert.DoesNotContain(log.Since(0), l => l.Level == LogLevel.Error);
+        Assert.Empty(Directory.GetFiles(_dir, "*corrupt*"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(whole[..(whole.Length / 2)], File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".tmp.partial-*"))));
+        again.SetInt("coins", 7);
+        again.Flush();
+        Assert.Equal(7, Open().GetInt("coins"));
+    }
 }

@@ -173,11 +173,11 @@ public sealed class PreferenceFileFuzzTests
             var bytes = file.Make(dir);
             // Now and then only the temporary file is left, as after a crash between writing and renaming.
             File.WriteAllBytes(where == 0 ? dir.Prefs + ".tmp" : dir.Prefs, bytes);
-            OpensAsTheRulesSay(dir, bytes);
+            OpensAsTheRulesSay(dir, bytes, onlyTemporary: where == 0);
         }, cases: 1500, print: c => (c.Item2 == 0 ? "(as prefs.json.tmp) " : "") + c.Item1);
     }
 
-    internal static void OpensAsTheRulesSay(ScratchDir dir, byte[] bytes)
+    internal static void OpensAsTheRulesSay(ScratchDir dir, byte[] bytes, bool onlyTemporary = false)
     {
         var expected = ReadAsProgress(bytes);
         var log = new Log();
@@ -192,6 +192,18 @@ public sealed class PreferenceFileFuzzTests
             Assert.Equal(texts.OrderBy(p => p.Key, StringComparer.Ordinal), store.Texts.OrderBy(p => p.Key, StringComparer.Ordinal));
             Assert.Equal([PreferenceStore.FileName], dir.Files());
             Assert.Equal(bytes, File.ReadAllBytes(dir.Prefs));
+        }
+        else if (onlyTemporary)
+        {
+            // A lone unreadable temporary file is a first save cut off: no error, kept under its own name.
+            Assert.Empty(store.Ints);
+            Assert.Empty(errors);
+            var partial = Assert.Single(dir.Files());
+            Assert.StartsWith(PreferenceStore.FileName + ".tmp.partial-", partial, StringComparison.Ordinal);
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir.Path, partial)));
+            store.SetInt("coins", 5);
+            store.Flush();
+            Assert.Equal(5, new PreferenceStore(new Log(), dir.Prefs).GetInt("coins"));
         }
         else
         {

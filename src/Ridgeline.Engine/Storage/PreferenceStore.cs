@@ -109,6 +109,7 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, _path, overwrite: true);
+            if (!string.IsNullOrEmpty(dir)) DirectorySync.Sync(dir);
             _dirty = false;
             SaveCount++;
         }
@@ -127,15 +128,27 @@ public sealed class PreferenceStore
             // A crash between writing the temporary file and renaming it leaves only the temporary file.
             var tmp = path + ".tmp";
             if (!File.Exists(tmp)) return;
+            if (!IsReadable(tmp))
+            {
+                // Only the very first save can leave a cut-off temporary file with no store beside it
+                // (every later one renames over an existing file), so nothing saved is in it. It is still
+                // kept, under a name no start reads again, rather than deleted.
+                var partial = $"{tmp}.partial-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+                for (var n = 1; File.Exists(partial); n++) partial = $"{tmp}.partial-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+                _log.Info($"The first save was cut off before it completed; its unfinished file is kept as '{partial}'.");
+                try { File.Move(tmp, partial); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Could not move '{tmp}' aside: {e.Message}"); }
+                return;
+            }
             _log.Info($"Recovering progress from '{tmp}'.");
             try { File.Move(tmp, path); }
             catch (IOException e) { _log.Error($"Could not recover '{tmp}': {e.Message}"); return; }
         }
         try
         {
-            ReadFile(File.ReadAllBytes(path));
+            ReadFile(File.ReadAllBytes(path), _ints, _texts);
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (IsReadError(e))
         {
             _ints.Clear();
             _texts.Clear();
@@ -155,9 +168,12 @@ public sealed class PreferenceStore
         }
     }
 
+    private static bool IsReadError(Exception e) =>
+        e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException;
+
     // Strict on purpose: a file we cannot read whole and unambiguously is kept aside, never half-read and
     // then written over at the next flush. Bytes, not text, so that invalid UTF-8 is an error, not U+FFFD.
-    private void ReadFile(byte[] bytes)
+    private static void ReadFile(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
         if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("the file is not UTF-8 text");
         // A text editor may have added a byte-order mark.
@@ -168,12 +184,12 @@ public sealed class PreferenceStore
         bool seenInts = false, seenTexts = false;
         foreach (var section in root.EnumerateObject())
         {
-            if (section.NameEquals("ints")) ReadSection(section, ref seenInts, JsonValueKind.Number);
-            else if (section.NameEquals("texts")) ReadSection(section, ref seenTexts, JsonValueKind.String);
+            if (section.NameEquals("ints")) ReadSection(section, ref seenInts, JsonValueKind.Number, ints, texts);
+            else if (section.NameEquals("texts")) ReadSection(section, ref seenTexts, JsonValueKind.String, ints, texts);
         }
     }
 
-    private void ReadSection(JsonProperty section, ref bool seen, JsonValueKind kind)
+    private static void ReadSection(JsonProperty section, ref bool seen, JsonValueKind kind, Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
         if (seen) throw new FormatException($"'{section.Name}' appears twice");
         seen = true;
@@ -181,12 +197,25 @@ public sealed class PreferenceStore
         foreach (var p in section.Value.EnumerateObject())
         {
             bool added;
-            if (kind == JsonValueKind.Number && p.Value.ValueKind == kind && p.Value.TryGetInt32(out var i)) added = _ints.TryAdd(p.Name, i);
-            else if (kind == JsonValueKind.String && p.Value.ValueKind == kind) added = _texts.TryAdd(p.Name, p.Value.GetString()!);
+            if (kind == JsonValueKind.Number && p.Value.ValueKind == kind && p.Value.TryGetInt32(out var i)) added = ints.TryAdd(p.Name, i);
+            else if (kind == JsonValueKind.String && p.Value.ValueKind == kind) added = texts.TryAdd(p.Name, p.Value.GetString()!);
             else throw new FormatException($"key '{Clip(p.Name)}' is not a {(kind == JsonValueKind.Number ? "32-bit integer" : "text")}");
             if (!added) throw new FormatException($"key '{Clip(p.Name)}' appears twice in '{section.Name}'");
         }
     }
 
     private static string Clip(string key) => key.Length <= 80 ? key : key[..80] + "…";
+
+    private static bool IsReadable(string path)
+    {
+        try
+        {
+            ReadFile(File.ReadAllBytes(path), new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal));
+            return true;
+        }
+        catch (Exception e) when (IsReadError(e))
+        {
+            return false;
+        }
+    }
 }
