@@ -73,26 +73,28 @@ internal static class GameplayWorld
 
     public static Result Build(Scene scene, SceneObject timer)
     {
-        var tracks = Tracks.TrackScene.Build(scene, timer);
-        var park = tracks.Park;
-        park.AddComponent(new DrivingPath { Loop = true, Points = [.. ParkLap.Select(p => p + park.Position)] });
-        var ends = scene.CreateObject("EndPoints");
-        ends.AddComponent(new EndPointsController { firstModeLevels = tracks.FirstModeEndPoints, secondModeLevels = tracks.SecondModeEndPoints });
-        foreach (var level in tracks.Levels)
-        {
-            foreach (var burst in level.Fireworks.Children) Fireworks(burst);
-            foreach (var checkpoint in level.Checkpoints)
-                if (checkpoint.Find("Sign") is { } sign) sign.AddComponent(new RotateCheckpoint { rotateY = true, rotateSpeed = 2f });
-            LaunchLane(scene, level);
-        }
-
-        // The level selection activates the drawn level when the scene starts; the car waits at its spawn.
+        // The level selection activates the drawn level when the scene starts; only that one is built in full,
+        // and the car waits at its spawn.
         var index = MainMenu.myMode switch
         {
             MainMenu.mode.checkpoint => MainMenu.levelNo - 1,
             MainMenu.mode.challenging => MainMenu.levelNo + 19,
             _ => -1,
         };
+        var tracks = Tracks.TrackScene.Build(scene, timer, onlyLevel: index);
+        var park = tracks.Park;
+        park.AddComponent(new DrivingPath { Loop = true, Points = [.. ParkLap.Select(p => p + park.Position)] });
+        var ends = scene.CreateObject("EndPoints");
+        ends.AddComponent(new EndPointsController { firstModeLevels = tracks.FirstModeEndPoints, secondModeLevels = tracks.SecondModeEndPoints });
+        foreach (var level in tracks.Levels)
+        {
+            if (level.IsShell) continue;
+            foreach (var burst in level.Fireworks.Children) Fireworks(burst);
+            foreach (var checkpoint in level.Checkpoints)
+                if (checkpoint.Find("Sign") is { } sign) sign.AddComponent(new RotateCheckpoint { rotateY = true, rotateSpeed = 2f });
+            LaunchLane(scene, level);
+        }
+
         var active = index >= 0 && index < tracks.Levels.Length ? tracks.Levels[index] : null;
         var spawn = active?.Spawn ?? tracks.ParkSpawn;
         return new Result(park, new Pose(spawn.Position + new Vector3(0, 0.3f, 0), spawn.Rotation), tracks, active);

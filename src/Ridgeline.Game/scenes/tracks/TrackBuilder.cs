@@ -529,4 +529,8 @@ internal static class TrackBuilder
 /// <summary>The objects of one level that the level controller and the race rules look for.</summary>
 internal sealed record LevelObjects(
     SceneObject Level, SceneObject Spawn, SceneObject Coins, SceneObject[] Checkpoints, SceneObject Half,
-    SceneObject Finish, SceneObject Fireworks, SceneObject EndPoint, TrackPath Path);
+    SceneObject Finish, SceneObject Fireworks, SceneObject EndPoint, TrackPath Path)
+{
+    /// <summary>An empty stand-in for a level this scene does not play.</summary>
+    public bool IsShell { get; init; }
+}

@@ -20,29 +20,47 @@ internal static class TrackScene
     /// <summary>The park lies far from the levels (beyond the far clip), so it is always present without getting in the way.</summary>
     public static readonly Vector3 ParkOrigin = new(2500, 0, 0);
 
-    private static CompiledTrack[]? s_compiled;
+    private static readonly CompiledTrack?[] s_compiled = new CompiledTrack?[TrackLevels.All.Length];
     private static readonly Lock s_lock = new();
 
-    /// <summary>The compiled tracks, made once per run of the program (scene loads reuse the meshes).</summary>
-    public static CompiledTrack[] Compiled
+    /// <summary>Level <paramref name="index"/> compiled, made the first time it is asked for and kept (scene loads reuse the meshes).</summary>
+    public static CompiledTrack CompiledAt(int index)
     {
-        get
-        {
-            lock (s_lock)
-                return s_compiled ??= [.. TrackLevels.All.Select(TrackBuilder.Compile)];
-        }
+        lock (s_lock)
+            return s_compiled[index] ??= TrackBuilder.Compile(TrackLevels.All[index]);
     }
+
+    /// <summary>All the compiled tracks (tests and tools; the game compiles only the levels it plays).</summary>
+    public static CompiledTrack[] Compiled => [.. Enumerable.Range(0, TrackLevels.All.Length).Select(CompiledAt)];
 
     /// <summary>Builds one level, inactive, under <paramref name="parent"/>.</summary>
     public static LevelObjects BuildLevel(Scene scene, SceneObject parent, int index) =>
-        TrackBuilder.Instantiate(scene, parent, TrackLevels.ObjectName(index), Compiled[index]);
+        TrackBuilder.Instantiate(scene, parent, TrackLevels.ObjectName(index), CompiledAt(index));
+
+    /// <summary>
+    /// A level that is not played in this scene: an inactive object with the children others look up by name,
+    /// and nothing else, so a run does not hold 29 tracks it never shows.
+    /// </summary>
+    public static LevelObjects BuildShell(Scene scene, SceneObject parent, int index)
+    {
+        var level = scene.CreateObject(TrackLevels.ObjectName(index), parent);
+        level.SetActive(false);
+        SceneObject Child(string name) => scene.CreateObject(name, level);
+        var path = level.AddComponent(new TrackPath());
+        return new LevelObjects(level, Child("Spawn"), Child("Coins"), [], Child("Half"), Child("Finish"), Child("Fireworks"), Child("EndPoint"), path)
+        {
+            IsShell = true,
+        };
+    }
 
     /// <summary>Builds the levels and the park; <paramref name="timer"/> is the countdown's object the selection switches.</summary>
-    public static TrackSet Build(Scene scene, SceneObject? timer = null)
+    /// <param name="onlyLevel">Build only this level in full (-1: none, as in free drive); null builds all.</param>
+    public static TrackSet Build(Scene scene, SceneObject? timer = null, int? onlyLevel = null)
     {
         var root = scene.CreateObject("Levels");
         var levels = new LevelObjects[TrackLevels.All.Length];
-        for (var i = 0; i < levels.Length; i++) levels[i] = BuildLevel(scene, root, i);
+        for (var i = 0; i < levels.Length; i++)
+            levels[i] = onlyLevel == null || onlyLevel == i ? BuildLevel(scene, root, i) : BuildShell(scene, root, i);
 
         if (timer == null)
         {
