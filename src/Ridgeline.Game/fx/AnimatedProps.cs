@@ -3,12 +3,14 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
 
-/// <summary>Scrolls its object's texture along V by game time (belts, flowing stripes).</summary>
-public sealed class MovingTextures : Component
+/// <summary>Scrolls its object's own texture by game time; the two kinds differ only in axis and sign.</summary>
+public abstract class ScrollingTexture : Component
 {
     public float speed;
 
     private MeshRenderer? _renderer;
+
+    protected abstract Vector2 OffsetAt(float distance);
 
     protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
 
@@ -17,25 +19,20 @@ public sealed class MovingTextures : Component
         var m = _renderer?.OwnMaterial;
         if (m == null) return;
         // Set from game time, not accumulated, so a pause holds it exactly where it was.
-        m.TextureOffset = new Vector2(0, (float)Clock.Time * speed);
+        m.TextureOffset = OffsetAt((float)Clock.Time * speed);
     }
 }
 
-/// <summary>Scrolls its object's texture towards negative U by game time (running lights).</summary>
-public sealed class MovingTextures_2 : Component
+/// <summary>Scrolls its object's texture along V by game time (belts, flowing stripes).</summary>
+public sealed class MovingTextures : ScrollingTexture
 {
-    public float speed;
+    protected override Vector2 OffsetAt(float distance) => new(0, distance);
+}
 
-    private MeshRenderer? _renderer;
-
-    protected override void Awake() => _renderer = GetComponent<MeshRenderer>();
-
-    protected override void Update()
-    {
-        var m = _renderer?.OwnMaterial;
-        if (m == null) return;
-        m.TextureOffset = new Vector2(-((float)Clock.Time * speed), 0);
-    }
+/// <summary>Scrolls its object's texture towards negative U by game time (running lights).</summary>
+public sealed class MovingTextures_2 : ScrollingTexture
+{
+    protected override Vector2 OffsetAt(float distance) => new(-distance, 0);
 }
 
 /// <summary>Lights three arrows one after the other, each for <see cref="speed"/> seconds of game time.</summary>
