@@ -69,7 +69,10 @@ public sealed class CarSelection : Component
     }
 }
 
-/// <summary>Desktop keys for the level's buttons: C changes the camera, Shift holds nitro, Escape pauses.</summary>
+/// <summary>
+/// Desktop keys for the level's buttons: C (pad Y) changes the camera, Shift holds nitro (the pad's nitro goes
+/// through the car's input), Escape (pad Start) pauses and resumes.
+/// </summary>
 public sealed class LevelKeys : Component
 {
     public GamePlay? gamePlay;
@@ -80,12 +83,12 @@ public sealed class LevelKeys : Component
         var input = Input;
         if (cars != null)
         {
-            if (input.GetKeyDown(Key.C)) cars.CamChange();
+            if (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)) cars.CamChange();
             if (input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift)) cars.NitroSpeed_Down();
             if ((input.GetKeyUp(Key.LeftShift) && !input.GetKey(Key.RightShift)) || (input.GetKeyUp(Key.RightShift) && !input.GetKey(Key.LeftShift)))
                 cars.NitroSpeed_Up();
         }
-        if (gamePlay == null || !input.GetKeyDown(Key.Escape)) return;
+        if (gamePlay == null || !(input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start))) return;
         if (gamePlay.pausePanel is { ActiveSelf: true }) gamePlay.Resume();
         else if (Clock.TimeScale > 0f) gamePlay.Pause();
     }
