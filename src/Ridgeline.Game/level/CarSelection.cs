@@ -70,13 +70,15 @@ public sealed class CarSelection : Component
 }
 
 /// <summary>
-/// Desktop keys for the level's buttons: C (pad Y) changes the camera, Shift holds nitro (the pad's nitro goes
-/// through the car's input), Escape (pad Start) pauses and resumes.
+/// Desktop keys for the level's buttons: C (pad Y) changes the camera, Shift (pad right shoulder) holds nitro,
+/// Escape (pad Start) pauses and resumes.
 /// </summary>
 public sealed class LevelKeys : Component
 {
     public GamePlay? gamePlay;
     public CarSelection? cars;
+
+    private bool _nitroHeld;
 
     protected override void Update()
     {
@@ -84,9 +86,13 @@ public sealed class LevelKeys : Component
         if (cars != null)
         {
             if (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)) cars.CamChange();
-            if (input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift)) cars.NitroSpeed_Down();
-            if ((input.GetKeyUp(Key.LeftShift) && !input.GetKey(Key.RightShift)) || (input.GetKeyUp(Key.RightShift) && !input.GetKey(Key.LeftShift)))
-                cars.NitroSpeed_Up();
+            var held = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetGamepadButton(GamepadButton.RightShoulder);
+            if (held != _nitroHeld)
+            {
+                _nitroHeld = held;
+                if (held) cars.NitroSpeed_Down();
+                else cars.NitroSpeed_Up();
+            }
         }
         if (gamePlay == null || !(input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start))) return;
         if (gamePlay.pausePanel is { ActiveSelf: true }) gamePlay.Resume();
