@@ -160,6 +160,26 @@ public class LevelControllerTests
         Assert.Equal((50f, 2000f), (cars.myCar.MaxSpeed, cars.myCar.EngineTorque));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NitroFollowsShiftOrThePadsRightShoulder(bool keyboard)
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        void Hold(bool down)
+        {
+            if (keyboard) g.Runtime.Input.SetKey(Key.LeftShift, down);
+            else g.Runtime.Input.SetGamepadButton(GamepadButton.RightShoulder, down);
+        }
+        Hold(true);
+        g.Frames(2);
+        Assert.Equal((100f, 4000f), (car.MaxSpeed, car.EngineTorque));
+        Hold(false);
+        g.Frames(2);
+        Assert.Equal((50f, 2000f), (car.MaxSpeed, car.EngineTorque));
+    }
+
     [Fact]
     public void PauseFreezesAndResumeRunsAndTheLevelStartSetsItsState()
     {
