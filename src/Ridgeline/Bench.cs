@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Scenario;
 
@@ -14,95 +13,62 @@ public static partial class Bench
 {
     public const int WarmUpFrames = 120;
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
-    {
-        var frames = (int)Math.Min(options.Frames ?? 1200, 1_000_000);
-        options = options with { StartLevel = options.StartLevel ?? (Game.MainMenu.mode.checkpoint, 1) };
-        using var session = new GameSession(options, console: stderr);
-        RaylibWindow? window = null;
-        try
-        {
-            if (!options.Headless)
-            {
-                window = new RaylibWindow(session.Runtime, new WindowOptions
-                {
-                    Width = options.WindowWidth,
-                    Height = options.WindowHeight,
-                    TargetFps = 0,
-                });
-            }
-            session.Host.SetAdsReady(false); // no advert may cover or pause the run
-            Step(session, window);
-            DriveCommands.SetAutopilot(session.Runtime, on: true);
-            for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) =>
+        RunMeasured(options, stdout, stderr, level: true, Drive);
 
-            var frame = new double[frames];
-            var update = new double[frames];
-            var physics = new double[frames];
-            var draw = new double[frames];
-            var gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
-            var alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            var rt = session.Runtime;
-            var allocatingFrames = 0;
-            for (var i = 0; i < frames; i++)
+    private static void Drive(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
+    {
+        var frames = (int)Math.Min(session.Options.Frames ?? 1200, 1_000_000);
+        DriveCommands.SetAutopilot(session.Runtime, on: true);
+        for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
+
+        var frame = new double[frames];
+        var update = new double[frames];
+        var physics = new double[frames];
+        var draw = new double[frames];
+        var gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var rt = session.Runtime;
+        var allocatingFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            if (window != null)
             {
-                var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
-                var t0 = Stopwatch.GetTimestamp();
-                if (window != null)
-                {
-                    window.PollInput();
-                    rt.Update(GameSession.FixedFrameTime);
-                    var t1 = Stopwatch.GetTimestamp();
-                    window.Draw();
-                    window.Present();
-                    var t2 = Stopwatch.GetTimestamp();
-                    rt.EndFrame();
-                    update[i] = Ms(t1 - t0);
-                    draw[i] = Ms(t2 - t1);
-                }
-                else
-                {
-                    rt.Update(GameSession.FixedFrameTime);
-                    update[i] = Ms(Stopwatch.GetTimestamp() - t0);
-                    rt.EndFrame();
-                }
-                physics[i] = rt.PhysicsMsLastFrame;
-                frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
-                if (GC.GetAllocatedBytesForCurrentThread() != frameAlloc0) allocatingFrames++;
+                window.PollInput();
+                rt.Update(GameSession.FixedFrameTime);
+                var t1 = Stopwatch.GetTimestamp();
+                window.Draw();
+                window.Present();
+                var t2 = Stopwatch.GetTimestamp();
+                rt.EndFrame();
+                update[i] = Ms(t1 - t0);
+                draw[i] = Ms(t2 - t1);
             }
-            var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-            var gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
-            using var process = Process.GetCurrentProcess();
-            var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar;
-            var result = new Dictionary<string, object?>
+            else
             {
-                ["level"] = $"{Game.MainMenu.myMode}:{Game.MainMenu.levelNo}",
-                ["headless"] = options.Headless,
-                ["frames"] = frames,
-                ["frameMs"] = Stats(frame),
-                ["updateMs"] = Stats(update),
-                ["physicsMs"] = Stats(physics),
-                ["drawMs"] = Stats(draw),
-                ["allocBytesPerFrame"] = Math.Round(alloc / (double)frames, 2),
-                // Steady frames allocate nothing; the frames that did are events (a coin, a checkpoint).
-                ["allocatingFrames"] = allocatingFrames,
-                ["gcCount"] = gcs,
-                ["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
-                ["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1),
-                ["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1),
-            };
-            stdout.WriteLine(JsonSerializer.Serialize(result));
-            return 0;
+                rt.Update(GameSession.FixedFrameTime);
+                update[i] = Ms(Stopwatch.GetTimestamp() - t0);
+                rt.EndFrame();
+            }
+            physics[i] = rt.PhysicsMsLastFrame;
+            frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+            if (GC.GetAllocatedBytesForCurrentThread() != frameAlloc0) allocatingFrames++;
         }
-        catch (InvalidOperationException e) when (window == null && !options.Headless)
-        {
-            stderr.WriteLine($"{e.Message} Use --headless to bench without a window.");
-            return 1;
-        }
-        finally
-        {
-            window?.Dispose();
-        }
+        var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar;
+        result["frames"] = frames;
+        result["frameMs"] = Stats(frame);
+        result["updateMs"] = Stats(update);
+        result["physicsMs"] = Stats(physics);
+        result["drawMs"] = Stats(draw);
+        result["allocBytesPerFrame"] = Math.Round(alloc / (double)frames, 2);
+        // Steady frames allocate nothing; the frames that did are events (a coin, a checkpoint).
+        result["allocatingFrames"] = allocatingFrames;
+        result["gcCount"] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
+        result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
+        result["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1);
     }
 
     private static void Step(GameSession session, RaylibWindow? window)
