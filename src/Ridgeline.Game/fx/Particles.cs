@@ -12,6 +12,7 @@ public sealed class ParticleBurst : Component
 {
     private static Mesh? _cube;
     private SceneObject[] _bits = [];
+    private Material[] _materials = [];
     private Vector3[] _velocity = [];
     private float[] _age = [];
     private float _nextBurst;
@@ -39,10 +40,11 @@ public sealed class ParticleBurst : Component
         _bits = new SceneObject[Count];
         _velocity = new Vector3[Count];
         _age = new float[Count];
+        _materials = new Material[Count];
         for (var i = 0; i < Count; i++)
         {
             var bit = Runtime.CreateObject("Bit", Object);
-            var m = new Material("spark", Color, ShaderKind.Unlit) { Emission = Color };
+            var m = _materials[i] = new Material("spark", Color, ShaderKind.Unlit) { Emission = Color };
             bit.AddComponent(new MeshRenderer { Mesh = _cube, Material = m });
             bit.SetActive(false);
             _bits[i] = bit;
@@ -86,12 +88,9 @@ public sealed class ParticleBurst : Component
             bit.LocalPosition += _velocity[i] * dt;
             var t = _age[i] / Life;
             bit.LocalScale = new Vector3(Size * (1f - t * 0.8f));
-            if (bit.GetComponent<MeshRenderer>()?.Material is { } m)
-            {
-                var c = Color.Lerp(Color, EndColor, t);
-                m.Color = c;
-                m.Emission = c;
-            }
+            var c = Color.Lerp(Color, EndColor, t);
+            _materials[i].Color = c;
+            _materials[i].Emission = c;
         }
         LiveParticles = live;
     }

@@ -52,8 +52,13 @@ public sealed class PlayerScript : Component
         if (collision.Other.Tag == "fail") GamePlay.Instance?.LevelFail();
     }
 
-    // Every entry runs its own routine; several may run side by side.
-    protected override void OnTriggerEnter(SceneObject other) => StartRoutine(TriggerEntered(other));
+    // An entry that has to wait (the finish, fire) runs its own routine, several side by side; the others act
+    // at once, which is what their routine's first step would do, without making one for every coin.
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (other.Tag is "complete" or "fire") StartRoutine(TriggerEntered(other));
+        else Entered(other);
+    }
 
     private IEnumerator<Wait> TriggerEntered(SceneObject other)
     {
@@ -76,7 +81,6 @@ public sealed class PlayerScript : Component
             yield return Wait.Seconds(2.5f);
             GamePlay.Instance?.LevelComplete();
         }
-        if (other.Tag == "fail") GamePlay.Instance?.LevelFail();
         if (other.Tag == "fire")
         {
             explosionSound?.Play();
@@ -86,6 +90,11 @@ public sealed class PlayerScript : Component
             yield return Wait.Seconds(2f);
             GamePlay.Instance?.LevelFail();
         }
+    }
+
+    private void Entered(SceneObject other)
+    {
+        if (other.Tag == "fail") GamePlay.Instance?.LevelFail();
         if (other.Tag == "coin")
         {
             other.SetActive(false);
