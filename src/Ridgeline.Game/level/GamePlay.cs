@@ -227,7 +227,6 @@ public sealed class GamePlay : Component
         if (Prefs.GetInt("control") != 0)
         {
             Prefs.SetInt("control", 0);
-            if (obj != null) obj.GasButton = nos1;
             SetKitControllerType(MobileControls.TouchScreen);
             SteerBtn?.SetActive(true);
             TouchBtn?.SetActive(false);
@@ -236,13 +235,13 @@ public sealed class GamePlay : Component
         {
             Log.Info("Switch Control");
             Prefs.SetInt("control", 1);
-            if (obj != null) obj.GasButton = nos2;
             SetKitControllerType(MobileControls.SteeringWheel);
             SteerBtn?.SetActive(false);
             TouchBtn?.SetActive(true);
         }
     }
 
+    /// <summary>Switches the kit's layout and points it at the game's gas button of that layout.</summary>
     private void SetKitControllerType(int type)
     {
         KitSettings.MobileControllerType = type;
