@@ -100,9 +100,15 @@ internal static class GarageShowcase
         var car = Vehicles.CarFactory.Build(scene, index);
         foreach (var c in car.Components.ToArray())
             if (c is Vehicles.CarController or RigidBody or Collider) scene.Runtime.DestroyComponent(c);
+        DropOwnCameras(scene, car);
+        return car;
+    }
+
+    /// <summary>Removes a car's three views of its own, for a car nobody drives.</summary>
+    public static void DropOwnCameras(Scene scene, SceneObject car)
+    {
         foreach (var name in new[] { "BonnetCamera", "FarCamera", "CinematicCamera" })
             if (car.Find(name) is { } cam) scene.Runtime.DestroyImmediate(cam);
-        return car;
     }
 
     private static void Stat(Scene scene, SceneObject card, string name, string label, float value, float y)

@@ -98,8 +98,7 @@ internal static class MenuScene
         car.LocalRotation = MathUtil.LookRotation(lap[1] - lap[0], Vector3.UnitY);
         var pilot = car.AddComponent(new Vehicles.Autopilot { SpeedLimit = 38f, CorneringAcceleration = 6f });
         pilot.SetPath(lap, loop: true);
-        foreach (var name in new[] { "BonnetCamera", "FarCamera", "CinematicCamera" })
-            if (car.Find(name) is { } cam) scene.Runtime.DestroyImmediate(cam);
+        GarageShowcase.DropOwnCameras(scene, car);
     }
 
     private static SceneObject LoadingPanel(Scene scene, SceneObject root)
