@@ -39,15 +39,11 @@ public sealed class GameSession : IDisposable
         if (options.StartLevel is { } level)
         {
             // As if the menu had drawn this run and the garage had chosen this car.
-            RidgelineGame.Install(Runtime);
-            MainMenu.myMode = level.Mode;
-            if (level.Mode != MainMenu.mode.free)
-            {
-                MainMenu.levelNo = level.Level;
-                MainMenu.curGameType = options.StartKind;
-            }
-            MainMenu.carNumber = options.StartCar;
-            MainMenu.soundNo = 1;
+            var ctx = RidgelineGame.Install(Runtime);
+            ctx.Run = level.Mode == MainMenu.mode.free
+                ? ctx.Run with { Mode = level.Mode, Car = options.StartCar }
+                : new RunSelection(level.Mode, level.Level, options.StartKind, options.StartCar);
+            ctx.Shared.soundNo = 1;
             Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
         }
         else

@@ -52,6 +52,7 @@ public sealed class SdkWorld : IDisposable
     {
         SDKManager.UseSimulatedSdk = simulatedSdk;
         Runtime = new Runtime();
+        Ridgeline.Game.GameContext.Install(Runtime);
         if (recordingHost) Platform.HostActivity = Host;
         Runtime.Scenes.Register(0, "test", scene =>
         {

@@ -10,22 +10,17 @@ namespace Ridgeline.Game;
 [RunOrder(-100)]
 public sealed class GamePlay : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>Checkpoint resumes taken in the current level run.</summary>
-    private static int levelFailPanelNum;
+    private static int levelFailPanelNum { get => Ctx.Shared.levelFailPanelNum; set => Ctx.Shared.levelFailPanelNum = value; }
 
     /// <summary>The scene is being reloaded to resume from the saved checkpoint.</summary>
-    public static bool isCheck;
+    public static bool isCheck { get => Ctx.Shared.isCheck; set => Ctx.Shared.isCheck = value; }
 
-    public static GamePlay? Instance;
+    public static GamePlay? Instance { get => Ctx.Single<GamePlay>(); set => Ctx.SetSingle(value); }
 
     internal static int LevelFailPanelNum => levelFailPanelNum;
-
-    internal static void ResetShared()
-    {
-        levelFailPanelNum = 0;
-        isCheck = false;
-        Instance = null;
-    }
 
     // Configured references (scene settings), in their established order.
     public SceneObject? pausePanel;
@@ -46,6 +41,23 @@ public sealed class GamePlay : Component
     public GasButton? nos2;
     public MobileControls? obj;
     public SceneObject? noInternet;
+
+    /// <summary>The panel references by field name, in their established order (the state dump lists the shown ones).</summary>
+    public void VisitPanels(Action<string, SceneObject?> visit)
+    {
+        visit(nameof(pausePanel), pausePanel);
+        visit(nameof(levelFailPanel), levelFailPanel);
+        visit(nameof(levelCompletePanel), levelCompletePanel);
+        visit(nameof(SteerBtn), SteerBtn);
+        visit(nameof(TouchBtn), TouchBtn);
+        visit(nameof(loadingAds), loadingAds);
+        visit(nameof(levelFail), levelFail);
+        visit(nameof(myMsg), myMsg);
+        visit(nameof(msg2), msg2);
+        visit(nameof(waitMsg), waitMsg);
+        visit(nameof(levelFailPanelAdsImg), levelFailPanelAdsImg);
+        visit(nameof(noInternet), noInternet);
+    }
 
     /// <summary>The game's own store page (a setting).</summary>
     public string rateUsUrl = "";

@@ -16,18 +16,19 @@ public sealed partial class MainMenu : Component
         free = 2,
     }
 
-    // Scene-shared state: carried from the menu into the gameplay scene, reset only by a program start.
-    public static int levelNo;
-    public static int soundNo;
-    public static int controlNo;
-    public static int carNumber;
-    public static GameType curGameType;
-    public static mode myMode;
-    public static bool isNext;
-    public static bool store_bool;
-    public static bool levels_bool;
-    public static bool isMenu;
-    public static MainMenu? Instance;
+    // Scene-shared state: views onto the runtime's game context, carried from the menu into the gameplay scene.
+    private static GameContext Ctx => GameContext.Current;
+    public static int levelNo { get => Ctx.Run.Level; set => Ctx.Run = Ctx.Run with { Level = value }; }
+    public static int soundNo { get => Ctx.Shared.soundNo; set => Ctx.Shared.soundNo = value; }
+    public static int controlNo { get => Ctx.Shared.controlNo; set => Ctx.Shared.controlNo = value; }
+    public static int carNumber { get => Ctx.Run.Car; set => Ctx.Run = Ctx.Run with { Car = value }; }
+    public static GameType curGameType { get => Ctx.Run.Kind; set => Ctx.Run = Ctx.Run with { Kind = value }; }
+    public static mode myMode { get => Ctx.Run.Mode; set => Ctx.Run = Ctx.Run with { Mode = value }; }
+    public static bool isNext { get => Ctx.Shared.isNext; set => Ctx.Shared.isNext = value; }
+    public static bool store_bool { get => Ctx.Shared.store_bool; set => Ctx.Shared.store_bool = value; }
+    public static bool levels_bool { get => Ctx.Shared.levels_bool; set => Ctx.Shared.levels_bool = value; }
+    public static bool isMenu { get => Ctx.Shared.isMenu; set => Ctx.Shared.isMenu = value; }
+    public static MainMenu? Instance { get => Ctx.Single<MainMenu>(); set => Ctx.SetSingle(value); }
 
     public const int LoadingPanel = 0;
     public const int MainPanel = 1;

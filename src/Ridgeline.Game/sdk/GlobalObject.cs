@@ -22,7 +22,7 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
     {
         get
         {
-            var runtime = Runtime.Current;
+            var runtime = SdkRuntime.Current;
             if (_instance == null || _instanceRuntime != runtime)
             {
                 var created = new T();

@@ -8,12 +8,14 @@ namespace KivoSDK;
 /// </summary>
 internal static class SdkRuntime
 {
-    public static Runtime Current =>
-        Runtime.Current ?? throw new InvalidOperationException("The SDK layer needs a running engine runtime.");
+    public static Runtime Current => Ridgeline.Game.GameContext.Current.Runtime;
+
+    /// <summary>The log of the game working on this thread, or none outside a game.</summary>
+    public static Log? Log => Ridgeline.Game.GameContext.HasCurrent ? Current.Log : null;
 
     /// <summary>Whether a remembered component can still be used in the current runtime.</summary>
     public static bool IsLive(Component? c) =>
-        c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && c.Runtime == Runtime.Current;
+        c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && Ridgeline.Game.GameContext.HasCurrent && c.Runtime == Current;
 
     /// <summary>Host text shortened for a log line, so a huge message cannot flood the log.</summary>
     public static string Clip(string? text, int max = 200) =>
