@@ -165,8 +165,8 @@ public static partial class Bench
         sequences["menu"] = Allocations(session, window, frames);
 
         // Driving: straight into the level again, the autopilot at the wheel.
-        Game.MainMenu.myMode = session.Options.StartLevel!.Value.Mode;
-        Game.MainMenu.levelNo = Math.Max(1, session.Options.StartLevel!.Value.Level);
+        var start = session.Options.StartLevel!.Value;
+        session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
         rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
         for (var i = 0; i < 3; i++) Step(session, window);
         DriveCommands.SetAutopilot(rt, on: true);
@@ -211,7 +211,7 @@ public static partial class Bench
                             gp = Game.GamePlay.Instance!;
                         }
                         PassFirstCheckpoint(session, window);
-                        rt.Prefs.SetInt("coins", 1000);
+                        rt.Prefs.SetInt(Game.ProgressKeys.Coins, 1000);
                         gp.LevelFail();
                         Step(session, window);
                         press = gp.SetPositionsOfPlayer;
@@ -221,7 +221,7 @@ public static partial class Bench
                         break;
                     default:
                         // Stay inside the mode: from its next to last level back to the first.
-                        if (Game.MainMenu.levelNo >= 19) Game.MainMenu.levelNo = 1;
+                        if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         press = gp.Next;
                         break;
                 }

@@ -39,7 +39,7 @@ public sealed class GameSession : IDisposable
         if (options.StartLevel is { } level)
         {
             // As if the menu had drawn this run and the garage had chosen this car.
-            var ctx = RidgelineGame.Install(Runtime);
+            var ctx = Context = RidgelineGame.Install(Runtime);
             ctx.Run = level.Mode == MainMenu.mode.free
                 ? ctx.Run with { Mode = level.Mode, Car = options.StartCar }
                 : new RunSelection(level.Mode, level.Level, options.StartKind, options.StartCar);
@@ -48,12 +48,15 @@ public sealed class GameSession : IDisposable
         }
         else
         {
-            RidgelineGame.Start(Runtime, firstScene: options.SdkTestPanels ? RidgelineGame.SdkTestPanelsScene : RidgelineGame.MenuScene);
+            Context = RidgelineGame.Start(Runtime, firstScene: options.SdkTestPanels ? RidgelineGame.SdkTestPanelsScene : RidgelineGame.MenuScene);
         }
     }
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
+
+    /// <summary>The game's state in this session's runtime.</summary>
+    public GameContext Context { get; }
     public DesktopPlatform Platform { get; }
     public DesktopHost Host { get; }
 

@@ -97,6 +97,19 @@ public class GarageTests
     }
 
     [Fact]
+    public void BuyingTheSameCarTwiceInOneFrameChargesOnce()
+    {
+        using var g = InGarage(5000);
+        MainMenu.carNumber = 3;
+        g.Menu.SelectCar();
+        g.Menu.BuyMethod();
+        g.Menu.BuyMethod();
+        g.Frames(2);
+        Assert.Equal(5000 - MainMenu.Prices[2], g.Runtime.Prefs.GetInt("coins"));
+        Assert.Equal(1, g.Runtime.Prefs.GetInt("car2"));
+    }
+
+    [Fact]
     public void TheVideoRewardPaysExactly200AlsoWhenTheGarageIsNotShown()
     {
         using var g = InGarage(50);

@@ -22,6 +22,9 @@ public sealed class GamePlay : Component
 
     internal static int LevelFailPanelNum => levelFailPanelNum;
 
+    /// <summary>Coins a first checkpoint resume costs.</summary>
+    public const int ResumePrice = 100;
+
     // Configured references (scene settings), in their established order.
     public SceneObject? pausePanel;
     public SceneObject? levelFailPanel;
@@ -75,13 +78,14 @@ public sealed class GamePlay : Component
         Clock.TimeScale = 1f;
         if (MainMenu.soundNo == 1) Audio.ListenerVolume = 1f;
         else if (MainMenu.soundNo == 0) Audio.ListenerVolume = 0f;
-        if (Prefs.GetInt("control") == 1)
+        var progress = this.Progress();
+        if (progress.Control == 1)
         {
             if (obj != null) obj.GasButton = nos2;
             SteerBtn?.SetActive(false);
             TouchBtn?.SetActive(true);
         }
-        if (Prefs.GetInt("control") == 0)
+        if (progress.Control == 0)
         {
             if (obj != null) obj.GasButton = nos1;
             SteerBtn?.SetActive(true);
@@ -99,7 +103,7 @@ public sealed class GamePlay : Component
 
     protected override void Update()
     {
-        var control = Prefs.GetInt("control");
+        var control = this.Progress().Control;
         // One cached line per value, so the per-frame line costs no allocation.
         if (!_controlLines.TryGetValue(control, out var line))
             _controlLines[control] = line = "PP----> " + control.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -137,7 +141,7 @@ public sealed class GamePlay : Component
         Clock.TimeScale = 0f;
         if (MainMenu.curGameType == GameType.timeType) levelFail?.SetActive(true);
         else if (MainMenu.curGameType == GameType.ordinaryType) levelFailPanel?.SetActive(true);
-        levelFailPanelAdsImg?.SetActive(Prefs.GetInt("coins") < 100 || levelFailPanelNum >= 1);
+        levelFailPanelAdsImg?.SetActive(this.Progress().Coins < ResumePrice || levelFailPanelNum >= 1);
     }
 
     /// <summary>Resume from the last checkpoint: for 100 coins the first time, else for a rewarded video.</summary>
@@ -153,9 +157,15 @@ public sealed class GamePlay : Component
             MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
             return;
         }
+        if (!this.Progress().TrySpend(ResumePrice))
+        {
+            // The balance fell under the price since the panel showed: the video is the way left.
+            levelFailPanelAdsImg?.SetActive(true);
+            MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
+            return;
+        }
         levelFailPanelNum++;
         Log.Info("HIIIII");
-        Prefs.SetInt("coins", Prefs.GetInt("coins") - 100);
         ReloadAtCheckpoint();
     }
 
@@ -236,9 +246,10 @@ public sealed class GamePlay : Component
     /// <summary>Swaps the touch buttons and the steering wheel.</summary>
     public void ChangeControl()
     {
-        if (Prefs.GetInt("control") != 0)
+        var progress = this.Progress();
+        if (progress.Control != 0)
         {
-            Prefs.SetInt("control", 0);
+            progress.Control = 0;
             SetKitControllerType(MobileControls.TouchScreen);
             SteerBtn?.SetActive(true);
             TouchBtn?.SetActive(false);
@@ -246,7 +257,7 @@ public sealed class GamePlay : Component
         else
         {
             Log.Info("Switch Control");
-            Prefs.SetInt("control", 1);
+            progress.Control = 1;
             SetKitControllerType(MobileControls.SteeringWheel);
             SteerBtn?.SetActive(false);
             TouchBtn?.SetActive(true);

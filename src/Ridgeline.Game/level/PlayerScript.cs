@@ -41,7 +41,7 @@ public sealed class PlayerScript : Component
     protected override void Update()
     {
         if (!isCoins || Coins == null) return;
-        var value = Prefs.GetInt("coins");
+        var value = this.Progress().Coins;
         if (value == _shownCoins) return;
         _shownCoins = value;
         Coins.Text = value.ToString(CultureInfo.InvariantCulture);
@@ -99,7 +99,7 @@ public sealed class PlayerScript : Component
         {
             other.SetActive(false);
             coinSound?.Play();
-            Prefs.SetInt("coins", Prefs.GetInt("coins") + 2);
+            this.Progress().AddCoins(2);
         }
         if (other.Tag == "half")
         {

@@ -79,7 +79,7 @@ public sealed partial class MainMenu : Component
         Platform.CursorLocked = false;
         Clock.TimeScale = 1f;
 
-        var sound = Prefs.GetInt("sound");
+        var sound = this.Progress().StoredSound;
         if (sound == 1) Audio.ListenerVolume = 0f;
         else if (sound == 2) Audio.ListenerVolume = 1f;
 
@@ -109,7 +109,7 @@ public sealed partial class MainMenu : Component
 
     protected override void Update()
     {
-        var coins = Prefs.GetInt("coins");
+        var coins = this.Progress().Coins;
         if (totalCoins != null && coins != _shownCoins)
         {
             // The text is rebuilt only when the balance changes, so an idle menu allocates nothing.
@@ -226,7 +226,7 @@ public sealed partial class MainMenu : Component
                 Panel(ConsentPanel).SetActive(true);
                 break;
             case "agree":
-                Prefs.SetInt("privacy", 1);
+                Prefs.SetInt(ProgressKeys.Privacy, 1);
                 Panel(MainPanel).SetActive(true);
                 Panel(ConsentPanel).SetActive(false);
                 mainClip?.SetActive(true);

@@ -145,3 +145,11 @@ public static class KitSettings
         set => GameContext.Current.Shared.MobileControllerType = value;
     }
 }
+
+/// <summary>The game's context as a component reaches it.</summary>
+public static class GameContextExtensions
+{
+    public static GameContext Game(this Component component) => GameContext.Of(component.Runtime);
+
+    public static GameProgress Progress(this Component component) => GameContext.Of(component.Runtime).Progress;
+}

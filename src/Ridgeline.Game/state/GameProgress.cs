@@ -75,8 +75,11 @@ public sealed class GameProgress(PreferenceStore store, Log log)
         _ => 0,
     };
 
-    /// <summary>Records level <paramref name="level"/> of a mode as completed: the stored value rises to level + 1, never falls.</summary>
-    public void RecordCompleted(MainMenu.mode mode, int level)
+    /// <summary>
+    /// Records level <paramref name="level"/> of a mode as completed: the stored value rises to level + 1, never
+    /// falls. Whether it rose.
+    /// </summary>
+    public bool RecordCompleted(MainMenu.mode mode, int level)
     {
         var key = mode switch
         {
@@ -84,9 +87,11 @@ public sealed class GameProgress(PreferenceStore store, Log log)
             MainMenu.mode.challenging => ProgressKeys.Levels2,
             _ => null,
         };
-        if (key == null) return;
+        if (key == null) return false;
         var next = level >= int.MaxValue ? int.MaxValue : level + 1;
-        if (next > store.GetInt(key)) store.SetInt(key, next);
+        if (next <= store.GetInt(key)) return false;
+        store.SetInt(key, next);
+        return true;
     }
 
     /// <summary>The on-screen driving layout: 0 touch buttons, 1 steering wheel; other values are kept as stored.</summary>

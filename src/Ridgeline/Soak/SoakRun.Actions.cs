@@ -70,7 +70,7 @@ public sealed partial class SoakRun
     {
         var name = button.Object.Name;
         var car = MainMenu.carNumber;
-        var owned = MainMenu.IsOwned(Prefs, car);
+        var owned = Progress.OwnsCar(car);
         var rewardForResume = GamePlay.Instance?.levelFailPanelAdsImg is { ActiveSelf: true };
         var rewardListener = KivoSDK.SDKManager._kivoSDKInterface.OnRewardVideo;
         var before = Coins;
@@ -84,7 +84,7 @@ public sealed partial class SoakRun
 
         if (delta == 0) return;
         if (name.StartsWith("purchase", StringComparison.Ordinal) && !owned && car is >= 2 and <= 6
-            && delta == -MainMenu.Prices[car - 1] && MainMenu.IsOwned(Prefs, car))
+            && delta == -MainMenu.Prices[car - 1] && Progress.OwnsCar(car))
             Note("purchase", delta);
         else if (name == "ResumeCheckpoint" && !rewardForResume && delta == -100)
             Note("resume", delta);
@@ -283,7 +283,7 @@ public sealed partial class SoakRun
         Count("pref:coins");
         var before = Coins;
         var value = _rng.Next(0, 6001);
-        Prefs.SetInt("coins", value);
+        Prefs.SetInt(ProgressKeys.Coins, value);
         Note("soak", value - before);
     }
 
@@ -291,6 +291,6 @@ public sealed partial class SoakRun
     private void ResetGarage()
     {
         Count("pref:cars");
-        for (var car = 2; car <= 6; car++) Prefs.SetInt(MainMenu.OwnershipKey(car), 0);
+        for (var car = 2; car <= 6; car++) Prefs.SetInt(ProgressKeys.CarOwned(car), 0);
     }
 }

@@ -72,7 +72,8 @@ public sealed partial class SoakRun
 
     private Runtime Runtime => _session.Runtime;
     private PreferenceStore Prefs => Runtime.Prefs;
-    private int Coins => Prefs.GetInt("coins");
+    private int Coins => Prefs.GetInt(ProgressKeys.Coins);
+    private GameProgress Progress => _session.Context.Progress;
 
     /// <summary>The command-line entry: a fresh data folder unless one is given; 0 when every check held, 1 otherwise.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -271,7 +272,7 @@ public sealed partial class SoakRun
         var path = Prefs.FilePath;
         if (path == null) return;
         // What a fresh start would read back.
-        var stored = new PreferenceStore(new Log(), path).GetInt("coins");
+        var stored = new PreferenceStore(new Log(), path).GetInt(ProgressKeys.Coins);
         if (stored != expected) Fail($"stored coin balance {stored} is not start {_coinsStart} + changes {_coinSum}");
     }
 

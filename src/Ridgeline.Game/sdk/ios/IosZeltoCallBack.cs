@@ -42,7 +42,7 @@ public sealed class IosZeltoCallBack : Component
         if (msg == "200")
         {
             Log.Info("回调登录成功");
-            Prefs.SetInt("Logo", 100);
+            Prefs.SetInt(Ridgeline.Game.ProgressKeys.Logo, 100);
             Prefs.Flush();
             ShowOnLoginSuccessful();
         }
@@ -55,7 +55,7 @@ public sealed class IosZeltoCallBack : Component
 
     public void LogoOutCallBack(string msg)
     {
-        Prefs.SetInt("Logo", 0);
+        Prefs.SetInt(Ridgeline.Game.ProgressKeys.Logo, 0);
         Prefs.Flush();
         Log.Info("回调登出");
     }
