@@ -48,11 +48,13 @@ public sealed class SdkWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    public Ridgeline.Game.GameContext Context { get; }
+
     public SdkWorld(ChannelType channel = ChannelType.XiaoMi, bool recordingHost = true, Action<Scene>? buildScene = null, bool simulatedSdk = false)
     {
-        SDKManager.UseSimulatedSdk = simulatedSdk;
         Runtime = new Runtime();
-        Ridgeline.Game.GameContext.Install(Runtime);
+        Context = Ridgeline.Game.GameContext.Install(Runtime);
+        Context.Sdk.UseSimulatedSdk = simulatedSdk;
         if (recordingHost) Platform.HostActivity = Host;
         Runtime.Scenes.Register(0, "test", scene =>
         {
@@ -104,9 +106,6 @@ public sealed class SdkWorld : IDisposable
 
     public void Dispose()
     {
-        GameSetting.ChannelOverride = null;
-        SDKManager.UseSimulatedSdk = false;
-        IOSSDKManager.Host = null;
         Runtime.Dispose();
     }
 }

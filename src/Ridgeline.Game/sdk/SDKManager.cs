@@ -17,7 +17,7 @@ public sealed partial class SDKManager : Component
     private static Runtime? _interfaceRuntime;
 
     /// <summary>Set by the command line before any scene loads: the simulated interface instead of the channel's choice.</summary>
-    public static bool UseSimulatedSdk;
+    public static bool UseSimulatedSdk { get => SdkState.Current.UseSimulatedSdk; set => SdkState.Current.UseSimulatedSdk = value; }
 
     // The rewarded-video pause is in force: the gate set the time scale to 0 and no answer has come yet.
     private bool _rewardPausePending;
