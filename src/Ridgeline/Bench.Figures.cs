@@ -86,7 +86,7 @@ public static partial class Bench
                 ["scene"] = session.Runtime.Scenes.ActiveBuildIndex,
                 ["workingSetMB"] = Math.Round(process.WorkingSet64 / (1024.0 * 1024.0), 1),
             };
-            stdout.WriteLine(JsonSerializer.Serialize(result));
+            stdout.WriteLine(FiguresJson.Line(result));
         }
         return 0;
     }
@@ -106,14 +106,14 @@ public static partial class Bench
             session.Host.SetAdsReady(false); // no advert may cover or pause the run
             var result = new Dictionary<string, object?>
             {
-                ["level"] = $"{Game.MainMenu.myMode}:{Game.MainMenu.levelNo}",
+                ["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}",
                 ["headless"] = options.Headless,
             };
             for (var i = 0; i < 30; i++) Step(session, window); // starts and first uploads
             measure(session, window, result);
             using var process = Process.GetCurrentProcess();
             result["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
-            stdout.WriteLine(JsonSerializer.Serialize(result));
+            stdout.WriteLine(FiguresJson.Line(result));
             return 0;
         }
         catch (InvalidOperationException e) when (window == null && !options.Headless)

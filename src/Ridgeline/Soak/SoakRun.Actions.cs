@@ -263,17 +263,7 @@ public sealed partial class SoakRun
         return new string(chars);
     }
 
-    private static string Json(Action<Utf8JsonWriter> members)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            members(w);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+    private static string Json(Action<Utf8JsonWriter> members) => JsonText.Object(members, readable: false);
 
     // ---- the monkey's own changes to progress ---------------------------------------------------------
 

@@ -318,7 +318,7 @@ public sealed partial class SoakRun
             ["maxFrameAtSeconds"] = Math.Round(_maxFrameAt, 1),
             ["maxFrameSceneAfter"] = _maxFrameScene,
         };
-        _stdout.WriteLine(JsonSerializer.Serialize(figures, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+        _stdout.WriteLine(FiguresJson.Line(figures));
         _stdout.Flush();
     }
 }
