@@ -28,6 +28,8 @@ internal sealed class ComponentTypeInfo
         HasWillRender = Overrides(type, "OnWillRender", typeof(Camera));
     }
 
+    public static ComponentTypeInfo Of(Component component) => Of(component.GetType());
+
     public static ComponentTypeInfo Of([DynamicallyAccessedMembers(StepMembers)] Type type)
     {
         if (Cache.TryGetValue(type, out var info)) return info;
