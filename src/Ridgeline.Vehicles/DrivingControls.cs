@@ -82,7 +82,7 @@ public class PressButton : Component
     private UiImage? _image;
 
     /// <summary>Held down now.</summary>
-    public bool pressed;
+    public bool pressed { get; set; }
 
     /// <summary>Called when a pointer goes down on the button, and when it lets go.</summary>
     public Action? OnPress { get; set; }
