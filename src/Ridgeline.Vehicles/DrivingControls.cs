@@ -29,45 +29,10 @@ internal static class Pointer
         var rect = owner.Object.GetComponent<UiRect>();
         if (rect == null || !rect.ScreenRect.Contains(p)) return false;
         // The topmost element under the point must be this control (or a part of it): a panel on top wins.
-        var hit = Topmost(owner.Runtime.Ui, p);
+        var hit = owner.Runtime.Ui.HitTest(p)?.Object;
         for (var o = hit; o != null; o = o.Parent)
             if (o == owner.Object) return true;
         return false;
-    }
-
-    // The same rules as UiSystem.HitTest (later siblings and higher canvases on top; buttons, sliders, text
-    // fields and opaque images catch the pointer), walked with index loops because this runs every frame.
-    private static SceneObject? Topmost(UiSystem ui, Vector2 p)
-    {
-        var canvases = ui.Canvases;
-        for (var i = canvases.Count - 1; i >= 0; i--)
-        {
-            var hit = HitTree(canvases[i].Object, p);
-            if (hit != null) return hit;
-        }
-        return null;
-    }
-
-    private static SceneObject? HitTree(SceneObject o, Vector2 p)
-    {
-        if (!o.ActiveSelf) return null;
-        var children = o.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
-        {
-            var h = HitTree(children[i], p);
-            if (h != null) return h;
-        }
-        var rect = o.GetComponent<UiRect>();
-        if (rect == null || !rect.ScreenRect.Contains(p)) return null;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled) continue;
-            if (c is UiButton or UiSlider or UiTextInput) return o;
-            if (c is UiImage { Color.A: > 0.5f }) return o;
-        }
-        return null;
     }
 }
 
