@@ -249,22 +249,22 @@ public sealed class MobileControls : Component
         root.AddComponent<UiRect>().Fill();
 
         var touch = Group(scene, root, "TouchLayout");
-        var left = Button<PressButton>(scene, touch, "Left", new Vector2(0, 1), new Vector2(150, 150), new Vector2(110, -110), UiIcon.ArrowLeft);
-        var right = Button<PressButton>(scene, touch, "Right", new Vector2(0, 1), new Vector2(150, 150), new Vector2(290, -110), UiIcon.ArrowRight);
-        var brake = Button<PressButton>(scene, touch, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), UiIcon.Pedal);
-        var gas = Button<GasButton>(scene, touch, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), UiIcon.Pedal);
+        var left = Button<PressButton>(scene, touch, "Left", new Vector2(0, 1), new Vector2(150, 150), new Vector2(110, -110), KitIcons.ArrowLeft);
+        var right = Button<PressButton>(scene, touch, "Right", new Vector2(0, 1), new Vector2(150, 150), new Vector2(290, -110), KitIcons.ArrowRight);
+        var brake = Button<PressButton>(scene, touch, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), KitIcons.Pedal);
+        var gas = Button<GasButton>(scene, touch, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), KitIcons.Pedal);
 
         var wheelLayout = Group(scene, root, "WheelLayout");
         var wheelObj = scene.CreateObject("SteeringWheel", wheelLayout);
         wheelObj.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(280, 280), new Vector2(190, -175));
-        wheelObj.AddComponent(new UiImage { Shape = UiShape.Circle, Color = new Color(1, 1, 1, 0.3f), Icon = UiIcon.Wheel, BorderColor = new Color(1, 1, 1, 0.8f), BorderWidth = 6 });
+        wheelObj.AddComponent(new UiImage { Shape = UiShape.Circle, Color = new Color(1, 1, 1, 0.3f), Icon = KitIcons.Wheel, BorderColor = new Color(1, 1, 1, 0.8f), BorderWidth = 6 });
         wheelObj.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
         var knob = scene.CreateObject("Knob", wheelObj);
         knob.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, -112));
         knob.AddComponent(new UiImage { Shape = UiShape.Circle, Color = new Color(1f, 0.75f, 0.2f, 0.9f) });
         var wheel = wheelObj.AddComponent(new SteeringWheelControl { Knob = knob });
-        var wheelBrake = Button<PressButton>(scene, wheelLayout, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), UiIcon.Pedal);
-        var wheelGas = Button<GasButton>(scene, wheelLayout, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), UiIcon.Pedal);
+        var wheelBrake = Button<PressButton>(scene, wheelLayout, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), KitIcons.Pedal);
+        var wheelGas = Button<GasButton>(scene, wheelLayout, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), KitIcons.Pedal);
 
         return root.AddComponent(new MobileControls
         {
