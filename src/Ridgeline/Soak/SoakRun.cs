@@ -30,6 +30,8 @@ public sealed partial class SoakRun
     private readonly double _seconds;
     private readonly double _memoryWindow;
     private readonly TextWriter _stdout;
+    private static readonly JsonSerializerOptions FiguresJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Stopwatch _wall = new();
     private readonly Dictionary<string, long> _actions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _coinChanges = new(StringComparer.Ordinal);
@@ -317,7 +319,7 @@ public sealed partial class SoakRun
             ["maxFrameAtSeconds"] = Math.Round(_maxFrameAt, 1),
             ["maxFrameSceneAfter"] = _maxFrameScene,
         };
-        _stdout.WriteLine(JsonSerializer.Serialize(figures, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+        _stdout.WriteLine(JsonSerializer.Serialize(figures, FiguresJson));
         _stdout.Flush();
     }
 }
