@@ -4,7 +4,7 @@ namespace Ridgeline.Benchmarks;
 
 /// <summary>One headless frame of a settled scene; the memory column must read zero bytes.</summary>
 [MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : IDisposable
 {
     private GameSession _session = null!;
     private string _dir = "";
@@ -35,7 +35,15 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_session == null) return;
         _session.Dispose();
+        _session = null!;
         Directory.Delete(_dir, recursive: true);
+    }
+
+    public void Dispose()
+    {
+        Cleanup();
+        GC.SuppressFinalize(this);
     }
 }

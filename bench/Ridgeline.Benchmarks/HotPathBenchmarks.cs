@@ -8,7 +8,7 @@ namespace Ridgeline.Benchmarks;
 /// gameplay scene, one UI layout pass of its HUD, and the parse of a host message.
 /// </summary>
 [MemoryDiagnoser]
-public class HotPathBenchmarks
+public class HotPathBenchmarks : IDisposable
 {
     private GameSession _session = null!;
     private string _dir = "";
@@ -60,7 +60,15 @@ public class HotPathBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_session == null) return;
         _session.Dispose();
+        _session = null!;
         Directory.Delete(_dir, recursive: true);
+    }
+
+    public void Dispose()
+    {
+        Cleanup();
+        GC.SuppressFinalize(this);
     }
 }

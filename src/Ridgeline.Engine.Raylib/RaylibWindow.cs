@@ -77,11 +77,26 @@ public sealed unsafe class RaylibWindow : IDisposable
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
     }
 
-    public bool ShouldClose => Rl.Raylib.WindowShouldClose();
+    // Raylib keeps one window in global state; once this one is closed, ask raylib nothing more.
+    public bool ShouldClose => _disposed || Rl.Raylib.WindowShouldClose();
 
-    public int Width => Math.Max(1, Rl.Raylib.GetScreenWidth());
+    public int Width
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Math.Max(1, Rl.Raylib.GetScreenWidth());
+        }
+    }
 
-    public int Height => Math.Max(1, Rl.Raylib.GetScreenHeight());
+    public int Height
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Math.Max(1, Rl.Raylib.GetScreenHeight());
+        }
+    }
 
     /// <summary>The sound output, for checks; it is the runtime's output only when a device opened.</summary>
     public RaylibAudioOutput Audio => _audio;

@@ -30,6 +30,7 @@ internal sealed unsafe class UiRenderer
     {
         var ui = _runtime.Ui;
         ui.Layout();
+        _icons.Refresh();
         var canvases = ui.Canvases;
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -370,8 +371,8 @@ internal sealed unsafe class UiRenderer
 
     private void Icon(UiIcon icon, Vector2 center, float side, Rl.Color tint)
     {
-        if (side <= 0f) return;
-        var (u0, v0, u1, v1) = _icons.CellUv((int)icon + 1);
+        if (side <= 0f || icon.Id <= 0 || icon.Id > _icons.IconCount) return;
+        var (u0, v0, u1, v1) = _icons.CellUv(icon.Id + 1);
         TexturedQuad(_icons.TextureId, new Rect(center.X - side * 0.5f, center.Y - side * 0.5f, side, side), u0, v0, u1, v1, tint);
     }
 

@@ -17,6 +17,8 @@ public static class RidgelineGame
     {
         var ctx = GameContext.Install(runtime, settings);
         settings = ctx.Settings;
+        // Known before a window opens, so its atlas is rasterised once.
+        GameIcons.Register();
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));
         runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Scenes.GameplayScene.Build(scene, settings));
         runtime.Scenes.Register(SdkTestPanelsScene, "SdkTestPanels", scene => Scenes.SdkTestPanelsScene.Build(scene, settings));

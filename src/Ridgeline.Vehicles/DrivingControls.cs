@@ -29,45 +29,10 @@ internal static class Pointer
         var rect = owner.Object.GetComponent<UiRect>();
         if (rect == null || !rect.ScreenRect.Contains(p)) return false;
         // The topmost element under the point must be this control (or a part of it): a panel on top wins.
-        var hit = Topmost(owner.Runtime.Ui, p);
+        var hit = owner.Runtime.Ui.HitTest(p)?.Object;
         for (var o = hit; o != null; o = o.Parent)
             if (o == owner.Object) return true;
         return false;
-    }
-
-    // The same rules as UiSystem.HitTest (later siblings and higher canvases on top; buttons, sliders, text
-    // fields and opaque images catch the pointer), walked with index loops because this runs every frame.
-    private static SceneObject? Topmost(UiSystem ui, Vector2 p)
-    {
-        var canvases = ui.Canvases;
-        for (var i = canvases.Count - 1; i >= 0; i--)
-        {
-            var hit = HitTree(canvases[i].Object, p);
-            if (hit != null) return hit;
-        }
-        return null;
-    }
-
-    private static SceneObject? HitTree(SceneObject o, Vector2 p)
-    {
-        if (!o.ActiveSelf) return null;
-        var children = o.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
-        {
-            var h = HitTree(children[i], p);
-            if (h != null) return h;
-        }
-        var rect = o.GetComponent<UiRect>();
-        if (rect == null || !rect.ScreenRect.Contains(p)) return null;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled) continue;
-            if (c is UiButton or UiSlider or UiTextInput) return o;
-            if (c is UiImage { Color.A: > 0.5f }) return o;
-        }
-        return null;
     }
 }
 
@@ -82,7 +47,7 @@ public class PressButton : Component
     private UiImage? _image;
 
     /// <summary>Held down now.</summary>
-    public bool pressed;
+    public bool pressed { get; set; }
 
     /// <summary>Called when a pointer goes down on the button, and when it lets go.</summary>
     public Action? OnPress { get; set; }
@@ -284,22 +249,22 @@ public sealed class MobileControls : Component
         root.AddComponent<UiRect>().Fill();
 
         var touch = Group(scene, root, "TouchLayout");
-        var left = Button<PressButton>(scene, touch, "Left", new Vector2(0, 1), new Vector2(150, 150), new Vector2(110, -110), UiIcon.ArrowLeft);
-        var right = Button<PressButton>(scene, touch, "Right", new Vector2(0, 1), new Vector2(150, 150), new Vector2(290, -110), UiIcon.ArrowRight);
-        var brake = Button<PressButton>(scene, touch, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), UiIcon.Pedal);
-        var gas = Button<GasButton>(scene, touch, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), UiIcon.Pedal);
+        var left = Button<PressButton>(scene, touch, "Left", new Vector2(0, 1), new Vector2(150, 150), new Vector2(110, -110), KitIcons.ArrowLeft);
+        var right = Button<PressButton>(scene, touch, "Right", new Vector2(0, 1), new Vector2(150, 150), new Vector2(290, -110), KitIcons.ArrowRight);
+        var brake = Button<PressButton>(scene, touch, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), KitIcons.Pedal);
+        var gas = Button<GasButton>(scene, touch, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), KitIcons.Pedal);
 
         var wheelLayout = Group(scene, root, "WheelLayout");
         var wheelObj = scene.CreateObject("SteeringWheel", wheelLayout);
         wheelObj.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(280, 280), new Vector2(190, -175));
-        wheelObj.AddComponent(new UiImage { Shape = UiShape.Circle, Color = new Color(1, 1, 1, 0.3f), Icon = UiIcon.Wheel, BorderColor = new Color(1, 1, 1, 0.8f), BorderWidth = 6 });
+        wheelObj.AddComponent(new UiImage { Shape = UiShape.Circle, Color = new Color(1, 1, 1, 0.3f), Icon = KitIcons.Wheel, BorderColor = new Color(1, 1, 1, 0.8f), BorderWidth = 6 });
         wheelObj.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
         var knob = scene.CreateObject("Knob", wheelObj);
         knob.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, -112));
         knob.AddComponent(new UiImage { Shape = UiShape.Circle, Color = new Color(1f, 0.75f, 0.2f, 0.9f) });
         var wheel = wheelObj.AddComponent(new SteeringWheelControl { Knob = knob });
-        var wheelBrake = Button<PressButton>(scene, wheelLayout, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), UiIcon.Pedal);
-        var wheelGas = Button<GasButton>(scene, wheelLayout, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), UiIcon.Pedal);
+        var wheelBrake = Button<PressButton>(scene, wheelLayout, "Brake", new Vector2(1, 1), new Vector2(130, 150), new Vector2(-290, -105), KitIcons.Pedal);
+        var wheelGas = Button<GasButton>(scene, wheelLayout, "Gas", new Vector2(1, 1), new Vector2(150, 200), new Vector2(-115, -130), KitIcons.Pedal);
 
         return root.AddComponent(new MobileControls
         {

@@ -25,7 +25,7 @@ public enum BenchKind
 public static partial class Bench
 {
     /// <summary>Ticks of <see cref="Stopwatch"/> when Main was entered (0 when not run through Main).</summary>
-    public static long MainEnteredTimestamp;
+    public static long MainEnteredTimestamp { get; set; }
 
     public static bool TryParseKind(string? text, out BenchKind kind)
     {

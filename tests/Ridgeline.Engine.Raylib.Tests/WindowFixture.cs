@@ -8,7 +8,7 @@ using Rl = Raylib_cs;
 namespace Ridgeline.Engine.Raylib.Tests;
 
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+public sealed class WindowTestGroup : ICollectionFixture<WindowFixture>
 {
     public const string Name = "Window";
 }
@@ -98,9 +98,11 @@ public sealed partial class WindowFixture : IDisposable
         }
     }
 
+    private static readonly string[] XvfbPaths = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
+
     private static Process StartXvfb()
     {
-        var exe = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
+        var exe = XvfbPaths.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("The window tests need a display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).");
         for (var n = 90; n < 190; n++)
         {

@@ -4,7 +4,7 @@ using static Ridgeline.Engine.Raylib.Tests.TestScenes;
 
 namespace Ridgeline.Engine.Raylib.Tests;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class WindowTests(WindowFixture fx)
 {
     private static readonly Color PanelColor = Color.FromRgb(20, 30, 90);

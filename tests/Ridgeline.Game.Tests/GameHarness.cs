@@ -36,14 +36,15 @@ internal sealed class GameHarness : IDisposable
         return g.Frames();
     }
 
-    public GamePlay Level => GamePlay.Instance ?? throw new InvalidOperationException("No level is running.");
+    // The single instances are program-wide; only this harness's own game counts.
+    public GamePlay Level => GamePlay.Instance is { } level && level.Runtime == Runtime ? level : throw new InvalidOperationException("No level is running.");
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
 
     public string DataDir { get; }
     public GameSession Session { get; }
     public Runtime Runtime => Session.Runtime;
-    public MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("The menu is not loaded.");
+    public MainMenu Menu => MainMenu.Instance is { } menu && menu.Runtime == Runtime ? menu : throw new InvalidOperationException("The menu is not loaded.");
 
     public GameHarness Frames(int n = 1)
     {

@@ -2,6 +2,8 @@ namespace Ridgeline.Game.Tests;
 
 public class ScenarioTests
 {
+    private static readonly string[] GameTypes = ["ordinaryType", "timeType"];
+
     [Fact]
     public void APlayerRunFromTheMenuReachesTheGameplaySceneTwoSecondsAfterSelect()
     {
@@ -25,7 +27,7 @@ public class ScenarioTests
         var level = state.GetProperty("MainMenu.levelNo").GetInt32();
         var mode = state.GetProperty("MainMenu.myMode").GetString();
         Assert.InRange(level, 1, mode == "challenging" ? 10 : 20);
-        Assert.Contains(state.GetProperty("MainMenu.curGameType").GetString(), new[] { "ordinaryType", "timeType" });
+        Assert.Contains(state.GetProperty("MainMenu.curGameType").GetString(), GameTypes);
         Assert.Equal(before.GetProperty("state").GetProperty("MainMenu.levelNo").GetInt32(), level);
         Assert.Equal(1, before.GetProperty("prefs").GetProperty("privacy").GetInt32());
         Assert.Equal([6, 7, 8, 11], before.GetProperty("panels").EnumerateArray().Select(p => p.GetInt32()).Where(p => p != 9 && p != 10));

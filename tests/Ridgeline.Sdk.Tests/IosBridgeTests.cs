@@ -6,7 +6,7 @@ namespace Ridgeline.Sdk.Tests;
 /// <summary>An iOS host that records each call by name and answers the questions with "yes".</summary>
 public sealed class RecordingIosHost : IIosHost
 {
-    public readonly List<string> Calls = [];
+    public List<string> Calls { get; } = [];
 
     private void Note(string call) => Calls.Add(call);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using KivoSDK;
 using Ridgeline.Engine;
 
@@ -9,9 +10,9 @@ namespace Ridgeline.Sdk.Tests;
 /// <summary>A host activity that records what reaches it and answers the quick questions from a table.</summary>
 public sealed class RecordingHost : IHostActivity
 {
-    public readonly List<(int Type, string Msg)> Requests = [];
-    public readonly List<string> Queries = [];
-    public readonly Dictionary<string, object> Answers = new()
+    public List<(int Type, string Msg)> Requests { get; } = [];
+    public List<string> Queries { get; } = [];
+    public Dictionary<string, object> Answers { get; } = new()
     {
         ["getHiddenVideoFlag"] = true,
         ["getBigNativeFlag"] = true,
@@ -23,7 +24,7 @@ public sealed class RecordingHost : IHostActivity
     };
 
     /// <summary>Runs inside a request, as a host that answers at once would.</summary>
-    public Action<int, string>? OnRequest;
+    public Action<int, string>? OnRequest { get; set; }
 
     public void Call(string method, params object?[] args)
     {
@@ -70,6 +71,7 @@ public sealed class SdkWorld : IDisposable
     public DesktopPlatform Platform => (DesktopPlatform)Runtime.Platform;
     public long LogStart { get; private set; }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read as world.Sdk, next to the world's host and log.")]
     public KivoSDKInterface Sdk => SDKManager._kivoSDKInterface;
 
     public void Step(int frames = 1)

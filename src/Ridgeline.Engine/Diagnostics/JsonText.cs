@@ -13,7 +13,7 @@ public static class JsonText
     private static readonly JsonWriterOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>An object whose members <paramref name="members"/> writes.</summary>
-    public static string Object(Action<Utf8JsonWriter> members, bool readable = true)
+    public static string Write(Action<Utf8JsonWriter> members, bool readable = true)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer, readable ? Readable : Compact))
@@ -25,6 +25,6 @@ public static class JsonText
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>Options for source-generated contexts that should write like <see cref="Object"/>.</summary>
+    /// <summary>Options for source-generated contexts that should write like <see cref="Write"/>.</summary>
     public static JavaScriptEncoder ReadableEncoder => JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 }

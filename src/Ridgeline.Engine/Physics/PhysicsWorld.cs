@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         link.SyncedRotation = link.Object.Rotation;
     }
 
-    internal void SyncLinkFromObject(BodyLink? link)
+    internal static void SyncLinkFromObject(BodyLink? link)
     {
         if (link == null) return;
         var o = link.Object;
@@ -332,7 +332,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c.Shapes.Clear();
     }
 
-    internal void ApplySettings(BodyLink link)
+    internal static void ApplySettings(BodyLink link)
     {
         var body = link.Body;
         var rb = link.Rigid;

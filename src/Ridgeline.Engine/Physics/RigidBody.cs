@@ -104,7 +104,7 @@ public sealed class RigidBody : Component
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         Object.SetPositionAndRotation(position, rotation);
-        World?.SyncLinkFromObject(Link);
+        if (World != null) PhysicsWorld.SyncLinkFromObject(Link);
     }
 
     public void AddForce(Vector3 force)
@@ -170,7 +170,7 @@ public sealed class RigidBody : Component
 
     private void Apply()
     {
-        if (Link != null) World?.ApplySettings(Link);
+        if (Link != null && World != null) PhysicsWorld.ApplySettings(Link);
     }
 
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).AddRigidBody(this);

@@ -60,34 +60,6 @@ public enum UiShape
     Circle,
 }
 
-/// <summary>Simple vector icons drawn by the backend, so the UI needs no image files.</summary>
-public enum UiIcon
-{
-    None,
-    SpeakerOn,
-    SpeakerOff,
-    Coin,
-    Star,
-    StarEmpty,
-    Lock,
-    ArrowLeft,
-    ArrowRight,
-    Pause,
-    Play,
-    Gear,
-    Video,
-    Close,
-    Trophy,
-    Flag,
-    Wheel,
-    Pedal,
-    Camera,
-    Nitro,
-    Home,
-    Restart,
-    Clock,
-}
-
 /// <summary>A filled shape: background of a panel, a coloured box, a circle, an icon.</summary>
 public sealed class UiImage : Component
 {

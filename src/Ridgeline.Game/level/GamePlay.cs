@@ -18,7 +18,7 @@ public sealed class GamePlay : Component
     /// <summary>The scene is being reloaded to resume from the saved checkpoint.</summary>
     public static bool isCheck { get => Ctx.Shared.isCheck; set => Ctx.Shared.isCheck = value; }
 
-    public static GamePlay? Instance { get => Ctx.Single<GamePlay>(); set => Ctx.SetSingle(value); }
+    public static GamePlay? Instance { get => Ctx.Registered<GamePlay>(); set => Ctx.Register(value); }
 
     internal static int LevelFailPanelNum => levelFailPanelNum;
 

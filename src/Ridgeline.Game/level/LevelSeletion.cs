@@ -8,7 +8,7 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class LevelSeletion : Component
 {
-    public static LevelSeletion? Instance { get => GameContext.Current.Single<LevelSeletion>(); set => GameContext.Current.SetSingle(value); }
+    public static LevelSeletion? Instance { get => GameContext.Current.Registered<LevelSeletion>(); set => GameContext.Current.Register(value); }
 
     /// <summary>Elements 0 to 19: levels 1 to 20 of the first mode; 20 to 29: levels 1 to 10 of the second.</summary>
     public SceneObject[] levels = [];

@@ -131,7 +131,7 @@ public sealed class PlayerScript : Component
 /// <summary>An empty marker on the car, registered program-wide.</summary>
 public sealed class playerscript1 : Component
 {
-    public static playerscript1? Instance { get => GameContext.Current.Single<playerscript1>(); set => GameContext.Current.SetSingle(value); }
+    public static playerscript1? Instance { get => GameContext.Current.Registered<playerscript1>(); set => GameContext.Current.Register(value); }
 
     protected override void Awake() => Instance = this;
 

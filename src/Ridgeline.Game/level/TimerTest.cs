@@ -18,7 +18,7 @@ public sealed class TimerTest : Component
     /// <summary>The one-time add-time offer is still available in this level run.</summary>
     private static bool isAddTimer { get => Ctx.Shared.isAddTimer; set => Ctx.Shared.isAddTimer = value; }
 
-    public static TimerTest? Instance { get => Ctx.Single<TimerTest>(); set => Ctx.SetSingle(value); }
+    public static TimerTest? Instance { get => Ctx.Registered<TimerTest>(); set => Ctx.Register(value); }
 
     public UiText? levelTime;
     private string str = "";

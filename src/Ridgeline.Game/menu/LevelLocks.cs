@@ -21,7 +21,7 @@ public sealed class LevelLock : Component
 /// <summary>Makes the menu's level buttons available up to the stored progress of each mode.</summary>
 public sealed class LevelLockImages : Component
 {
-    public static LevelLockImages? Instance { get => GameContext.Current.Single<LevelLockImages>(); set => GameContext.Current.SetSingle(value); }
+    public static LevelLockImages? Instance { get => GameContext.Current.Registered<LevelLockImages>(); set => GameContext.Current.Register(value); }
 
     /// <summary>Buttons of the first mode; element k belongs to level k + 2.</summary>
     public UiButton[] levels = [];

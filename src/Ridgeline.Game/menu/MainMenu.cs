@@ -28,7 +28,7 @@ public sealed partial class MainMenu : Component
     public static bool store_bool { get => Ctx.Shared.store_bool; set => Ctx.Shared.store_bool = value; }
     public static bool levels_bool { get => Ctx.Shared.levels_bool; set => Ctx.Shared.levels_bool = value; }
     public static bool isMenu { get => Ctx.Shared.isMenu; set => Ctx.Shared.isMenu = value; }
-    public static MainMenu? Instance { get => Ctx.Single<MainMenu>(); set => Ctx.SetSingle(value); }
+    public static MainMenu? Instance { get => Ctx.Registered<MainMenu>(); set => Ctx.Register(value); }
 
     public const int LoadingPanel = 0;
     public const int MainPanel = 1;

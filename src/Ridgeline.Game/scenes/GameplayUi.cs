@@ -38,14 +38,14 @@ internal static class GameplayUi
         pill.SetParent(root);
         pill.AddComponent<UiRect>().Place(Top, new Vector2(170, 64), new Vector2(0, 44));
         pill.AddComponent(new UiImage { Color = Color.FromRgb(200, 40, 40, 220), Shape = UiShape.Rounded, CornerRadius = 32 });
-        Image(scene, "Clock", pill, Left, new Vector2(40, 40), new Vector2(34, 0), Color.Clear, UiIcon.Clock);
+        Image(scene, "Clock", pill, Left, new Vector2(40, 40), new Vector2(34, 0), Color.Clear, GameIcons.Clock);
         var text = Text(scene, "levelTime", pill, "60", 38, Center, new Vector2(100, 56), new Vector2(20, 0), Color.White);
 
         var pop = Overlay(scene, "AddTimerPop", root);
         var card = CardBox(scene, "Card", pop, new Vector2(620, 380), "TIME'S UP!");
         Text(scene, "Body", card, "Watch a short video for 10 more seconds?", 28, Center, new Vector2(560, 50), new Vector2(0, -50), Muted);
         var timer = pill.AddComponent(new TimerTest { levelTime = text, AddTimerPop = pop });
-        Button(scene, "AddTimeButton", card, "+10 SECONDS", Center, new Vector2(280, 76), new Vector2(-150, 80), timer.AddTimer, Good, UiIcon.Video, 28);
+        Button(scene, "AddTimeButton", card, "+10 SECONDS", Center, new Vector2(280, 76), new Vector2(-150, 80), timer.AddTimer, Good, GameIcons.Video, 28);
         Button(scene, "NoThanksButton", card, "NO THANKS", Center, new Vector2(240, 76), new Vector2(150, 80), timer.CloaeAddTimerPop, Color.FromRgb(110, 120, 140), labelSize: 26);
         pop.SetActive(false);
         return timer;
@@ -60,20 +60,20 @@ internal static class GameplayUi
 
         var coins = Box(scene, "CoinCounter", hud, TopRight, new Vector2(200, 56), new Vector2(-230, 44));
         coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
-        Image(scene, "CoinIcon", coins, Left, new Vector2(42, 42), new Vector2(32, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Image(scene, "CoinIcon", coins, Left, new Vector2(42, 42), new Vector2(32, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         // The car's coin display holds still for its first second; it starts from the balance the run began with.
         var balance = GameContext.Of(scene.Runtime).Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var coinText = Text(scene, "Coins", coins, balance, 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
 
-        Button(scene, "PauseButton", hud, "", TopRight, new Vector2(76, 76), new Vector2(-62, 48), gamePlay.Pause, Accent2, UiIcon.Pause, shape: UiShape.Circle);
-        Button(scene, "CameraButton", hud, "", Right, new Vector2(76, 76), new Vector2(-62, -120), cars.CamChange, Color.FromRgb(60, 70, 95), UiIcon.Camera, shape: UiShape.Circle);
+        Button(scene, "PauseButton", hud, "", TopRight, new Vector2(76, 76), new Vector2(-62, 48), gamePlay.Pause, Accent2, GameIcons.Pause, shape: UiShape.Circle);
+        Button(scene, "CameraButton", hud, "", Right, new Vector2(76, 76), new Vector2(-62, -120), cars.CamChange, Color.FromRgb(60, 70, 95), GameIcons.Camera, shape: UiShape.Circle);
         var nitro = Box(scene, "NitroButton", hud, Right, new Vector2(96, 96), new Vector2(-72, -15));
-        nitro.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 120, 30, 200), Icon = UiIcon.Nitro, BorderColor = Color.White.WithAlpha(0.8f), BorderWidth = 3 });
+        nitro.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 120, 30, 200), Icon = GameIcons.Nitro, BorderColor = Color.White.WithAlpha(0.8f), BorderWidth = 3 });
         nitro.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
         nitro.AddComponent(new Vehicles.PressButton { OnPress = cars.NitroSpeed_Down, OnRelease = cars.NitroSpeed_Up, IdleColor = Color.FromRgb(255, 120, 30, 200), PressedColor = Color.FromRgb(255, 170, 60, 240) });
 
-        gamePlay.SteerBtn = Button(scene, "SteerBtn", hud, "WHEEL", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), UiIcon.Wheel, 20).Object;
-        gamePlay.TouchBtn = Button(scene, "TouchBtn", hud, "BUTTONS", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), UiIcon.ArrowRight, 20).Object;
+        gamePlay.SteerBtn = Button(scene, "SteerBtn", hud, "WHEEL", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), GameIcons.Wheel, 20).Object;
+        gamePlay.TouchBtn = Button(scene, "TouchBtn", hud, "BUTTONS", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), GameIcons.ArrowRight, 20).Object;
         // The level start shows the one that fits the stored layout (neither for an unknown value).
         gamePlay.SteerBtn.SetActive(false);
         gamePlay.TouchBtn.SetActive(false);
@@ -97,9 +97,9 @@ internal static class GameplayUi
     {
         var p = Overlay(scene, "pausePanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(560, 420), "PAUSED");
-        Button(scene, "ResumeButton", card, "RESUME", Center, new Vector2(320, 72), new Vector2(0, -40), gamePlay.Resume, Good, UiIcon.Play, 30);
-        Button(scene, "RestartButton", card, "RESTART", Center, new Vector2(320, 72), new Vector2(0, 45), gamePlay.Restart, Accent, UiIcon.Restart, 30);
-        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(320, 72), new Vector2(0, 130), gamePlay.Menu, Accent2, UiIcon.Home, 30);
+        Button(scene, "ResumeButton", card, "RESUME", Center, new Vector2(320, 72), new Vector2(0, -40), gamePlay.Resume, Good, GameIcons.Play, 30);
+        Button(scene, "RestartButton", card, "RESTART", Center, new Vector2(320, 72), new Vector2(0, 45), gamePlay.Restart, Accent, GameIcons.Restart, 30);
+        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(320, 72), new Vector2(0, 130), gamePlay.Menu, Accent2, GameIcons.Home, 30);
         p.AddComponent<SoundController>();
         p.SetActive(false);
         return p;
@@ -110,17 +110,17 @@ internal static class GameplayUi
         var p = Overlay(scene, "levelFailPanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(640, 460), "LEVEL FAILED");
         Text(scene, "Body", card, "Carry on from the last checkpoint you passed.", 26, Center, new Vector2(580, 40), new Vector2(0, -100), Muted);
-        Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, UiIcon.Flag, 32);
+        Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, GameIcons.Flag, 32);
         // The cost of the resume, beside the button: 100 coins, or a video while the badge shows over it.
         var price = Box(scene, "Price", card, Center, new Vector2(140, 60), new Vector2(190, -20));
         price.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 30), Shape = UiShape.Rounded, CornerRadius = 18 });
-        Image(scene, "CoinIcon", price, Left, new Vector2(36, 36), new Vector2(28, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 220, 60);
+        Image(scene, "CoinIcon", price, Left, new Vector2(36, 36), new Vector2(28, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 220, 60);
         Text(scene, "Amount", price, "100", 28, Center, new Vector2(80, 40), new Vector2(20, 0));
         var badge = Box(scene, "levelFailPanelAdsImg", card, Center, new Vector2(140, 60), new Vector2(190, -20));
-        badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 18, Icon = UiIcon.Video });
+        badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 18, Icon = GameIcons.Video });
         gamePlay.levelFailPanelAdsImg = badge;
-        Button(scene, "RestartAdButton", card, "RESTART", Center, new Vector2(260, 70), new Vector2(-140, 110), gamePlay.SetPositionsOfPlayer__2, Accent, UiIcon.Restart, 28);
-        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(260, 70), new Vector2(140, 110), gamePlay.Menu, Accent2, UiIcon.Home, 28);
+        Button(scene, "RestartAdButton", card, "RESTART", Center, new Vector2(260, 70), new Vector2(-140, 110), gamePlay.SetPositionsOfPlayer__2, Accent, GameIcons.Restart, 28);
+        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(260, 70), new Vector2(140, 110), gamePlay.Menu, Accent2, GameIcons.Home, 28);
         p.AddComponent<LevelFailADs>();
         p.SetActive(false);
         return p;
@@ -130,9 +130,9 @@ internal static class GameplayUi
     {
         var p = Overlay(scene, "levelFail", root);
         var card = CardBox(scene, "Card", p, new Vector2(600, 380), "OUT OF TIME");
-        Image(scene, "Clock", card, Center, new Vector2(90, 90), new Vector2(0, -60), Danger, UiIcon.Clock, UiShape.Circle);
-        Button(scene, "RestartButton", card, "RESTART", Center, new Vector2(240, 70), new Vector2(-130, 90), gamePlay.Restart, Accent, UiIcon.Restart, 28);
-        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(240, 70), new Vector2(130, 90), gamePlay.Menu, Accent2, UiIcon.Home, 28);
+        Image(scene, "Clock", card, Center, new Vector2(90, 90), new Vector2(0, -60), Danger, GameIcons.Clock, UiShape.Circle);
+        Button(scene, "RestartButton", card, "RESTART", Center, new Vector2(240, 70), new Vector2(-130, 90), gamePlay.Restart, Accent, GameIcons.Restart, 28);
+        Button(scene, "MenuButton", card, "MENU", Center, new Vector2(240, 70), new Vector2(130, 90), gamePlay.Menu, Accent2, GameIcons.Home, 28);
         p.AddComponent<LevelFailADs>();
         p.SetActive(false);
         return p;
@@ -148,26 +148,26 @@ internal static class GameplayUi
             var x = (i - 1) * 130f;
             var y = i == 1 ? -110f : -90f;
             var size = i == 1 ? 130f : 110f;
-            Image(scene, $"StarSlot{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, UiIcon.StarEmpty).IconColor = Color.FromRgb(255, 255, 255, 70);
-            var star = Image(scene, $"star{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, UiIcon.Star);
+            Image(scene, $"StarSlot{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, GameIcons.StarEmpty).IconColor = Color.FromRgb(255, 255, 255, 70);
+            var star = Image(scene, $"star{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, GameIcons.Star);
             star.IconColor = Color.FromRgb(255, 205, 40);
             star.Object.SetActive(false);
             stars[i] = star.Object;
         }
         var tally = Box(scene, "Coins", card, Center, new Vector2(260, 60), new Vector2(0, 30));
-        Image(scene, "CoinIcon", tally, Left, new Vector2(46, 46), new Vector2(40, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Image(scene, "CoinIcon", tally, Left, new Vector2(46, 46), new Vector2(40, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         Text(scene, "Balance", tally, "0", 38, Center, new Vector2(170, 56), new Vector2(30, 0), Color.White, TextAlign.Left);
         tally.SetActive(false);
         var rate = Box(scene, "ratePanel", card, Center, new Vector2(560, 64), new Vector2(0, 105));
         rate.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 25), Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Ask", rate, "Enjoying Ridgeline?", 24, Left, new Vector2(260, 50), new Vector2(150, 0), Color.White, TextAlign.Left);
-        Button(scene, "RateButton", rate, "RATE US", Right, new Vector2(170, 48), new Vector2(-100, 0), gamePlay.RateUs, Accent2, UiIcon.Star, 22);
+        Button(scene, "RateButton", rate, "RATE US", Right, new Vector2(170, 48), new Vector2(-100, 0), gamePlay.RateUs, Accent2, GameIcons.Star, 22);
         rate.SetActive(false);
         var results = Fill(scene, "Results", card);
         results.AddComponent(new CompleteStars { star1 = stars[0], star2 = stars[1], star3 = stars[2], Coins = tally, ratePanel = rate });
-        Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, UiIcon.Play, 32);
-        Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, UiIcon.Restart, shape: UiShape.Circle);
-        Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, UiIcon.Home, shape: UiShape.Circle);
+        Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, GameIcons.Play, 32);
+        Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, GameIcons.Restart, shape: UiShape.Circle);
+        Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, GameIcons.Home, shape: UiShape.Circle);
         p.AddComponent<LevelLock>();
         p.AddComponent<LevelCompleteAds>();
         p.SetActive(false);

@@ -41,8 +41,8 @@ internal static class GarageShowcase
         (menu.car1, menu.car2, menu.car3, menu.car4, menu.car5, menu.car6) = (showcase[0], showcase[1], showcase[2], showcase[3], showcase[4], showcase[5]);
 
         Action<string> cmd = menu.MenuSelection;
-        Button(scene, "PreviousCar", panel, "", Left, new Vector2(90, 90), new Vector2(70, -40), menu.CarNumberDecrease, Accent2, UiIcon.ArrowLeft, shape: UiShape.Circle);
-        Button(scene, "NextCar", panel, "", Right, new Vector2(90, 90), new Vector2(-70, -40), menu.CarNumberIncrease, Accent2, UiIcon.ArrowRight, shape: UiShape.Circle);
+        Button(scene, "PreviousCar", panel, "", Left, new Vector2(90, 90), new Vector2(70, -40), menu.CarNumberDecrease, Accent2, GameIcons.ArrowLeft, shape: UiShape.Circle);
+        Button(scene, "NextCar", panel, "", Right, new Vector2(90, 90), new Vector2(-70, -40), menu.CarNumberIncrease, Accent2, GameIcons.ArrowRight, shape: UiShape.Circle);
 
         var cards = new SceneObject[6];
         var buttons = new SceneObject[5];
@@ -58,7 +58,7 @@ internal static class GarageShowcase
             Stat(scene, card, "Weight", "WEIGHT", weight, 178);
             if (i > 0)
             {
-                var buy = Button(scene, $"purchase{i}", card, "BUY", Bottom, new Vector2(160, 50), new Vector2(90, -32), menu.BuyMethod, Good, UiIcon.Coin, 26);
+                var buy = Button(scene, $"purchase{i}", card, "BUY", Bottom, new Vector2(160, 50), new Vector2(90, -32), menu.BuyMethod, Good, GameIcons.Coin, 26);
                 buttons[i - 1] = buy.Object;
             }
             card.SetActive(false);
@@ -73,7 +73,7 @@ internal static class GarageShowcase
 
         // A car that is not owned cannot be driven: SELECT gives way to a lock that explains.
         var locked = Button(scene, "LockedButton", panel, "LOCKED", Bottom, new Vector2(300, 96), new Vector2(0, -80), menu.coinsMsgShow,
-            Color.FromRgb(110, 120, 140), UiIcon.Lock, 36);
+            Color.FromRgb(110, 120, 140), GameIcons.Lock, 36);
         locked.Object.SetActive(false);
         panel.AddComponent(new GarageSelectGate { selectButton = selectButton, lockedNotice = locked.Object });
 
@@ -85,13 +85,13 @@ internal static class GarageShowcase
 
         var pop = Overlay(scene, "addCoinPop", panel);
         var popCard = CardBox(scene, "Card", pop, new Vector2(600, 340), "FREE COINS");
-        Image(scene, "Coin", popCard, Center, new Vector2(90, 90), new Vector2(0, -50), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Image(scene, "Coin", popCard, Center, new Vector2(90, 90), new Vector2(0, -50), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         Text(scene, "Body", popCard, "Watch a short video and get 200 coins.", 26, Center, new Vector2(540, 40), new Vector2(0, 25), Muted);
-        Button(scene, "WatchButton", popCard, "WATCH  +200", Center, new Vector2(260, 70), new Vector2(-140, 105), menu.AddCoin, Good, UiIcon.Video, 26);
+        Button(scene, "WatchButton", popCard, "WATCH  +200", Center, new Vector2(260, 70), new Vector2(-140, 105), menu.AddCoin, Good, GameIcons.Video, 26);
         Button(scene, "ClosePopButton", popCard, "NO THANKS", Center, new Vector2(220, 70), new Vector2(140, 105), () => pop.SetActive(false), Color.FromRgb(110, 120, 140), labelSize: 24);
         pop.SetActive(false);
         menu.addCoinPop = pop;
-        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -312), () => pop.SetActive(true), Accent, UiIcon.Video, 24);
+        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -312), () => pop.SetActive(true), Accent, GameIcons.Video, 24);
     }
 
     /// <summary>A drivable car's body, wheels and lights without its physics: it stands on the turntable.</summary>

@@ -123,21 +123,21 @@ internal static class MenuScene
         Text(scene, "Title", logo, "RIDGELINE", 92, TopLeft, new Vector2(560, 100), new Vector2(280, 50), Accent, TextAlign.Left);
         Text(scene, "Subtitle", logo, "STUNT  DRIVING", 34, TopLeft, new Vector2(560, 50), new Vector2(284, 122), Color.White, TextAlign.Left);
 
-        Command(scene, "PlayButton", p, "PLAY", cmd, "play", Bottom, new Vector2(340, 110), new Vector2(0, -110), Good, UiIcon.Play, 48);
+        Command(scene, "PlayButton", p, "PLAY", cmd, "play", Bottom, new Vector2(340, 110), new Vector2(0, -110), Good, GameIcons.Play, 48);
 
         // Left column: settings and sound.
-        Command(scene, "SettingsButton", p, "", cmd, "setting", BottomLeft, new Vector2(86, 86), new Vector2(80, -80), Accent2, UiIcon.Gear, shape: UiShape.Circle);
-        var soundOn = Command(scene, "SoundOn", p, "", cmd, "soundon", BottomLeft, new Vector2(86, 86), new Vector2(186, -80), Accent2, UiIcon.SpeakerOn, shape: UiShape.Circle);
-        var soundOff = Command(scene, "SoundOff", p, "", cmd, "soundoff", BottomLeft, new Vector2(86, 86), new Vector2(186, -80), Color.FromRgb(110, 120, 140), UiIcon.SpeakerOff, shape: UiShape.Circle);
+        Command(scene, "SettingsButton", p, "", cmd, "setting", BottomLeft, new Vector2(86, 86), new Vector2(80, -80), Accent2, GameIcons.Gear, shape: UiShape.Circle);
+        var soundOn = Command(scene, "SoundOn", p, "", cmd, "soundon", BottomLeft, new Vector2(86, 86), new Vector2(186, -80), Accent2, GameIcons.SpeakerOn, shape: UiShape.Circle);
+        var soundOff = Command(scene, "SoundOff", p, "", cmd, "soundoff", BottomLeft, new Vector2(86, 86), new Vector2(186, -80), Color.FromRgb(110, 120, 140), GameIcons.SpeakerOff, shape: UiShape.Circle);
         soundOff.Object.SetActive(false);
         menu.SoundOn = soundOn.Object;
         menu.SoundOff = soundOff.Object;
 
         // Right column: links and exit.
-        Command(scene, "RateButton", p, "RATE", cmd, "rateus", BottomRight, new Vector2(200, 70), new Vector2(-120, -250), Accent2, UiIcon.Star, 26);
+        Command(scene, "RateButton", p, "RATE", cmd, "rateus", BottomRight, new Vector2(200, 70), new Vector2(-120, -250), Accent2, GameIcons.Star, 26);
         Command(scene, "MoreButton", p, "MORE GAMES", cmd, "more", BottomRight, new Vector2(200, 70), new Vector2(-120, -165), Accent2, UiIcon.None, 24);
         Command(scene, "PrivacyButton", p, "PRIVACY", cmd, "missions", BottomRight, new Vector2(200, 70), new Vector2(-120, -80), Color.FromRgb(110, 120, 140), UiIcon.None, 24);
-        Command(scene, "ExitButton", p, "", cmd, "exit", TopRight, new Vector2(70, 70), new Vector2(-60, 60), Danger, UiIcon.Close, shape: UiShape.Circle);
+        Command(scene, "ExitButton", p, "", cmd, "exit", TopRight, new Vector2(70, 70), new Vector2(-60, 60), Danger, GameIcons.Close, shape: UiShape.Circle);
         PromoCard(scene, p);
         p.SetActive(false);
         return p;
@@ -156,7 +156,7 @@ internal static class MenuScene
         var slots = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var tile = Button(scene, $"promoSlot{i + 1}", card, promo.Titles[i], Center, new Vector2(210, 110), new Vector2(0, 18), open[i], colours[i], UiIcon.Play, 24);
+            var tile = Button(scene, $"promoSlot{i + 1}", card, promo.Titles[i], Center, new Vector2(210, 110), new Vector2(0, 18), open[i], colours[i], GameIcons.Play, 24);
             slots[i] = tile.Object;
         }
         (ads.promoSlot1, ads.promoSlot2, ads.promoSlot3) = (slots[0], slots[1], slots[2]);
@@ -197,13 +197,13 @@ internal static class MenuScene
             var y = (i / columns - (rows - 1) / 2f) * 105;
             var tile = Button(scene, $"Level{i + 1}", grid, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Center, new Vector2(150, 86), new Vector2(x, y), null, Accent2, labelSize: 40);
-            var badge = Image(scene, "Lock", tile.Object, TopRight, new Vector2(34, 34), new Vector2(-20, 20), Color.Clear, UiIcon.Lock);
+            var badge = Image(scene, "Lock", tile.Object, TopRight, new Vector2(34, 34), new Vector2(-20, 20), Color.Clear, GameIcons.Lock);
             tile.Object.AddComponent(new LockBadge { Button = tile, Badge = badge.Object });
             if (i == 0) continue; // level 1 is always open
             tile.Interactable = false;
             locked[i - 1] = tile;
         }
-        Command(scene, "BackButton", p, "BACK", cmd, back, TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
+        Command(scene, "BackButton", p, "BACK", cmd, back, TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
         p.SetActive(false);
         return locked;
     }
@@ -215,7 +215,7 @@ internal static class MenuScene
         Text(scene, "Question", card, "Leave Ridgeline?", 38, Center, new Vector2(560, 60), new Vector2(0, -140));
         Command(scene, "YesButton", card, "YES", cmd, "yes", Center, new Vector2(200, 76), new Vector2(-120, -50), Danger, labelSize: 32);
         Command(scene, "NoButton", card, "NO", cmd, "no", Center, new Vector2(200, 76), new Vector2(120, -50), Good, labelSize: 32);
-        Command(scene, "FreeButton", card, "FREE DRIVE INSTEAD", cmd, "free", Center, new Vector2(440, 60), new Vector2(0, 40), Accent2, UiIcon.Wheel, 24);
+        Command(scene, "FreeButton", card, "FREE DRIVE INSTEAD", cmd, "free", Center, new Vector2(440, 60), new Vector2(0, 40), Accent2, GameIcons.Wheel, 24);
         Text(scene, "AlsoLike", card, "You might also like", 20, Bottom, new Vector2(400, 30), new Vector2(0, -132), Muted);
         PromoIcons(scene, card, new Vector2(0, -70));
         p.SetActive(false);
@@ -226,8 +226,8 @@ internal static class MenuScene
         var p = Overlay(scene, "SettingsPanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(760, 500), "SETTINGS");
         Text(scene, "SoundLabel", card, "Sound", 32, Center, new Vector2(300, 50), new Vector2(-170, -140), Color.White, TextAlign.Left);
-        var on = Image(scene, "SoundOffImage", card, Center, new Vector2(64, 64), new Vector2(140, -140), Good, UiIcon.SpeakerOn, UiShape.Circle);
-        var off = Image(scene, "SoundOnImg", card, Center, new Vector2(64, 64), new Vector2(140, -140), Danger, UiIcon.SpeakerOff, UiShape.Circle);
+        var on = Image(scene, "SoundOffImage", card, Center, new Vector2(64, 64), new Vector2(140, -140), Good, GameIcons.SpeakerOn, UiShape.Circle);
+        var off = Image(scene, "SoundOnImg", card, Center, new Vector2(64, 64), new Vector2(140, -140), Danger, GameIcons.SpeakerOff, UiShape.Circle);
         off.Object.SetActive(false);
         menu.SoundOffImage = on.Object;
         menu.SoundOnImg = off.Object;
@@ -255,14 +255,14 @@ internal static class MenuScene
     {
         var p = Fill(scene, "GaragePanel", root);
         Text(scene, "Title", p, "GARAGE", 56, Top, new Vector2(600, 80), new Vector2(0, 60), Accent);
-        Command(scene, "BackButton", p, "BACK", cmd, "backfromcar", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
-        var select = Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -80), Good, UiIcon.Flag, 40);
+        Command(scene, "BackButton", p, "BACK", cmd, "backfromcar", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
+        var select = Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -80), Good, GameIcons.Flag, 40);
         GarageShowcase.Build(scene, p, menu, stage, select.Object);
         var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(200, -115));
         controls.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Label", controls, "On-screen controls", 24, Top, new Vector2(340, 40), new Vector2(0, 28), Muted);
-        Command(scene, "SteerButton", controls, "STEERING WHEEL", cmd, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, UiIcon.Wheel, 22);
-        Command(scene, "TouchButton", controls, "TOUCH BUTTONS", cmd, "touch", Center, new Vector2(320, 56), new Vector2(0, 60), Accent2, UiIcon.ArrowRight, 22);
+        Command(scene, "SteerButton", controls, "STEERING WHEEL", cmd, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, GameIcons.Wheel, 22);
+        Command(scene, "TouchButton", controls, "TOUCH BUTTONS", cmd, "touch", Center, new Vector2(320, 56), new Vector2(0, 60), Accent2, GameIcons.ArrowRight, 22);
         p.SetActive(false);
     }
 
@@ -270,7 +270,7 @@ internal static class MenuScene
     {
         var bar = Box(scene, "CoinBar", root, TopRight, new Vector2(230, 64), new Vector2(-235, 60));
         bar.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 200), Shape = UiShape.Rounded, CornerRadius = 32 });
-        Image(scene, "CoinIcon", bar, Left, new Vector2(48, 48), new Vector2(36, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Image(scene, "CoinIcon", bar, Left, new Vector2(48, 48), new Vector2(36, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         return Text(scene, "totalCoins", bar, "0", 34, Center, new Vector2(150, 56), new Vector2(24, 0), Color.White, TextAlign.Right);
     }
 
@@ -305,11 +305,11 @@ internal static class MenuScene
         var p = Fill(scene, "ModePanel", root);
         Text(scene, "Title", p, "CHOOSE A RUN", 56, Top, new Vector2(800, 80), new Vector2(0, 70), Accent);
         ModeCard(scene, p, "CheckpointCard", "CHECKPOINT", "A random level. Grab coins, pass checkpoints.\nSome runs are against the clock.",
-            cmd, "checkpoint", new Vector2(-250, 10), Good, UiIcon.Flag);
+            cmd, "checkpoint", new Vector2(-250, 10), Good, GameIcons.Flag);
         ModeCard(scene, p, "ChallengingCard", "CHALLENGING", "A random level, always against\nthe clock. Finish fast for coins.",
-            cmd, "challenging", new Vector2(250, 10), Danger, UiIcon.Clock);
-        Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -90), Accent2, UiIcon.Wheel, 30);
-        Command(scene, "BackButton", p, "BACK", cmd, "backfrommode", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, UiIcon.ArrowLeft, 26);
+            cmd, "challenging", new Vector2(250, 10), Danger, GameIcons.Clock);
+        Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -90), Accent2, GameIcons.Wheel, 30);
+        Command(scene, "BackButton", p, "BACK", cmd, "backfrommode", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
         // Progress views: each opens its mode's level panel, whose BACK returns here.
         ProgressButton(scene, p, root, "CheckpointLevels", MainMenu.LevelPanel, new Vector2(-250, 205));
         ProgressButton(scene, p, root, "ChallengingLevels", MainMenu.LevelPanel2, new Vector2(250, 205));
@@ -321,7 +321,7 @@ internal static class MenuScene
         {
             root.GetChild(panel).SetActive(true);
             modePanel.SetActive(false);
-        }, Color.FromRgb(60, 70, 95), UiIcon.Trophy, 20);
+        }, Color.FromRgb(60, 70, 95), GameIcons.Trophy, 20);
 
     private static void ModeCard(Scene scene, SceneObject parent, string name, string title, string body, Action<string> cmd, string word,
         Vector2 offset, Color color, UiIcon icon)
@@ -331,7 +331,7 @@ internal static class MenuScene
         Image(scene, "Icon", card, Top, new Vector2(80, 80), new Vector2(0, 70), color, icon, UiShape.Circle);
         Text(scene, "Title", card, title, 40, Top, new Vector2(400, 50), new Vector2(0, 145), Color.White);
         Text(scene, "Body", card, body, 22, Top, new Vector2(400, 70), new Vector2(0, 205), Muted, TextAlign.Center, wrap: true);
-        Command(scene, "Go", card, "GO", cmd, word, Bottom, new Vector2(200, 60), new Vector2(0, -45), color, UiIcon.Play, 28)
+        Command(scene, "Go", card, "GO", cmd, word, Bottom, new Vector2(200, 60), new Vector2(0, -45), color, GameIcons.Play, 28)
             .Object.Name = title;
     }
 }

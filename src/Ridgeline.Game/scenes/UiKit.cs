@@ -101,7 +101,7 @@ internal static class UiKit
     }
 
     public static UiButton Button(Scene scene, string name, SceneObject parent, string label, Vector2 anchor, Vector2 size, Vector2 offset,
-        Action? onClick = null, Color? color = null, UiIcon icon = UiIcon.None, float labelSize = 30, UiShape shape = UiShape.Rounded)
+        Action? onClick = null, Color? color = null, UiIcon icon = default, float labelSize = 30, UiShape shape = UiShape.Rounded)
     {
         var o = Box(scene, name, parent, anchor, size, offset);
         return o.AddComponent(new UiButton
@@ -117,7 +117,7 @@ internal static class UiKit
 
     /// <summary>A button that sends a command word to an operation.</summary>
     public static UiButton Command(Scene scene, string name, SceneObject parent, string label, Action<string> operation, string word,
-        Vector2 anchor, Vector2 size, Vector2 offset, Color? color = null, UiIcon icon = UiIcon.None, float labelSize = 30, UiShape shape = UiShape.Rounded)
+        Vector2 anchor, Vector2 size, Vector2 offset, Color? color = null, UiIcon icon = default, float labelSize = 30, UiShape shape = UiShape.Rounded)
     {
         var b = Button(scene, name, parent, label, anchor, size, offset, null, color, icon, labelSize, shape);
         b.Bind(operation, word);
@@ -125,7 +125,7 @@ internal static class UiKit
     }
 
     public static UiImage Image(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Color color,
-        UiIcon icon = UiIcon.None, UiShape shape = UiShape.Rectangle)
+        UiIcon icon = default, UiShape shape = UiShape.Rectangle)
     {
         var o = Box(scene, name, parent, anchor, size, offset);
         return o.AddComponent(new UiImage { Color = color, Icon = icon, Shape = shape });

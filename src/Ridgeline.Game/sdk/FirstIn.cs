@@ -8,7 +8,7 @@ namespace KivoSDK;
 /// </summary>
 public sealed class FirstIn : Component
 {
-    public static FirstIn? Instance { get => Ridgeline.Game.GameContext.Current.Single<FirstIn>(); set => Ridgeline.Game.GameContext.Current.SetSingle(value); }
+    public static FirstIn? Instance { get => Ridgeline.Game.GameContext.Current.Registered<FirstIn>(); set => Ridgeline.Game.GameContext.Current.Register(value); }
 
     // One shared object each: installing them again changes nothing.
     private static readonly LoginSuccess s_onLoginSuccess = LoginSucceeded;
@@ -59,7 +59,7 @@ public sealed class FirstIn : Component
 /// <summary>An anchor that keeps one instance of itself alive across scene loads.</summary>
 public sealed class Helper : Component
 {
-    public static Helper? Instance { get => Ridgeline.Game.GameContext.Current.Single<Helper>(); set => Ridgeline.Game.GameContext.Current.SetSingle(value); }
+    public static Helper? Instance { get => Ridgeline.Game.GameContext.Current.Registered<Helper>(); set => Ridgeline.Game.GameContext.Current.Register(value); }
 
     protected override void Awake()
     {

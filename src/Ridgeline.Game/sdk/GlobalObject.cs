@@ -20,10 +20,10 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
         get
         {
             var ctx = Ridgeline.Game.GameContext.Current;
-            if (ctx.Single<T>() is { } existing) return existing;
+            if (ctx.Registered<T>() is { } existing) return existing;
             var created = new T();
             // Kept before Init runs, so Init may use Instance without making a second one.
-            ctx.SetSingle(created);
+            ctx.Register(created);
             created.Init();
             GlobalObjectManager.Retain(created);
             return created;
@@ -36,7 +36,7 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
 
     public virtual void Release()
     {
-        if (Ridgeline.Game.GameContext.HasCurrent) Ridgeline.Game.GameContext.Current.ClearSingle((T)this);
+        if (Ridgeline.Game.GameContext.HasCurrent) Ridgeline.Game.GameContext.Current.Unregister((T)this);
     }
 }
 

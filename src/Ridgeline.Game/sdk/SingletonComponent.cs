@@ -13,21 +13,21 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         get
         {
             var ctx = Ridgeline.Game.GameContext.Current;
-            var known = ctx.Single<T>();
+            var known = ctx.Registered<T>();
             if (SdkRuntime.IsLive(known)) return known!;
-            ctx.SetSingle<T>(null);
+            ctx.Register<T>(null);
             var runtime = ctx.Runtime;
             var found = runtime.Scenes.FindObjectOfType<T>();
             if (found != null && !found.IsDestroyed)
             {
-                ctx.SetSingle(found);
+                ctx.Register(found);
                 return found;
             }
             runtime.Log.Error(typeof(T).Name + "is nothing");
             var obj = runtime.CreateObject(typeof(T).Name);
             var created = new T();
             // Remembered before it wakes, so its own check sees itself.
-            ctx.SetSingle(created);
+            ctx.Register(created);
             obj.AddComponent(created);
             obj.Name = typeof(T).Name;
             created.OnCreatedByCode();

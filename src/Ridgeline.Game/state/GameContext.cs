@@ -62,16 +62,16 @@ public sealed class GameContext
     public KivoSDK.SdkState Sdk { get; }
 
     /// <summary>The registered single instance of a type (a scene's controller, a program-wide object), if any.</summary>
-    public T? Single<T>() where T : class => _singles.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public T? Registered<T>() where T : class => _singles.TryGetValue(typeof(T), out var o) ? (T)o : null;
 
-    public void SetSingle<T>(T? value) where T : class
+    public void Register<T>(T? value) where T : class
     {
         if (value == null) _singles.Remove(typeof(T));
         else _singles[typeof(T)] = value;
     }
 
     /// <summary>Clears the registration only when it still names <paramref name="value"/>.</summary>
-    public void ClearSingle<T>(T value) where T : class
+    public void Unregister<T>(T value) where T : class
     {
         if (_singles.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, value)) _singles.Remove(typeof(T));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Host;
 
@@ -283,7 +284,7 @@ public sealed partial class DesktopHost
         _banner.AddComponent(new UiButton { Color = Color.Clear, OnClick = ClickBanner });
         Badge(runtime, _banner, new Vector2(0f, 0.5f), new Vector2(116, 0));
         Text(runtime, _banner, "AdKind", "Banner advert", 24, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(60, 0));
-        Button(runtime, _banner, "AdBannerClose", "", Slate, new Vector2(1f, 0.5f), new Vector2(42, 42), new Vector2(-32, 0), CloseBannerStrip, UiIcon.Close);
+        Button(runtime, _banner, "AdBannerClose", "", Slate, new Vector2(1f, 0.5f), new Vector2(42, 42), new Vector2(-32, 0), CloseBannerStrip, GameIcons.Close);
         _banner.SetActive(false);
 
         _interstitial = FullScreen(runtime, root, "AdInterstitial", out var card, new Vector2(760, 440));
@@ -366,7 +367,7 @@ public sealed partial class DesktopHost
     }
 
     private static void Button(Runtime runtime, SceneObject parent, string name, string label, Color color,
-        Vector2 anchor, Vector2 size, Vector2 offset, Action onClick, UiIcon icon = UiIcon.None)
+        Vector2 anchor, Vector2 size, Vector2 offset, Action onClick, UiIcon icon = default)
     {
         var o = Place(runtime, parent, name, anchor, size, offset);
         o.AddComponent(new UiButton { Label = label, LabelSize = 26, Color = color, Icon = icon, OnClick = onClick, Command = name });

@@ -263,7 +263,7 @@ public sealed partial class SoakRun
         return new string(chars);
     }
 
-    private static string Json(Action<Utf8JsonWriter> members) => JsonText.Object(members, readable: false);
+    private static string Json(Action<Utf8JsonWriter> members) => JsonText.Write(members, readable: false);
 
     // ---- the monkey's own changes to progress ---------------------------------------------------------
 

@@ -30,6 +30,7 @@ public sealed partial class SoakRun
     private readonly double _seconds;
     private readonly double _memoryWindow;
     private readonly TextWriter _stdout;
+
     private readonly Stopwatch _wall = new();
     private readonly Dictionary<string, long> _actions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _coinChanges = new(StringComparer.Ordinal);

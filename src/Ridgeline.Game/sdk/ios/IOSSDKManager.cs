@@ -20,11 +20,11 @@ public sealed class IOSSDKManager : Component
         get
         {
             var ctx = Ridgeline.Game.GameContext.Current;
-            var known = ctx.Single<IOSSDKManager>();
+            var known = ctx.Registered<IOSSDKManager>();
             if (SdkRuntime.IsLive(known)) return known!;
             var obj = ctx.Runtime.CreateObject(ObjectName);
             var made = obj.AddComponent<IOSSDKManager>();
-            ctx.SetSingle(made);
+            ctx.Register(made);
             IosZeltoCallBack.InitCallback();
             obj.DontDestroyOnLoad();
             return made;

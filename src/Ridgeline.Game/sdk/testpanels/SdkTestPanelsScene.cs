@@ -37,7 +37,7 @@ public static class SdkTestPanelsScene
         var info = Text(scene, "Interface", card, "", 20, Bottom, new Vector2(560, 30), new Vector2(0, -24), Muted);
         info.Object.AddComponent(new InterfaceLabel { Label = info });
         Button(scene, "PlayGame", root, "PLAY THE GAME", TopRight, new Vector2(240, 56), new Vector2(-140, 44),
-            () => scene.Runtime.Scenes.LoadScene(RidgelineGame.MenuScene), Slate, UiIcon.Play, 22);
+            () => scene.Runtime.Scenes.LoadScene(RidgelineGame.MenuScene), Slate, GameIcons.Play, 22);
 
         menu.ObjLoginPanel = LoginPanel(scene, root);
         menu.ObjAdsPanel = AdsPanel(scene, root);
@@ -59,7 +59,7 @@ public static class SdkTestPanelsScene
     {
         var p = Overlay(scene, name, root);
         card = CardBox(scene, "Card", p, CardSize, title, CardOffset);
-        back = Button(scene, "Btn_Back", card, "BACK", TopLeft, new Vector2(130, 48), new Vector2(85, 35), null, Slate, UiIcon.ArrowLeft, 22);
+        back = Button(scene, "Btn_Back", card, "BACK", TopLeft, new Vector2(130, 48), new Vector2(85, 35), null, Slate, GameIcons.ArrowLeft, 22);
         return p;
     }
 
@@ -110,7 +110,7 @@ public static class SdkTestPanelsScene
         var c = new PayPanel { Btn_Back = back };
         var coins = Box(scene, "Coins", card, Top, new Vector2(300, 70), new Vector2(0, 125));
         coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 220), Shape = UiShape.Rounded, CornerRadius = 35 });
-        Image(scene, "CoinIcon", coins, Left, new Vector2(52, 52), new Vector2(40, 0), Color.Clear, UiIcon.Coin).IconColor = Color.FromRgb(255, 200, 40);
+        Image(scene, "CoinIcon", coins, Left, new Vector2(52, 52), new Vector2(40, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         c.CoinSum = Text(scene, "CoinSum", coins, "0", 36, Center, new Vector2(180, 60), new Vector2(30, 0));
         c.BtnBuyCoin1 = Cell(scene, card, "BtnBuyCoin1", "BUY 5 COINS (PRICE 5)", 0, Good, 205);
         c.BtnBuyCoin2 = Cell(scene, card, "BtnBuyCoin2", "BUY 10 COINS (PRICE 10)", 1, Good, 205);

@@ -49,7 +49,7 @@ public static class SimulatedAdCanvases
         if (body.Length > 0) Text(scene, "Body", ad, body, 22, Top, new Vector2(620, 60), new Vector2(0, top + 115), Muted, wrap: true);
     }
 
-    private static UiButton Close(Scene scene, SceneObject ad, string label, Color color, Vector2 size, Vector2 offset, Vector2? anchor = null, UiIcon icon = UiIcon.None, UiShape shape = UiShape.Rounded) =>
+    private static UiButton Close(Scene scene, SceneObject ad, string label, Color color, Vector2 size, Vector2 offset, Vector2? anchor = null, UiIcon icon = default, UiShape shape = UiShape.Rounded) =>
         Button(scene, "Close", ad, label, anchor ?? Bottom, size, offset, null, color, icon, 24, shape);
 
     private static void Banner(Scene scene)
@@ -62,7 +62,7 @@ public static class SimulatedAdCanvases
         badge.AddComponent(new UiImage { Color = Badge, Shape = UiShape.Rounded, CornerRadius = 20 });
         Text(scene, "BadgeText", badge, "SIMULATED SDK AD", 18, Center, new Vector2(196, 36), Vector2.Zero, Color.FromRgb(24, 24, 32)).Shadow = false;
         Text(scene, "Title", ad, "横幅广告 · Banner", 28, Center, new Vector2(340, 44), new Vector2(50, 0));
-        Close(scene, ad, "", Slate, new Vector2(48, 48), new Vector2(-40, 0), UiKit.Right, UiIcon.Close, UiShape.Circle);
+        Close(scene, ad, "", Slate, new Vector2(48, 48), new Vector2(-40, 0), UiKit.Right, GameIcons.Close, UiShape.Circle);
         root.AddComponent<UiCanvas_Banner>();
     }
 
@@ -111,9 +111,9 @@ public static class SimulatedAdCanvases
         var ad = scene.CreateObject("AD", panel);
         var iconRect = ad.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, OffsetMin = Vector2.Zero, OffsetMax = iconSize });
         ad.AddComponent(new UiImage { Color = UiKit.Card, Shape = UiShape.Rounded, CornerRadius = 30, BorderColor = Badge, BorderWidth = 3 });
-        Image(scene, "Art", ad, Center, new Vector2(56, 56), new Vector2(0, -14), Accent2, UiIcon.Play, UiShape.Circle);
+        Image(scene, "Art", ad, Center, new Vector2(56, 56), new Vector2(0, -14), Accent2, GameIcons.Play, UiShape.Circle);
         Text(scene, "Title", ad, "悬浮窗 ICON", 18, Bottom, new Vector2(124, 26), new Vector2(0, -18));
-        Close(scene, ad, "", Slate, new Vector2(34, 34), new Vector2(-6, 6), UiKit.TopRight, UiIcon.Close, UiShape.Circle);
+        Close(scene, ad, "", Slate, new Vector2(34, 34), new Vector2(-6, 6), UiKit.TopRight, GameIcons.Close, UiShape.Circle);
         root.AddComponent(new UiCanvas_Icon { IconRectTransform = iconRect, EndRectTransform = endRect, canvasRectTransform = root.GetComponent<UiRect>() });
     }
 
@@ -127,9 +127,9 @@ public static class SimulatedAdCanvases
         bar.AddComponent(new UiImage { Color = Accent, Shape = UiShape.Rounded, CornerRadius = 22, GradientBottom = Color.FromRgb(230, 120, 20) });
         Text(scene, "Title", bar, "设置 · SETTINGS", 32, Center, new Vector2(600, 56));
         var sound = Button(scene, "BtnToggleSound", ad, "SOUND", Top, new Vector2(360, 60), new Vector2(-30, 130), null, Accent2, labelSize: 24);
-        var soundSign = Image(scene, "ObjSoundSign", ad, Top, new Vector2(48, 48), new Vector2(210, 130), Good, UiIcon.SpeakerOn, UiShape.Circle);
+        var soundSign = Image(scene, "ObjSoundSign", ad, Top, new Vector2(48, 48), new Vector2(210, 130), Good, GameIcons.SpeakerOn, UiShape.Circle);
         var vertical = Button(scene, "BtnToggleVertial", ad, "VERTICAL SCREEN", Top, new Vector2(360, 60), new Vector2(-30, 210), null, Accent2, labelSize: 24);
-        var verticalSign = Image(scene, "ObjVertialSign", ad, Top, new Vector2(48, 48), new Vector2(210, 210), Good, UiIcon.Flag, UiShape.Circle);
+        var verticalSign = Image(scene, "ObjVertialSign", ad, Top, new Vector2(48, 48), new Vector2(210, 210), Good, GameIcons.Flag, UiShape.Circle);
         var close = Close(scene, ad, "CLOSE", Danger, new Vector2(240, 60), new Vector2(0, -50));
         root.AddComponent(new UiCanvas_Setting
         {
