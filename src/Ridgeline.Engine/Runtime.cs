@@ -16,6 +16,9 @@ public sealed class RuntimeOptions
     public TextWriter? Console { get; init; }
     public IPlatform? Platform { get; init; }
 
+    /// <summary>Wraps every stream the runtime writes in the data folder (tests stand a full disk in with it).</summary>
+    internal Func<Stream, Stream>? WriteFilter { get; init; }
+
     /// <summary>At most this many fixed steps per frame, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
 }
@@ -33,11 +36,12 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        Log = new Log { Verbose = options.Verbose, Console = options.Console };
+        Log = new Log { Verbose = options.Verbose, Console = options.Console, WriteFilter = options.WriteFilter };
         DataDirectory = options.DataDirectory;
-        if (DataDirectory != null)
+        if (DataDirectory != null && UseDataFolder(DataDirectory))
         {
-            Directory.CreateDirectory(DataDirectory);
+            // Before anything is written: a second game on this folder must not touch the first one's files.
+            _folderLock = DataFolderLock.Acquire(DataDirectory, Log);
             Log.OpenFile(Path.Combine(DataDirectory, "ridgeline.log"));
         }
         Clock = new GameClock();
@@ -47,6 +51,8 @@ public sealed class Runtime : IDisposable
         Platform = options.Platform ?? new DesktopPlatform(Log);
         Prefs = new PreferenceStore(Log, DataDirectory == null ? null : Path.Combine(DataDirectory, PreferenceStore.FileName));
         Analytics = new AnalyticsSink(Log, DataDirectory == null ? null : Path.Combine(DataDirectory, "analytics.jsonl"));
+        Prefs.WriteFilter = options.WriteFilter;
+        Analytics.WriteFilter = options.WriteFilter;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -68,6 +74,23 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Makes this runtime the one the calling thread works with (tests and tools between frames).</summary>
     public void Enter() => Entered?.Invoke(this);
+
+    private DataFolderLock? _folderLock;
+
+    /// <summary>Makes the data folder; one that cannot be made is said, and the game plays with progress in memory.</summary>
+    private bool UseDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"The data folder '{folder}' cannot be made ({e.Message.TrimEnd('.')}); progress is kept in memory and saving is tried again.");
+            return false;
+        }
+    }
 
     public string? DataDirectory { get; }
     public GameClock Clock { get; }
@@ -194,6 +217,9 @@ public sealed class Runtime : IDisposable
         Services.DisposeAll();
         Analytics.Dispose();
         Log.Dispose();
+        // Last: until everything is written, the folder is still this game's.
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 
     private bool _disposed;

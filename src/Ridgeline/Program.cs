@@ -134,19 +134,28 @@ public static class Program
                 SimulatedSdk = simulated,
                 SoakSeconds = parse.GetValue(soak),
             };
-            if (parse.GetResult(bench) != null)
+            try
             {
-                var benchText = parse.GetValue(bench);
-                if (!Bench.TryParseKind(benchText, out var benchKind))
+                if (parse.GetResult(bench) != null)
                 {
-                    stderr.WriteLine($"--bench: '{benchText}' is not drive, sequences, reload or startup.");
-                    exitCode = 2;
+                    var benchText = parse.GetValue(bench);
+                    if (!Bench.TryParseKind(benchText, out var benchKind))
+                    {
+                        stderr.WriteLine($"--bench: '{benchText}' is not drive, sequences, reload or startup.");
+                        exitCode = 2;
+                        return;
+                    }
+                    exitCode = Bench.Run(benchKind, options, stdout, stderr);
                     return;
                 }
-                exitCode = Bench.Run(benchKind, options, stdout, stderr);
-                return;
+                exitCode = options.SoakSeconds != null ? Soak.SoakRun.Run(options, stdout, stderr) : GameLauncher.Run(options, stdout, stderr);
             }
-            exitCode = options.SoakSeconds != null ? Soak.SoakRun.Run(options, stdout, stderr) : GameLauncher.Run(options, stdout, stderr);
+            catch (Engine.DataFolderInUseException e)
+            {
+                // Two games on one folder would each save over the other's progress.
+                stderr.WriteLine(e.Message);
+                exitCode = 2;
+            }
         });
 
         var parsed = root.Parse(args);

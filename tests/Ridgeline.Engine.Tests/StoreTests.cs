@@ -99,4 +99,83 @@ public sealed class StoreTests : IDisposable
         again.Flush();
         Assert.Equal(7, Open().GetInt("coins"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_symbolic_link_planted_at_the_temporary_file_is_not_written_through(bool targetExists)
+    {
+        using var elsewhere = new ScratchFolder();
+        var target = elsewhere["victim"];
+        if (targetExists) File.WriteAllText(target, "keep me");
+        var store = Open();
+        store.SetInt("coins", 40);
+        store.Flush();
+        File.CreateSymbolicLink(FilePath + ".tmp", target);
+
+        store.SetInt("coins", 42);
+        store.Flush();
+
+        Assert.Equal(targetExists, File.Exists(target));
+        if (targetExists) Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.False(File.Exists(FilePath + ".tmp") || DataFiles.IsLink(FilePath + ".tmp"));
+        Assert.Equal(42, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_symbolic_link_at_the_temporary_file_is_not_read_as_a_save()
+    {
+        using var elsewhere = new ScratchFolder();
+        var target = elsewhere["victim"];
+        File.WriteAllText(target, """{"version":1,"ints":{"coins":999999}}""");
+        File.CreateSymbolicLink(FilePath + ".tmp", target);
+
+        var log = new Log();
+        var store = Open(log);
+
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.Contains(log.Since(0), l => l.Level == LogLevel.Warning && l.Text.Contains("symbolic link", StringComparison.Ordinal));
+        Assert.True(File.Exists(target));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void A_folder_sync_that_fails_is_reported_once()
+    {
+        // fsync of a /proc folder fails (EINVAL): a real failed sync, not a pretended one.
+        Assert.Null(DirectorySync.Sync(_dir));
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.NotNull(DirectorySync.Sync("/proc"));
+
+        var log = new Log();
+        var store = Open(log);
+        store.SyncFolder = _ => DirectorySync.Sync("/proc");
+        store.SetInt("coins", 1);
+        store.Flush();
+        store.SetInt("coins", 2);
+        store.Flush();
+
+        var said = Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
+        Assert.Contains("could not be synced", said.Text, StringComparison.Ordinal);
+        Assert.Equal(2, store.SaveCount); // the rename stands; only its durability is in doubt
+        Assert.Equal(2, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_save_only_in_the_temporary_file_of_a_folder_it_cannot_be_renamed_in_is_read_and_kept()
+    {
+        var store = Open();
+        store.SetInt("coins", 40);
+        store.Flush();
+        File.Move(FilePath, FilePath + ".tmp");
+        Directory.CreateDirectory(FilePath); // the rename that recovers it fails
+
+        var again = Open();
+        Assert.Equal(40, again.GetInt("coins"));
+        Directory.Delete(FilePath);
+        again.SetInt("coins", 41);
+        again.Flush();
+        Assert.Equal(41, Open().GetInt("coins"));
+    }
 }

@@ -44,8 +44,7 @@ public sealed class CrashSafetyTests
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         var rng = new Random(seed);
-        var onDisk = 0; // coins as a fresh start reads them; 0 before the first save
-        var dumpsSeen = 0;
+        var oracle = new Oracle(data);
         for (var kill = 0; kill < KillsPerChain; kill++)
         {
             // Values only grow along the chain, so "old or new" and "nothing lost" are comparisons.
@@ -55,24 +54,79 @@ public sealed class CrashSafetyTests
 
             // Mostly while it saves; sometimes during start-up, while it reads what the last kill left.
             var delay = rng.NextDouble() < 0.25 ? rng.Next(0, 900) : rng.Next(900, 2500);
-            var lines = RunAndKill(data, script, delay);
+            var (lines, exitCode) = RunAndKill(data, script, delay);
+            // A run that ended by itself finished its script; any other end (a lock left behind, say) tested nothing.
+            if (exitCode is { } code && code != 0) throw new InvalidOperationException($"kill {kill}: the game exited with {code} before the kill");
+            oracle.Judge(kill, first, lines);
+        }
+        if (!oracle.SaveCompleted) throw new InvalidOperationException("no run got as far as a save: the kills tested nothing");
+    }
 
+    /// <summary>
+    /// What the runs printed against what they left on disk. The first dump of a run comes before it sets
+    /// anything; each later one follows a completed save. So a run may be killed during the chain's first
+    /// save (leaving only the temporary file, as it should) without anything being lost.
+    /// </summary>
+    private sealed class Oracle(string data)
+    {
+        private int _onDisk; // coins as a fresh start reads them; 0 before the first save
+
+        /// <summary>A save is known to have completed: from now on the store file must be there.</summary>
+        public bool SaveCompleted { get; private set; }
+
+        public void Judge(int kill, int first, IReadOnlyList<string> lines)
+        {
             var dumps = lines.Select(ReadDump).Where(d => d != null).Select(d => d!.Value).ToList();
-            dumpsSeen += dumps.Count;
-            if (dumps.Count > 0 && dumps[0].Coins != onDisk)
-                throw new InvalidOperationException($"kill {kill}: the game started with {dumps[0].Coins} coins, the store held {onDisk}");
-            var lastSaved = dumps.Count > 1 ? dumps[^1].Coins : onDisk;
+            if (dumps.Count > 0 && dumps[0].Coins != _onDisk)
+                throw new InvalidOperationException($"kill {kill}: the game started with {dumps[0].Coins} coins, the store held {_onDisk}");
+            if (dumps.Count > 1) SaveCompleted = true;
+            var lastSaved = dumps.Count > 1 ? dumps[^1].Coins : _onDisk;
 
-            var (coins, mark) = ReadBack(data, kill, mayBeEmpty: dumpsSeen == 0);
-            if (coins != onDisk && (coins < first || coins >= first + StepsPerScript))
-                throw new InvalidOperationException($"kill {kill}: the store holds {coins}, neither the old {onDisk} nor a value this run wrote");
+            var (coins, mark) = ReadBack(data, kill, mayBeEmpty: !SaveCompleted && _onDisk == 0);
+            if (coins != _onDisk && (coins < first || coins >= first + StepsPerScript))
+                throw new InvalidOperationException($"kill {kill}: the store holds {coins}, neither the old {_onDisk} nor a value this run wrote");
             if (coins < lastSaved)
                 throw new InvalidOperationException($"kill {kill}: the store holds {coins}, but {lastSaved} had been saved before the kill");
             if (coins != 0 && mark != Mark(coins))
                 throw new InvalidOperationException($"kill {kill}: coins {coins} and mark {mark} come from different saves");
-            onDisk = coins;
+            _onDisk = coins;
         }
-        if (dumpsSeen == 0) throw new InvalidOperationException("no run got as far as a save: the kills tested nothing");
+    }
+
+    private const string FirstDump = """{"scene":1,"frame":1,"prefs":{}}""";
+
+    [Fact]
+    public void A_kill_during_the_first_save_leaves_only_the_temporary_file_and_is_no_loss()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            // The run dumped once, before setting anything, and was killed while its first save was half written.
+            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":100""");
+            new Oracle(data).Judge(0, 10_000, [FirstDump]);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Only_the_temporary_file_after_a_completed_save_is_a_loss()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":10001""");
+            var e = Assert.Throws<InvalidOperationException>(() => new Oracle(data).Judge(0, 10_000, [FirstDump, """{"prefs":{"coins":10000,"mark":5930314}}"""]));
+            Assert.Contains("only the temporary file is left", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static int Mark(int coins) => coins ^ 0x5A5A5A;
@@ -99,7 +153,8 @@ public sealed class CrashSafetyTests
         return s.ToString();
     }
 
-    private static List<string> RunAndKill(string data, string script, int delayMs)
+    /// <summary>The lines it printed, and its exit code if it ended before the kill.</summary>
+    private static (List<string> Lines, int? ExitCode) RunAndKill(string data, string script, int delayMs)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -117,12 +172,14 @@ public sealed class CrashSafetyTests
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        int? exitCode = null;
         if (!process.WaitForExit(delayMs))
         {
             process.Kill(); // SIGKILL: no handler, no flush, no goodbye
         }
+        else exitCode = process.ExitCode;
         process.WaitForExit(); // and every line it wrote before has been read
-        lock (lines) return [.. lines];
+        lock (lines) return ([.. lines], exitCode);
     }
 
     private readonly record struct Dump(int Coins);

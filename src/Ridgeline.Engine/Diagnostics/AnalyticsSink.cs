@@ -3,19 +3,26 @@ using System.Text.Json;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Analytics events, appended as JSON lines to a file in the data folder.</summary>
+/// <summary>
+/// Analytics events, appended as JSON lines to a file in the data folder. A file that cannot be written is
+/// said once in the log; the events of this run are still kept in memory.
+/// </summary>
 public sealed class AnalyticsSink : IDisposable
 {
     private readonly Log _log;
     private readonly string? _path;
     private StreamWriter? _writer;
     private readonly List<string> _recent = [];
+    private bool _failing;
 
     public AnalyticsSink(Log log, string? path)
     {
         _log = log;
         _path = path;
     }
+
+    /// <summary>Wraps the file's stream (tests stand a full disk in with it).</summary>
+    internal Func<Stream, Stream>? WriteFilter { get; set; }
 
     /// <summary>Event names sent in this run, in order.</summary>
     public IReadOnlyList<string> Sent => _recent;
@@ -31,7 +38,11 @@ public sealed class AnalyticsSink : IDisposable
         if (_path == null) return;
         try
         {
-            _writer ??= new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            if (_writer == null)
+            {
+                var stream = DataFiles.OpenAppend(_path);
+                _writer = new StreamWriter(WriteFilter?.Invoke(stream) ?? stream, new UTF8Encoding(false));
+            }
             var line = JsonSerializer.Serialize(new Dictionary<string, object?>
             {
                 ["time"] = DateTime.UtcNow.ToString("O"),
@@ -40,18 +51,51 @@ public sealed class AnalyticsSink : IDisposable
                 ["data"] = data,
             });
             _writer.WriteLine(line);
+            if (_failing)
+            {
+                // Buffered lines prove nothing on a full disk: only one that reaches the file ends the failure.
+                _writer.Flush();
+                _failing = false;
+                _log.Info($"Analytics events are written to '{_path}' again.");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (IsWriteError(e))
         {
-            _log.Error($"Analytics event '{name}' not written: {e.Message}");
+            Failed(e, name);
         }
     }
 
-    public void Flush() => _writer?.Flush();
+    public void Flush()
+    {
+        try { _writer?.Flush(); }
+        catch (Exception e) when (IsWriteError(e)) { Failed(e, null); }
+    }
 
     public void Dispose()
     {
-        _writer?.Dispose();
-        _writer = null;
+        Flush();
+        Close();
     }
+
+    private void Failed(Exception e, string? name)
+    {
+        // The next event opens the file again.
+        Close();
+        if (_failing) return;
+        _failing = true;
+        _log.Error(name == null
+            ? $"Analytics events could not be written to '{_path}': {e.Message}"
+            : $"Analytics event '{name}' not written to '{_path}': {e.Message}; later events are tried again.");
+    }
+
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (Exception e) when (IsWriteError(e)) { }
+    }
+
+    private static bool IsWriteError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
 }

@@ -11,20 +11,26 @@ internal static class DirectorySync
 {
     private const int ReadOnly = 0; // O_RDONLY, the same on Linux and macOS
 
-    public static void Sync(string directory)
+    /// <summary>Syncs the folder; returns why it could not be synced, or null when it was (or needs no sync).</summary>
+    public static string? Sync(string directory)
     {
         // Windows commits a rename with its metadata and has no folder handles to sync.
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) return null;
         try
         {
             var fd = open(directory, ReadOnly);
-            if (fd < 0) return;
-            try { fsync(fd); }
+            if (fd < 0) return "the folder could not be opened: " + Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+            try
+            {
+                if (fsync(fd) != 0) return Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+                return null;
+            }
             finally { close(fd); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // A C library without these calls: the rename stands, durable whenever the system writes it.
+            return null;
         }
     }
 

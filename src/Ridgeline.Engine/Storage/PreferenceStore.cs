@@ -76,50 +76,101 @@ public sealed class PreferenceStore
 
     private double _now;
 
+    /// <summary>How long after a failed save it is tried again (unscaled seconds); scene loads and quitting try at once.</summary>
+    public double RetryDelay { get; set; } = 5.0;
+
+    /// <summary>The last save failed: progress is in memory only until a save succeeds.</summary>
+    public bool SaveFailing => _saveFailing;
+
+    /// <summary>Wraps the temporary file's stream (tests stand a full disk in with it).</summary>
+    internal Func<Stream, Stream>? WriteFilter { get; set; }
+
+    /// <summary>Syncs the folder after the rename; returns why it could not, or null.</summary>
+    internal Func<string, string?> SyncFolder { get; set; } = DirectorySync.Sync;
+
+    private bool _saveFailing;
+    private bool _recoverAtSave;
+    private bool _syncFailing;
+
     /// <summary>Called once a frame with unscaled time; writes a store changed more than <see cref="FlushDelay"/> ago.</summary>
     internal void Tick(double unscaledNow)
     {
         _now = unscaledNow;
-        if (_dirty && unscaledNow - _dirtySince >= FlushDelay) Flush();
+        if (_dirty && unscaledNow - _dirtySince >= (_saveFailing ? RetryDelay : FlushDelay)) Flush();
     }
 
-    /// <summary>Writes the store now if it has unsaved changes.</summary>
+    /// <summary>
+    /// Writes the store now if it has unsaved changes. Never throws: a store that cannot be written (a
+    /// read-only or full disk, a folder that cannot be made) is said once, keeps its changes in memory and
+    /// is tried again later.
+    /// </summary>
     public void Flush()
     {
         if (!_dirty) return;
         if (_path == null || _writeBlocked) { _dirty = false; return; }
+        var tmp = _path + ".tmp";
+        string? dir = null;
+        var made = false;
         try
         {
-            var dir = Path.GetDirectoryName(_path);
+            dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = _path + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (_recoverAtSave)
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                writer.WriteStartObject();
-                writer.WriteNumber("version", 1);
-                writer.WriteStartObject("ints");
-                foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
-                writer.WriteEndObject();
-                writer.WriteStartObject("texts");
-                foreach (var (k, v) in _texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
-                writer.WriteEndObject();
-                writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
+                // The save read at start is still only in the temporary file: it becomes the store first,
+                // so that no moment of this save leaves the folder without it.
+                File.Move(tmp, _path, overwrite: false);
+                _recoverAtSave = false;
+            }
+            // Left by a save cut off, or planted: either way not ours to write through. Deleting a link
+            // removes the link, never what it points at; the new file is made with O_EXCL.
+            File.Delete(tmp);
+            using (var file = DataFiles.CreateNew(tmp))
+            {
+                made = true;
+                var stream = WriteFilter?.Invoke(file) ?? file;
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    writer.WriteNumber("version", 1);
+                    writer.WriteStartObject("ints");
+                    foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+                    writer.WriteEndObject();
+                    writer.WriteStartObject("texts");
+                    foreach (var (k, v) in _texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+                    writer.WriteEndObject();
+                    writer.WriteEndObject();
+                }
+                stream.Flush();
+                file.Flush(flushToDisk: true);
             }
             File.Move(tmp, _path, overwrite: true);
-            if (!string.IsNullOrEmpty(dir)) DirectorySync.Sync(dir);
-            _dirty = false;
-            SaveCount++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsWriteError(e))
         {
-            // Keep the changes in memory and try again at the next flush point.
-            _log.Error($"Could not save progress to '{_path}': {e.Message}");
+            // Keep the changes in memory and try again later; the file on disk is still the last whole save.
+            try { if (made) File.Delete(tmp); }
+            catch (Exception cleanup) when (IsWriteError(cleanup)) { }
+            if (!_saveFailing) _log.Error($"Could not save progress to '{_path}' ({e.Message.TrimEnd('.')}); progress is kept in memory and saving is tried again.");
+            _saveFailing = true;
             _dirtySince = _now;
+            return;
         }
+        _dirty = false;
+        SaveCount++;
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Info($"Progress saved to '{_path}' again.");
+        }
+        if (string.IsNullOrEmpty(dir)) return;
+        var syncError = SyncFolder(dir);
+        if (syncError != null && !_syncFailing) _log.Error($"Progress saved to '{_path}', but its folder could not be synced ({syncError}); a power cut now could bring back an older save.");
+        _syncFailing = syncError != null;
     }
+
+    private static bool IsWriteError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     private void Load(string path)
     {
@@ -127,6 +178,12 @@ public sealed class PreferenceStore
         {
             // A crash between writing the temporary file and renaming it leaves only the temporary file.
             var tmp = path + ".tmp";
+            if (DataFiles.IsLink(tmp))
+            {
+                // Not a save of ours: never read through it. The first save replaces the link.
+                _log.Warning($"'{tmp}' is a symbolic link, not a save; it is not read.");
+                return;
+            }
             if (!File.Exists(tmp)) return;
             if (!IsReadable(tmp))
             {
@@ -142,7 +199,13 @@ public sealed class PreferenceStore
             }
             _log.Info($"Recovering progress from '{tmp}'.");
             try { File.Move(tmp, path); }
-            catch (IOException e) { _log.Error($"Could not recover '{tmp}': {e.Message}"); return; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder we may not write: read the save where it is; saving is tried, and said, later.
+                _log.Error($"Could not recover '{tmp}' as '{path}': {e.Message}");
+                path = tmp;
+                _recoverAtSave = true;
+            }
         }
         try
         {
