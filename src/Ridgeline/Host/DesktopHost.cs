@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using KivoSDK;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Host;
@@ -45,8 +46,8 @@ public readonly record struct HostCall(int Type, string Msg, string? Query)
 public sealed partial class DesktopHost : Component, IHostActivity
 {
     public const string ObjectName = "DesktopHost";
-    public const string ReceiverObject = "PimReceive";
-    public const string ReceiverHandler = "recieveMessageFromAndroid";
+    public const string ReceiverObject = KivoSDKCallback.ObjectName;
+    public const string ReceiverHandler = KivoSDKCallback.HandlerName;
 
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -203,8 +204,8 @@ public sealed partial class DesktopHost : Component, IHostActivity
 
     protected override void Update()
     {
-        // The phone host reports its SDK ready once the game's receiver exists to hear it.
-        if (!_initSent && Scenes.FindObject(ReceiverObject) != null)
+        // The phone host reports its SDK ready once the game's receiver is there to hear it.
+        if (!_initSent && Runtime.HostMessages.HasReceiver(ReceiverObject, ReceiverHandler))
         {
             _initSent = true;
             Send(0, "");

@@ -13,7 +13,14 @@ public sealed class KivoSDKCallback : Component
 {
     public const string ObjectName = "PimReceive";
 
+    /// <summary>The handler the host sends its messages to.</summary>
+    public const string HandlerName = "recieveMessageFromAndroid";
+
     private static KivoSDKCallback? _instance;
+
+    private readonly HostEntryPoints _entryPoints;
+
+    public KivoSDKCallback() => _entryPoints = new([(HandlerName, recieveMessageFromAndroid)]);
 
     /// <summary>The player is logged in. Only ever goes from false to true.</summary>
     public static bool IsLogin;
@@ -35,6 +42,10 @@ public sealed class KivoSDKCallback : Component
     }
 
     private static KivoSDKInterface Sdk => SDKManager._kivoSDKInterface;
+
+    protected override void OnEnable() => _entryPoints.Register(this);
+
+    protected override void OnDisable() => _entryPoints.Unregister(this);
 
     public void recieveMessageFromAndroid(string data)
     {
