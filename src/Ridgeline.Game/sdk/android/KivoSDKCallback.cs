@@ -94,14 +94,14 @@ public sealed class KivoSDKCallback : Component
                 OnSwitchAccount();
                 break;
             case FromAndroid.getGameArchive:
-                Log.Info("msg::::::::::存档" + msg);
+                Log.Info("msg::::::::::存档" + SdkRuntime.Clip(msg));
                 OnGetGameArchiveSuccessful(msg);
                 break;
             case FromAndroid.OnSelectResult:
                 if (TryParseBlockedWords(msg, out var reqSuccess, out var isContain)) OnBlockedWordsResult(reqSuccess, isContain);
                 break;
             case FromAndroid.onAdResult:
-                Log.Info("KivoSDK==========广告回调==========msg:" + msg);
+                Log.Info("KivoSDK==========广告回调==========msg:" + SdkRuntime.Clip(msg));
                 if (TryParseAdParams(msg, out var adParams)) OnAdStatusResult(adParams);
                 break;
         }
@@ -130,7 +130,7 @@ public sealed class KivoSDKCallback : Component
 
     public void OnItersClose(string code)
     {
-        Log.Info("插屏关闭的回调：" + code);
+        Log.Info("插屏关闭的回调：" + SdkRuntime.Clip(code));
         Invoke(Sdk.OnIntersClose, l => l(code));
     }
 

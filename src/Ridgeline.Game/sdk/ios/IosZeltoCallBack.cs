@@ -80,7 +80,7 @@ public sealed class IosZeltoCallBack : Component
     {
         // The separator counts in any letter case.
         var pieces = SplitIgnoringCase(msg ?? "");
-        if (pieces.Length >= 2) Log.Info("订单号:" + pieces[0] + " 商品id:" + pieces[1]);
+        if (pieces.Length >= 2) Log.Info("订单号:" + SdkRuntime.Clip(pieces[0]) + " 商品id:" + SdkRuntime.Clip(pieces[1]));
         else Log.Info("下发道具数据有误：" + SdkRuntime.Clip(msg));
     }
 
