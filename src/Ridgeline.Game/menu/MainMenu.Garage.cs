@@ -85,6 +85,14 @@ public sealed partial class MainMenu
         _click?.Play();
         var n = carNumber;
         if (n is < 2 or > 6) return;
+        // A second press before the hidden button is gone (two in one frame) must not charge again.
+        if (IsOwned(Prefs, n))
+        {
+            SetPrice("");
+            PurchaseButtons[n - 2]?.SetActive(false);
+            Log.Info("Car " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is already owned; nothing charged.");
+            return;
+        }
         var price = Prices[n - 1];
         if (Prefs.GetInt("coins") >= price)
         {
