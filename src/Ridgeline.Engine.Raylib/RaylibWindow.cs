@@ -11,6 +11,7 @@ namespace Ridgeline.Engine.Raylib;
 public sealed unsafe class RaylibWindow : IDisposable
 {
     private static readonly (Key Key, Rl.KeyboardKey Rl)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyByCode = BuildKeyByCode();
 
     private static readonly (GamepadButton Button, Rl.GamepadButton Rl)[] PadButtons =
     [
@@ -57,6 +58,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display (is DISPLAY set and an X server running?).");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (!MouseButtonEvents.TryInstall(out var why))
+            runtime.Log.Info($"Mouse buttons are read from the polled state only ({why}): a click inside one frame may be missed.");
         Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
 
         _audio = new RaylibAudioOutput(runtime.Log);
@@ -134,11 +137,16 @@ public sealed unsafe class RaylibWindow : IDisposable
     public void PollInput()
     {
         var input = _runtime.Input;
+        // A key pressed and released inside one poll is only in raylib's press queue: report it down first.
+        for (var code = Rl.Raylib.GetKeyPressed(); code != 0; code = Rl.Raylib.GetKeyPressed())
+            if ((uint)code < (uint)KeyByCode.Length && KeyByCode[code] != Key.None) input.SetKey(KeyByCode[code], true);
         for (var i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Rl.Raylib.IsKeyDown(KeyMap[i].Rl));
         input.MousePosition = Rl.Raylib.GetMousePosition();
-        input.SetMouseButton(MouseButton.Left, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Middle));
+        // The same for a mouse button, from the presses the button hook saw since the last poll.
+        var presses = MouseButtonEvents.TakePresses();
+        FeedButton(input, MouseButton.Left, Rl.MouseButton.Left, presses);
+        FeedButton(input, MouseButton.Right, Rl.MouseButton.Right, presses);
+        FeedButton(input, MouseButton.Middle, Rl.MouseButton.Middle, presses);
         var wheel = Rl.Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
         for (var cp = Rl.Raylib.GetCharPressed(); cp != 0; cp = Rl.Raylib.GetCharPressed())
@@ -153,6 +161,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         PollGamepad(input);
         _runtime.Ui.ScreenSize = new Vector2(Width, Height);
+    }
+
+    private static void FeedButton(InputState input, MouseButton button, Rl.MouseButton rl, int presses)
+    {
+        if ((presses & (1 << (int)rl)) != 0) input.SetMouseButton(button, true);
+        input.SetMouseButton(button, Rl.Raylib.IsMouseButtonDown(rl));
     }
 
     private void PollGamepad(InputState input)
@@ -271,6 +285,14 @@ public sealed unsafe class RaylibWindow : IDisposable
         for (var i = 0; i < 10; i++) list.Add((Key.Digit0 + i, Rl.KeyboardKey.Zero + i));
         for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, Rl.KeyboardKey.F1 + i));
         return [.. list];
+    }
+
+    private static Key[] BuildKeyByCode()
+    {
+        var byCode = new Key[512];
+        foreach (var (key, rl) in KeyMap)
+            if ((uint)rl < (uint)byCode.Length) byCode[(int)rl] = key;
+        return byCode;
     }
 
     public void Dispose()

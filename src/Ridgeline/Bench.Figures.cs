@@ -154,7 +154,7 @@ public static partial class Bench
     private static void Sequences(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
     {
         var rt = session.Runtime;
-        var frames = (int)Math.Min(session.Options.Frames ?? 600, 100_000);
+        var frames = (int)Math.Min(session.Options.Frames ?? 600, MaxFrames(BenchKind.Sequences));
         var sequences = new Dictionary<string, object>();
 
         // The menu: back out of the level, settle past the loading screens, then measure.

@@ -13,12 +13,20 @@ public static partial class Bench
 {
     public const int WarmUpFrames = 120;
 
+    /// <summary>Most frames a bench of this kind measures with <c>--frames</c> (its figures keep every frame's times).</summary>
+    public static long MaxFrames(BenchKind kind) => kind switch
+    {
+        BenchKind.Drive => 1_000_000,
+        BenchKind.Sequences => 100_000,
+        _ => LaunchOptions.MaxFrames,
+    };
+
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) =>
         RunMeasured(options, stdout, stderr, level: true, Drive);
 
     private static void Drive(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
     {
-        var frames = (int)Math.Min(session.Options.Frames ?? 1200, 1_000_000);
+        var frames = (int)Math.Min(session.Options.Frames ?? 1200, MaxFrames(BenchKind.Drive));
         DriveCommands.SetAutopilot(session.Runtime, on: true);
         for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
 

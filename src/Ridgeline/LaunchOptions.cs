@@ -11,6 +11,12 @@ public sealed record LaunchOptions
     /// <summary>Scenario text given directly (tests); used instead of <see cref="ScriptFile"/>.</summary>
     public string? ScriptText { get; init; }
     public long? Frames { get; init; }
+
+    /// <summary>Most frames <c>--frames</c> may ask for (about 46 hours at 60 frames a second).</summary>
+    public const long MaxFrames = 10_000_000;
+
+    /// <summary>Longest soak <c>--soak</c> may ask for, in seconds: a day.</summary>
+    public const double MaxSoakSeconds = 86_400;
     public string? Screenshot { get; init; }
     public bool Offline { get; init; }
     public bool Verbose { get; init; }

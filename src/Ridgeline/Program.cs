@@ -53,9 +53,15 @@ public static class Program
                 exitCode = 2;
                 return;
             }
-            if (parse.GetValue(frames) is < 0)
+            if (parse.GetValue(frames) is { } frameCount && frameCount is < 1 or > LaunchOptions.MaxFrames)
             {
-                stderr.WriteLine("--frames: must not be negative.");
+                stderr.WriteLine(FormattableString.Invariant($"--frames: {frameCount} is not a number of frames from 1 to {LaunchOptions.MaxFrames:N0}."));
+                exitCode = 2;
+                return;
+            }
+            if (parse.GetValue(soak) is { } soakSeconds && !(soakSeconds is > 0 and <= LaunchOptions.MaxSoakSeconds))
+            {
+                stderr.WriteLine(FormattableString.Invariant($"--soak: {soakSeconds} is not a number of seconds above 0 and up to {LaunchOptions.MaxSoakSeconds:N0} (a day)."));
                 exitCode = 2;
                 return;
             }
@@ -142,6 +148,12 @@ public static class Program
                     if (!Bench.TryParseKind(benchText, out var benchKind))
                     {
                         stderr.WriteLine($"--bench: '{benchText}' is not drive, sequences, reload or startup.");
+                        exitCode = 2;
+                        return;
+                    }
+                    if (options.Frames > Bench.MaxFrames(benchKind))
+                    {
+                        stderr.WriteLine(FormattableString.Invariant($"--frames: {options.Frames} is more than the {Bench.MaxFrames(benchKind):N0} frames a {benchKind.ToString().ToLowerInvariant()} bench measures."));
                         exitCode = 2;
                         return;
                     }

@@ -82,4 +82,27 @@ public sealed class HostMessageTests
         ErrorsAfter(game, IosZeltoCallBack.ObjectName, "ShowVideoCallBack", "1");
         Assert.Equal(before, game.Runtime.Prefs.GetInt("coins"));
     }
+
+    [Theory]
+    [InlineData(KivoSDKCallback.ObjectName, "recieveMessageFromAndroid", 7)]
+    [InlineData(KivoSDKCallback.ObjectName, "recieveMessageFromAndroid", 12)]
+    [InlineData(KivoSDKCallback.ObjectName, "recieveMessageFromAndroid", 14)]
+    [InlineData(IosZeltoCallBack.ObjectName, "SendPropsCallBack", 0)]
+    public void A_huge_host_text_is_clipped_in_every_log_line(string obj, string handler, int type)
+    {
+        using var game = new FuzzGame();
+        SDKManager.Instance.GetGameArchive("slot", _ => { });
+        MainMenu.Instance!.AddCoin();
+        game.Frames(1);
+        var huge = new string('x', 60_000);
+        var text = type == 0 ? huge + "&pim&" + huge : System.Text.Json.JsonSerializer.Serialize(new { type, msg = huge });
+
+        var start = game.Runtime.Log.NextSequence;
+        game.Runtime.HostMessages.Post(obj, handler, text);
+        game.Frames(1);
+
+        var lines = game.Runtime.Log.Since(start);
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.True(l.Text.Length < 1000, $"{l.Text.Length} characters: {l.Text[..80]}…"));
+    }
 }

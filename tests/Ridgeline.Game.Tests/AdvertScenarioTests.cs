@@ -58,4 +58,105 @@ public class AdvertScenarioTests
         Assert.DoesNotContain(Host(d), h => h.Contains("\"type\":5", StringComparison.Ordinal) || h.Contains("\"type\":4", StringComparison.Ordinal));
         Assert.Equal(2, Scenario.Run("frames 1\n", "--channel", "Nowhere").ExitCode);
     }
+
+    private const string RewardGranted = "message PimReceive recieveMessageFromAndroid {\"type\":7,\"msg\":\"1\"}";
+
+    private const string IntoTheGarage = """
+        pref coins 0
+        frames 2
+        ads finish
+        click agree
+        click play
+        click checkpoint
+        frames 2
+        click "FREE COINS"
+        """ + "\n";
+
+    private static int Coins(JsonElement dump) => dump.GetProperty("prefs").GetProperty("coins").GetInt32();
+
+    [Theory]
+    [InlineData("--offline", "请连接网络！")]
+    [InlineData("--no-ads-ready", "暂时没有广告！")]
+    public void RewardAnswersAfterARefusedWatchPressPayNothingInTheGarage(string option, string toast)
+    {
+        var answers = string.Concat(Enumerable.Repeat(RewardGranted + "\nframes 1\n", 20));
+        var r = Scenario.Run(IntoTheGarage + "click \"WATCH  +200\"\nframes 2\n" + answers + "dump\n", option);
+        Assert.Equal(0, r.ExitCode);
+        var d = r.Dumps.Single();
+        Assert.Contains(toast, d.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
+        Assert.Equal(0, Coins(d));
+        Assert.Equal(1, d.GetProperty("timeScale").GetDouble());
+    }
+
+    [Fact]
+    public void ASecondWatchPressWhileTheVideoPlaysLeavesTheFirstVideoItsReward()
+    {
+        var r = Scenario.Run(IntoTheGarage + """
+            click "WATCH  +200"
+            frames 10
+            click "WATCH  +200"
+            frames 10
+            dump
+            ads finish
+            frames 3
+            dump
+            """);
+        Assert.Equal(0, r.ExitCode);
+        var (playing, watched) = (r.Dumps[0], r.Dumps[1]);
+        Assert.Single(Host(playing), h => h == "{\"type\":5,\"msg\":\"\"}");
+        Assert.Equal(0, playing.GetProperty("timeScale").GetDouble());
+        Assert.Equal(200, Coins(watched));
+        Assert.Equal(1, watched.GetProperty("timeScale").GetDouble());
+    }
+
+    // A failed ordinary run past its first checkpoint, poor enough that CONTINUE asks for a video.
+    private const string FailedPastACheckpoint = """
+        pref coins 0
+        frames 2
+        autopilot on
+        wait 16
+        autopilot off
+        invoke GamePlay.LevelFail
+        frames 2
+        click ResumeCheckpoint
+        frames 2
+        dump
+        """ + "\n";
+
+    private static JsonElement State(JsonElement d, string field) => d.GetProperty("state").GetProperty(field);
+
+    [Fact]
+    public void AStrayRewardAnswerAfterLeavingAFailedLevelDoesNotResumeIt()
+    {
+        var r = Scenario.Run(FailedPastACheckpoint + "click MenuButton\nframes 3\n" + RewardGranted + "\nframes 3\ndump\n",
+            "--level", "checkpoint:14", "--no-ads-ready");
+        Assert.Equal(0, r.ExitCode);
+        var (failed, menu) = (r.Dumps[0], r.Dumps[1]);
+        Assert.True(State(failed, "CheckpointController.isCheckpoint").GetBoolean());
+        Assert.Contains("暂时没有广告！", failed.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
+        Assert.Equal(0, menu.GetProperty("scene").GetInt32());
+        Assert.False(State(menu, "GamePlay.isCheck").GetBoolean());
+    }
+
+    [Fact]
+    public void AVideoWatchedAfterItsLevelWasLeftDoesNotResumeIt()
+    {
+        var r = Scenario.Run(FailedPastACheckpoint + """
+            invoke GamePlay.Menu
+            frames 3
+            dump
+            ads finish
+            frames 3
+            dump
+            """, "--level", "checkpoint:14");
+        Assert.Equal(0, r.ExitCode);
+        var (asked, left, watched) = (r.Dumps[0], r.Dumps[1], r.Dumps[2]);
+        Assert.Contains("{\"type\":5,\"msg\":\"\"}", Host(asked));
+        Assert.Equal(0, asked.GetProperty("timeScale").GetDouble());
+        Assert.Equal(0, left.GetProperty("scene").GetInt32());
+        Assert.Equal(1, left.GetProperty("timeScale").GetDouble());
+        Assert.Equal(0, watched.GetProperty("scene").GetInt32());
+        Assert.False(State(watched, "GamePlay.isCheck").GetBoolean());
+        Assert.Equal(1, watched.GetProperty("timeScale").GetDouble());
+    }
 }

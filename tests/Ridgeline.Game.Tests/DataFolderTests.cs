@@ -115,7 +115,7 @@ public sealed class DataFolderTests : IDisposable
         File.Delete(logFile);
         using (var child = Process.Start(new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--data-dir", folder, "--frames", "100000000" },
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--data-dir", folder, "--frames", "10000000" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         })!)

@@ -97,16 +97,22 @@ public class GarageTests
     }
 
     [Fact]
-    public void BuyingTheSameCarTwiceInOneFrameChargesOnce()
+    public void ACarAlreadyOwnedIsNotChargedAgainAlsoWhenBoughtTwiceInOneFrame()
     {
         using var g = InGarage(5000);
-        MainMenu.carNumber = 3;
+        MainMenu.carNumber = 2;
         g.Menu.SelectCar();
         g.Menu.BuyMethod();
         g.Menu.BuyMethod();
         g.Frames(2);
-        Assert.Equal(5000 - MainMenu.Prices[2], g.Runtime.Prefs.GetInt("coins"));
-        Assert.Equal(1, g.Runtime.Prefs.GetInt("car2"));
+        Assert.Equal(4000, g.Runtime.Prefs.GetInt("coins"));
+        Assert.Equal(["您已成功购车！"], g.Session.Toasts);
+
+        g.Menu.BuyMethod();
+        g.Frames(2);
+        Assert.Equal(4000, g.Runtime.Prefs.GetInt("coins"));
+        Assert.Equal(1, g.Runtime.Prefs.GetInt(MainMenu.OwnershipKey(2)));
+        Assert.Equal("", g.Menu.CoinsCars!.Text);
     }
 
     [Fact]

@@ -74,7 +74,9 @@ public class ScenarioTests
             frames 1
             message MainMenu MenuSelection   no
             message Nobody Handle hello there
+            message PimReceive recieveMessageFromAndroid   {"type":7,"msg":"106"}
             frames 1
+            invoke MainMenu.MenuSelection no
             invoke MainMenu.MenuSelection rateus
             dump all
             """, "--offline");
@@ -86,7 +88,11 @@ public class ScenarioTests
         Assert.Contains(9, panels); // no network: the notice instead of the store page
         Assert.DoesNotContain(3, panels);
         Assert.Empty(d.GetProperty("urls").EnumerateArray());
-        Assert.Contains(d.GetProperty("log").EnumerateArray(), l => l.GetString()!.StartsWith("E: Host message for 'Nobody.Handle' dropped", StringComparison.Ordinal));
+        var log = d.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Contains(log, l => l.StartsWith("E: Host message for 'Nobody.Handle' dropped", StringComparison.Ordinal));
+        // Only the host's receivers take host messages; the menu's own operations are no such thing.
+        Assert.Contains(log, l => l.StartsWith("E: Host message for 'MainMenu.MenuSelection' dropped", StringComparison.Ordinal));
+        Assert.Contains("I: 插屏关闭的回调：106", log);
         Assert.Contains(d.GetProperty("objects").EnumerateArray(), o => o.GetString() == "MenuCanvas/MainMenu/CoinBar/totalCoins");
     }
 

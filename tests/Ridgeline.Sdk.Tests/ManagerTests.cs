@@ -27,7 +27,14 @@ public sealed class ManagerTests
         Assert.Contains(message, world.Infos());
         Assert.Equal(message, ToastMgr.Instance.toastText!.Text);
         Assert.True(ToastMgr.Instance.panel!.ActiveSelf);
+
+        // Nothing was asked, so no later answer pays for it or touches the time scale.
+        world.Runtime.Clock.TimeScale = 0.5f;
+        world.HostSays("""{"type":7,"msg":"1"}""");
+        world.HostSays("""{"type":7,"msg":"0"}""");
         Assert.Equal(0, paid);
+        Assert.Equal(0.5f, world.Runtime.Clock.TimeScale);
+        Assert.Null(world.Sdk.OnRewardVideo);
     }
 
     [Theory]
@@ -48,12 +55,12 @@ public sealed class ManagerTests
         Assert.Equal(0f, world.Runtime.Clock.TimeScale);
     }
 
+    private static string Result(string code) => System.Text.Json.JsonSerializer.Serialize(new { type = 7, msg = code });
+
     [Theory]
     [InlineData("1", 1, 0)]
     [InlineData("0", 0, 1)]
-    [InlineData("106", 0, 0)]
-    [InlineData("banana", 0, 0)]
-    public void The_video_answer_runs_its_action_and_always_lifts_the_pause(string code, int successes, int fails)
+    public void The_video_answer_runs_its_action_once_and_lifts_the_pause(string code, int successes, int fails)
     {
         using var world = new SdkWorld();
         int s = 0, f = 0;
@@ -61,10 +68,72 @@ public sealed class ManagerTests
         world.Step(3);
         Assert.Equal(0f, world.Runtime.Clock.TimeScale);
 
-        world.HostSays($$"""{"type":7,"msg":"{{code}}"}""");
-
+        world.HostSays(Result(code));
         Assert.Equal((successes, fails), (s, f));
         Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+
+        // The request is over: its listener is gone, and a later answer neither pays nor pauses.
+        Assert.Null(world.Sdk.OnRewardVideo);
+        world.Runtime.Clock.TimeScale = 0f;
+        world.HostSays(Result("1"));
+        world.HostSays(Result("0"));
+        Assert.Equal((successes, fails), (s, f));
+        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+        Assert.Empty(world.Errors());
+    }
+
+    [Fact]
+    public void An_interstitial_closing_lifts_the_pause_but_the_video_still_pays_on_its_own_answer()
+    {
+        using var world = new SdkWorld();
+        var paid = 0;
+        Manager.ShowReward(() => paid++, null);
+
+        world.HostSays(Result("106"));
+        Assert.Equal(0, paid);
+        Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+
+        // The game pauses itself meanwhile; the video's own answer pays and leaves that pause alone.
+        world.Runtime.Clock.TimeScale = 0f;
+        world.HostSays(Result("1"));
+        Assert.Equal(1, paid);
+        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(" 1")]
+    [InlineData("01")]
+    [InlineData("1\u0000")]
+    [InlineData("1 ")]
+    [InlineData("")]
+    [InlineData("banana")]
+    public void A_video_answer_that_is_neither_one_nor_zero_is_rejected_and_changes_nothing(string code)
+    {
+        using var world = new SdkWorld();
+        int s = 0, f = 0;
+        Manager.ShowReward(() => s++, () => f++);
+        world.ForgetLog();
+
+        world.HostSays(Result(code));
+        Assert.Equal((0, 0), (s, f));
+        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+        var error = Assert.Single(world.Errors());
+        Assert.StartsWith("SDKManager: rewarded-video answer rejected", error, StringComparison.Ordinal);
+
+        // The request still waits for its real answer.
+        world.HostSays(Result("1"));
+        Assert.Equal((1, 0), (s, f));
+        Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_rejected_answer_of_any_length_is_clipped_in_its_line()
+    {
+        using var world = new SdkWorld();
+        Manager.ShowReward(null, null);
+        world.ForgetLog();
+        world.HostSays(Result(new string('7', 100_000)));
+        Assert.True(Assert.Single(world.Errors()).Length < 400);
     }
 
     [Fact]
@@ -79,16 +148,53 @@ public sealed class ManagerTests
     }
 
     [Fact]
-    public void A_new_video_request_replaces_the_actions_of_the_unanswered_one()
+    public void While_a_video_is_on_its_way_a_second_request_is_not_sent_and_the_first_pays_on_its_answer()
     {
         using var world = new SdkWorld();
         var ran = new List<string>();
         Manager.ShowReward(() => ran.Add("first"), () => ran.Add("first fail"));
         Manager.ShowReward(() => ran.Add("second"), () => ran.Add("second fail"));
+        MineSDKManager.Instance.ShowHiddenVideo(() => ran.Add("hidden"));
 
-        world.HostSays("""{"type":7,"msg":"1"}""");
+        Assert.Equal([(5, "")], world.Host.Requests);
+        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+        world.HostSays(Result("1"));
 
-        Assert.Equal(["second"], ran);
+        Assert.Equal(["first"], ran);
+        Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+
+        // Once answered, the next request goes out again.
+        Manager.ShowReward(() => ran.Add("third"), null);
+        world.HostSays(Result("0"));
+        Assert.Equal([(5, ""), (5, "")], world.Host.Requests);
+        Assert.Equal(["first"], ran);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_that_asked_drops_the_video_actions_and_lifts_the_pause()
+    {
+        using var world = new SdkWorld();
+        var paid = 0;
+        var statuses = 0;
+        Manager.ShowReward(() => paid++, null, onLoad: () => statuses++);
+        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+
+        world.Runtime.Scenes.LoadSceneNow(0);
+        Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+        Assert.False(Manager.IsRewardPending);
+
+        // The new scene pauses on its own; the old request's answer and statuses reach nothing.
+        world.Runtime.Clock.TimeScale = 0f;
+        world.HostSays("""{"type":14,"msg":"{\"adType\":4,\"adStatus\":500}"}""");
+        world.HostSays(Result("1"));
+        Assert.Equal((0, 0), (paid, statuses));
+        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
+
+        // And the new scene may ask for its own video.
+        Manager.ShowReward(() => paid += 10, null);
+        world.HostSays(Result("1"));
+        Assert.Equal(10, paid);
+        Assert.Equal(2, world.Host.Requests.Count(r => r.Type == 5));
     }
 
     [Fact]

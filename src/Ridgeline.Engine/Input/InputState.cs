@@ -50,7 +50,9 @@ public enum GamepadButton
 
 /// <summary>
 /// Input of the current frame. Sources (window, scenario runner) set held states; edges ("pressed this
-/// frame") are derived when the frame begins. A held left mouse button counts as one touch.
+/// frame") are derived when the frame begins. A key or mouse button that a source set down and up again
+/// before the frame began still counts as pressed (a mouse button also as released) that frame. A held
+/// left mouse button counts as one touch.
 /// </summary>
 public sealed class InputState
 {
@@ -67,6 +69,7 @@ public sealed class InputState
     private readonly List<char> _typed = [];
     private readonly List<char> _pendingTyped = [];
     private readonly bool[] _pendingPress = new bool[KeyCount];
+    private readonly bool[] _pendingMousePress = new bool[3];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
@@ -94,7 +97,13 @@ public sealed class InputState
         if (down) _pendingPress[(int)key] = true;
     }
 
-    public void SetMouseButton(MouseButton button, bool down) => _mouseHeld[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        _mouseHeld[(int)button] = down;
+        // A quick click (a touchpad tap) can go down and up inside one poll: it still counts as pressed and
+        // released this frame, so a button under it is clicked.
+        if (down) _pendingMousePress[(int)button] = true;
+    }
 
     public void AddWheel(float delta) => _pendingWheel += delta;
 
@@ -115,6 +124,8 @@ public sealed class InputState
     {
         Array.Clear(_held);
         Array.Clear(_mouseHeld);
+        Array.Clear(_pendingPress);
+        Array.Clear(_pendingMousePress);
         Array.Clear(_padHeld);
         Array.Clear(_axes);
         _sourceTouches.Clear();
@@ -137,10 +148,12 @@ public sealed class InputState
         var pointer = false;
         for (var i = 0; i < 3; i++)
         {
-            _mousePressed[i] = _mouseHeld[i] && !_prevMouseHeld[i];
-            _mouseReleased[i] = !_mouseHeld[i] && _prevMouseHeld[i];
+            var wentDown = _mouseHeld[i] || _pendingMousePress[i];
+            _mousePressed[i] = wentDown && !_prevMouseHeld[i];
+            _mouseReleased[i] = !_mouseHeld[i] && (_prevMouseHeld[i] || _pendingMousePress[i]);
             if (_mousePressed[i]) pointer = true;
             _prevMouseHeld[i] = _mouseHeld[i];
+            _pendingMousePress[i] = false;
         }
         for (var i = 0; i < _padHeld.Length; i++)
         {

@@ -2,12 +2,15 @@ namespace Ridgeline.Engine;
 
 /// <summary>
 /// Drives the component lifecycle. Live components sit in one list ordered by (run order, creation order);
-/// the per-frame passes walk it by index, so a callback may add or remove components safely.
+/// the per-frame passes walk it by index. A component that goes live during a pass waits in a side list
+/// until the pass ends, so the list never shifts under the running index (which would run some components
+/// twice in one frame); one removed during a pass leaves a hole that is compacted at the end of the frame.
 /// </summary>
 internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
     private readonly List<Component?> _live = [];
+    private readonly List<Component> _joining = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _startBatch = [];
     private readonly List<Component> _building = [];
@@ -15,11 +18,12 @@ internal sealed class Lifecycle
     private readonly Stack<List<Component>> _scratch = new();
     private long _sequence;
     private int _buildDepth;
+    private int _passDepth;
     private bool _hasHoles;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
-    public int LiveCount => _live.Count;
+    public int LiveCount => _live.Count + _joining.Count;
 
     private static readonly Comparison<Component> ByOrder = (a, b) =>
     {
@@ -135,6 +139,13 @@ internal sealed class Lifecycle
 
     private void Insert(Component c)
     {
+        c.InUpdateList = true;
+        if (_passDepth > 0) _joining.Add(c);
+        else InsertSorted(c);
+    }
+
+    private void InsertSorted(Component c)
+    {
         // Binary search on (order, sequence); new components usually go at the end.
         int lo = 0, hi = _live.Count;
         while (lo < hi)
@@ -144,7 +155,15 @@ internal sealed class Lifecycle
             if (m == null || ByOrder(m, c) < 0) lo = mid + 1; else hi = mid;
         }
         _live.Insert(lo, c);
-        c.InUpdateList = true;
+    }
+
+    private void BeginPass() => _passDepth++;
+
+    private void EndPass()
+    {
+        if (--_passDepth > 0 || _joining.Count == 0) return;
+        for (var i = 0; i < _joining.Count; i++) InsertSorted(_joining[i]);
+        _joining.Clear();
     }
 
     private void QueueStart(Component c)
@@ -175,32 +194,47 @@ internal sealed class Lifecycle
 
     public void RunFixedUpdates()
     {
-        for (var i = 0; i < _live.Count; i++)
+        BeginPass();
+        try
         {
-            var c = _live[i];
-            if (c == null || !c.TypeInfo.HasFixedUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
-            try { c.InvokeFixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", e); }
+            for (var i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (c == null || !c.TypeInfo.HasFixedUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
+                try { c.InvokeFixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", e); }
+            }
         }
+        finally { EndPass(); }
     }
 
     public void RunUpdates()
     {
-        for (var i = 0; i < _live.Count; i++)
+        BeginPass();
+        try
         {
-            var c = _live[i];
-            if (c == null || !c.TypeInfo.HasUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
-            try { c.InvokeUpdate(); } catch (Exception e) { Report(c, "Update", e); }
+            for (var i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (c == null || !c.TypeInfo.HasUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
+                try { c.InvokeUpdate(); } catch (Exception e) { Report(c, "Update", e); }
+            }
         }
+        finally { EndPass(); }
     }
 
     public void RunLateUpdates()
     {
-        for (var i = 0; i < _live.Count; i++)
+        BeginPass();
+        try
         {
-            var c = _live[i];
-            if (c == null || !c.TypeInfo.HasLateUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
-            try { c.InvokeLateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", e); }
+            for (var i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (c == null || !c.TypeInfo.HasLateUpdate || c.State != ComponentState.Started || !c.IsActiveAndEnabled) continue;
+                try { c.InvokeLateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", e); }
+            }
         }
+        finally { EndPass(); }
     }
 
     /// <summary>
@@ -211,31 +245,41 @@ internal sealed class Lifecycle
     {
         Frustum frustum = default;
         var haveFrustum = false;
-        for (var i = 0; i < _live.Count; i++)
+        BeginPass();
+        try
         {
-            var c = _live[i];
-            if (c == null || !c.TypeInfo.HasWillRender || !c.IsActiveAndEnabled) continue;
-            if (!camera.DrawsLayer(c.Object.Layer)) continue;
-            if (c.Object.GetComponent<MeshRenderer>() is { Mesh: not null } r)
+            for (var i = 0; i < _live.Count; i++)
             {
-                if (!haveFrustum)
+                var c = _live[i];
+                if (c == null || !c.TypeInfo.HasWillRender || !c.IsActiveAndEnabled) continue;
+                if (!camera.DrawsLayer(c.Object.Layer)) continue;
+                if (c.Object.GetComponent<MeshRenderer>() is { Mesh: not null } r)
                 {
-                    frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix());
-                    haveFrustum = true;
+                    if (!haveFrustum)
+                    {
+                        frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix());
+                        haveFrustum = true;
+                    }
+                    if (!Graphics.InView(frustum, r)) continue;
                 }
-                if (!Graphics.InView(frustum, r)) continue;
+                try { c.InvokeWillRender(camera); } catch (Exception e) { Report(c, "OnWillRender", e); }
             }
-            try { c.InvokeWillRender(camera); } catch (Exception e) { Report(c, "OnWillRender", e); }
         }
+        finally { EndPass(); }
     }
 
     public void ForEachLive<TState>(TState state, Action<Component, TState> action)
     {
-        for (var i = 0; i < _live.Count; i++)
+        BeginPass();
+        try
         {
-            var c = _live[i];
-            if (c != null && c.IsActiveAndEnabled) action(c, state);
+            for (var i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (c != null && c.IsActiveAndEnabled) action(c, state);
+            }
         }
+        finally { EndPass(); }
     }
 
     // ---- destruction -------------------------------------------------------------
@@ -279,6 +323,7 @@ internal sealed class Lifecycle
         {
             var idx = _live.IndexOf(c);
             if (idx >= 0) { _live[idx] = null; _hasHoles = true; }
+            else _joining.Remove(c);
             c.InUpdateList = false;
         }
         _startQueue.Remove(c);

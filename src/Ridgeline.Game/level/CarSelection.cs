@@ -96,7 +96,7 @@ public sealed class LevelKeys : Component
         }
         if (gamePlay == null || !(input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start))) return;
         if (gamePlay.pausePanel is { ActiveSelf: true }) gamePlay.Resume();
-        else if (Clock.TimeScale > 0f) gamePlay.Pause();
+        else if (gamePlay.IsRunLive) gamePlay.Pause();
     }
 }
 

@@ -112,6 +112,13 @@ public sealed class GamePlay : Component
 
     public void Pause() => loadPause();
 
+    /// <summary>
+    /// The car is being driven: time runs at full speed and no complete or fail panel is up. The desktop pause
+    /// key acts only then, so it cannot open the pause panel under a result or during the finish.
+    /// </summary>
+    internal bool IsRunLive =>
+        Clock.TimeScale >= 1f && levelCompletePanel is not { ActiveSelf: true } && levelFailPanel is not { ActiveSelf: true } && levelFail is not { ActiveSelf: true };
+
     private void loadPause()
     {
         _click?.Play();

@@ -108,6 +108,9 @@ public sealed class TimerTest : Component
 
     private void Show(float seconds)
     {
+        // The clock agrees with the pop-up: it reads 00 while "TIME'S UP!" is up, though the rules have put
+        // the grace second back on the value behind it, and it never reads below 00.
+        if (seconds < 0 || AddTimerPop is { ActiveSelf: true }) seconds = 0;
         // Redrawn only when the shown number changes, so the countdown allocates once a second.
         var rounded = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
         if (rounded == _shownSeconds && levelTime != null) return;

@@ -84,8 +84,14 @@ public sealed partial class MainMenu
         var n = carNumber;
         if (n is < 2 or > 6) return;
         var progress = this.Progress();
-        // Already bought (a second press before the button went away): nothing more to pay.
-        if (progress.OwnsCar(n)) return;
+        // A second press before the hidden button is gone (two in one frame) must not charge again.
+        if (progress.OwnsCar(n))
+        {
+            SetPrice("");
+            PurchaseButtons[n - 2]?.SetActive(false);
+            Log.Info("Car " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is already owned; nothing charged.");
+            return;
+        }
         var price = Prices[n - 1];
         if (progress.TrySpend(price))
         {

@@ -49,7 +49,8 @@ internal static class GarageShowcase
         for (var i = 0; i < 6; i++)
         {
             var (name, blurb, speed, grip, weight, paint) = Cars[i];
-            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(380, 260), new Vector2(-210, -150));
+            // Narrow enough to stay right of the banner strip in the bottom centre.
+            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(360, 260), new Vector2(-195, -150));
             card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 20, BorderColor = paint.WithAlpha(0.9f), BorderWidth = 3 });
             Text(scene, "Name", card, name, 34, Top, new Vector2(340, 44), new Vector2(0, 30), Color.White, TextAlign.Left);
             Text(scene, "Blurb", card, blurb, 19, Top, new Vector2(340, 50), new Vector2(0, 76), Muted, TextAlign.Left, wrap: true);
@@ -68,16 +69,16 @@ internal static class GarageShowcase
         (menu.purchase1, menu.purchase2, menu.purchase3, menu.purchase4, menu.purchase5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
 
         // The price sits on the card's bottom row, left of the purchase button.
-        var price = Box(scene, "PriceTag", panel, BottomRight, new Vector2(170, 50), new Vector2(-300, -52));
+        var price = Box(scene, "PriceTag", panel, BottomRight, new Vector2(170, 50), new Vector2(-288, -52));
         menu.CoinsCars = price.AddComponent(new UiText { Text = "", FontSize = 32, Color = Color.FromRgb(255, 200, 40), Align = TextAlign.Center });
 
         // A car that is not owned cannot be driven: SELECT gives way to a lock that explains.
-        var locked = Button(scene, "LockedButton", panel, "LOCKED", Bottom, new Vector2(300, 96), new Vector2(0, -80), menu.coinsMsgShow,
+        var locked = Button(scene, "LockedButton", panel, "LOCKED", Bottom, new Vector2(300, 96), new Vector2(0, -(MenuScene.BannerClearance + 48)), menu.coinsMsgShow,
             Color.FromRgb(110, 120, 140), GameIcons.Lock, 36);
         locked.Object.SetActive(false);
         panel.AddComponent(new GarageSelectGate { selectButton = selectButton, lockedNotice = locked.Object });
 
-        var msg = Box(scene, "coinsMsg", panel, Bottom, new Vector2(640, 60), new Vector2(0, -190));
+        var msg = Box(scene, "coinsMsg", panel, Bottom, new Vector2(640, 60), new Vector2(0, -(MenuScene.BannerClearance + 160)));
         msg.AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 190), Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Text", msg, "Buy this car with coins first. Short of coins? Watch a video!", 22, Center, new Vector2(620, 50), Vector2.Zero, Color.White);
         msg.SetActive(false);
@@ -114,7 +115,7 @@ internal static class GarageShowcase
     private static void Stat(Scene scene, SceneObject card, string name, string label, float value, float y)
     {
         Text(scene, name + "Label", card, label, 18, TopLeft, new Vector2(110, 24), new Vector2(75, y), Muted, TextAlign.Left);
-        var track = Image(scene, name, card, TopLeft, new Vector2(220, 12), new Vector2(250, y), Color.FromRgb(255, 255, 255, 40), shape: UiShape.Rounded);
+        var track = Image(scene, name, card, TopLeft, new Vector2(220, 12), new Vector2(240, y), Color.FromRgb(255, 255, 255, 40), shape: UiShape.Rounded);
         track.CornerRadius = 6;
         var fill = Image(scene, "Fill", track.Object, TopLeft, new Vector2(220, 12), new Vector2(110, 6), Accent, shape: UiShape.Rounded);
         fill.CornerRadius = 6;

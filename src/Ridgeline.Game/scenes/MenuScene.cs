@@ -9,6 +9,11 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>Builds scene 0: the live backdrop, the garage stage and the menu's panels.</summary>
 internal static class MenuScene
 {
+    // The desktop host's banner strip sits at the bottom centre (520 wide, its top 67 above the bottom edge, at
+    // the reference size) and stays up once the garage or a level asked for it. Widgets of the centre column
+    // keep their bottom edge at least this far above the bottom, so none of them hides behind the strip.
+    internal const float BannerClearance = 80f;
+
     public static void Build(Scene scene, GameSettings settings)
     {
         scene.Render.Sky = SkyMaterial.Day;
@@ -123,7 +128,7 @@ internal static class MenuScene
         Text(scene, "Title", logo, "RIDGELINE", 92, TopLeft, new Vector2(560, 100), new Vector2(280, 50), Accent, TextAlign.Left);
         Text(scene, "Subtitle", logo, "STUNT  DRIVING", 34, TopLeft, new Vector2(560, 50), new Vector2(284, 122), Color.White, TextAlign.Left);
 
-        Command(scene, "PlayButton", p, "PLAY", cmd, "play", Bottom, new Vector2(340, 110), new Vector2(0, -110), Good, GameIcons.Play, 48);
+        Command(scene, "PlayButton", p, "PLAY", cmd, "play", Bottom, new Vector2(340, 110), new Vector2(0, -(BannerClearance + 70)), Good, GameIcons.Play, 48);
 
         // Left column: settings and sound.
         Command(scene, "SettingsButton", p, "", cmd, "setting", BottomLeft, new Vector2(86, 86), new Vector2(80, -80), Accent2, GameIcons.Gear, shape: UiShape.Circle);
@@ -186,7 +191,7 @@ internal static class MenuScene
         var p = Fill(scene, name, root);
         p.AddComponent(new UiImage { Color = Color.FromRgb(10, 14, 28, 215) });
         Text(scene, "Title", p, title, 48, Top, new Vector2(800, 70), new Vector2(0, 70), Accent);
-        Text(scene, "Caption", p, "Runs are drawn at random. Finish a level to open the next one.", 24, Bottom, new Vector2(900, 40), new Vector2(0, -60), Muted);
+        Text(scene, "Caption", p, "Runs are drawn at random. Finish a level to open the next one.", 24, Bottom, new Vector2(900, 40), new Vector2(0, -(BannerClearance + 20)), Muted);
         var grid = Box(scene, "Levels", p, Center, new Vector2(1000, 440), new Vector2(0, 20));
         const int columns = 5;
         var rows = (count + columns - 1) / columns;
@@ -256,9 +261,9 @@ internal static class MenuScene
         var p = Fill(scene, "GaragePanel", root);
         Text(scene, "Title", p, "GARAGE", 56, Top, new Vector2(600, 80), new Vector2(0, 60), Accent);
         Command(scene, "BackButton", p, "BACK", cmd, "backfromcar", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
-        var select = Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -80), Good, GameIcons.Flag, 40);
+        var select = Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -(BannerClearance + 48)), Good, GameIcons.Flag, 40);
         GarageShowcase.Build(scene, p, menu, stage, select.Object);
-        var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(200, -115));
+        var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(195, -115));
         controls.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Label", controls, "On-screen controls", 24, Top, new Vector2(340, 40), new Vector2(0, 28), Muted);
         Command(scene, "SteerButton", controls, "STEERING WHEEL", cmd, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, GameIcons.Wheel, 22);
@@ -305,14 +310,14 @@ internal static class MenuScene
         var p = Fill(scene, "ModePanel", root);
         Text(scene, "Title", p, "CHOOSE A RUN", 56, Top, new Vector2(800, 80), new Vector2(0, 70), Accent);
         ModeCard(scene, p, "CheckpointCard", "CHECKPOINT", "A random level. Grab coins, pass checkpoints.\nSome runs are against the clock.",
-            cmd, "checkpoint", new Vector2(-250, 10), Good, GameIcons.Flag);
+            cmd, "checkpoint", new Vector2(-250, -20), Good, GameIcons.Flag);
         ModeCard(scene, p, "ChallengingCard", "CHALLENGING", "A random level, always against\nthe clock. Finish fast for coins.",
-            cmd, "challenging", new Vector2(250, 10), Danger, GameIcons.Clock);
-        Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -90), Accent2, GameIcons.Wheel, 30);
+            cmd, "challenging", new Vector2(250, -20), Danger, GameIcons.Clock);
+        Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -(BannerClearance + 38)), Accent2, GameIcons.Wheel, 30);
         Command(scene, "BackButton", p, "BACK", cmd, "backfrommode", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
         // Progress views: each opens its mode's level panel, whose BACK returns here.
-        ProgressButton(scene, p, root, "CheckpointLevels", MainMenu.LevelPanel, new Vector2(-250, 205));
-        ProgressButton(scene, p, root, "ChallengingLevels", MainMenu.LevelPanel2, new Vector2(250, 205));
+        ProgressButton(scene, p, root, "CheckpointLevels", MainMenu.LevelPanel, new Vector2(-250, 175));
+        ProgressButton(scene, p, root, "ChallengingLevels", MainMenu.LevelPanel2, new Vector2(250, 175));
         p.SetActive(false);
     }
 

@@ -19,8 +19,20 @@ public sealed partial class SDKManager : Component
     /// <summary>Set by the command line before any scene loads: the simulated interface instead of the channel's choice.</summary>
     public static bool UseSimulatedSdk { get => SdkState.Current.UseSimulatedSdk; set => SdkState.Current.UseSimulatedSdk = value; }
 
-    // The rewarded-video pause is in force: the gate set the time scale to 0 and no answer has come yet.
-    private bool _rewardPausePending;
+    // The one rewarded video asked of the host and not yet answered. The wire carries no request id, so
+    // while it is on its way no second video request goes out: each answer then belongs to this one.
+    private RewardRequest? _reward;
+
+    // The reward listener, made once; installed only while a request is on its way.
+    private RewardVideo? _rewardListener;
+
+    private RewardVideo RewardListener => _rewardListener ??= OnRewardAnswer;
+
+    /// <summary>A rewarded video has been asked of the host and its answer has not come yet.</summary>
+    public bool IsRewardPending => _reward != null;
+
+    /// <summary>Rewarded-video requests that reached the interface so far.</summary>
+    public long RewardRequestsSent { get; private set; }
 
     public static SDKManager Instance
     {
@@ -60,8 +72,11 @@ public sealed partial class SDKManager : Component
         if (Input.GetKeyDown(Key.Home)) Exit();
     }
 
+    protected override void Awake() => Scenes.SceneLoaded += OnSceneLoaded;
+
     protected override void OnDestroy()
     {
+        Scenes.SceneLoaded -= OnSceneLoaded;
         if (_instance == this) Platform.Quit();
     }
 
@@ -115,10 +130,7 @@ public sealed partial class SDKManager : Component
     {
         var status = new AdStatusActions(this, "ShowReward", AdParams.AD_TYPE_VIDEO,
             onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
-        var reward = new RewardActions(this, success, fail);
-        Sdk.OnVideoResult = status.OnResult;
-        Sdk.OnRewardVideo = reward.OnReward;
-        ShowReward();
+        RequestReward(new RewardRequest(success, fail, status.OnResult));
     }
 
     public void ShowBigNative(Action? onLoad = null, Action? onLoadSucess = null, Action? onLoadFailed = null,
@@ -136,8 +148,13 @@ public sealed partial class SDKManager : Component
 
     public void ShowHidenVideo(Action? success, Action? fail)
     {
-        var reward = new RewardActions(this, success, fail);
-        Sdk.OnRewardVideo = reward.OnReward;
+        // Both videos answer through the same result; a hidden video must not take the rewarded one's answer.
+        if (_reward != null)
+        {
+            Log.Info("SDKManager: a rewarded video is still on its way; the hidden video is not asked for.");
+            return;
+        }
+        Sdk.OnRewardVideo = new HiddenVideoActions(success, fail).OnReward;
         ShowHiddenVideo();
     }
 
@@ -149,8 +166,15 @@ public sealed partial class SDKManager : Component
     }
 
     /// <summary>The rewarded-video gate: network, then readiness, then pause and request.</summary>
-    public void ShowReward()
+    public void ShowReward() => RequestReward(new RewardRequest(null, null, null));
+
+    private void RequestReward(RewardRequest request)
     {
+        if (_reward != null)
+        {
+            Log.Info("SDKManager: a rewarded video is already on its way; this request is dropped.");
+            return;
+        }
         if (!HasNetwork())
         {
             Log.Info("请连接网络！");
@@ -163,9 +187,13 @@ public sealed partial class SDKManager : Component
             ToastMgr.Instance.Show("暂时没有广告！", null);
             return;
         }
-        // Paused before the request leaves, so an answer given during the call lifts it.
-        _rewardPausePending = true;
+        // The actions exist from here on only: the request is really going out. Paused and listening before
+        // it leaves, so an answer given during the call (the no-advert channel answers at once) finds both.
+        _reward = request;
+        if (request.Status != null) Sdk.OnVideoResult = request.Status;
+        Sdk.OnRewardVideo = RewardListener;
         Clock.TimeScale = 0f;
+        RewardRequestsSent++;
         Sdk.ShowReward();
     }
 
@@ -262,12 +290,65 @@ public sealed partial class SDKManager : Component
     private bool HasNetwork() =>
         Platform.Reachability is NetworkReachability.ViaLocalAreaNetwork or NetworkReachability.ViaCarrierDataNetwork;
 
-    /// <summary>Lifts the rewarded-video pause, once, when the answer to the gate's request arrives.</summary>
-    private void EndRewardPause()
+    /// <summary>
+    /// The host's answer to the rewarded video on its way: "1" pays, "0" does not, and either ends the
+    /// request; "106" (an interstitial closing) only lifts the pause. Anything else is rejected.
+    /// </summary>
+    private void OnRewardAnswer(string code)
     {
-        if (!_rewardPausePending) return;
-        _rewardPausePending = false;
+        var request = _reward;
+        if (request == null) return;
+        switch (code)
+        {
+            case "1":
+            case "0":
+                // Over before its action runs: an action that pauses again or asks for another video keeps that.
+                EndReward(request);
+                LiftRewardPause(request);
+                if (code == "1") request.Success?.Invoke();
+                else request.Fail?.Invoke();
+                break;
+            case "106":
+                LiftRewardPause(request);
+                break;
+            default:
+                Log.Error("SDKManager: rewarded-video answer rejected (needs \"1\" or \"0\"): " + SdkRuntime.Clip(code));
+                break;
+        }
+    }
+
+    // The scene that asked is gone, and with it whatever its actions would have touched.
+    private void OnSceneLoaded(Scene scene)
+    {
+        var request = _reward;
+        if (request == null) return;
+        EndReward(request);
+        if (request.Status != null && Sdk.OnVideoResult == request.Status) Sdk.OnVideoResult = null;
+        Log.Info("SDKManager: the scene that asked for the rewarded video was left; its answer pays nothing.");
+        LiftRewardPause(request);
+    }
+
+    private void EndReward(RewardRequest request)
+    {
+        if (_reward == request) _reward = null;
+        if (Sdk.OnRewardVideo == _rewardListener) Sdk.OnRewardVideo = null;
+    }
+
+    /// <summary>Lifts the pause the gate set for this request, once.</summary>
+    private void LiftRewardPause(RewardRequest request)
+    {
+        if (!request.PauseHeld) return;
+        request.PauseHeld = false;
         Clock.TimeScale = 1f;
+    }
+
+    /// <summary>One rewarded video asked of the host: its actions, and whether its pause is still in force.</summary>
+    private sealed class RewardRequest(Action? success, Action? fail, VideoResult? status)
+    {
+        public Action? Success { get; } = success;
+        public Action? Fail { get; } = fail;
+        public VideoResult? Status { get; } = status;
+        public bool PauseHeld { get; set; } = true;
     }
 
     /// <summary>The nine status actions of one request, heard for one advert kind.</summary>
@@ -326,27 +407,19 @@ public sealed partial class SDKManager : Component
     }
 
     /// <summary>
-    /// The outcome of one video request. Its success or fail runs once: a later result of the same kind
-    /// (another advert's answer) must not pay again.
+    /// The outcome of one hidden video. Its success or fail runs once: a later result of the same kind
+    /// (another advert's answer) must not pay again. It never touches the time scale.
     /// </summary>
-    private sealed class RewardActions(SDKManager owner, Action? success, Action? fail)
+    private sealed class HiddenVideoActions(Action? success, Action? fail)
     {
         private bool _answered;
 
         public void OnReward(string code)
         {
-            try
-            {
-                if (_answered || code is not ("1" or "0")) return;
-                _answered = true;
-                if (code == "1") success?.Invoke();
-                else fail?.Invoke();
-            }
-            finally
-            {
-                // Whatever the answer, and even if the action fails, the game must not stay paused.
-                owner.EndRewardPause();
-            }
+            if (_answered || code is not ("1" or "0")) return;
+            _answered = true;
+            if (code == "1") success?.Invoke();
+            else fail?.Invoke();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using KivoSDK;
 using Ridgeline.Engine;
 using Ridgeline.Game.Scenes;
 
@@ -19,12 +20,6 @@ public enum ShownAd
 public sealed partial class DesktopHost
 {
     public const int CanvasSortOrder = 1000;
-
-    private const int KindSplash = 1;
-    private const int KindBanner = 2;
-    private const int KindInterstitial = 3;
-    private const int KindVideo = 4;
-    private const int KindNative = 5;
 
     private static readonly Color Overlay = new(0f, 0f, 0f, 0.78f);
     private static readonly Color Card = Color.FromRgb(28, 32, 44);
@@ -79,78 +74,78 @@ public sealed partial class DesktopHost
 
     private void ShowBannerStrip()
     {
-        SendStatus(KindBanner, "sim-banner", AdStatus.Load);
-        SendStatus(KindBanner, "sim-banner", AdStatus.Loaded);
-        SendStatus(KindBanner, "sim-banner", AdStatus.Show);
+        SendStatus(AdParams.AD_TYPE_BANNER, "sim-banner", AdParams.AD_LOAD);
+        SendStatus(AdParams.AD_TYPE_BANNER, "sim-banner", AdParams.AD_LOAD_S);
+        SendStatus(AdParams.AD_TYPE_BANNER, "sim-banner", AdParams.AD_SHOW);
         _banner.SetActive(true);
-        SendStatus(KindBanner, "sim-banner", AdStatus.Shown);
+        SendStatus(AdParams.AD_TYPE_BANNER, "sim-banner", AdParams.AD_SHOW_S);
     }
 
     private void HideBannerStrip() => _banner.SetActive(false);
 
-    private void ClickBanner() => SendStatus(KindBanner, "sim-banner", AdStatus.Click);
+    private void ClickBanner() => SendStatus(AdParams.AD_TYPE_BANNER, "sim-banner", AdParams.AD_CLICK);
 
     private void CloseBannerStrip()
     {
         _banner.SetActive(false);
-        SendStatus(KindBanner, "sim-banner", AdStatus.Close);
+        SendStatus(AdParams.AD_TYPE_BANNER, "sim-banner", AdParams.AD_CLOSE);
     }
 
     // ---- interstitial --------------------------------------------------------------------------
 
     private void ShowInterstitial(string kind, string code)
     {
-        SendStatus(KindInterstitial, code, AdStatus.Load);
+        SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_LOAD);
         if (!InterstitialReady)
         {
-            SendStatus(KindInterstitial, code, AdStatus.LoadFailed, "no simulated interstitial ready");
+            SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_LOAD_F, "no simulated interstitial ready");
             return;
         }
-        SendStatus(KindInterstitial, code, AdStatus.Loaded);
-        SendStatus(KindInterstitial, code, AdStatus.Show);
+        SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_LOAD_S);
+        SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_SHOW);
         if (!TryBegin(ShownAd.Interstitial, code))
         {
-            SendStatus(KindInterstitial, code, AdStatus.ShowFailed, "another simulated advert is on screen");
+            SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_SHOW_F, "another simulated advert is on screen");
             return;
         }
         _interstitialKind.Text = kind;
         _interstitial.SetActive(true);
-        SendStatus(KindInterstitial, code, AdStatus.Shown);
+        SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_SHOW_S);
     }
 
     private void CloseInterstitial()
     {
         if (Shown != ShownAd.Interstitial) return;
         End(_interstitial);
-        SendStatus(KindInterstitial, _adCode, AdStatus.Close);
-        Send(7, "106");
+        SendStatus(AdParams.AD_TYPE_INTERSTITIAL, _adCode, AdParams.AD_CLOSE);
+        Send(FromAndroid.onResult, "106");
     }
 
     // ---- rewarded video -------------------------------------------------------------------------
 
     private void ShowVideo(string kind, string code)
     {
-        SendStatus(KindVideo, code, AdStatus.Load);
+        SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_LOAD);
         if (!VideoReady)
         {
-            SendStatus(KindVideo, code, AdStatus.LoadFailed, "no simulated video ready");
-            Send(7, "0");
+            SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_LOAD_F, "no simulated video ready");
+            Send(FromAndroid.onResult, "0");
             return;
         }
-        SendStatus(KindVideo, code, AdStatus.Loaded);
-        SendStatus(KindVideo, code, AdStatus.Show);
+        SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_LOAD_S);
+        SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_SHOW);
         if (RewardAnswer == RewardAnswer.Fail || !TryBegin(ShownAd.Video, code))
         {
-            SendStatus(KindVideo, code, AdStatus.ShowFailed, RewardAnswer == RewardAnswer.Fail ? "simulated show failure" : "another simulated advert is on screen");
+            SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_SHOW_F, RewardAnswer == RewardAnswer.Fail ? "simulated show failure" : "another simulated advert is on screen");
             // The game waits paused for the outcome: tell it no reward is coming.
-            Send(7, "0");
+            Send(FromAndroid.onResult, "0");
             return;
         }
         _videoKind.Text = kind;
         _shownSeconds = -1;
         UpdateVideoProgress();
         _video.SetActive(true);
-        SendStatus(KindVideo, code, AdStatus.Shown);
+        SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_SHOW_S);
     }
 
     private void CloseVideo(bool watched)
@@ -158,9 +153,9 @@ public sealed partial class DesktopHost
         if (Shown != ShownAd.Video) return;
         var code = _adCode;
         End(_video);
-        if (watched) SendStatus(KindVideo, code, AdStatus.Reward);
-        SendStatus(KindVideo, code, AdStatus.Close);
-        Send(7, watched ? "1" : "0");
+        if (watched) SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_REWARD);
+        SendStatus(AdParams.AD_TYPE_VIDEO, code, AdParams.AD_CLOSE);
+        Send(FromAndroid.onResult, watched ? "1" : "0");
     }
 
     private void UpdateVideoProgress()
@@ -176,47 +171,47 @@ public sealed partial class DesktopHost
 
     private void ShowSplashAd()
     {
-        SendStatus(KindSplash, "sim-splash", AdStatus.Load);
+        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_LOAD);
         if (!SplashEnabled)
         {
-            SendStatus(KindSplash, "sim-splash", AdStatus.LoadFailed, "simulated splash switched off");
+            SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_LOAD_F, "simulated splash switched off");
             return;
         }
-        SendStatus(KindSplash, "sim-splash", AdStatus.Loaded);
-        SendStatus(KindSplash, "sim-splash", AdStatus.Show);
+        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_LOAD_S);
+        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_SHOW);
         if (!TryBegin(ShownAd.Splash, "sim-splash"))
         {
-            SendStatus(KindSplash, "sim-splash", AdStatus.ShowFailed, "another simulated advert is on screen");
+            SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_SHOW_F, "another simulated advert is on screen");
             return;
         }
         _splash.SetActive(true);
-        SendStatus(KindSplash, "sim-splash", AdStatus.Shown);
+        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_SHOW_S);
     }
 
     private void CloseSplash()
     {
         if (Shown != ShownAd.Splash) return;
         End(_splash);
-        SendStatus(KindSplash, "sim-splash", AdStatus.Close);
+        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_CLOSE);
     }
 
     private void ShowBigNativeCard()
     {
-        SendStatus(KindNative, "sim-native", AdStatus.Load);
+        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD);
         if (!BigNativeReady)
         {
-            SendStatus(KindNative, "sim-native", AdStatus.LoadFailed, "no simulated big native advert ready");
+            SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD_F, "no simulated big native advert ready");
             return;
         }
-        SendStatus(KindNative, "sim-native", AdStatus.Loaded);
-        SendStatus(KindNative, "sim-native", AdStatus.Show);
+        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD_S);
+        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_SHOW);
         if (!TryBegin(ShownAd.BigNative, "sim-native"))
         {
-            SendStatus(KindNative, "sim-native", AdStatus.ShowFailed, "another simulated advert is on screen");
+            SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_SHOW_F, "another simulated advert is on screen");
             return;
         }
         _bigNative.SetActive(true);
-        SendStatus(KindNative, "sim-native", AdStatus.Shown);
+        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_SHOW_S);
     }
 
     private void HideBigNativeCard()
@@ -228,7 +223,7 @@ public sealed partial class DesktopHost
     {
         if (Shown != ShownAd.BigNative) return;
         End(_bigNative);
-        SendStatus(KindNative, "sim-native", AdStatus.Close);
+        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_CLOSE);
     }
 
     // ---- shared -----------------------------------------------------------------------------------

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using KivoSDK;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Host;
@@ -45,8 +46,8 @@ public readonly record struct HostCall(int Type, string Msg, string? Query)
 public sealed partial class DesktopHost : Component, IHostActivity
 {
     public const string ObjectName = "DesktopHost";
-    public const string ReceiverObject = "PimReceive";
-    public const string ReceiverHandler = "recieveMessageFromAndroid";
+    public const string ReceiverObject = KivoSDKCallback.ObjectName;
+    public const string ReceiverHandler = KivoSDKCallback.HandlerName;
 
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -129,7 +130,7 @@ public sealed partial class DesktopHost : Component, IHostActivity
 
     public void Call(string method, params object?[] args)
     {
-        if (method != "ReciveMessageFromZelto")
+        if (method != SDKInterfaceAndroid.RequestMethod)
         {
             Log.Error($"Desktop host: unknown host method '{method}'.");
             return;
@@ -169,25 +170,25 @@ public sealed partial class DesktopHost : Component, IHostActivity
 
     private void OnRequest(int type, string msg)
     {
-        switch (type)
+        switch ((SendAndroid)type)
         {
-            case 1: AnswerLogin(); break;
-            case 3: ShowInterstitial("Interstitial advert", "sim-inters"); break;
-            case 4: ShowBannerStrip(); break;
-            case 5: ShowVideo("Rewarded video", "sim-video"); break;
-            case 8: Platform.Quit(); break;
-            case 11: ShowSplashAd(); break;
-            case 14: HideBannerStrip(); break;
-            case 16: HideBigNativeCard(); break;
-            case 17:
-                SendStatus(5, "sim-native", AdStatus.Load);
-                SendStatus(5, "sim-native", BigNativeReady ? AdStatus.Loaded : AdStatus.LoadFailed);
+            case SendAndroid.Login: AnswerLogin(); break;
+            case SendAndroid.ShowInterVideo: ShowInterstitial("Interstitial advert", "sim-inters"); break;
+            case SendAndroid.BannerAD: ShowBannerStrip(); break;
+            case SendAndroid.ShowRewardedVideo: ShowVideo("Rewarded video", "sim-video"); break;
+            case SendAndroid.Exit: Platform.Quit(); break;
+            case SendAndroid.ShowSplash: ShowSplashAd(); break;
+            case SendAndroid.HideBanner: HideBannerStrip(); break;
+            case SendAndroid.hideBigNative: HideBigNativeCard(); break;
+            case SendAndroid.checkBigNative:
+                SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD);
+                SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", BigNativeReady ? AdParams.AD_LOAD_S : AdParams.AD_LOAD_F);
                 break;
-            case 19: ShowBigNativeCard(); break;
-            case 22: Send(10, ""); break;
-            case 23: Send(9, ""); break;
-            case 27: ShowInterstitial("Native interstitial advert", "sim-native-inters"); break;
-            case 32: ShowVideo("Hidden rewarded video", "sim-hidden-video"); break;
+            case SendAndroid.showBigNative: ShowBigNativeCard(); break;
+            case SendAndroid.switchAccount: Send(FromAndroid.onSwitchAccount, ""); break;
+            case SendAndroid.onLogout: Send(FromAndroid.LogOut, ""); break;
+            case SendAndroid.showNativeInters: ShowInterstitial("Native interstitial advert", "sim-native-inters"); break;
+            case SendAndroid.showHiddenVideo: ShowVideo("Hidden rewarded video", "sim-hidden-video"); break;
             default: Log.Info($"Desktop host: request {type} \"{msg}\" taken, nothing to simulate."); break;
         }
     }
@@ -196,58 +197,45 @@ public sealed partial class DesktopHost : Component, IHostActivity
     {
         switch (LoginAnswer)
         {
-            case LoginAnswer.Success: Send(2, ""); break;
-            case LoginAnswer.Fail: Send(3, ""); break;
+            case LoginAnswer.Success: Send(FromAndroid.LoginSuccess, ""); break;
+            case LoginAnswer.Fail: Send(FromAndroid.LoginFail, ""); break;
         }
     }
 
     protected override void Update()
     {
-        // The phone host reports its SDK ready once the game's receiver exists to hear it.
-        if (!_initSent && Scenes.FindObject(ReceiverObject) != null)
+        // The phone host reports its SDK ready once the game's receiver is there to hear it.
+        if (!_initSent && Runtime.HostMessages.HasReceiver(ReceiverObject, ReceiverHandler))
         {
             _initSent = true;
-            Send(0, "");
+            Send(FromAndroid.InitSDKSuccessful, "");
         }
         TickAdverts(Clock.UnscaledDeltaTime);
     }
 
     // ---- messages to the game -----------------------------------------------------------------
 
-    private enum AdStatus
-    {
-        Load = 500,
-        Loaded = 501,
-        LoadFailed = 502,
-        Show = 503,
-        Shown = 504,
-        ShowFailed = 505,
-        Click = 506,
-        Close = 507,
-        Reward = 509,
-    }
-
-    private void Send(int type, string msg)
+    private void Send(FromAndroid type, string msg)
     {
         var json = Json(w =>
         {
-            w.WriteNumber("type", type);
+            w.WriteNumber("type", (int)type);
             w.WriteString("msg", msg);
         });
         Runtime.HostMessages.Post(ReceiverObject, ReceiverHandler, json);
     }
 
-    private void SendStatus(int adType, string adCode, AdStatus status, string? error = null)
+    private void SendStatus(int adType, string adCode, int status, string? error = null)
     {
         var inner = Json(w =>
         {
             w.WriteString("adCode", adCode);
             w.WriteNumber("adSource", 1);
             w.WriteNumber("adType", adType);
-            w.WriteNumber("adStatus", (int)status);
+            w.WriteNumber("adStatus", status);
             if (error != null) w.WriteString("error", error);
         });
-        Send(14, inner);
+        Send(FromAndroid.onAdResult, inner);
     }
 
     private static string Json(Action<Utf8JsonWriter> members)

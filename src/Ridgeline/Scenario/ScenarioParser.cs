@@ -37,6 +37,12 @@ public sealed class ScenarioException(string message) : Exception(message);
 /// </summary>
 public static class ScenarioParser
 {
+    /// <summary>Most frames one 'frames' line may run (about 46 hours at 60 frames a second).</summary>
+    public const long MaxFrames = 10_000_000;
+
+    /// <summary>Most seconds one 'wait' line may run: a day of game time.</summary>
+    public const double MaxWaitSeconds = 86_400;
+
     public static List<ScenarioCommand> Parse(string text, string source)
     {
         var list = new List<ScenarioCommand>();
@@ -63,12 +69,12 @@ public static class ScenarioParser
         switch (verb)
         {
             case "frames":
-                if (args.Count != 1 || !long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _))
-                    throw Fail(source, line, "'frames' takes one whole number of frames");
+                if (args.Count != 1 || !long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxFrames)
+                    throw Fail(source, line, $"'frames' takes one whole number of frames from 0 to {MaxFrames.ToString("N0", CultureInfo.InvariantCulture)}");
                 return Make(ScenarioVerb.Frames);
             case "wait":
-                if (args.Count != 1 || !double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
-                    throw Fail(source, line, "'wait' takes a number of seconds");
+                if (args.Count != 1 || !double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s is >= 0 and <= MaxWaitSeconds))
+                    throw Fail(source, line, $"'wait' takes a number of seconds from 0 to {MaxWaitSeconds.ToString("N0", CultureInfo.InvariantCulture)} (a day)");
                 return Make(ScenarioVerb.Wait);
             case "invoke":
                 if (args.Count < 1 || args[0].Split('.') is not { Length: 2 } parts || parts[0].Length == 0 || parts[1].Length == 0)

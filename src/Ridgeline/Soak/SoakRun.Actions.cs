@@ -72,14 +72,14 @@ public sealed partial class SoakRun
         var car = MainMenu.carNumber;
         var owned = Progress.OwnsCar(car);
         var rewardForResume = GamePlay.Instance?.levelFailPanelAdsImg is { ActiveSelf: true };
-        var rewardListener = KivoSDK.SDKManager._kivoSDKInterface.OnRewardVideo;
+        var videosAsked = KivoSDK.SDKManager.Instance.RewardRequestsSent;
         var before = Coins;
         Runtime.Ui.Click(button);
         Count("click:" + (button.Command ?? name));
         var delta = Coins - before;
 
-        // Only the newest video request is paid; whoever made it decides what its reward pays.
-        if (!ReferenceEquals(rewardListener, KivoSDK.SDKManager._kivoSDKInterface.OnRewardVideo))
+        // A reward is paid only for a video request that really went out; whoever made it decides what it pays.
+        if (KivoSDK.SDKManager.Instance.RewardRequestsSent != videosAsked)
             _videoCoinsPending = name == "WatchButton";
 
         if (delta == 0) return;

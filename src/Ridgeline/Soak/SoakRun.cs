@@ -19,6 +19,7 @@ public sealed partial class SoakRun
         // Malformed or ill-formed host messages are rejected with a line.
         new(@"^KivoSDKCallback: host .+ rejected: ", RegexOptions.CultureInvariant),
         new(@"^SDKManager: archive answer rejected ", RegexOptions.CultureInvariant),
+        new(@"^SDKManager: rewarded-video answer rejected ", RegexOptions.CultureInvariant),
         // A login-fail message from the host is reported as an error by the start-up listener.
         new(@"^登录失败！$", RegexOptions.CultureInvariant),
         // The windowed backend without a sound card (never headless, listed for completeness).
@@ -68,6 +69,8 @@ public sealed partial class SoakRun
             _sceneLoads++;
             _coinCacheStale = true;
             _starsPaid = 0;
+            // Leaving the scene that asked for a video drops its reward.
+            _videoCoinsPending = false;
         };
     }
 

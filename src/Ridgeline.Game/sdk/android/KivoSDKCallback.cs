@@ -13,7 +13,14 @@ public sealed class KivoSDKCallback : Component
 {
     public const string ObjectName = "PimReceive";
 
+    /// <summary>The handler the host sends its messages to.</summary>
+    public const string HandlerName = "recieveMessageFromAndroid";
+
     private static KivoSDKCallback? _instance;
+
+    private readonly HostEntryPoints _entryPoints;
+
+    public KivoSDKCallback() => _entryPoints = new([(HandlerName, recieveMessageFromAndroid)]);
 
     /// <summary>The player is logged in. Only ever goes from false to true.</summary>
     public static bool IsLogin;
@@ -35,6 +42,10 @@ public sealed class KivoSDKCallback : Component
     }
 
     private static KivoSDKInterface Sdk => SDKManager._kivoSDKInterface;
+
+    protected override void OnEnable() => _entryPoints.Register(this);
+
+    protected override void OnDisable() => _entryPoints.Unregister(this);
 
     public void recieveMessageFromAndroid(string data)
     {
@@ -83,14 +94,14 @@ public sealed class KivoSDKCallback : Component
                 OnSwitchAccount();
                 break;
             case FromAndroid.getGameArchive:
-                Log.Info("msg::::::::::存档" + msg);
+                Log.Info("msg::::::::::存档" + SdkRuntime.Clip(msg));
                 OnGetGameArchiveSuccessful(msg);
                 break;
             case FromAndroid.OnSelectResult:
                 if (TryParseBlockedWords(msg, out var reqSuccess, out var isContain)) OnBlockedWordsResult(reqSuccess, isContain);
                 break;
             case FromAndroid.onAdResult:
-                Log.Info("KivoSDK==========广告回调==========msg:" + msg);
+                Log.Info("KivoSDK==========广告回调==========msg:" + SdkRuntime.Clip(msg));
                 if (TryParseAdParams(msg, out var adParams)) OnAdStatusResult(adParams);
                 break;
         }
@@ -119,7 +130,7 @@ public sealed class KivoSDKCallback : Component
 
     public void OnItersClose(string code)
     {
-        Log.Info("插屏关闭的回调：" + code);
+        Log.Info("插屏关闭的回调：" + SdkRuntime.Clip(code));
         Invoke(Sdk.OnIntersClose, l => l(code));
     }
 

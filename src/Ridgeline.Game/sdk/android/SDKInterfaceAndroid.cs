@@ -12,7 +12,8 @@ namespace KivoSDK;
 /// </summary>
 public sealed class SDKInterfaceAndroid : KivoSDKInterface
 {
-    private const string RequestMethod = "ReciveMessageFromZelto";
+    /// <summary>The host method every request goes through.</summary>
+    public const string RequestMethod = "ReciveMessageFromZelto";
 
     private static readonly JsonWriterOptions CompactJson = new()
     {

@@ -17,8 +17,20 @@ public sealed class IosZeltoCallBack : Component
 
     private static IosZeltoCallBack? _instance;
 
+    private readonly HostEntryPoints _entryPoints;
+
     public LoginSuccessful? OnLoginSuccessful;
     public LoginFailed? OnLoginFailed;
+
+    public IosZeltoCallBack() => _entryPoints = new(
+    [
+        (nameof(LogoInCallBack), LogoInCallBack),
+        (nameof(LogoOutCallBack), LogoOutCallBack),
+        (nameof(SendPropsCallBack), SendPropsCallBack),
+        (nameof(ShowVideoCallBack), ShowVideoCallBack),
+        (nameof(GameCenterCallBack), GameCenterCallBack),
+        (nameof(PayCallBack), PayCallBack),
+    ]);
 
     public static IosZeltoCallBack InitCallback()
     {
@@ -30,6 +42,10 @@ public sealed class IosZeltoCallBack : Component
     }
 
     protected override void Awake() => Object.DontDestroyOnLoad();
+
+    protected override void OnEnable() => _entryPoints.Register(this);
+
+    protected override void OnDisable() => _entryPoints.Unregister(this);
 
     public bool IsLogin() => true;
 
@@ -64,7 +80,7 @@ public sealed class IosZeltoCallBack : Component
     {
         // The separator counts in any letter case.
         var pieces = SplitIgnoringCase(msg ?? "");
-        if (pieces.Length >= 2) Log.Info("订单号:" + pieces[0] + " 商品id:" + pieces[1]);
+        if (pieces.Length >= 2) Log.Info("订单号:" + SdkRuntime.Clip(pieces[0]) + " 商品id:" + SdkRuntime.Clip(pieces[1]));
         else Log.Info("下发道具数据有误：" + SdkRuntime.Clip(msg));
     }
 

@@ -36,7 +36,8 @@ public static class SdkTestPanelsScene
         menu.Btn_Others = MenuButton(scene, card, "Btn_Others", "OTHERS", 4, Danger);
         var info = Text(scene, "Interface", card, "", 20, Bottom, new Vector2(560, 30), new Vector2(0, -24), Muted);
         info.Object.AddComponent(new InterfaceLabel { Label = info });
-        Button(scene, "PlayGame", root, "PLAY THE GAME", TopRight, new Vector2(240, 56), new Vector2(-140, 44),
+        // Bottom right, clear of the sub-panels' cards and their title bars, which sit over the top of the screen.
+        Button(scene, "PlayGame", root, "PLAY THE GAME", BottomRight, new Vector2(240, 56), new Vector2(-140, -60),
             () => scene.Runtime.Scenes.LoadScene(RidgelineGame.MenuScene), Slate, GameIcons.Play, 22);
 
         menu.ObjLoginPanel = LoginPanel(scene, root);
@@ -48,7 +49,7 @@ public static class SdkTestPanelsScene
 
         LogStrip(scene);
         Text(scene, "BannerHint", canvas, "Simulated adverts show over this screen; the banner appears here.", 20, Bottom,
-            new Vector2(900, 30), new Vector2(0, -60), Muted);
+            new Vector2(700, 30), new Vector2(0, -60), Muted);
     }
 
     private static UiButton MenuButton(Scene scene, SceneObject card, string name, string label, int row, Color color) =>

@@ -176,15 +176,15 @@ public sealed class OtherPanel : Component
     protected override void Start()
     {
         TestPanelWiring.Back(Btn_Back, Object);
-        TestPanelWiring.Wire(Btn_GetObbDownloadUrl, () => SDKManager.Instance.QueryGameData("1.0.1", url => Log.Info("url地址：" + url)));
+        TestPanelWiring.Wire(Btn_GetObbDownloadUrl, () => SDKManager.Instance.QueryGameData("1.0.1", url => Log.Info("url地址：" + SdkRuntime.Clip(url))));
         TestPanelWiring.Wire(Btn_BlockdWords, () => SDKManager.Instance.GetBlockedWords("sb", (ok, contains) =>
             Log.Info("查询是否成功：" + Bool(ok) + "      是否包括敏感词：" + Bool(contains))));
-        TestPanelWiring.Wire(Btn_SaveGame, () => SDKManager.Instance.SetGameArchive("1", "存档的游戏数据/Game data to be archived", msg => Log.Info("存档数据" + msg)));
-        TestPanelWiring.Wire(Btn_LoadGame, () => SDKManager.Instance.GetGameArchive("1", msg => Log.Info("读档数据" + msg)));
+        TestPanelWiring.Wire(Btn_SaveGame, () => SDKManager.Instance.SetGameArchive("1", "存档的游戏数据/Game data to be archived", msg => Log.Info("存档数据" + SdkRuntime.Clip(msg))));
+        TestPanelWiring.Wire(Btn_LoadGame, () => SDKManager.Instance.GetGameArchive("1", msg => Log.Info("读档数据" + SdkRuntime.Clip(msg))));
         TestPanelWiring.Wire(Btn_UmcustomEvent, () => SDKManager.Instance.UmCustomeEvent("eventname"));
         TestPanelWiring.Wire(Btn_UmcustomEvents, () => SDKManager.Instance.UmCustomeEvents("coin", "100"));
         TestPanelWiring.Wire(Btn_GetChannelvalue, () => SDKManager.Instance.RequestChannelValue());
-        TestPanelWiring.Wire(Btn_ClearGameData, () => SDKManager.Instance.ClearGameArchive("1", msg => Log.Info("删除存档数据" + msg)));
+        TestPanelWiring.Wire(Btn_ClearGameData, () => SDKManager.Instance.ClearGameArchive("1", msg => Log.Info("删除存档数据" + SdkRuntime.Clip(msg))));
         TestPanelWiring.Wire(Btn_SelectmutualPush, () => SDKManager.Instance.SelectmutualPush());
         TestPanelWiring.Wire(Btn_CentermutualPush, () => SDKManager.Instance.CentermutualPush());
         TestPanelWiring.Wire(Btn_HiddenMutualPush, () => SDKManager.Instance.HiddenMutualPush());

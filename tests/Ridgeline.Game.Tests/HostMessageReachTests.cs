@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>Host messages are outside input: they reach the host receivers and nothing else in the game.</summary>
+public class HostMessageReachTests
+{
+    private static List<string> Log(JsonElement d) => d.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+
+    [Fact]
+    public void AHostTextCannotQuitConsentOrStartARunThroughTheMenu()
+    {
+        var r = Scenario.Run("""
+            frames 2
+            message MainMenu MenuSelection yes
+            message MainMenu MenuSelection agree
+            message MainMenu MenuSelection play
+            message MainMenu MenuSelection checkpoint
+            message MainMenu MenuSelection select
+            wait 3
+            dump
+            """);
+        Assert.Equal(0, r.ExitCode);
+        var d = r.Dumps.Single();
+        Assert.False(d.GetProperty("quit").GetBoolean());
+        Assert.False(d.GetProperty("prefs").TryGetProperty("privacy", out _));
+        Assert.Equal(0, d.GetProperty("scene").GetInt32());
+        Assert.Equal(5, Log(d).Count(l => l == "E: Host message for 'MainMenu.MenuSelection' dropped: no receiver takes it."));
+    }
+
+    [Fact]
+    public void AHostTextCannotSetAWidgetsText()
+    {
+        using var g = new GameHarness().Frames(2);
+        var coins = g.Runtime.Scenes.FindObject("totalCoins")!.GetComponent<UiText>()!;
+        var shown = coins.Text;
+
+        g.Runtime.HostMessages.Post("totalCoins", "set_Text", "999999");
+        g.Frames(1);
+
+        Assert.Equal(shown, coins.Text);
+    }
+
+    [Fact]
+    public void TheMessageVerbStillReachesTheHostReceiver()
+    {
+        var r = Scenario.Run("""
+            frames 2
+            message PimReceive recieveMessageFromAndroid {"type":7,"msg":"106"}
+            frames 1
+            dump
+            """);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("I: 插屏关闭的回调：106", Log(r.Dumps.Single()));
+    }
+}

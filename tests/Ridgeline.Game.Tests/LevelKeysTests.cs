@@ -1,0 +1,73 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>The desktop keys of a level run, pressed as a person would: down for a frame, then up.</summary>
+public class LevelKeysTests
+{
+    private static void Tap(GameHarness g, Key key)
+    {
+        g.Runtime.Input.SetKey(key, true);
+        g.Frames();
+        g.Runtime.Input.SetKey(key, false);
+        g.Frames();
+    }
+
+    [Fact]
+    public void TheFirstEscapeOfARunPausesAndTheNextResumes()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
+        g.Frames(10);
+        Tap(g, Key.Escape);
+        Assert.True(g.Level.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Tap(g, Key.Escape);
+        Assert.False(g.Level.pausePanel!.ActiveSelf);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void OneCPressChangesTheViewOnce()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
+        g.Frames(10);
+        var mark = g.Runtime.Log.Since(0).Count;
+        Tap(g, Key.C);
+        Assert.Single(g.Runtime.Log.Since(0).Skip(mark), l => l.Text == "Change Camera");
+    }
+
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("fail")]
+    [InlineData("timedfail")]
+    public void EscapeOnAResultPanelDoesNotOpenThePausePanel(string panel)
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, panel == "timedfail" ? GameType.timeType : GameType.ordinaryType);
+        g.Frames(10);
+        Tap(g, Key.Escape);
+        Tap(g, Key.Escape);
+        Assert.False(g.Level.pausePanel!.ActiveSelf);
+        if (panel == "complete") g.Level.LevelComplete();
+        else
+        {
+            g.Level.LevelFail();
+            // A video that closes without its reward gives the time scale back while the fail panel stays.
+            g.Runtime.Clock.TimeScale = 1f;
+        }
+        g.Frames(2);
+        Tap(g, Key.Escape);
+        Assert.False(g.Level.pausePanel!.ActiveSelf);
+        Assert.Equal(1f, g.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeDuringTheFinishSlowMotionDoesNotPause()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
+        g.Frames(10);
+        g.Runtime.Clock.TimeScale = 0.5f;
+        Tap(g, Key.Escape);
+        Assert.False(g.Level.pausePanel!.ActiveSelf);
+        Assert.Equal(0.5f, g.Runtime.Clock.TimeScale);
+    }
+}
