@@ -3,7 +3,7 @@ using KivoSDK;
 using Ridgeline.Engine;
 
 // The advert layer keeps program-wide objects per runtime, and the runtime of the running program is one.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 
 namespace Ridgeline.Sdk.Tests;
 

@@ -45,15 +45,15 @@ public sealed class FirstIn : Component
 
     private static void LoginSucceeded()
     {
-        SdkRuntime.Current.Log.Info("登录成功,进入游戏...");
+        SdkRuntime.Active.Log.Info("登录成功,进入游戏...");
         KivoSDKCallback.IsLogin = true;
     }
 
-    private static void LoginFailed() => SdkRuntime.Current.Log.Error("登录失败！");
+    private static void LoginFailed() => SdkRuntime.Active.Log.Error("登录失败！");
 
-    private static void InitSucceeded() => SdkRuntime.Current.Log.Info("初始化成功，登录游戏");
+    private static void InitSucceeded() => SdkRuntime.Active.Log.Info("初始化成功，登录游戏");
 
-    private static void InitFailed() => SdkRuntime.Current.Log.Info("SDK初始化失败！");
+    private static void InitFailed() => SdkRuntime.Active.Log.Info("SDK初始化失败！");
 }
 
 /// <summary>An anchor that keeps one instance of itself alive across scene loads.</summary>

@@ -15,7 +15,6 @@ public sealed class IosZeltoCallBack : Component
 
     private const string Separator = "&pim&";
 
-    private static IosZeltoCallBack? _instance;
 
     private readonly HostEntryPoints _entryPoints;
 
@@ -34,11 +33,14 @@ public sealed class IosZeltoCallBack : Component
 
     public static IosZeltoCallBack InitCallback()
     {
-        if (SdkRuntime.IsLive(_instance)) return _instance!;
-        var obj = SdkRuntime.Current.CreateObject(ObjectName);
-        _instance = obj.AddComponent<IosZeltoCallBack>();
+        var ctx = Ridgeline.Game.GameContext.Current;
+        var known = ctx.Registered<IosZeltoCallBack>();
+        if (SdkRuntime.IsLive(known)) return known!;
+        var obj = ctx.Runtime.CreateObject(ObjectName);
+        var made = obj.AddComponent<IosZeltoCallBack>();
+        ctx.Register(made);
         obj.DontDestroyOnLoad();
-        return _instance;
+        return made;
     }
 
     protected override void Awake() => Object.DontDestroyOnLoad();
