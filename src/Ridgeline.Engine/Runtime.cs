@@ -60,8 +60,20 @@ public sealed class Runtime : IDisposable
         HostMessages = new HostMessageQueue(this);
         Graphics = new Graphics(this);
         _maxFixedSteps = options.MaxFixedStepsPerFrame;
-        Current = this;
     }
+
+    /// <summary>Per-runtime objects of the layers above the engine.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>
+    /// Raised when this runtime takes the calling thread: at the top of <see cref="Update"/> and
+    /// <see cref="EndFrame"/>, and by <see cref="Enter"/>. Layers that keep a per-thread view of their
+    /// per-runtime state (the game's named shared fields) point it at this runtime here.
+    /// </summary>
+    public event Action<Runtime>? Entered;
+
+    /// <summary>Makes this runtime the one the calling thread works with (tests and tools between frames).</summary>
+    public void Enter() => Entered?.Invoke(this);
 
     private DataFolderLock? _folderLock;
 
@@ -79,9 +91,6 @@ public sealed class Runtime : IDisposable
             return false;
         }
     }
-
-    /// <summary>The runtime of the running program (the most recently created one).</summary>
-    public static Runtime? Current { get; private set; }
 
     public string? DataDirectory { get; }
     public GameClock Clock { get; }
@@ -117,6 +126,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Update(float unscaledDelta)
     {
+        Enter();
         Clock.Advance(unscaledDelta);
         Input.BeginFrame();
         HostMessages.Deliver();
@@ -154,6 +164,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys what was marked, performs a requested scene load, and writes the store when due.</summary>
     public void EndFrame()
     {
+        Enter();
         Lifecycle.FlushDestroyQueue();
         Scenes.PerformPendingLoad();
         Prefs.Tick(Clock.UnscaledTime);
@@ -195,14 +206,21 @@ public sealed class Runtime : IDisposable
         Log.FlushFile();
     }
 
+    /// <summary>Ends every component (their disable and destroy steps run), writes what must not be lost, and closes the files.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        Enter();
+        Scenes.UnloadAll();
         Shutdown();
+        Services.DisposeAll();
         Analytics.Dispose();
         Log.Dispose();
         // Last: until everything is written, the folder is still this game's.
         _folderLock?.Dispose();
         _folderLock = null;
-        if (Current == this) Current = null;
     }
+
+    private bool _disposed;
 }

@@ -12,22 +12,24 @@ public static class RidgelineGame
     /// <summary>The publisher SDK's test panels, opened instead of the menu by the command line.</summary>
     public const int SdkTestPanelsScene = 2;
 
-    /// <summary>Registers the scenes and gives the program-wide state its start values.</summary>
-    public static void Install(Runtime runtime, GameSettings? settings = null)
+    /// <summary>Registers the scenes and makes the runtime's game context (whose state starts clean).</summary>
+    public static GameContext Install(Runtime runtime, GameSettings? settings = null)
     {
-        settings ??= new GameSettings();
-        SharedState.Reset();
+        var ctx = GameContext.Install(runtime, settings);
+        settings = ctx.Settings;
         // Known before a window opens, so its atlas is rasterised once.
         GameIcons.Register();
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));
         runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Scenes.GameplayScene.Build(scene, settings));
         runtime.Scenes.Register(SdkTestPanelsScene, "SdkTestPanels", scene => Scenes.SdkTestPanelsScene.Build(scene, settings));
+        return ctx;
     }
 
     /// <summary>Installs the game and loads the menu, as a program start does.</summary>
-    public static void Start(Runtime runtime, GameSettings? settings = null, int firstScene = MenuScene)
+    public static GameContext Start(Runtime runtime, GameSettings? settings = null, int firstScene = MenuScene)
     {
-        Install(runtime, settings);
+        var ctx = Install(runtime, settings);
         runtime.Scenes.LoadSceneNow(firstScene);
+        return ctx;
     }
 }

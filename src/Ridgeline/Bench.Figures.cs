@@ -86,7 +86,7 @@ public static partial class Bench
                 ["scene"] = session.Runtime.Scenes.ActiveBuildIndex,
                 ["workingSetMB"] = Math.Round(process.WorkingSet64 / (1024.0 * 1024.0), 1),
             };
-            stdout.WriteLine(JsonSerializer.Serialize(result));
+            stdout.WriteLine(FiguresJson.Line(result));
         }
         return 0;
     }
@@ -106,14 +106,14 @@ public static partial class Bench
             session.Host.SetAdsReady(false); // no advert may cover or pause the run
             var result = new Dictionary<string, object?>
             {
-                ["level"] = $"{Game.MainMenu.myMode}:{Game.MainMenu.levelNo}",
+                ["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}",
                 ["headless"] = options.Headless,
             };
             for (var i = 0; i < 30; i++) Step(session, window); // starts and first uploads
             measure(session, window, result);
             using var process = Process.GetCurrentProcess();
             result["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
-            stdout.WriteLine(JsonSerializer.Serialize(result));
+            stdout.WriteLine(FiguresJson.Line(result));
             return 0;
         }
         catch (InvalidOperationException e) when (window == null && !options.Headless)
@@ -165,8 +165,8 @@ public static partial class Bench
         sequences["menu"] = Allocations(session, window, frames);
 
         // Driving: straight into the level again, the autopilot at the wheel.
-        Game.MainMenu.myMode = session.Options.StartLevel!.Value.Mode;
-        Game.MainMenu.levelNo = Math.Max(1, session.Options.StartLevel!.Value.Level);
+        var start = session.Options.StartLevel!.Value;
+        session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
         rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
         for (var i = 0; i < 3; i++) Step(session, window);
         DriveCommands.SetAutopilot(rt, on: true);
@@ -211,7 +211,7 @@ public static partial class Bench
                             gp = Game.GamePlay.Instance!;
                         }
                         PassFirstCheckpoint(session, window);
-                        rt.Prefs.SetInt("coins", 1000);
+                        rt.Prefs.SetInt(Game.ProgressKeys.Coins, 1000);
                         gp.LevelFail();
                         Step(session, window);
                         press = gp.SetPositionsOfPlayer;
@@ -221,7 +221,7 @@ public static partial class Bench
                         break;
                     default:
                         // Stay inside the mode: from its next to last level back to the first.
-                        if (Game.MainMenu.levelNo >= 19) Game.MainMenu.levelNo = 1;
+                        if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         press = gp.Next;
                         break;
                 }

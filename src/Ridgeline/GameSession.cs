@@ -20,6 +20,10 @@ public sealed class GameSession : IDisposable
             Verbose = options.Verbose,
             Console = console,
         });
+        Context = GameContext.Install(Runtime);
+        Context.Sdk.ChannelOverride = options.Channel;
+        Context.Sdk.UseSimulatedSdk = options.SimulatedSdk;
+        Context.Sdk.ToastShown += NoteToast;
         Platform = (DesktopPlatform)Runtime.Platform;
         // Only a person at a window gets a browser; headless runs record the address.
         Platform.LaunchBrowser = !options.Headless && options.ScriptFile == null && options.ScriptText == null;
@@ -33,21 +37,14 @@ public sealed class GameSession : IDisposable
             // A --screenshot is of the first scene itself, not of the start-up splash over it.
             Splash = options.Screenshot == null,
         });
-        KivoSDK.GameSetting.ChannelOverride = options.Channel;
-        KivoSDK.SDKManager.UseSimulatedSdk = options.SimulatedSdk;
-        KivoSDK.ToastMgr.ToastShown += NoteToast;
         if (options.StartLevel is { } level)
         {
             // As if the menu had drawn this run and the garage had chosen this car.
-            RidgelineGame.Install(Runtime);
-            MainMenu.myMode = level.Mode;
-            if (level.Mode != MainMenu.mode.free)
-            {
-                MainMenu.levelNo = level.Level;
-                MainMenu.curGameType = options.StartKind;
-            }
-            MainMenu.carNumber = options.StartCar;
-            MainMenu.soundNo = 1;
+            var ctx = RidgelineGame.Install(Runtime);
+            ctx.Run = level.Mode == MainMenu.mode.free
+                ? ctx.Run with { Mode = level.Mode, Car = options.StartCar }
+                : new RunSelection(level.Mode, level.Level, options.StartKind, options.StartCar);
+            ctx.Shared.soundNo = 1;
             Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
         }
         else
@@ -58,6 +55,9 @@ public sealed class GameSession : IDisposable
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
+
+    /// <summary>The game's state in this session's runtime.</summary>
+    public GameContext Context { get; }
     public DesktopPlatform Platform { get; }
     public DesktopHost Host { get; }
 
@@ -71,9 +71,6 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        KivoSDK.ToastMgr.ToastShown -= NoteToast;
-        KivoSDK.GameSetting.ChannelOverride = null;
-        KivoSDK.SDKManager.UseSimulatedSdk = false;
         Runtime.Dispose();
     }
 }

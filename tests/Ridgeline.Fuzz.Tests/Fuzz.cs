@@ -1,6 +1,6 @@
 using CsCheck;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 
 namespace Ridgeline.Fuzz.Tests;
 

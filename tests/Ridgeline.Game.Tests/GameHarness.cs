@@ -2,7 +2,7 @@ using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 
 namespace Ridgeline.Game.Tests;
 

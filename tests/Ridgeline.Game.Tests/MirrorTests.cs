@@ -27,6 +27,7 @@ public class MirrorTests
         public MirrorWorld(Action<Scene, MirrorWorld>? extra = null)
         {
             Runtime = new Runtime();
+            GameContext.Install(Runtime);
             Runtime.Scenes.Register(0, "Mirror", scene =>
             {
                 Mirror = AddMirror(scene, "Floor", Vector3.Zero, Quaternion.Identity);

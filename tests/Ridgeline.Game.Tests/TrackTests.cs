@@ -14,9 +14,10 @@ public class TrackTests(ITestOutputHelper output)
     private const float Budget = 60f;
 
     /// <summary>A headless runtime whose one scene is built by the test.</summary>
-    private static Runtime World(Action<Scene> build)
+    private static Runtime World(Action<Scene> build, RunSelection run = default)
     {
         var runtime = new Runtime();
+        GameContext.Install(runtime).Run = run;
         runtime.Scenes.Register(0, "Tracks", build);
         runtime.Scenes.LoadSceneNow(0);
         runtime.Step(Dt);
@@ -74,14 +75,9 @@ public class TrackTests(ITestOutputHelper output)
     [InlineData(MainMenu.mode.free, 0, GameType.ordinaryType, null)]
     public void The_level_selection_shows_only_the_chosen_level_with_its_one_fireworks(MainMenu.mode mode, int levelNo, GameType kind, string? expected)
     {
-        SharedState.Reset();
-        MainMenu.myMode = mode;
-        MainMenu.levelNo = levelNo;
-        MainMenu.curGameType = kind;
         TrackSet set = null!;
-        try
         {
-            using var runtime = World(scene => set = TrackScene.Build(scene));
+            using var runtime = World(scene => set = TrackScene.Build(scene), new RunSelection(mode, levelNo, kind, 1));
             runtime.Step(Dt);
 
             Assert.Equal(TrackLevels.All.Select(t => t.Name), set.Selection.levels.Select(l => l.Name));
@@ -96,10 +92,6 @@ public class TrackTests(ITestOutputHelper output)
                 Assert.Equal(kind == GameType.ordinaryType, level.Find("Coins")!.ActiveSelf);
                 Assert.Equal(kind == GameType.timeType, set.TimerTest.ActiveSelf);
             }
-        }
-        finally
-        {
-            SharedState.Reset();
         }
     }
 

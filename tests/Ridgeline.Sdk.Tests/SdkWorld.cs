@@ -3,7 +3,7 @@ using KivoSDK;
 using Ridgeline.Engine;
 
 // The advert layer keeps program-wide objects per runtime, and the runtime of the running program is one.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 
 namespace Ridgeline.Sdk.Tests;
 
@@ -49,10 +49,13 @@ public sealed class SdkWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    public Ridgeline.Game.GameContext Context { get; }
+
     public SdkWorld(ChannelType channel = ChannelType.XiaoMi, bool recordingHost = true, Action<Scene>? buildScene = null, bool simulatedSdk = false)
     {
-        SDKManager.UseSimulatedSdk = simulatedSdk;
         Runtime = new Runtime();
+        Context = Ridgeline.Game.GameContext.Install(Runtime);
+        Context.Sdk.UseSimulatedSdk = simulatedSdk;
         if (recordingHost) Platform.HostActivity = Host;
         Runtime.Scenes.Register(0, "test", scene =>
         {
@@ -105,9 +108,6 @@ public sealed class SdkWorld : IDisposable
 
     public void Dispose()
     {
-        GameSetting.ChannelOverride = null;
-        SDKManager.UseSimulatedSdk = false;
-        IOSSDKManager.Host = null;
         Runtime.Dispose();
     }
 }

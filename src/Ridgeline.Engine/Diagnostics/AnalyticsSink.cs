@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 
 namespace Ridgeline.Engine;
 
@@ -43,13 +42,14 @@ public sealed class AnalyticsSink : IDisposable
                 var stream = DataFiles.OpenAppend(_path);
                 _writer = new StreamWriter(WriteFilter?.Invoke(stream) ?? stream, new UTF8Encoding(false));
             }
-            var line = JsonSerializer.Serialize(new Dictionary<string, object?>
+            var line = JsonText.Write(w =>
             {
-                ["time"] = DateTime.UtcNow.ToString("O"),
-                ["kind"] = kind,
-                ["name"] = name,
-                ["data"] = data,
-            });
+                w.WriteString("time", DateTime.UtcNow.ToString("O"));
+                w.WriteString("kind", kind);
+                w.WriteString("name", name);
+                w.WritePropertyName("data");
+                JsonText.WriteValue(w, data);
+            }, readable: false);
             _writer.WriteLine(line);
             if (_failing)
             {

@@ -9,6 +9,8 @@ namespace Ridgeline.Engine;
 /// as it becomes active and inactive, <see cref="Start"/> before its first frame, then
 /// <see cref="FixedUpdate"/>, <see cref="Update"/> and <see cref="LateUpdate"/>, and <see cref="OnDestroy"/> last.
 /// </summary>
+// The runtime looks for the steps a type overrides; this keeps them in trimmed and native builds.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentTypeInfo.StepMembers)]
 public abstract class Component
 {
     private bool _enabled = true;

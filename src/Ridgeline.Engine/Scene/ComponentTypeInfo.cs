@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ridgeline.Engine;
@@ -14,7 +15,10 @@ internal sealed class ComponentTypeInfo
     public bool HasFixedUpdate { get; }
     public bool HasWillRender { get; }
 
-    private ComponentTypeInfo(Type type)
+    internal const DynamicallyAccessedMemberTypes StepMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private ComponentTypeInfo([DynamicallyAccessedMembers(StepMembers)] Type type)
     {
         RunOrder = type.GetCustomAttribute<RunOrderAttribute>(inherit: false)?.Order
                    ?? FindInheritedOrder(type);
@@ -24,7 +28,14 @@ internal sealed class ComponentTypeInfo
         HasWillRender = Overrides(type, "OnWillRender", typeof(Camera));
     }
 
-    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+    public static ComponentTypeInfo Of(Component component) => Of(component.GetType());
+
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(StepMembers)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var info)) return info;
+        info = new ComponentTypeInfo(type);
+        return Cache.GetOrAdd(type, info);
+    }
 
     private static int FindInheritedOrder(Type type)
     {
@@ -36,7 +47,7 @@ internal sealed class ComponentTypeInfo
         return 0;
     }
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(StepMembers)] Type type, string name, params Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method != null && method.DeclaringType != typeof(Component);

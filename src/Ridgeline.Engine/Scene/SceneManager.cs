@@ -80,6 +80,15 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Destroys every object, survivors included (the runtime's end).</summary>
+    internal void UnloadAll()
+    {
+        _pendingLoad = null;
+        foreach (var scene in _loaded.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                if (!root.IsDestroyed) _runtime.Lifecycle.DestroyImmediate(root);
+    }
+
     internal void PerformPendingLoad()
     {
         if (_pendingLoad is { } index) LoadSceneNow(index);

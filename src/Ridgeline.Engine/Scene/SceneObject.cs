@@ -185,7 +185,7 @@ public sealed class SceneObject
         if (component.Object != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         component.Object = this;
         component.InstanceId = Runtime.NextInstanceId();
-        component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
+        component.TypeInfo = ComponentTypeInfo.Of(component);
         _components.Add(component);
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;

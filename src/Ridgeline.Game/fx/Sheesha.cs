@@ -23,8 +23,9 @@ public sealed class Sheesha : Component
     internal RenderTexture? m_ReflectionTexture;
     internal int m_OldReflectionTextureSize;
 
-    // One flag for every mirror: a reflection render that reaches a mirror does not start another one.
-    internal static bool s_InsideRendering;
+    // One flag for every mirror of a thread (each runtime draws on its own): a reflection render that reaches a
+    // mirror does not start another one.
+    [ThreadStatic] internal static bool s_InsideRendering;
 
     private readonly List<Camera> _stale = [];
 

@@ -12,11 +12,12 @@ namespace Ridgeline.Game;
 [RunOrder(10)]
 public sealed class CheckpointController : Component
 {
-    public static Vector3 Pos;
-    public static Quaternion Rot;
-    public static SceneObject? tempPos;
-    public static bool isCheckpoint;
-    public static CheckpointController? Instance;
+    private static GameContext Ctx => GameContext.Current;
+    public static Vector3 Pos { get => Ctx.Shared.Pos; set => Ctx.Shared.Pos = value; }
+    public static Quaternion Rot { get => Ctx.Shared.Rot; set => Ctx.Shared.Rot = value; }
+    public static SceneObject? tempPos { get => Ctx.Shared.tempPos; set => Ctx.Shared.tempPos = value; }
+    public static bool isCheckpoint { get => Ctx.Shared.isCheckpoint; set => Ctx.Shared.isCheckpoint = value; }
+    public static CheckpointController? Instance { get => Ctx.Registered<CheckpointController>(); set => Ctx.Register(value); }
 
     public SceneObject? msg;
     public AudioSource? checkpointSound;
@@ -86,7 +87,7 @@ public sealed class CheckpointController : Component
 /// <summary>The end point of every level, where the finish camera is placed.</summary>
 public sealed class EndPointsController : Component
 {
-    public static EndPointsController? Instance;
+    public static EndPointsController? Instance { get => GameContext.Current.Registered<EndPointsController>(); set => GameContext.Current.Register(value); }
 
     /// <summary>End point of level n of the first mode at index n - 1.</summary>
     public SceneObject[] firstModeLevels = [];

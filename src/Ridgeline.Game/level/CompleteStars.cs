@@ -60,13 +60,13 @@ public sealed class CompleteStars : Component
         yield return Wait.Seconds(0.2f);
     }
 
-    private void Pay(int amount) => Prefs.SetInt("coins", Prefs.GetInt("coins") + amount);
+    private void Pay(int amount) => this.Progress().AddCoins(amount);
 
     private void RevealCoins()
     {
         if (Coins == null) return;
         if (Coins.ChildCount > 1 && Coins.GetChild(1).GetComponent<UiText>() is { } text)
-            text.Text = Prefs.GetInt("coins").ToString(CultureInfo.InvariantCulture);
+            text.Text = this.Progress().Coins.ToString(CultureInfo.InvariantCulture);
         Coins.SetActive(true);
     }
 }

@@ -10,22 +10,20 @@ namespace Ridgeline.Game;
 [RunOrder(-100)]
 public sealed class GamePlay : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>Checkpoint resumes taken in the current level run.</summary>
-    private static int levelFailPanelNum;
+    private static int levelFailPanelNum { get => Ctx.Shared.levelFailPanelNum; set => Ctx.Shared.levelFailPanelNum = value; }
 
     /// <summary>The scene is being reloaded to resume from the saved checkpoint.</summary>
-    public static bool isCheck;
+    public static bool isCheck { get => Ctx.Shared.isCheck; set => Ctx.Shared.isCheck = value; }
 
-    public static GamePlay? Instance;
+    public static GamePlay? Instance { get => Ctx.Registered<GamePlay>(); set => Ctx.Register(value); }
 
     internal static int LevelFailPanelNum => levelFailPanelNum;
 
-    internal static void ResetShared()
-    {
-        levelFailPanelNum = 0;
-        isCheck = false;
-        Instance = null;
-    }
+    /// <summary>Coins a first checkpoint resume costs.</summary>
+    public const int ResumePrice = 100;
 
     // Configured references (scene settings), in their established order.
     public SceneObject? pausePanel;
@@ -47,6 +45,23 @@ public sealed class GamePlay : Component
     public MobileControls? obj;
     public SceneObject? noInternet;
 
+    /// <summary>The panel references by field name, in their established order (the state dump lists the shown ones).</summary>
+    public void VisitPanels(Action<string, SceneObject?> visit)
+    {
+        visit(nameof(pausePanel), pausePanel);
+        visit(nameof(levelFailPanel), levelFailPanel);
+        visit(nameof(levelCompletePanel), levelCompletePanel);
+        visit(nameof(SteerBtn), SteerBtn);
+        visit(nameof(TouchBtn), TouchBtn);
+        visit(nameof(loadingAds), loadingAds);
+        visit(nameof(levelFail), levelFail);
+        visit(nameof(myMsg), myMsg);
+        visit(nameof(msg2), msg2);
+        visit(nameof(waitMsg), waitMsg);
+        visit(nameof(levelFailPanelAdsImg), levelFailPanelAdsImg);
+        visit(nameof(noInternet), noInternet);
+    }
+
     /// <summary>The game's own store page (a setting).</summary>
     public string rateUsUrl = "";
 
@@ -63,13 +78,14 @@ public sealed class GamePlay : Component
         Clock.TimeScale = 1f;
         if (MainMenu.soundNo == 1) Audio.ListenerVolume = 1f;
         else if (MainMenu.soundNo == 0) Audio.ListenerVolume = 0f;
-        if (Prefs.GetInt("control") == 1)
+        var progress = this.Progress();
+        if (progress.Control == 1)
         {
             if (obj != null) obj.GasButton = nos2;
             SteerBtn?.SetActive(false);
             TouchBtn?.SetActive(true);
         }
-        if (Prefs.GetInt("control") == 0)
+        if (progress.Control == 0)
         {
             if (obj != null) obj.GasButton = nos1;
             SteerBtn?.SetActive(true);
@@ -87,7 +103,7 @@ public sealed class GamePlay : Component
 
     protected override void Update()
     {
-        var control = Prefs.GetInt("control");
+        var control = this.Progress().Control;
         // One cached line per value, so the per-frame line costs no allocation.
         if (!_controlLines.TryGetValue(control, out var line))
             _controlLines[control] = line = "PP----> " + control.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -132,7 +148,7 @@ public sealed class GamePlay : Component
         Clock.TimeScale = 0f;
         if (MainMenu.curGameType == GameType.timeType) levelFail?.SetActive(true);
         else if (MainMenu.curGameType == GameType.ordinaryType) levelFailPanel?.SetActive(true);
-        levelFailPanelAdsImg?.SetActive(Prefs.GetInt("coins") < 100 || levelFailPanelNum >= 1);
+        levelFailPanelAdsImg?.SetActive(this.Progress().Coins < ResumePrice || levelFailPanelNum >= 1);
     }
 
     /// <summary>Resume from the last checkpoint: for 100 coins the first time, else for a rewarded video.</summary>
@@ -148,9 +164,15 @@ public sealed class GamePlay : Component
             MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
             return;
         }
+        if (!this.Progress().TrySpend(ResumePrice))
+        {
+            // The balance fell under the price since the panel showed: the video is the way left.
+            levelFailPanelAdsImg?.SetActive(true);
+            MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
+            return;
+        }
         levelFailPanelNum++;
         Log.Info("HIIIII");
-        Prefs.SetInt("coins", Prefs.GetInt("coins") - 100);
         ReloadAtCheckpoint();
     }
 
@@ -231,9 +253,10 @@ public sealed class GamePlay : Component
     /// <summary>Swaps the touch buttons and the steering wheel.</summary>
     public void ChangeControl()
     {
-        if (Prefs.GetInt("control") != 0)
+        var progress = this.Progress();
+        if (progress.Control != 0)
         {
-            Prefs.SetInt("control", 0);
+            progress.Control = 0;
             SetKitControllerType(MobileControls.TouchScreen);
             SteerBtn?.SetActive(true);
             TouchBtn?.SetActive(false);
@@ -241,7 +264,7 @@ public sealed class GamePlay : Component
         else
         {
             Log.Info("Switch Control");
-            Prefs.SetInt("control", 1);
+            progress.Control = 1;
             SetKitControllerType(MobileControls.SteeringWheel);
             SteerBtn?.SetActive(false);
             TouchBtn?.SetActive(true);

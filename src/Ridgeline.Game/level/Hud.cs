@@ -11,7 +11,7 @@ public sealed class CoinsPrinting : Component
 
     protected override void Update()
     {
-        var value = Prefs.GetInt("coins");
+        var value = this.Progress().Coins;
         if (coins == null || value == _shown) return;
         _shown = value;
         coins.Text = value.ToString(CultureInfo.InvariantCulture);

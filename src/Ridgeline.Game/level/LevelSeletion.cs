@@ -8,7 +8,7 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class LevelSeletion : Component
 {
-    public static LevelSeletion? Instance;
+    public static LevelSeletion? Instance { get => GameContext.Current.Registered<LevelSeletion>(); set => GameContext.Current.Register(value); }
 
     /// <summary>Elements 0 to 19: levels 1 to 20 of the first mode; 20 to 29: levels 1 to 10 of the second.</summary>
     public SceneObject[] levels = [];
@@ -43,17 +43,13 @@ public sealed class LevelSeletion : Component
     public void selectLevel()
     {
         foreach (var level in levels) level.SetActive(false);
-        var index = MainMenu.myMode switch
-        {
-            MainMenu.mode.checkpoint => MainMenu.levelNo - 1,
-            MainMenu.mode.challenging => MainMenu.levelNo + 19,
-            _ => -1,
-        };
-        if (MainMenu.myMode == MainMenu.mode.free) return;
-        if (index < 0 || index >= levels.Length)
+        var run = GameContext.Of(Runtime).Run;
+        var index = run.LevelIndex;
+        if (run.Mode == MainMenu.mode.free) return;
+        if (!run.IsValidLevel || index < 0 || index >= levels.Length)
         {
             // A level number the draw never gives (a bad script or save): say so rather than start an empty level.
-            Log.Error($"No level object for {MainMenu.myMode} level {MainMenu.levelNo}.");
+            Log.Error($"No level object for {run.Mode} level {run.Level}.");
             return;
         }
         ActiveLevel = levels[index];

@@ -41,7 +41,7 @@ public sealed class PlayerScript : Component
     protected override void Update()
     {
         if (!isCoins || Coins == null) return;
-        var value = Prefs.GetInt("coins");
+        var value = this.Progress().Coins;
         if (value == _shownCoins) return;
         _shownCoins = value;
         Coins.Text = value.ToString(CultureInfo.InvariantCulture);
@@ -99,7 +99,7 @@ public sealed class PlayerScript : Component
         {
             other.SetActive(false);
             coinSound?.Play();
-            Prefs.SetInt("coins", Prefs.GetInt("coins") + 2);
+            this.Progress().AddCoins(2);
         }
         if (other.Tag == "half")
         {
@@ -112,8 +112,9 @@ public sealed class PlayerScript : Component
     {
         if (Cam == null) return;
         var ends = EndPointsController.Instance;
-        var index = MainMenu.levelNo - 1;
-        var end = MainMenu.myMode switch
+        var run = GameContext.Of(Runtime).Run;
+        var index = run.IndexInMode;
+        var end = run.Mode switch
         {
             MainMenu.mode.checkpoint when ends != null && (uint)index < (uint)ends.firstModeLevels.Length => ends.firstModeLevels[index],
             MainMenu.mode.challenging when ends != null && (uint)index < (uint)ends.secondModeLevels.Length => ends.secondModeLevels[index],
@@ -130,7 +131,7 @@ public sealed class PlayerScript : Component
 /// <summary>An empty marker on the car, registered program-wide.</summary>
 public sealed class playerscript1 : Component
 {
-    public static playerscript1? Instance;
+    public static playerscript1? Instance { get => GameContext.Current.Registered<playerscript1>(); set => GameContext.Current.Register(value); }
 
     protected override void Awake() => Instance = this;
 

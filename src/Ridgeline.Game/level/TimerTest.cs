@@ -10,13 +10,15 @@ namespace Ridgeline.Game;
 [RunOrder(-50)]
 public sealed class TimerTest : Component
 {
+    private static GameContext Ctx => GameContext.Current;
+
     /// <summary>Remaining seconds of a timed run; may go slightly below 0.</summary>
-    public static float timer;
+    public static float timer { get => Ctx.Shared.timer; set => Ctx.Shared.timer = value; }
 
     /// <summary>The one-time add-time offer is still available in this level run.</summary>
-    private static bool isAddTimer;
+    private static bool isAddTimer { get => Ctx.Shared.isAddTimer; set => Ctx.Shared.isAddTimer = value; }
 
-    public static TimerTest? Instance;
+    public static TimerTest? Instance { get => Ctx.Registered<TimerTest>(); set => Ctx.Register(value); }
 
     public UiText? levelTime;
     private string str = "";
@@ -26,13 +28,6 @@ public sealed class TimerTest : Component
     private int _shownSeconds = int.MinValue;
 
     internal static bool IsAddTimer => isAddTimer;
-
-    internal static void ResetShared()
-    {
-        timer = 0;
-        isAddTimer = false;
-        Instance = null;
-    }
 
     protected override void Awake() => Instance = this;
 

@@ -43,7 +43,7 @@ public sealed class GarageSelectGate : Component
 
     protected override void Update()
     {
-        var owned = MainMenu.IsOwned(Prefs, MainMenu.carNumber);
+        var owned = this.Progress().OwnsCar(MainMenu.carNumber);
         if (selectButton != null && selectButton.ActiveSelf != owned) selectButton.SetActive(owned);
         if (lockedNotice != null && lockedNotice.ActiveSelf == owned) lockedNotice.SetActive(!owned);
     }

@@ -8,15 +8,10 @@ public sealed class LevelLock : Component
 {
     protected override void OnEnable()
     {
-        if (MainMenu.myMode == MainMenu.mode.checkpoint) Record("levels");
-        if (MainMenu.myMode == MainMenu.mode.challenging) Record("levels2");
-    }
-
-    private void Record(string key)
-    {
-        var level = MainMenu.levelNo;
-        if (Prefs.GetInt(key) >= level + 1) return; // progress only rises
-        Prefs.SetInt(key, level + 1);
+        var run = this.Game().Run;
+        if (run.Mode == MainMenu.mode.free) return;
+        var level = run.Level;
+        if (!this.Progress().RecordCompleted(run.Mode, level)) return; // progress only rises
         var n = level.ToString(CultureInfo.InvariantCulture);
         Runtime.Analytics.CustomEvent("Levels_complete_" + n);
         Runtime.Analytics.LevelComplete("level", level);
@@ -26,7 +21,7 @@ public sealed class LevelLock : Component
 /// <summary>Makes the menu's level buttons available up to the stored progress of each mode.</summary>
 public sealed class LevelLockImages : Component
 {
-    public static LevelLockImages? Instance;
+    public static LevelLockImages? Instance { get => GameContext.Current.Registered<LevelLockImages>(); set => GameContext.Current.Register(value); }
 
     /// <summary>Buttons of the first mode; element k belongs to level k + 2.</summary>
     public UiButton[] levels = [];
@@ -43,8 +38,9 @@ public sealed class LevelLockImages : Component
 
     protected override void Start()
     {
-        var a = Prefs.GetInt("levels");
-        var b = Prefs.GetInt("levels2");
+        var progress = this.Progress();
+        var a = progress.UnlockedValue(MainMenu.mode.checkpoint);
+        var b = progress.UnlockedValue(MainMenu.mode.challenging);
         Log.Info("No: " + a.ToString(CultureInfo.InvariantCulture));
         unlock(Math.Min(a, 20));
         unlock2(Math.Min(b, 10));

@@ -6,7 +6,7 @@ namespace Ridgeline.Game;
 public sealed class Loading1 : Component
 {
     /// <summary>Raised when the player leaves a level for the menu.</summary>
-    public static bool isAds;
+    public static bool isAds { get => GameContext.Current.Shared.isAds; set => GameContext.Current.Shared.isAds = value; }
 
     protected override void Start()
     {

@@ -21,10 +21,7 @@ public sealed partial class MainMenu
     private SceneObject?[] Displays => [progress_1, progress_2, progress_3, progress_4, progress_5, progress_6];
     private SceneObject?[] PurchaseButtons => [purchase1, purchase2, purchase3, purchase4, purchase5];
 
-    public static string OwnershipKey(int car) => "car" + (car - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Whether car <paramref name="car"/> (1 to 6) may be driven.</summary>
-    public static bool IsOwned(PreferenceStore prefs, int car) => car == 1 || (car is >= 2 and <= 6 && prefs.GetInt(OwnershipKey(car)) == 1);
+    public static string OwnershipKey(int car) => ProgressKeys.CarOwned(car);
 
     public void SelectCar()
     {
@@ -42,7 +39,7 @@ public sealed partial class MainMenu
             SetPrice("");
             return;
         }
-        if (Prefs.GetInt(OwnershipKey(n)) == 1)
+        if (this.Progress().OwnsCar(n))
         {
             SetPrice("");
             PurchaseButtons[n - 2]?.SetActive(false);
@@ -59,7 +56,8 @@ public sealed partial class MainMenu
 
     private void StepCar(bool next)
     {
-        if (carNumber % 2 == 0 && Prefs.GetInt("cars") != 1 && Prefs.GetInt("pop") != 1) Prefs.SetInt("pop", 1);
+        var progress = this.Progress();
+        if (carNumber % 2 == 0 && progress.GetFlag(ProgressKeys.Cars) != 1 && progress.GetFlag(ProgressKeys.Pop) != 1) progress.SetFlag(ProgressKeys.Pop, 1);
         _click?.Play();
         if (next)
         {
@@ -85,8 +83,9 @@ public sealed partial class MainMenu
         _click?.Play();
         var n = carNumber;
         if (n is < 2 or > 6) return;
+        var progress = this.Progress();
         // A second press before the hidden button is gone (two in one frame) must not charge again.
-        if (IsOwned(Prefs, n))
+        if (progress.OwnsCar(n))
         {
             SetPrice("");
             PurchaseButtons[n - 2]?.SetActive(false);
@@ -94,12 +93,11 @@ public sealed partial class MainMenu
             return;
         }
         var price = Prices[n - 1];
-        if (Prefs.GetInt("coins") >= price)
+        if (progress.TrySpend(price))
         {
             SetPrice("");
-            Prefs.SetInt("coins", Prefs.GetInt("coins") - price);
             PurchaseButtons[n - 2]?.SetActive(false);
-            Prefs.SetInt(OwnershipKey(n), 1);
+            progress.SetCarOwned(n);
             KivoSDK.ToastMgr.Instance.Show("您已成功购车！", null);
         }
         else
@@ -108,12 +106,15 @@ public sealed partial class MainMenu
         }
     }
 
+    /// <summary>Coins the garage's reward video pays.</summary>
+    public const int VideoCoins = 200;
+
     public void AddCoin() => MineSDKManager.Instance.ShowReward(PayVideoCoins);
 
     // Runs only when the video's reward is granted; the garage may be gone by then.
     private void PayVideoCoins()
     {
-        Prefs.SetInt("coins", Prefs.GetInt("coins") + 200);
+        this.Progress().AddCoins(VideoCoins);
         if (addCoinPop is { IsDestroyed: false }) addCoinPop.SetActive(false);
     }
 

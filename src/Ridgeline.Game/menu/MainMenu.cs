@@ -16,18 +16,19 @@ public sealed partial class MainMenu : Component
         free = 2,
     }
 
-    // Scene-shared state: carried from the menu into the gameplay scene, reset only by a program start.
-    public static int levelNo;
-    public static int soundNo;
-    public static int controlNo;
-    public static int carNumber;
-    public static GameType curGameType;
-    public static mode myMode;
-    public static bool isNext;
-    public static bool store_bool;
-    public static bool levels_bool;
-    public static bool isMenu;
-    public static MainMenu? Instance;
+    // Scene-shared state: views onto the runtime's game context, carried from the menu into the gameplay scene.
+    private static GameContext Ctx => GameContext.Current;
+    public static int levelNo { get => Ctx.Run.Level; set => Ctx.Run = Ctx.Run with { Level = value }; }
+    public static int soundNo { get => Ctx.Shared.soundNo; set => Ctx.Shared.soundNo = value; }
+    public static int controlNo { get => Ctx.Shared.controlNo; set => Ctx.Shared.controlNo = value; }
+    public static int carNumber { get => Ctx.Run.Car; set => Ctx.Run = Ctx.Run with { Car = value }; }
+    public static GameType curGameType { get => Ctx.Run.Kind; set => Ctx.Run = Ctx.Run with { Kind = value }; }
+    public static mode myMode { get => Ctx.Run.Mode; set => Ctx.Run = Ctx.Run with { Mode = value }; }
+    public static bool isNext { get => Ctx.Shared.isNext; set => Ctx.Shared.isNext = value; }
+    public static bool store_bool { get => Ctx.Shared.store_bool; set => Ctx.Shared.store_bool = value; }
+    public static bool levels_bool { get => Ctx.Shared.levels_bool; set => Ctx.Shared.levels_bool = value; }
+    public static bool isMenu { get => Ctx.Shared.isMenu; set => Ctx.Shared.isMenu = value; }
+    public static MainMenu? Instance { get => Ctx.Registered<MainMenu>(); set => Ctx.Register(value); }
 
     public const int LoadingPanel = 0;
     public const int MainPanel = 1;
@@ -78,7 +79,7 @@ public sealed partial class MainMenu : Component
         Platform.CursorLocked = false;
         Clock.TimeScale = 1f;
 
-        var sound = Prefs.GetInt("sound");
+        var sound = this.Progress().StoredSound;
         if (sound == 1) Audio.ListenerVolume = 0f;
         else if (sound == 2) Audio.ListenerVolume = 1f;
 
@@ -108,7 +109,7 @@ public sealed partial class MainMenu : Component
 
     protected override void Update()
     {
-        var coins = Prefs.GetInt("coins");
+        var coins = this.Progress().Coins;
         if (totalCoins != null && coins != _shownCoins)
         {
             // The text is rebuilt only when the balance changes, so an idle menu allocates nothing.
@@ -225,7 +226,7 @@ public sealed partial class MainMenu : Component
                 Panel(ConsentPanel).SetActive(true);
                 break;
             case "agree":
-                Prefs.SetInt("privacy", 1);
+                Prefs.SetInt(ProgressKeys.Privacy, 1);
                 Panel(MainPanel).SetActive(true);
                 Panel(ConsentPanel).SetActive(false);
                 mainClip?.SetActive(true);

@@ -75,12 +75,8 @@ internal static class GameplayWorld
     {
         // The level selection activates the drawn level when the scene starts; only that one is built in full,
         // and the car waits at its spawn.
-        var index = MainMenu.myMode switch
-        {
-            MainMenu.mode.checkpoint => MainMenu.levelNo - 1,
-            MainMenu.mode.challenging => MainMenu.levelNo + 19,
-            _ => -1,
-        };
+        var run = GameContext.Of(scene.Runtime).Run;
+        var index = run.IsValidLevel ? run.LevelIndex : -1;
         var tracks = Tracks.TrackScene.Build(scene, timer, onlyLevel: index);
         var park = tracks.Park;
         park.AddComponent(new DrivingPath { Loop = true, Points = [.. ParkLap.Select(p => p + park.Position)] });

@@ -62,7 +62,7 @@ internal static class GameplayUi
         coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
         Image(scene, "CoinIcon", coins, Left, new Vector2(42, 42), new Vector2(32, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         // The car's coin display holds still for its first second; it starts from the balance the run began with.
-        var balance = scene.Runtime.Prefs.GetInt("coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var balance = GameContext.Of(scene.Runtime).Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var coinText = Text(scene, "Coins", coins, balance, 30, Center, new Vector2(120, 48), new Vector2(22, 0), Color.White, TextAlign.Right);
 
         Button(scene, "PauseButton", hud, "", TopRight, new Vector2(76, 76), new Vector2(-62, 48), gamePlay.Pause, Accent2, GameIcons.Pause, shape: UiShape.Circle);

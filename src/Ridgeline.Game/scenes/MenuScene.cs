@@ -50,7 +50,7 @@ internal static class MenuScene
         root.AddComponent(new AudioSource { Clip = Sounds.Click, Volume = 0.8f });
         Action<string> cmd = menu.MenuSelection;
 
-        var privacyAccepted = scene.Runtime.Prefs.GetInt("privacy") == 1;
+        var privacyAccepted = scene.Runtime.Prefs.GetInt(ProgressKeys.Privacy) == 1;
 
         LoadingPanel(scene, root);                                 // 0
         var main = MainPanel(scene, root, cmd, menu);              // 1

@@ -23,7 +23,7 @@ public sealed class EventManager : GlobalObject<EventManager>
         {
             if (ReferenceEquals(entry, listener))
             {
-                Runtime.Current?.Log.Info($"The listener({listener}) has been registered for Client Event({type}).");
+                SdkRuntime.Log?.Info($"The listener({listener}) has been registered for Client Event({type}).");
                 return;
             }
         }
@@ -53,7 +53,7 @@ public sealed class EventManager : GlobalObject<EventManager>
             try { listener.OnClientEventHandler(type, param); }
             catch (Exception e)
             {
-                Runtime.Current?.Log.Error($"Client event {type}: listener {listener} failed: {e.GetType().Name}: {e.Message}");
+                SdkRuntime.Log?.Error($"Client event {type}: listener {listener} failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }
@@ -101,6 +101,6 @@ public sealed class EventManager : GlobalObject<EventManager>
     private static void PayloadError(object[]? param, ClientEventType type, object listener, string wanted)
     {
         var given = param == null ? "none" : "[" + string.Join(", ", param.Select(p => p?.ToString() ?? "null")) + "]";
-        Runtime.Current?.Log.Error($"Client event {type} ignored by {listener}: payload needs {wanted}, got {given}.");
+        SdkRuntime.Log?.Error($"Client event {type} ignored by {listener}: payload needs {wanted}, got {given}.");
     }
 }

@@ -8,13 +8,13 @@ namespace KivoSDK;
 /// </summary>
 public sealed class FirstIn : Component
 {
-    public static FirstIn? Instance;
+    public static FirstIn? Instance { get => Ridgeline.Game.GameContext.Current.Registered<FirstIn>(); set => Ridgeline.Game.GameContext.Current.Register(value); }
 
     // One shared object each: installing them again changes nothing.
-    private static LoginSuccess? _onLoginSuccess;
-    private static LoginFail? _onLoginFail;
-    private static InitSDKSuccessful? _onInitSuccessful;
-    private static InitSDKFail? _onInitFail;
+    private static readonly LoginSuccess s_onLoginSuccess = LoginSucceeded;
+    private static readonly LoginFail s_onLoginFail = LoginFailed;
+    private static readonly InitSDKSuccessful s_onInitSuccessful = InitSucceeded;
+    private static readonly InitSDKFail s_onInitFail = InitFailed;
 
     protected override void Awake()
     {
@@ -31,10 +31,10 @@ public sealed class FirstIn : Component
         // The receiver first: a new run's receiver starts with both flags clear.
         KivoSDKCallback.InitCallback();
         var sdk = SDKManager._kivoSDKInterface;
-        sdk.OnLoginSuccess = _onLoginSuccess ??= LoginSucceeded;
-        sdk.OnLoginFail = _onLoginFail ??= LoginFailed;
-        sdk.OnInitSDKSuccessful = _onInitSuccessful ??= InitSucceeded;
-        sdk.OnInitSDKFail = _onInitFail ??= InitFailed;
+        sdk.OnLoginSuccess = s_onLoginSuccess;
+        sdk.OnLoginFail = s_onLoginFail;
+        sdk.OnInitSDKSuccessful = s_onInitSuccessful;
+        sdk.OnInitSDKFail = s_onInitFail;
 
         if (!KivoSDKCallback.IsLogin && !KivoSDKCallback.IsShowLogin)
         {
@@ -45,21 +45,21 @@ public sealed class FirstIn : Component
 
     private static void LoginSucceeded()
     {
-        SdkRuntime.Current.Log.Info("登录成功,进入游戏...");
+        SdkRuntime.Active.Log.Info("登录成功,进入游戏...");
         KivoSDKCallback.IsLogin = true;
     }
 
-    private static void LoginFailed() => SdkRuntime.Current.Log.Error("登录失败！");
+    private static void LoginFailed() => SdkRuntime.Active.Log.Error("登录失败！");
 
-    private static void InitSucceeded() => SdkRuntime.Current.Log.Info("初始化成功，登录游戏");
+    private static void InitSucceeded() => SdkRuntime.Active.Log.Info("初始化成功，登录游戏");
 
-    private static void InitFailed() => SdkRuntime.Current.Log.Info("SDK初始化失败！");
+    private static void InitFailed() => SdkRuntime.Active.Log.Info("SDK初始化失败！");
 }
 
 /// <summary>An anchor that keeps one instance of itself alive across scene loads.</summary>
 public sealed class Helper : Component
 {
-    public static Helper? Instance;
+    public static Helper? Instance { get => Ridgeline.Game.GameContext.Current.Registered<Helper>(); set => Ridgeline.Game.GameContext.Current.Register(value); }
 
     protected override void Awake()
     {

@@ -18,7 +18,7 @@ public enum ChannelType
 public sealed class GameSetting : SingletonComponent<GameSetting>
 {
     /// <summary>Set by the command line before any scene loads; wins over the scene's own setting.</summary>
-    public static ChannelType? ChannelOverride;
+    public static ChannelType? ChannelOverride { get => SdkState.Current.ChannelOverride; set => SdkState.Current.ChannelOverride = value; }
 
     public ChannelType appChannelType = ChannelType.XiaoMi;
 

@@ -15,24 +15,18 @@ public interface IGlobalObject
 /// </summary>
 public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>, new()
 {
-    private static T? _instance;
-    private static Runtime? _instanceRuntime;
-
     public static T Instance
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (_instance == null || _instanceRuntime != runtime)
-            {
-                var created = new T();
-                // Kept before Init runs, so Init may use Instance without making a second one.
-                _instance = created;
-                _instanceRuntime = runtime;
-                created.Init();
-                GlobalObjectManager.Retain(created);
-            }
-            return _instance;
+            var ctx = Ridgeline.Game.GameContext.Current;
+            if (ctx.Registered<T>() is { } existing) return existing;
+            var created = new T();
+            // Kept before Init runs, so Init may use Instance without making a second one.
+            ctx.Register(created);
+            created.Init();
+            GlobalObjectManager.Retain(created);
+            return created;
         }
     }
 
@@ -42,28 +36,25 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
 
     public virtual void Release()
     {
-        if (_instance == this) _instance = null;
+        if (Ridgeline.Game.GameContext.HasCurrent) Ridgeline.Game.GameContext.Current.Unregister((T)this);
     }
 }
 
 /// <summary>Keeps the program-wide objects and surviving scene objects so they can be released together.</summary>
 public static class GlobalObjectManager
 {
-    private static List<IGlobalObject>? _globalObjects;
-    private static List<SceneObject>? _gameObjects;
-
-    public static void Retain(IGlobalObject go) => (_globalObjects ??= []).Add(go);
+    public static void Retain(IGlobalObject go) => SdkState.Current.GlobalObjects.Add(go);
 
     public static void Retain(SceneObject go)
     {
         go.DontDestroyOnLoad();
-        (_gameObjects ??= []).Add(go);
+        SdkState.Current.RetainedObjects.Add(go);
     }
 
     public static void Release()
     {
-        var globals = _globalObjects ??= [];
-        var objects = _gameObjects ??= [];
+        var globals = SdkState.Current.GlobalObjects;
+        var objects = SdkState.Current.RetainedObjects;
         // Copies: a Release may retain again.
         foreach (var go in globals.ToArray()) go.Release();
         foreach (var go in objects.ToArray())

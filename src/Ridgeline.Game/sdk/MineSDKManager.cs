@@ -8,9 +8,8 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class MineSDKManager
 {
-    private static MineSDKManager? _instance;
-
-    public static MineSDKManager Instance => _instance ??= new MineSDKManager();
+    // Stateless: one object serves every runtime.
+    public static MineSDKManager Instance { get; } = new();
 
     /// <summary>The game always passes the placement "0".</summary>
     public void ShowBanner(string id) => SDKManager.Instance.ShowBanner(id);
@@ -26,7 +25,7 @@ public sealed class MineSDKManager
     public void ShowHiddenVideo(Action action)
     {
         SDKManager.Instance.ShowHidenVideo(action, null);
-        SdkRuntime.Current.Log.Info("特殊激励视频播放");
+        SdkRuntime.Active.Log.Info("特殊激励视频播放");
     }
 
     public void ShowSplash() => SDKManager.Instance.ShowSplash();

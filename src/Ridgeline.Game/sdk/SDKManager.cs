@@ -12,12 +12,9 @@ public sealed partial class SDKManager : Component
 {
     public const string ObjectName = "SDKManager";
 
-    private static SDKManager? _instance;
-    private static KivoSDKInterface? _interface;
-    private static Runtime? _interfaceRuntime;
 
     /// <summary>Set by the command line before any scene loads: the simulated interface instead of the channel's choice.</summary>
-    public static bool UseSimulatedSdk;
+    public static bool UseSimulatedSdk { get => SdkState.Current.UseSimulatedSdk; set => SdkState.Current.UseSimulatedSdk = value; }
 
     // The one rewarded video asked of the host and not yet answered. The wire carries no request id, so
     // while it is on its way no second video request goes out: each answer then belongs to this one.
@@ -38,13 +35,15 @@ public sealed partial class SDKManager : Component
     {
         get
         {
-            if (SdkRuntime.IsLive(_instance)) return _instance!;
-            var runtime = SdkRuntime.Current;
-            var obj = runtime.CreateObject(ObjectName);
-            _instance = obj.AddComponent<SDKManager>();
+            var ctx = Ridgeline.Game.GameContext.Current;
+            var known = ctx.Registered<SDKManager>();
+            if (SdkRuntime.IsLive(known)) return known!;
+            var obj = ctx.Runtime.CreateObject(ObjectName);
+            var made = obj.AddComponent<SDKManager>();
+            ctx.Register(made);
             KivoSDKCallback.InitCallback();
             obj.DontDestroyOnLoad();
-            return _instance;
+            return made;
         }
     }
 
@@ -53,12 +52,9 @@ public sealed partial class SDKManager : Component
     {
         get
         {
-            var runtime = SdkRuntime.Current;
-            if (_interface != null && _interfaceRuntime == runtime) return _interface;
-            _interface = UseSimulatedSdk ? new SDKInterfaceDefault()
+            var state = SdkState.Current;
+            return state.Interface ??= state.UseSimulatedSdk ? new SDKInterfaceDefault()
                 : GameSetting.Instance.IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid();
-            _interfaceRuntime = runtime;
-            return _interface;
         }
     }
 
@@ -77,7 +73,7 @@ public sealed partial class SDKManager : Component
     protected override void OnDestroy()
     {
         Scenes.SceneLoaded -= OnSceneLoaded;
-        if (_instance == this) Platform.Quit();
+        if (Ridgeline.Game.GameContext.Of(Runtime).Registered<SDKManager>() == this) Platform.Quit();
     }
 
     // ---- advert requests with completion actions ---------------------------------------

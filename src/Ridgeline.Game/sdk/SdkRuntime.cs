@@ -3,17 +3,20 @@ using Ridgeline.Engine;
 namespace KivoSDK;
 
 /// <summary>
-/// The SDK layer keeps program-wide objects in static fields. Each remembers the runtime it was made for,
-/// so a new runtime (a new run of the program, or a test) starts with fresh ones.
+/// How the advert layer's static entry points (<c>SDKManager.Instance</c>, ...) reach the runtime they serve:
+/// the game context of the runtime working on this thread, which holds the layer's objects.
 /// </summary>
 internal static class SdkRuntime
 {
-    public static Runtime Current =>
-        Runtime.Current ?? throw new InvalidOperationException("The SDK layer needs a running engine runtime.");
+    /// <summary>The runtime of the game working on this thread.</summary>
+    public static Runtime Active => Ridgeline.Game.GameContext.Current.Runtime;
+
+    /// <summary>The log of the game working on this thread, or none outside a game.</summary>
+    public static Log? Log => Ridgeline.Game.GameContext.HasCurrent ? Active.Log : null;
 
     /// <summary>Whether a remembered component can still be used in the current runtime.</summary>
     public static bool IsLive(Component? c) =>
-        c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && c.Runtime == Runtime.Current;
+        c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && Ridgeline.Game.GameContext.HasCurrent && c.Runtime == Active;
 
     /// <summary>Host text shortened for a log line, so a huge message cannot flood the log.</summary>
     public static string Clip(string? text, int max = 200) =>

@@ -8,26 +8,26 @@ namespace KivoSDK;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    private static T? _instance;
-
     public static T Instance
     {
         get
         {
-            if (SdkRuntime.IsLive(_instance)) return _instance!;
-            _instance = null;
-            var runtime = SdkRuntime.Current;
+            var ctx = Ridgeline.Game.GameContext.Current;
+            var known = ctx.Registered<T>();
+            if (SdkRuntime.IsLive(known)) return known!;
+            ctx.Register<T>(null);
+            var runtime = ctx.Runtime;
             var found = runtime.Scenes.FindObjectOfType<T>();
             if (found != null && !found.IsDestroyed)
             {
-                _instance = found;
+                ctx.Register(found);
                 return found;
             }
             runtime.Log.Error(typeof(T).Name + "is nothing");
             var obj = runtime.CreateObject(typeof(T).Name);
             var created = new T();
             // Remembered before it wakes, so its own check sees itself.
-            _instance = created;
+            ctx.Register(created);
             obj.AddComponent(created);
             obj.Name = typeof(T).Name;
             created.OnCreatedByCode();

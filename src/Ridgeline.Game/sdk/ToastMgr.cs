@@ -17,7 +17,11 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
     public SceneObject? panel;
 
     /// <summary>Raised on the main thread with each text as it appears (the scenario dump lists them).</summary>
-    public static event Action<string>? ToastShown;
+    public static event Action<string>? ToastShown
+    {
+        add => SdkState.Current.ToastShown += value;
+        remove => SdkState.Current.ToastShown -= value;
+    }
 
     /// <summary>Shows <paramref name="mess"/> as a toast. <paramref name="callBack"/> is accepted and never run.</summary>
     public void Show(string mess, Action? callBack)
@@ -50,7 +54,7 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
         toastText.Text = text;
         panel.GetComponent<ToastFade>()?.Restart(); // the same text again still gets its full time
         Log.Info("Toast: " + text);
-        ToastShown?.Invoke(text);
+        this.Game().Sdk.ToastShown?.Invoke(text);
     }
 
     private static void BuildWidget(SceneObject root, ToastMgr mgr)

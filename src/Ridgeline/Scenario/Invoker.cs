@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Ridgeline.Engine;
@@ -9,8 +10,15 @@ namespace Ridgeline.Scenario;
 /// loaded scenes, else the type's program-wide <c>Instance</c>. Arguments are converted to the parameter
 /// types; a parameter of a callback type receives none; a trailing list parameter takes the remaining arguments.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = RootedGame)]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = RootedGame)]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = RootedGame)]
 public static class Invoker
 {
+    // Scripts name any public operation of the game, so the game's assemblies are trimmer roots (Ridgeline.csproj):
+    // every type and member stays, in trimmed and native builds alike.
+    private const string RootedGame = "The game's assemblies are trimmer roots; their types and members are all kept.";
+
     private static readonly Lazy<Dictionary<string, List<Type>>> TypesByName = new(ScanTypes);
 
     public static void Invoke(Runtime runtime, string target, IReadOnlyList<string> args)
@@ -92,7 +100,12 @@ public static class Invoker
             {
                 // A trailing list (a payload) takes the rest of the arguments, possibly none.
                 var element = t.GetElementType()!;
-                var list = Array.CreateInstance(element, args.Count - ai);
+                Array list = element == typeof(string) ? new string[args.Count - ai]
+                    : element == typeof(object) ? new object?[args.Count - ai]
+                    : element == typeof(int) ? new int[args.Count - ai]
+                    : element == typeof(float) ? new float[args.Count - ai]
+                    : null!;
+                if (list == null) return false;
                 for (var k = 0; ai < args.Count; k++, ai++)
                 {
                     if (!TryParseElement(args[ai], element, out var item)) return false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine;
@@ -43,7 +42,12 @@ public sealed class StateDump
             w.WriteEndObject();
 
             w.WriteStartObject("state");
-            foreach (var owner in SharedState.Owners) WriteStatics(w, owner);
+            if (rt.Services.Find<GameContext>() is { } ctx)
+                SharedFields.Enumerate(ctx, (name, value) =>
+                {
+                    w.WritePropertyName(name);
+                    WriteValue(w, value);
+                });
             w.WriteEndObject();
 
             WritePanels(w);
@@ -83,16 +87,6 @@ public sealed class StateDump
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
-    }
-
-    private static void WriteStatics(Utf8JsonWriter w, Type owner)
-    {
-        foreach (var f in owner.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-        {
-            if (f.IsLiteral || f.Name == "Instance" || f.Name.Contains('<', StringComparison.Ordinal) || f.IsInitOnly) continue;
-            w.WritePropertyName($"{owner.Name}.{f.Name}");
-            WriteValue(w, f.GetValue(null));
-        }
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? v)
@@ -144,8 +138,10 @@ public sealed class StateDump
         }
         else if (GamePlay.Instance is { IsDestroyed: false } level)
         {
-            foreach (var f in typeof(GamePlay).GetFields(BindingFlags.Public | BindingFlags.Instance))
-                if (f.FieldType == typeof(SceneObject) && f.GetValue(level) is SceneObject { ActiveSelf: true }) w.WriteStringValue(f.Name);
+            level.VisitPanels((name, panel) =>
+            {
+                if (panel is { ActiveSelf: true }) w.WriteStringValue(name);
+            });
         }
         w.WriteEndArray();
     }

@@ -70,7 +70,7 @@ public sealed partial class SoakRun
     {
         var name = button.Object.Name;
         var car = MainMenu.carNumber;
-        var owned = MainMenu.IsOwned(Prefs, car);
+        var owned = Progress.OwnsCar(car);
         var rewardForResume = GamePlay.Instance?.levelFailPanelAdsImg is { ActiveSelf: true };
         var videosAsked = KivoSDK.SDKManager.Instance.RewardRequestsSent;
         var before = Coins;
@@ -84,7 +84,7 @@ public sealed partial class SoakRun
 
         if (delta == 0) return;
         if (name.StartsWith("purchase", StringComparison.Ordinal) && !owned && car is >= 2 and <= 6
-            && delta == -MainMenu.Prices[car - 1] && MainMenu.IsOwned(Prefs, car))
+            && delta == -MainMenu.Prices[car - 1] && Progress.OwnsCar(car))
             Note("purchase", delta);
         else if (name == "ResumeCheckpoint" && !rewardForResume && delta == -100)
             Note("resume", delta);
@@ -263,17 +263,7 @@ public sealed partial class SoakRun
         return new string(chars);
     }
 
-    private static string Json(Action<Utf8JsonWriter> members)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            members(w);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+    private static string Json(Action<Utf8JsonWriter> members) => JsonText.Write(members, readable: false);
 
     // ---- the monkey's own changes to progress ---------------------------------------------------------
 
@@ -283,7 +273,7 @@ public sealed partial class SoakRun
         Count("pref:coins");
         var before = Coins;
         var value = _rng.Next(0, 6001);
-        Prefs.SetInt("coins", value);
+        Prefs.SetInt(ProgressKeys.Coins, value);
         Note("soak", value - before);
     }
 
@@ -291,6 +281,6 @@ public sealed partial class SoakRun
     private void ResetGarage()
     {
         Count("pref:cars");
-        for (var car = 2; car <= 6; car++) Prefs.SetInt(MainMenu.OwnershipKey(car), 0);
+        for (var car = 2; car <= 6; car++) Prefs.SetInt(ProgressKeys.CarOwned(car), 0);
     }
 }

@@ -31,7 +31,6 @@ public sealed partial class SoakRun
     private readonly double _seconds;
     private readonly double _memoryWindow;
     private readonly TextWriter _stdout;
-    private static readonly JsonSerializerOptions FiguresJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Stopwatch _wall = new();
     private readonly Dictionary<string, long> _actions = new(StringComparer.Ordinal);
@@ -77,7 +76,8 @@ public sealed partial class SoakRun
 
     private Runtime Runtime => _session.Runtime;
     private PreferenceStore Prefs => Runtime.Prefs;
-    private int Coins => Prefs.GetInt("coins");
+    private int Coins => Prefs.GetInt(ProgressKeys.Coins);
+    private GameProgress Progress => _session.Context.Progress;
 
     /// <summary>The command-line entry: a fresh data folder unless one is given; 0 when every check held, 1 otherwise.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -276,7 +276,7 @@ public sealed partial class SoakRun
         var path = Prefs.FilePath;
         if (path == null) return;
         // What a fresh start would read back.
-        var stored = new PreferenceStore(new Log(), path).GetInt("coins");
+        var stored = new PreferenceStore(new Log(), path).GetInt(ProgressKeys.Coins);
         if (stored != expected) Fail($"stored coin balance {stored} is not start {_coinsStart} + changes {_coinSum}");
     }
 
@@ -322,7 +322,7 @@ public sealed partial class SoakRun
             ["maxFrameAtSeconds"] = Math.Round(_maxFrameAt, 1),
             ["maxFrameSceneAfter"] = _maxFrameScene,
         };
-        _stdout.WriteLine(JsonSerializer.Serialize(figures, FiguresJson));
+        _stdout.WriteLine(FiguresJson.Line(figures));
         _stdout.Flush();
     }
 }

@@ -16,29 +16,27 @@ public sealed class KivoSDKCallback : Component
     /// <summary>The handler the host sends its messages to.</summary>
     public const string HandlerName = "recieveMessageFromAndroid";
 
-    private static KivoSDKCallback? _instance;
 
     private readonly HostEntryPoints _entryPoints;
 
     public KivoSDKCallback() => _entryPoints = new([(HandlerName, recieveMessageFromAndroid)]);
 
     /// <summary>The player is logged in. Only ever goes from false to true.</summary>
-    public static bool IsLogin;
+    public static bool IsLogin { get => SdkState.Current.IsLogin; set => SdkState.Current.IsLogin = value; }
 
     /// <summary>The start-up splash has been requested.</summary>
-    public static bool IsShowLogin;
+    public static bool IsShowLogin { get => SdkState.Current.IsShowLogin; set => SdkState.Current.IsShowLogin = value; }
 
     public static KivoSDKCallback InitCallback()
     {
-        if (SdkRuntime.IsLive(_instance)) return _instance!;
-        var runtime = SdkRuntime.Current;
-        // A new runtime is a new run of the program: nobody is logged in yet.
-        IsLogin = false;
-        IsShowLogin = false;
-        var obj = runtime.CreateObject(ObjectName);
-        _instance = obj.AddComponent<KivoSDKCallback>();
+        var ctx = Ridgeline.Game.GameContext.Current;
+        var known = ctx.Registered<KivoSDKCallback>();
+        if (SdkRuntime.IsLive(known)) return known!;
+        var obj = ctx.Runtime.CreateObject(ObjectName);
+        var made = obj.AddComponent<KivoSDKCallback>();
+        ctx.Register(made);
         obj.DontDestroyOnLoad();
-        return _instance;
+        return made;
     }
 
     private static KivoSDKInterface Sdk => SDKManager._kivoSDKInterface;

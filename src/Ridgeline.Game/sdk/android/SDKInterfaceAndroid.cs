@@ -29,7 +29,7 @@ public sealed class SDKInterfaceAndroid : KivoSDKInterface
 
     public SDKInterfaceAndroid()
     {
-        var runtime = SdkRuntime.Current;
+        var runtime = SdkRuntime.Active;
         _log = runtime.Log;
         jo = runtime.Platform.HostActivity;
         if (jo == null) _log.Error("SDKInterfaceAndroid: no host activity; requests are dropped and every advert counts as not ready.");

@@ -12,21 +12,22 @@ public sealed class IOSSDKManager : Component
 {
     public const string ObjectName = "IOSSDKManager";
 
-    private static IOSSDKManager? _instance;
-
     /// <summary>The iOS host; set by the iOS build (or a test) before the first call.</summary>
-    public static IIosHost? Host;
+    public static IIosHost? Host { get => SdkState.Current.IosHost; set => SdkState.Current.IosHost = value; }
 
     public static IOSSDKManager Instance
     {
         get
         {
-            if (SdkRuntime.IsLive(_instance)) return _instance!;
-            var obj = SdkRuntime.Current.CreateObject(ObjectName);
-            _instance = obj.AddComponent<IOSSDKManager>();
+            var ctx = Ridgeline.Game.GameContext.Current;
+            var known = ctx.Registered<IOSSDKManager>();
+            if (SdkRuntime.IsLive(known)) return known!;
+            var obj = ctx.Runtime.CreateObject(ObjectName);
+            var made = obj.AddComponent<IOSSDKManager>();
+            ctx.Register(made);
             IosZeltoCallBack.InitCallback();
             obj.DontDestroyOnLoad();
-            return _instance;
+            return made;
         }
     }
 

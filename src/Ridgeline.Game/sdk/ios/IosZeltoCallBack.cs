@@ -15,7 +15,6 @@ public sealed class IosZeltoCallBack : Component
 
     private const string Separator = "&pim&";
 
-    private static IosZeltoCallBack? _instance;
 
     private readonly HostEntryPoints _entryPoints;
 
@@ -34,11 +33,14 @@ public sealed class IosZeltoCallBack : Component
 
     public static IosZeltoCallBack InitCallback()
     {
-        if (SdkRuntime.IsLive(_instance)) return _instance!;
-        var obj = SdkRuntime.Current.CreateObject(ObjectName);
-        _instance = obj.AddComponent<IosZeltoCallBack>();
+        var ctx = Ridgeline.Game.GameContext.Current;
+        var known = ctx.Registered<IosZeltoCallBack>();
+        if (SdkRuntime.IsLive(known)) return known!;
+        var obj = ctx.Runtime.CreateObject(ObjectName);
+        var made = obj.AddComponent<IosZeltoCallBack>();
+        ctx.Register(made);
         obj.DontDestroyOnLoad();
-        return _instance;
+        return made;
     }
 
     protected override void Awake() => Object.DontDestroyOnLoad();
@@ -58,7 +60,7 @@ public sealed class IosZeltoCallBack : Component
         if (msg == "200")
         {
             Log.Info("回调登录成功");
-            Prefs.SetInt("Logo", 100);
+            Prefs.SetInt(Ridgeline.Game.ProgressKeys.Logo, 100);
             Prefs.Flush();
             ShowOnLoginSuccessful();
         }
@@ -71,7 +73,7 @@ public sealed class IosZeltoCallBack : Component
 
     public void LogoOutCallBack(string msg)
     {
-        Prefs.SetInt("Logo", 0);
+        Prefs.SetInt(Ridgeline.Game.ProgressKeys.Logo, 0);
         Prefs.Flush();
         Log.Info("回调登出");
     }

@@ -23,7 +23,7 @@ public sealed class SDKInterfaceIOS : KivoSDKInterface
 
     public override void Exit()
     {
-        var runtime = SdkRuntime.Current;
+        var runtime = SdkRuntime.Active;
         runtime.Log.Info("退出");
         runtime.Platform.Quit();
     }
@@ -33,7 +33,7 @@ public sealed class SDKInterfaceIOS : KivoSDKInterface
 
     public override bool getBigNativeFlag()
     {
-        SdkRuntime.Current.Log.Info("判断是否有原生贴片");
+        SdkRuntime.Active.Log.Info("判断是否有原生贴片");
         return Ios.GetNativeFlag();
     }
 

@@ -12,8 +12,8 @@ public sealed class ZeltoToIOSManager : Component
     public const int PushHour = 19;
     public const int PushMinute = 30;
 
-    public static ZeltoToIOSManager? mInstance;
-    public static long lastTime;
+    public static ZeltoToIOSManager? mInstance { get => Ridgeline.Game.GameContext.Current.Registered<ZeltoToIOSManager>(); set => Ridgeline.Game.GameContext.Current.Register(value); }
+    public static long lastTime { get => SdkState.Current.lastTime; set => SdkState.Current.lastTime = value; }
 
     public int PushIndex;
     public string PushText = "";

@@ -9,7 +9,7 @@ namespace KivoSDK;
 /// </summary>
 public sealed class SDKInterfaceDefault : KivoSDKInterface
 {
-    private static Log Log => SdkRuntime.Current.Log;
+    private static Log Log => SdkRuntime.Active.Log;
 
     private static void Raise(ClientEventType type, params object[] param) => EventManager.Instance.DispatchClientEvent(type, param);
 

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// Everything the game keeps per runtime: the run being played, the typed progress, the fields that one scene
+/// hands to the next, the single-instance components and the advert layer's objects. A new runtime gets a new
+/// context, so a program start (or a test) always begins clean.
+/// </summary>
+/// <remarks>
+/// The game's established static names (<c>MainMenu.levelNo</c>, <c>GamePlay.isCheck</c>, ...) are views onto the
+/// context of the runtime working on the calling thread: the runtime enters the thread at the top of every frame.
+/// Code that has a component or a scene at hand reaches the context through <see cref="Of"/> instead.
+/// </remarks>
+public sealed class GameContext
+{
+    [ThreadStatic] private static GameContext? t_current;
+
+    private readonly Dictionary<Type, object> _singles = [];
+
+    private GameContext(Runtime runtime, GameSettings settings)
+    {
+        Runtime = runtime;
+        Settings = settings;
+        Progress = new GameProgress(runtime.Prefs, runtime.Log);
+        Sdk = new KivoSDK.SdkState();
+        runtime.Entered += static rt => t_current = rt.Services.Find<GameContext>();
+    }
+
+    /// <summary>Makes the context of a runtime (once) and points this thread's views at it.</summary>
+    public static GameContext Install(Runtime runtime, GameSettings? settings = null)
+    {
+        if (runtime.Services.Find<GameContext>() is { } existing) return existing;
+        var ctx = new GameContext(runtime, settings ?? new GameSettings());
+        runtime.Services.Set(ctx);
+        t_current = ctx;
+        return ctx;
+    }
+
+    /// <summary>The context of a runtime the game is installed in.</summary>
+    public static GameContext Of(Runtime runtime) => runtime.Services.Get<GameContext>();
+
+    /// <summary>The context of the runtime working on this thread.</summary>
+    public static GameContext Current =>
+        t_current ?? throw new InvalidOperationException("No game runtime is working on this thread.");
+
+    /// <summary>Whether a game runtime is working on this thread.</summary>
+    public static bool HasCurrent => t_current != null;
+
+    public Runtime Runtime { get; }
+    public GameSettings Settings { get; }
+    public GameProgress Progress { get; }
+
+    /// <summary>The run being played (or last drawn).</summary>
+    public RunSelection Run { get; set; }
+
+    /// <summary>The fields carried from the menu into a level and across a reload for a resume.</summary>
+    public SharedFields Shared { get; } = new();
+
+    /// <summary>The advert layer's per-runtime objects.</summary>
+    public KivoSDK.SdkState Sdk { get; }
+
+    /// <summary>The registered single instance of a type (a scene's controller, a program-wide object), if any.</summary>
+    public T? Registered<T>() where T : class => _singles.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    public void Register<T>(T? value) where T : class
+    {
+        if (value == null) _singles.Remove(typeof(T));
+        else _singles[typeof(T)] = value;
+    }
+
+    /// <summary>Clears the registration only when it still names <paramref name="value"/>.</summary>
+    public void Unregister<T>(T value) where T : class
+    {
+        if (_singles.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, value)) _singles.Remove(typeof(T));
+    }
+}
+
+/// <summary>
+/// The scene-shared fields that are not part of the run selection. They start at zero, false or none, live as
+/// long as the runtime and are never stored.
+/// </summary>
+public sealed class SharedFields
+{
+    public int soundNo;
+    public int controlNo;
+    public bool isNext;
+    public bool store_bool;
+    public bool levels_bool;
+    public bool isMenu;
+
+    public int levelFailPanelNum;
+    public bool isCheck;
+
+    public Vector3 Pos;
+    public Quaternion Rot;
+    public SceneObject? tempPos;
+    public bool isCheckpoint;
+
+    public float timer;
+    public bool isAddTimer;
+
+    public bool isAds;
+
+    /// <summary>The vehicle kit's on-screen control layout (0 touch buttons, 2 steering wheel), which outlives scenes.</summary>
+    public int MobileControllerType;
+
+    /// <summary>
+    /// Every field under its owner's name ("MainMenu.levelNo", ...), in the order a state dump lists them.
+    /// </summary>
+    public static void Enumerate(GameContext ctx, Action<string, object?> visit)
+    {
+        var s = ctx.Shared;
+        var run = ctx.Run;
+        visit("MainMenu.levelNo", run.Level);
+        visit("MainMenu.soundNo", s.soundNo);
+        visit("MainMenu.controlNo", s.controlNo);
+        visit("MainMenu.carNumber", run.Car);
+        visit("MainMenu.curGameType", run.Kind);
+        visit("MainMenu.myMode", run.Mode);
+        visit("MainMenu.isNext", s.isNext);
+        visit("MainMenu.store_bool", s.store_bool);
+        visit("MainMenu.levels_bool", s.levels_bool);
+        visit("MainMenu.isMenu", s.isMenu);
+        visit("GamePlay.levelFailPanelNum", s.levelFailPanelNum);
+        visit("GamePlay.isCheck", s.isCheck);
+        visit("CheckpointController.Pos", s.Pos);
+        visit("CheckpointController.Rot", s.Rot);
+        visit("CheckpointController.tempPos", s.tempPos);
+        visit("CheckpointController.isCheckpoint", s.isCheckpoint);
+        visit("TimerTest.timer", s.timer);
+        visit("TimerTest.isAddTimer", s.isAddTimer);
+        visit("Loading1.isAds", s.isAds);
+    }
+}
+
+/// <summary>The vehicle kit's settings that outlive scenes.</summary>
+public static class KitSettings
+{
+    /// <summary>0 = touch-screen buttons, 2 = steering wheel.</summary>
+    public static int MobileControllerType
+    {
+        get => GameContext.Current.Shared.MobileControllerType;
+        set => GameContext.Current.Shared.MobileControllerType = value;
+    }
+}
+
+/// <summary>The game's context as a component reaches it.</summary>
+public static class GameContextExtensions
+{
+    public static GameContext Game(this Component component) => GameContext.Of(component.Runtime);
+
+    public static GameProgress Progress(this Component component) => GameContext.Of(component.Runtime).Progress;
+}

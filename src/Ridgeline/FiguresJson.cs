@@ -1,0 +1,32 @@
+using System.Text.Json.Serialization;
+
+namespace Ridgeline;
+
+/// <summary>
+/// The bench and soak figures as one JSON line, without reflection: every value type the figures use is listed
+/// here, so trimmed and native builds print them too.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = false)]
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(Dictionary<string, object>))]
+[JsonSerializable(typeof(Dictionary<string, double>))]
+[JsonSerializable(typeof(SortedDictionary<string, long>))]
+[JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
+internal sealed partial class FiguresJson : JsonSerializerContext
+{
+    private static FiguresJson? s_readable;
+
+    /// <summary>Non-ASCII text (failure reasons, log lines) kept readable.</summary>
+    public static FiguresJson Readable => s_readable ??= new FiguresJson(new System.Text.Json.JsonSerializerOptions
+    {
+        Encoder = Engine.JsonText.ReadableEncoder,
+    });
+
+    public static string Line(Dictionary<string, object?> figures) =>
+        System.Text.Json.JsonSerializer.Serialize(figures, Readable.DictionaryStringObject);
+}
