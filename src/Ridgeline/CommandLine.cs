@@ -1,0 +1,134 @@
+using System.CommandLine;
+
+namespace Ridgeline;
+
+/// <summary>The command line: every option, and how its values become the game's launch options.</summary>
+internal sealed class CommandLine
+{
+    public readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder for the progress store, log and analytics (default: the per-user data folder)." };
+    public readonly Option<int?> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs." };
+    public readonly Option<bool> headless = new("--headless") { Description = "No window: fixed 1/60 s frames, as fast as possible." };
+    public readonly Option<string?> script = new("--script") { Description = "Scenario file to run, one command a line." };
+    public readonly Option<long?> frames = new("--frames") { Description = "Stop after this many frames." };
+    public readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the first settled frame as PNG, then exit." };
+    public readonly Option<bool> offline = new("--offline") { Description = "Report no network reachability." };
+    public readonly Option<bool> verbose = new("--verbose") { Description = "Show every log line on the console." };
+    public readonly Option<string?> window = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
+    public readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+    public readonly Option<bool> noAdsReady = new("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
+    public readonly Option<string?> level = new("--level") { Description = "Start straight in a level: checkpoint:N (1-20), challenging:N (1-10) or free." };
+    public readonly Option<string?> kind = new("--kind") { Description = "Kind of the run started with --level: ordinary (default) or timed." };
+    public readonly Option<int?> car = new("--car") { Description = "Car (1-6) driven in the run started with --level." };
+    public readonly Option<string?> channel = new("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
+
+    public readonly Option<string?> bench = new("--bench")
+    {
+        Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level) or startup (to the first drawn menu frame).",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+    public readonly Option<double?> soak = new("--soak") { Description = "Headless monkey play for this many wall-clock seconds, checking errors, coins and memory; prints one JSON line of figures." };
+    public readonly Option<bool> sdkTestPanels = new("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
+    public readonly Option<string?> sdk = new("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
+
+    public RootCommand Root()
+    {
+        var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
+        {
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak,
+        };
+        return root;
+    }
+
+    /// <summary>The launch options of a parsed command line; false (with the reason on <paramref name="stderr"/>) for a value out of range.</summary>
+    public bool TryRead(ParseResult parse, TextWriter stderr, out LaunchOptions options)
+    {
+        options = null!;
+        int w = 1280, h = 720;
+        if (parse.GetValue(window) is { } size && !LaunchOptions.TryParseWindowSize(size, out w, out h))
+        {
+            stderr.WriteLine($"--window: '{size}' is not a size such as 1280x720.");
+            return false;
+        }
+        if (parse.GetValue(frames) is { } frameCount && frameCount is < 1 or > LaunchOptions.MaxFrames)
+        {
+            stderr.WriteLine(FormattableString.Invariant($"--frames: {frameCount} is not a number of frames from 1 to {LaunchOptions.MaxFrames:N0}."));
+            return false;
+        }
+        if (parse.GetValue(soak) is { } soakSeconds && !(soakSeconds is > 0 and <= LaunchOptions.MaxSoakSeconds))
+        {
+            stderr.WriteLine(FormattableString.Invariant($"--soak: {soakSeconds} is not a number of seconds above 0 and up to {LaunchOptions.MaxSoakSeconds:N0} (a day)."));
+            return false;
+        }
+        KivoSDK.ChannelType? channelType = null;
+        if (parse.GetValue(channel) is { } name)
+        {
+            if (!Enum.TryParse<KivoSDK.ChannelType>(name, ignoreCase: true, out var c) || char.IsAsciiDigit(name.FirstOrDefault()) || !Enum.IsDefined(c))
+            {
+                stderr.WriteLine($"--channel: '{name}' is not a channel ({string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>())}).");
+                return false;
+            }
+            channelType = c;
+        }
+        (Game.MainMenu.mode, int)? startLevel = null;
+        if (parse.GetValue(level) is { } levelText)
+        {
+            if (!LaunchOptions.TryParseLevel(levelText, out var parsedLevel))
+            {
+                stderr.WriteLine($"--level: '{levelText}' is not checkpoint:1-20, challenging:1-10 or free.");
+                return false;
+            }
+            startLevel = parsedLevel;
+        }
+        var startKind = Game.GameType.ordinaryType;
+        if (parse.GetValue(kind) is { } kindText)
+        {
+            switch (kindText.Trim().ToLowerInvariant())
+            {
+                case "ordinary": startKind = Game.GameType.ordinaryType; break;
+                case "timed": startKind = Game.GameType.timeType; break;
+                default:
+                    stderr.WriteLine($"--kind: '{kindText}' is not ordinary or timed.");
+                    return false;
+            }
+        }
+        var startCar = parse.GetValue(car) ?? 1;
+        if (startCar is < 1 or > 6)
+        {
+            stderr.WriteLine($"--car: {startCar} is not a car number from 1 to 6.");
+            return false;
+        }
+        var simulated = false;
+        if (parse.GetValue(sdk) is { } sdkName)
+        {
+            if (!string.Equals(sdkName, "simulated", StringComparison.OrdinalIgnoreCase))
+            {
+                stderr.WriteLine($"--sdk: '{sdkName}' is not an SDK implementation (simulated).");
+                return false;
+            }
+            simulated = true;
+        }
+        options = new LaunchOptions
+        {
+            DataDir = parse.GetValue(dataDir),
+            Seed = parse.GetValue(seed),
+            Headless = parse.GetValue(headless),
+            ScriptFile = parse.GetValue(script),
+            Frames = parse.GetValue(frames),
+            Screenshot = parse.GetValue(screenshot),
+            Offline = parse.GetValue(offline),
+            Verbose = parse.GetValue(verbose),
+            WindowWidth = w,
+            WindowHeight = h,
+            Fullscreen = parse.GetValue(fullscreen),
+            NoAdsReady = parse.GetValue(noAdsReady),
+            Channel = channelType,
+            StartLevel = startLevel,
+            StartKind = startKind,
+            StartCar = startCar,
+            SdkTestPanels = parse.GetValue(sdkTestPanels),
+            SimulatedSdk = simulated,
+            SoakSeconds = parse.GetValue(soak),
+        };
+        return true;
+    }
+}
