@@ -3,14 +3,15 @@ using Rl = Raylib_cs;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// The UI font. The TTF bytes are read once; the glyph atlas starts with ASCII and grows when drawn text
-/// asks for a codepoint it lacks: the request is noted and the atlas is rebuilt with the union at the end
-/// of that frame, so a whole CJK font never has to be rasterised.
+/// The UI font's glyph images. The engine's <see cref="UiFont"/> has read the file and says where each glyph
+/// goes; this only rasterises. The atlas starts with ASCII and grows when drawn text asks for a codepoint it
+/// lacks: the request is noted and the atlas is rebuilt with the union at the end of that frame, so a whole
+/// CJK font never has to be rasterised. Without the file, raylib's default font draws.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>Raster size of the atlas: crisp from 16 to 64 px with mipmaps.</summary>
-    public const int BaseSize = 64;
+    public const int BaseSize = UiFont.AtlasSize;
 
     private readonly Log _log;
     private readonly byte[]? _ttf;
@@ -20,17 +21,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Rl.Font _font;
     private bool _ownsFont;
 
-    public FontAtlas(Log log, string path)
+    public FontAtlas(Log log, UiFont font)
     {
         _log = log;
-        try
-        {
-            _ttf = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"UI font '{path}' could not be read ({e.Message}); using raylib's default font, Chinese text will not show.");
-        }
+        _ttf = font.FileData;
+        // Without the file (the engine has said so) raylib's default font draws.
         for (var c = 32; c < 127; c++) _codepoints.Add(c);
         Build();
     }

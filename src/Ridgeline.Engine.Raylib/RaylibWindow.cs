@@ -73,7 +73,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         _scene = new SceneRenderer(runtime);
         runtime.Graphics.Backend = _scene;
         _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult());
-        _font = new FontAtlas(runtime.Log, options.FontPath ?? Path.Combine(AppContext.BaseDirectory, "fonts", "ui.ttf"));
+        // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
+        if (options.FontPath != null) runtime.Ui.Font = UiFont.Load(options.FontPath, runtime.Log);
+        _font = new FontAtlas(runtime.Log, runtime.Ui.Font);
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
         EnsureFrameTarget();
         runtime.Ui.ScreenSize = new Vector2(Width, Height);

@@ -6,7 +6,8 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// Draws the UI canvases over the 3D view. Everything goes through rlgl's batch as textured quads: round
 /// shapes are nine-slices of an anti-aliased disc, icons come from the icon atlas, text from the font atlas.
-/// Nothing here allocates per frame.
+/// Text is measured and broken into lines by the engine's <see cref="TextLayout"/>, so it sits exactly where
+/// headless layout says. Nothing here allocates per frame.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -14,9 +15,6 @@ internal sealed unsafe class UiRenderer
     private readonly FontAtlas _font;
     private readonly IconAtlas _icons;
     private readonly SceneRenderer _scene;
-    private int[] _cps = new int[256];
-    private int[] _lineStart = new int[32];
-    private int[] _lineEnd = new int[32];
 
     public UiRenderer(Runtime runtime, FontAtlas font, IconAtlas icons, SceneRenderer scene)
     {
@@ -155,8 +153,8 @@ internal sealed unsafe class UiRenderer
         {
             var iconSide = MathF.Min(face.Height * 0.62f, size * 1.25f);
             var gap = size * 0.3f;
-            var n = Decode(b.Label);
-            var textW = MeasureRange(0, n, size);
+            var text = _runtime.Ui.Text;
+            var textW = text.Width(0, text.Set(b.Label), size);
             var x0 = face.Center.X - (iconSide + gap + textW) * 0.5f;
             Icon(b.Icon, new Vector2(x0 + iconSide * 0.5f + 1.5f * scale, face.Center.Y + 2f * scale), iconSide, Native.ToRl(new Color(0, 0, 0, 0.25f * labelColor.A)));
             Icon(b.Icon, new Vector2(x0 + iconSide * 0.5f, face.Center.Y), iconSide, Native.ToRl(labelColor));
@@ -204,7 +202,8 @@ internal sealed unsafe class UiRenderer
         else if (input.Placeholder.Length > 0) DrawLabel(input.Placeholder, textRect, size, new Color(0.55f, 0.57f, 0.62f, alpha), TextAlign.Left, false, false, scale);
         if (input.IsFocused && ((long)(_runtime.Clock.UnscaledTime * 2.0) & 1) == 0)
         {
-            var w = empty ? 0f : MeasureRange(0, Decode(input.Text), size);
+            var text = _runtime.Ui.Text;
+            var w = empty ? 0f : text.Width(0, text.Set(input.Text), size);
             var x = MathF.Min(textRect.X + w + 2f * scale, textRect.Right);
             var h = size * 1.1f;
             Quad(new Rect(x, r.Center.Y - h * 0.5f, MathF.Max(2f, 2.5f * scale), h), Native.ToRl(new Color(0.2f, 0.55f, 1f)));
@@ -216,9 +215,9 @@ internal sealed unsafe class UiRenderer
     private void DrawLabel(string text, Rect r, float size, Color color, TextAlign align, bool wrap, bool shadow, float scale)
     {
         if (text.Length == 0 || size <= 0.5f || color.A <= 0f) return;
-        var n = Decode(text);
-        var lines = BreakLines(n, size, wrap ? r.Width : float.PositiveInfinity);
-        var lineH = size * 1.22f;
+        var layout = _runtime.Ui.Text;
+        var lines = layout.Layout(text, size, wrap ? r.Width : float.PositiveInfinity);
+        var lineH = size * TextLayout.LineSpacing;
         var y0 = r.Y + (r.Height - lines * lineH) * 0.5f + (lineH - size) * 0.5f;
         var tint = Native.ToRl(color);
         var shade = Native.ToRl(new Color(0f, 0f, 0f, 0.42f * color.A));
@@ -227,128 +226,34 @@ internal sealed unsafe class UiRenderer
         {
             for (var i = 0; i < lines; i++)
             {
-                var w = MeasureRange(_lineStart[i], _lineEnd[i], size);
+                var (start, end) = layout.Line(i);
+                var w = layout.Width(start, end, size);
                 var x = align switch
                 {
                     TextAlign.Left => r.X,
                     TextAlign.Right => r.Right - w,
                     _ => r.X + (r.Width - w) * 0.5f,
                 };
-                if (pass == 0) DrawRange(_lineStart[i], _lineEnd[i], x + off * 0.5f, y0 + i * lineH + off, size, shade);
-                else DrawRange(_lineStart[i], _lineEnd[i], x, y0 + i * lineH, size, tint);
+                if (pass == 0) DrawRange(layout, start, end, x + off * 0.5f, y0 + i * lineH + off, size, shade);
+                else DrawRange(layout, start, end, x, y0 + i * lineH, size, tint);
             }
         }
     }
 
-    /// <summary>Decodes a string into the codepoint buffer; returns the count.</summary>
-    private int Decode(string s)
-    {
-        if (_cps.Length < s.Length) _cps = new int[Math.Max(s.Length, _cps.Length * 2)];
-        var n = 0;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var c = s[i];
-            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-            {
-                _cps[n++] = char.ConvertToUtf32(c, s[i + 1]);
-                i++;
-            }
-            else _cps[n++] = c;
-        }
-        return n;
-    }
-
-    private int BreakLines(int n, float size, float maxWidth)
-    {
-        var lines = 0;
-        var start = 0;
-        while (start <= n)
-        {
-            // Hard breaks first.
-            var end = start;
-            while (end < n && _cps[end] != '\n') end++;
-            if (float.IsPositiveInfinity(maxWidth))
-            {
-                AddLine(ref lines, start, end);
-            }
-            else
-            {
-                var s = start;
-                while (true)
-                {
-                    var w = 0f;
-                    var lastBreak = -1;
-                    var i = s;
-                    for (; i < end; i++)
-                    {
-                        var adv = Advance(_cps[i], size);
-                        if (w + adv > maxWidth && i > s) break;
-                        w += adv;
-                        if (_cps[i] == ' ' || IsWide(_cps[i])) lastBreak = i;
-                    }
-                    if (i >= end)
-                    {
-                        AddLine(ref lines, s, end);
-                        break;
-                    }
-                    // Break after the last space or wide character that fits, else mid-word.
-                    var cut = lastBreak >= s ? lastBreak + 1 : i;
-                    var lineEnd = cut;
-                    while (lineEnd > s && _cps[lineEnd - 1] == ' ') lineEnd--;
-                    AddLine(ref lines, s, lineEnd);
-                    s = cut;
-                    while (s < end && _cps[s] == ' ') s++;
-                    if (s >= end) break;
-                }
-            }
-            start = end + 1;
-        }
-        return lines;
-    }
-
-    private void AddLine(ref int lines, int s, int e)
-    {
-        if (lines == _lineStart.Length)
-        {
-            Array.Resize(ref _lineStart, lines * 2);
-            Array.Resize(ref _lineEnd, lines * 2);
-        }
-        _lineStart[lines] = s;
-        _lineEnd[lines] = e;
-        lines++;
-    }
-
-    private static bool IsWide(int cp) => cp >= 0x2E80;
-
-    private float Advance(int cp, float size)
-    {
-        var gi = _font.Lookup(cp);
-        var k = size / _font.Font.BaseSize;
-        if (gi < 0) return (IsWide(cp) ? _font.Font.BaseSize : _font.Font.BaseSize * 0.5f) * k;
-        var g = _font.Font.Glyphs[gi];
-        return (g.AdvanceX != 0 ? g.AdvanceX : _font.Font.Recs[gi].Width) * k + Spacing(size);
-    }
-
-    private float Spacing(float size) => _font.FromFile ? 0f : size * 0.1f;
-
-    private float MeasureRange(int s, int e, float size)
-    {
-        var w = 0f;
-        for (var i = s; i < e; i++) w += Advance(_cps[i], size);
-        return w;
-    }
-
-    private void DrawRange(int s, int e, float x, float y, float size, Rl.Color tint)
+    /// <summary>Draws codepoints [s, e) of the layout's text; the pen moves by the engine's advances.</summary>
+    private void DrawRange(TextLayout layout, int s, int e, float x, float y, float size, Rl.Color tint)
     {
         var font = _font.Font;
         var k = size / font.BaseSize;
         var pad = font.GlyphPadding;
         var tw = (float)font.Texture.Width;
         var th = (float)font.Texture.Height;
+        var cps = layout.Codepoints;
         var pen = x;
         for (var i = s; i < e; i++)
         {
-            var cp = _cps[i];
+            var cp = cps[i];
+            // A glyph the atlas lacks this frame is asked for and shows from the next; its room is kept already.
             var gi = _font.Lookup(cp);
             if (gi >= 0 && cp != ' ')
             {
@@ -357,7 +262,7 @@ internal sealed unsafe class UiRenderer
                 var dst = new Rect(pen + (g.OffsetX - pad) * k, y + (g.OffsetY - pad) * k, (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
                 TexturedQuad(font.Texture.Id, dst, (rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th, tint);
             }
-            pen += Advance(cp, size);
+            pen += layout.Advance(cp, size);
         }
     }
 

@@ -21,6 +21,6 @@ public sealed class WindowOptions
     /// </summary>
     public bool Msaa { get; init; }
 
-    /// <summary>The UI font; null looks for fonts/ui.ttf next to the executable.</summary>
+    /// <summary>The UI font; null keeps the runtime's (fonts/ui.ttf next to the executable unless set).</summary>
     public string? FontPath { get; init; }
 }

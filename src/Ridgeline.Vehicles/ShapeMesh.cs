@@ -6,7 +6,8 @@ namespace Ridgeline.Vehicles;
 /// <summary>
 /// Flat-shaded meshes made by code for the cars: boxes, wedges and tapered blocks (any six-sided block from
 /// eight corners) and cylinders. Faces wind counter-clockwise seen from outside. Meshes are cached by shape,
-/// so six cars share what they have in common and the backend uploads each once.
+/// so six cars share what they have in common and the backend uploads each once. They carry no vertex
+/// colours or uvs: a car part takes its colour from its material.
 /// </summary>
 public static class ShapeMesh
 {
@@ -45,10 +46,8 @@ public static class ShapeMesh
         var key = FormattableString.Invariant($"cyl:{radius:F3},{width:F3},{segments}");
         return Cached(key, () =>
         {
-            var v = new List<Vector3>();
-            var n = new List<Vector3>();
-            var idx = new List<int>();
-            var hw = width / 2;
+            var b = new MeshBuilder();
+            var hw = new Vector3(width / 2, 0, 0);
             for (var i = 0; i < segments; i++)
             {
                 var a0 = MathF.Tau * i / segments;
@@ -56,19 +55,17 @@ public static class ShapeMesh
                 var p0 = new Vector3(0, MathF.Cos(a0) * radius, MathF.Sin(a0) * radius);
                 var p1 = new Vector3(0, MathF.Cos(a1) * radius, MathF.Sin(a1) * radius);
                 var mid = Vector3.Normalize(new Vector3(0, MathF.Cos((a0 + a1) / 2), MathF.Sin((a0 + a1) / 2)));
-                Quad(v, n, idx, p0 + new Vector3(-hw, 0, 0), p0 + new Vector3(hw, 0, 0), p1 + new Vector3(hw, 0, 0), p1 + new Vector3(-hw, 0, 0), mid);
-                Tri(v, n, idx, new Vector3(hw, 0, 0), p0 + new Vector3(hw, 0, 0), p1 + new Vector3(hw, 0, 0), Vector3.UnitX);
-                Tri(v, n, idx, new Vector3(-hw, 0, 0), p1 + new Vector3(-hw, 0, 0), p0 + new Vector3(-hw, 0, 0), -Vector3.UnitX);
+                b.QuadFacing(p0 - hw, p0 + hw, p1 + hw, p1 - hw, mid);
+                b.TriangleFacing(hw, p0 + hw, p1 + hw, Vector3.UnitX);
+                b.TriangleFacing(-hw, p1 - hw, p0 - hw, -Vector3.UnitX);
             }
-            return new Mesh(key, [.. v], [.. n], [.. idx]);
+            return b.Build(key, colors: false, uvs: false);
         });
     }
 
     private static Mesh Hexahedron(string name, Vector3[] c)
     {
-        var v = new List<Vector3>(24);
-        var n = new List<Vector3>(24);
-        var idx = new List<int>(36);
+        var b = new MeshBuilder();
         int[][] faces =
         [
             [0, 1, 2, 3], [4, 7, 6, 5], // bottom, top
@@ -79,36 +76,17 @@ public static class ShapeMesh
         foreach (var p in c) centre += p / 8f;
         foreach (var f in faces)
         {
-            var a = c[f[0]]; var b = c[f[1]]; var cc = c[f[2]]; var d = c[f[3]];
-            var normal = Vector3.Cross(cc - a, b - a);
+            var a = c[f[0]]; var bb = c[f[1]]; var cc = c[f[2]]; var d = c[f[3]];
+            // A face squeezed to a line (a fully drawn-in top) is left out.
+            var normal = Vector3.Cross(cc - a, bb - a);
             if (normal.LengthSquared() < 1e-12f) normal = Vector3.Cross(d - a, cc - a);
             if (normal.LengthSquared() < 1e-12f) continue;
             normal = Vector3.Normalize(normal);
-            var faceCentre = (a + b + cc + d) / 4f;
+            var faceCentre = (a + bb + cc + d) / 4f;
             if (Vector3.Dot(normal, faceCentre - centre) < 0) normal = -normal;
-            Quad(v, n, idx, a, b, cc, d, normal);
+            b.QuadFacing(a, bb, cc, d, normal);
         }
-        return new Mesh(name, [.. v], [.. n], [.. idx]);
-    }
-
-    /// <summary>Adds a quad, winding it counter-clockwise around <paramref name="normal"/>.</summary>
-    private static void Quad(List<Vector3> v, List<Vector3> n, List<int> idx, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
-    {
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, d) = (d, b);
-        var i = v.Count;
-        v.Add(a); v.Add(b); v.Add(c); v.Add(d);
-        for (var k = 0; k < 4; k++) n.Add(normal);
-        idx.Add(i); idx.Add(i + 1); idx.Add(i + 2);
-        idx.Add(i); idx.Add(i + 2); idx.Add(i + 3);
-    }
-
-    private static void Tri(List<Vector3> v, List<Vector3> n, List<int> idx, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
-    {
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, c) = (c, b);
-        var i = v.Count;
-        v.Add(a); v.Add(b); v.Add(c);
-        for (var k = 0; k < 3; k++) n.Add(normal);
-        idx.Add(i); idx.Add(i + 1); idx.Add(i + 2);
+        return b.Build(name, colors: false, uvs: false);
     }
 
     private static Mesh Cached(string key, Func<Mesh> make)

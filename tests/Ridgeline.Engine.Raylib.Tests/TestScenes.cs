@@ -5,31 +5,8 @@ namespace Ridgeline.Engine.Raylib.Tests;
 internal static class TestScenes
 {
     /// <summary>An axis-aligned box with outward faces wound counter-clockwise.</summary>
-    public static Mesh Box(Vector3 size, Color? vertexColor = null)
-    {
-        var h = size / 2;
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var idx = new List<int>();
-        void Face(Vector3 normal, Vector3 u, Vector3 w)
-        {
-            var c = normal * h;
-            var uu = u * h;
-            var ww = w * h;
-            var b = v.Count;
-            v.AddRange([c - uu - ww, c + uu - ww, c + uu + ww, c - uu + ww]);
-            n.AddRange([normal, normal, normal, normal]);
-            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
-        }
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        var colors = vertexColor is { } vc ? Enumerable.Repeat(vc, v.Count).ToArray() : null;
-        return new Mesh("box", [.. v], [.. n], [.. idx], colors);
-    }
+    public static Mesh Box(Vector3 size, Color? vertexColor = null) =>
+        new MeshBuilder { CurrentColor = vertexColor ?? Color.White }.Box(Vector3.Zero, size).Build("box", colors: vertexColor != null, uvs: false);
 
     public static SceneObject Camera(Runtime rt, Vector3 position, Action<Camera>? configure = null)
     {

@@ -2,56 +2,89 @@ using System.Numerics;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Builds simple meshes by code: boxes, planes, ramps, cylinders. Faces wind counter-clockwise seen from outside.</summary>
+/// <summary>
+/// The one way meshes are made by code: props, tracks and cars all accumulate positions, normals, uvs, vertex
+/// colours and indices here. Faces wind counter-clockwise seen from outside; flat faces too thin to have a
+/// normal are left out.
+/// </summary>
 public sealed class MeshBuilder
 {
+    private const float DegenerateArea = 1e-10f;
+
     private readonly List<Vector3> _v = [];
     private readonly List<Vector3> _n = [];
     private readonly List<Vector2> _uv = [];
     private readonly List<Color> _c = [];
     private readonly List<int> _i = [];
 
+    /// <summary>Colour of the vertices added by the calls that take none.</summary>
     public Color CurrentColor { get; set; } = Color.White;
 
     public int VertexCount => _v.Count;
+    public int TriangleCount => _i.Count / 3;
+    public bool IsEmpty => _v.Count == 0;
 
-    /// <summary>A quad a-b-c-d, counter-clockwise seen from the side its normal points to.</summary>
-    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default)
+    /// <summary>Adds one vertex; returns its index for <see cref="Triangle(int, int, int)"/>.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        var s = uvScale == default ? Vector2.One : uvScale;
-        var start = _v.Count;
-        _v.Add(a); _v.Add(b); _v.Add(c); _v.Add(d);
-        for (var k = 0; k < 4; k++) { _n.Add(n); _c.Add(CurrentColor); }
-        _uv.Add(new Vector2(0, s.Y)); _uv.Add(new Vector2(s.X, s.Y)); _uv.Add(new Vector2(s.X, 0)); _uv.Add(Vector2.Zero);
-        _i.Add(start); _i.Add(start + 1); _i.Add(start + 2);
-        _i.Add(start); _i.Add(start + 2); _i.Add(start + 3);
+        _v.Add(position);
+        _n.Add(normal);
+        _uv.Add(uv);
+        _c.Add(color);
+        return _v.Count - 1;
+    }
+
+    /// <summary>A triangle of vertices already added.</summary>
+    public MeshBuilder Triangle(int a, int b, int c)
+    {
+        _i.Add(a); _i.Add(b); _i.Add(c);
         return this;
     }
 
-    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>A flat quad a-b-c-d, counter-clockwise seen from the side it faces; uvs span <paramref name="uvScale"/> (default once).</summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default) => FlatQuad(a, b, c, d, CurrentColor, uvScale);
+
+    /// <summary>A flat quad of one colour.</summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => FlatQuad(a, b, c, d, color, default);
+
+    /// <summary>A flat quad with a given normal, wound to face it whatever order the corners come in.</summary>
+    public MeshBuilder QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        var start = _v.Count;
-        _v.Add(a); _v.Add(b); _v.Add(c);
-        for (var k = 0; k < 3; k++) { _n.Add(n); _c.Add(CurrentColor); }
-        _uv.Add(Vector2.Zero); _uv.Add(Vector2.UnitX); _uv.Add(Vector2.One);
-        _i.Add(start); _i.Add(start + 1); _i.Add(start + 2);
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, d) = (d, b);
+        PutQuad(a, b, c, d, normal, CurrentColor, Vector2.One);
+        return this;
+    }
+
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c) => FlatTriangle(a, b, c, CurrentColor);
+
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => FlatTriangle(a, b, c, color);
+
+    /// <summary>A flat triangle with a given normal, wound to face it.</summary>
+    public MeshBuilder TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0) (b, c) = (c, b);
+        PutTriangle(a, b, c, normal, CurrentColor);
         return this;
     }
 
     /// <summary>An axis-aligned box centred on <paramref name="center"/>; UVs repeat once per <paramref name="uvPerMetre"/> metres (0 = once per face).</summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size, float uvPerMetre = 0)
+    public MeshBuilder Box(Vector3 center, Vector3 size, float uvPerMetre = 0) => Box(center, size, CurrentColor, null, uvPerMetre);
+
+    /// <summary>A box of one colour, turned by <paramref name="rotation"/> about its centre.</summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null) => Box(center, size, color, rotation, 0);
+
+    private MeshBuilder Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation, float uvPerMetre)
     {
         var h = size / 2;
-        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        Vector3 P(float x, float y, float z) =>
+            rotation is { } q ? center + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), q) : center + new Vector3(x * h.X, y * h.Y, z * h.Z);
         Vector2 Uv(float u, float v) => uvPerMetre > 0 ? new Vector2(u / uvPerMetre, v / uvPerMetre) : Vector2.One;
-        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Uv(size.X, size.Y));     // +Z
-        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), Uv(size.X, size.Y)); // -Z
-        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), Uv(size.Z, size.Y));     // +X
-        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), Uv(size.Z, size.Y)); // -X
-        Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), Uv(size.X, size.Z));     // +Y
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), Uv(size.X, size.Z)); // -Y
+        FlatQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), color, Uv(size.X, size.Y));     // +Z
+        FlatQuad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), color, Uv(size.X, size.Y)); // -Z
+        FlatQuad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), color, Uv(size.Z, size.Y));     // +X
+        FlatQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), color, Uv(size.Z, size.Y)); // -X
+        FlatQuad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), color, Uv(size.X, size.Z));     // +Y
+        FlatQuad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color, Uv(size.X, size.Z)); // -Y
         return this;
     }
 
@@ -74,27 +107,28 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A cylinder along the local axis Y, centred on <paramref name="center"/>.</summary>
+    /// <summary>A cylinder along the local axis Y, centred on <paramref name="center"/>, smooth round its side.</summary>
     public MeshBuilder Cylinder(Vector3 center, float radius, float height, int segments = 16, Quaternion? rotation = null)
     {
         var rot = rotation ?? Quaternion.Identity;
         Vector3 P(float angle, float y) => center + Vector3.Transform(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius), rot);
         var hh = height / 2;
+        var top = center + Vector3.Transform(new Vector3(0, hh, 0), rot);
+        var bottom = center + Vector3.Transform(new Vector3(0, -hh, 0), rot);
         for (var s = 0; s < segments; s++)
         {
             var a0 = s * MathF.Tau / segments;
             var a1 = (s + 1) * MathF.Tau / segments;
-            var start = _v.Count;
             var p0 = P(a0, -hh); var p1 = P(a1, -hh); var p2 = P(a1, hh); var p3 = P(a0, hh);
             var n0 = Vector3.Transform(new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)), rot);
             var n1 = Vector3.Transform(new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)), rot);
-            _v.Add(p0); _v.Add(p1); _v.Add(p2); _v.Add(p3);
-            _n.Add(n0); _n.Add(n1); _n.Add(n1); _n.Add(n0);
-            for (var k = 0; k < 4; k++) { _c.Add(CurrentColor); _uv.Add(new Vector2(s / (float)segments, k >= 2 ? 0 : 1)); }
-            _i.Add(start); _i.Add(start + 2); _i.Add(start + 1);
-            _i.Add(start); _i.Add(start + 3); _i.Add(start + 2);
-            var top = center + Vector3.Transform(new Vector3(0, hh, 0), rot);
-            var bottom = center + Vector3.Transform(new Vector3(0, -hh, 0), rot);
+            var u = s / (float)segments;
+            var i0 = Vertex(p0, n0, new Vector2(u, 1), CurrentColor);
+            var i1 = Vertex(p1, n1, new Vector2(u, 1), CurrentColor);
+            var i2 = Vertex(p2, n1, new Vector2(u, 0), CurrentColor);
+            var i3 = Vertex(p3, n0, new Vector2(u, 0), CurrentColor);
+            Triangle(i0, i2, i1);
+            Triangle(i0, i3, i2);
             Triangle(top, p2, p3);
             Triangle(bottom, p0, p1);
         }
@@ -115,8 +149,59 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Build(string name) =>
-        new(name, _v.ToArray(), _n.ToArray(), _i.ToArray(), _c.ToArray(), _uv.ToArray());
+    /// <summary>Copies a mesh in, placed by <paramref name="transform"/>, its vertex colours (white if it has none) tinted.</summary>
+    public MeshBuilder Append(Mesh mesh, Matrix4x4 transform, Color tint)
+    {
+        var s = _v.Count;
+        for (var k = 0; k < mesh.Vertices.Length; k++)
+        {
+            var c = mesh.Colors?[k] ?? Color.White;
+            Vertex(Vector3.Transform(mesh.Vertices[k], transform), Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], transform)),
+                mesh.Uvs?[k] ?? Vector2.Zero, new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+        }
+        foreach (var i in mesh.Indices) _i.Add(s + i);
+        return this;
+    }
+
+    /// <summary>The mesh so far; <paramref name="colors"/> and <paramref name="uvs"/> false leave those streams out (meshes coloured by their material).</summary>
+    public Mesh Build(string name, bool colors = true, bool uvs = true) =>
+        new(name, [.. _v], [.. _n], [.. _i], colors ? [.. _c] : null, uvs ? [.. _uv] : null);
+
+    private MeshBuilder FlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uvScale)
+    {
+        // A quad whose first half is a sliver still has a normal from its second half.
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < DegenerateArea) n = Vector3.Cross(c - a, d - a);
+        if (n.LengthSquared() < DegenerateArea) return this;
+        PutQuad(a, b, c, d, Vector3.Normalize(n), color, uvScale == default ? Vector2.One : uvScale);
+        return this;
+    }
+
+    private MeshBuilder FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < DegenerateArea) return this;
+        PutTriangle(a, b, c, Vector3.Normalize(n), color);
+        return this;
+    }
+
+    private void PutQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Color color, Vector2 s)
+    {
+        var i = Vertex(a, n, new Vector2(0, s.Y), color);
+        Vertex(b, n, new Vector2(s.X, s.Y), color);
+        Vertex(c, n, new Vector2(s.X, 0), color);
+        Vertex(d, n, Vector2.Zero, color);
+        Triangle(i, i + 1, i + 2);
+        Triangle(i, i + 2, i + 3);
+    }
+
+    private void PutTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 n, Color color)
+    {
+        var i = Vertex(a, n, Vector2.Zero, color);
+        Vertex(b, n, Vector2.UnitX, color);
+        Vertex(c, n, Vector2.One, color);
+        Triangle(i, i + 1, i + 2);
+    }
 
     // ---- one-shot helpers -----------------------------------------------------
 

@@ -17,6 +17,8 @@ public sealed class UiSystem
     private UiButton? _pressed;
     private UiSlider? _dragging;
     private UiTextInput? _focused;
+    private UiFont? _font;
+    private TextLayout? _text;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -24,6 +26,20 @@ public sealed class UiSystem
     public Vector2 ScreenSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
 
     public float Scale => MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight);
+
+    /// <summary>The UI font, fonts/ui.ttf next to the executable unless set; read when first needed.</summary>
+    public UiFont Font
+    {
+        get => _font ??= UiFont.Load(UiFont.DefaultPath, _runtime.Log);
+        set
+        {
+            _font = value;
+            if (_text != null) _text.Font = value;
+        }
+    }
+
+    /// <summary>Measuring and line breaking with <see cref="Font"/>, headless and in the window alike.</summary>
+    public TextLayout Text => _text ??= new TextLayout(Font);
 
     /// <summary>Canvases of the last layout, in drawing order.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;

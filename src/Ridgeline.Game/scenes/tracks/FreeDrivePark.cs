@@ -33,9 +33,9 @@ internal static class FreeDrivePark
 
     private static void Compile()
     {
-        var paint = new MeshBatch();
-        var glow = new MeshBatch();
-        var solid = new MeshBatch();
+        var paint = new MeshBuilder();
+        var glow = new MeshBuilder();
+        var solid = new MeshBuilder();
         var orange = Color.FromRgb(235, 120, 40);
         var blue = Color.FromRgb(40, 110, 200);
 
@@ -91,7 +91,7 @@ internal static class FreeDrivePark
     }
 
     /// <summary>A ramp rising along its forward (yaw in degrees), foot at <paramref name="foot"/>.</summary>
-    private static void Wedge(MeshBatch paint, MeshBatch solid, Vector3 foot, float yaw, float width, float length, float height, Color a, Color b)
+    private static void Wedge(MeshBuilder paint, MeshBuilder solid, Vector3 foot, float yaw, float width, float length, float height, Color a, Color b)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yaw * MathUtil.Deg2Rad);
         Vector3 P(float x, float y, float z) => foot + Vector3.Transform(new Vector3(x, y, z), q);
@@ -113,7 +113,7 @@ internal static class FreeDrivePark
     }
 
     /// <summary>A channel along -Z: flat floor, walls curving up to <paramref name="radius"/> on both sides.</summary>
-    private static void HalfPipe(MeshBatch paint, MeshBatch solid, Vector3 start, float length, float floor, float radius, Color colour)
+    private static void HalfPipe(MeshBuilder paint, MeshBuilder solid, Vector3 start, float length, float floor, float radius, Color colour)
     {
         const int n = 6;
         var pts = new List<Vector2>();
@@ -145,7 +145,7 @@ internal static class FreeDrivePark
         }
     }
 
-    private static void QuarterPipe(MeshBatch paint, MeshBatch solid, Vector3 foot, float yaw, float width, float radius, Color colour)
+    private static void QuarterPipe(MeshBuilder paint, MeshBuilder solid, Vector3 foot, float yaw, float width, float radius, Color colour)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yaw * MathUtil.Deg2Rad);
         Vector3 P(float x, float y, float z) => foot + Vector3.Transform(new Vector3(x, y, z), q);
@@ -167,7 +167,7 @@ internal static class FreeDrivePark
     }
 
     /// <summary>A loop along -Z that shifts sideways by <paramref name="shift"/> so its exit clears its entry.</summary>
-    private static void Loop(MeshBatch paint, MeshBatch solid, MeshBatch glow, Vector3 entry, float radius, float width, float shift)
+    private static void Loop(MeshBuilder paint, MeshBuilder solid, MeshBuilder glow, Vector3 entry, float radius, float width, float shift)
     {
         const int n = 48;
         var lead = 10f;

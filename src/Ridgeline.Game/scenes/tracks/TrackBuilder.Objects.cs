@@ -41,13 +41,13 @@ internal static partial class TrackBuilder
             var cp = Pose(scene, level, $"Checkpoint {i + 1}", c);
             cp.Tag = "checkpoint";
             cp.AddComponent(new BoxCollider { Size = new Vector3(c.Width + 1.5f, 6f, 2f), Center = new Vector3(0, 3f, 0), IsTrigger = true });
-            var banner = new MeshBatch();
+            var banner = new MeshBuilder();
             banner.Box(new Vector3(0, 4.4f, 0), new Vector3(c.Width * 0.8f, 0.9f, 0.15f), plan.Theme.Accent);
             TrackKit.Checker(banner, new Vector3(0, 4.4f, -0.09f), Vector3.UnitX, c.Width * 0.7f, 0.5f, 10, 1, TrackKit.Yellow, TrackKit.Black);
             Static(scene, cp, "Banner", banner.Build("checkpoint-banner"), TrackKit.Banner);
             var sign = scene.CreateObject("Sign", cp);
             sign.LocalPosition = new Vector3(0, 7.9f, 0);
-            var diamond = new MeshBatch();
+            var diamond = new MeshBuilder();
             diamond.Box(Vector3.Zero, new Vector3(1.5f, 1.5f, 0.2f), TrackKit.Yellow, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
             diamond.Box(new Vector3(0, 0, 0), new Vector3(0.9f, 0.9f, 0.3f), plan.Theme.Accent, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
             Static(scene, sign, "Board", diamond.Build("checkpoint-sign"), TrackKit.Banner);
@@ -129,7 +129,7 @@ internal static partial class TrackBuilder
 
     private static Mesh Burst(Color colour)
     {
-        var b = new MeshBatch();
+        var b = new MeshBuilder();
         for (var k = 0; k < 10; k++)
         {
             var a = k * MathF.Tau / 10;

@@ -48,9 +48,9 @@ internal static partial class TrackBuilder
     {
         var layout = new TrackLayout(plan);
         var s = layout.Sections;
-        var painted = new MeshBatch();
-        var glow = new MeshBatch();
-        var collision = new MeshBatch();
+        var painted = new MeshBuilder();
+        var glow = new MeshBuilder();
+        var collision = new MeshBuilder();
 
         // Extrude ribbon by ribbon: a ribbon ends at a gap or where the profile changes shape.
         for (var i = 1; i < s.Count; i++)
@@ -225,7 +225,7 @@ internal static partial class TrackBuilder
     }
 
     /// <summary>Closes the end of a ribbon with a fan of the profile's outline.</summary>
-    private static void Cap(MeshBatch b, Section s, List<Edge> profile, bool flip, TrackTheme theme)
+    private static void Cap(MeshBuilder b, Section s, List<Edge> profile, bool flip, TrackTheme theme)
     {
         var centre = s.Lateral(0, -DeckDepth / 2);
         foreach (var e in profile)
@@ -274,7 +274,7 @@ internal static partial class TrackBuilder
     }
 
     /// <summary>Posts and a lit beam over the road; the finish gets a checkered banner.</summary>
-    private static void Arch(MeshBatch painted, MeshBatch glow, Section s, Color colour, bool checkered)
+    private static void Arch(MeshBuilder painted, MeshBuilder glow, Section s, Color colour, bool checkered)
     {
         var w = s.Width / 2 + (s.Kind == SectionKind.Pipe ? PipeRadius + 0.8f : 0.9f);
         var rot = MathUtil.LookRotation(s.FlatForward, Vector3.UnitY);
@@ -295,7 +295,7 @@ internal static partial class TrackBuilder
 
     private static Mesh WaterMesh(TrackTheme theme, Vector3 centre)
     {
-        var b = new MeshBatch();
+        var b = new MeshBuilder();
         const float size = 1400f;
         var c = new Vector3(centre.X, 0, centre.Z);
         // A few tiles of slightly different shade read as swell from above.
@@ -312,7 +312,7 @@ internal static partial class TrackBuilder
     }
 
     /// <summary>Pillars under the decks, flags along the edges, buoys at the gaps, islands around.</summary>
-    private static void Scenery(TrackLayout layout, MeshBatch painted, MeshBatch glow, TrackPlan plan)
+    private static void Scenery(TrackLayout layout, MeshBuilder painted, MeshBuilder glow, TrackPlan plan)
     {
         var s = layout.Sections;
         var nextPillar = 0f;

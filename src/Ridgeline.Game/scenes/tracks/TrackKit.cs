@@ -41,7 +41,7 @@ internal static class TrackKit
     ];
 
     /// <summary>A flag on a pole, standing on <paramref name="foot"/>, the cloth towards <paramref name="side"/>.</summary>
-    public static void Flag(MeshBatch b, Vector3 foot, Vector3 side, Color color)
+    public static void Flag(MeshBuilder b, Vector3 foot, Vector3 side, Color color)
     {
         b.Box(foot + new Vector3(0, 2.2f, 0), new Vector3(0.12f, 4.4f, 0.12f), Color.FromRgb(220, 220, 225));
         var yaw = MathF.Atan2(side.Z, side.X);
@@ -50,7 +50,7 @@ internal static class TrackKit
     }
 
     /// <summary>A pot of fire: a drum with flames of glowing cones.</summary>
-    public static void FirePot(MeshBatch painted, MeshBatch glow, Vector3 foot, float seed)
+    public static void FirePot(MeshBuilder painted, MeshBuilder glow, Vector3 foot, float seed)
     {
         var drum = new MeshBuilder { CurrentColor = Color.FromRgb(70, 70, 78) }.Cylinder(new Vector3(0, 0.45f, 0), 0.55f, 0.9f, 10).Build("drum");
         painted.Append(drum, Matrix4x4.CreateTranslation(foot), Color.White);
@@ -64,7 +64,7 @@ internal static class TrackKit
     /// <summary>A chevron arrow in the plane facing -Z, pointing to +X of its frame.</summary>
     public static Mesh Arrow(Color color)
     {
-        var b = new MeshBatch();
+        var b = new MeshBuilder();
         for (var k = 0; k < 3; k++)
         {
             var x = (k - 1) * 1.1f;
@@ -75,7 +75,7 @@ internal static class TrackKit
         return b.Build("arrow");
     }
 
-    private static void Chevron(MeshBatch b, float x, Color c)
+    private static void Chevron(MeshBuilder b, float x, Color c)
     {
         var up = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.75f);
         var down = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.75f);
@@ -84,7 +84,7 @@ internal static class TrackKit
     }
 
     /// <summary>A checkered board of <paramref name="cols"/>×<paramref name="rows"/> squares facing both ways.</summary>
-    public static void Checker(MeshBatch b, Vector3 centre, Vector3 right, float width, float height, int cols, int rows, Color a, Color c)
+    public static void Checker(MeshBuilder b, Vector3 centre, Vector3 right, float width, float height, int cols, int rows, Color a, Color c)
     {
         var cell = new Vector2(width / cols, height / rows);
         var normal = Vector3.Normalize(Vector3.Cross(right, Vector3.UnitY));

@@ -1,0 +1,259 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// How wide each character of the UI font is, read from the TrueType file without any renderer, so headless
+/// layout is exactly what the window draws. Advances are in pixels of a font rasterised at
+/// <see cref="AtlasSize"/> (the window's glyph atlas): the font's design units scaled so that ascender to
+/// descender is that many pixels, cut to whole pixels. A character the font lacks, or whose glyph draws
+/// nothing (other than the space), takes no room; a glyph that draws but has no advance takes its ink's width.
+/// When the file cannot be read, <see cref="Estimate"/> stands in: five eighths of the size for a narrow
+/// character (room for the window's fallback font), the full size for a wide one (CJK and beyond, from
+/// U+2E80), nothing for control characters.
+/// </summary>
+public sealed class UiFont
+{
+    /// <summary>Pixel height the window rasterises the font at; advances are in these pixels.</summary>
+    public const int AtlasSize = 64;
+
+    private static readonly ConcurrentDictionary<string, UiFont> Loaded = new(StringComparer.Ordinal);
+
+    private readonly byte[]? _ttf;
+    private readonly Cmap _cmap;
+    private readonly int[]? _bmp;
+    private readonly Dictionary<int, int> _astral = [];
+    private readonly Lock _lock = new();
+
+    private UiFont(string? path, byte[]? ttf, Cmap cmap)
+    {
+        Path = path;
+        _ttf = ttf;
+        _cmap = cmap;
+        if (ttf != null)
+        {
+            // Filled as characters are first asked for; -1 is "not yet".
+            _bmp = new int[0x10000];
+            Array.Fill(_bmp, -1);
+        }
+    }
+
+    /// <summary>fonts/ui.ttf next to the executable, where the build puts it.</summary>
+    public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "fonts", "ui.ttf");
+
+    /// <summary>The stand-in when no font file could be read (see the class summary).</summary>
+    public static UiFont Estimate { get; } = new(null, null, default);
+
+    /// <summary>The file the advances come from; null for <see cref="Estimate"/>.</summary>
+    public string? Path { get; }
+
+    public bool FromFile => _ttf != null;
+
+    /// <summary>The file's bytes, for a backend that rasterises the same font.</summary>
+    internal byte[]? FileData => _ttf;
+
+    /// <summary>
+    /// The font at <paramref name="path"/> (read once per program run). A file that is missing or not a
+    /// TrueType font the reader understands gives <see cref="Estimate"/> and one error line.
+    /// </summary>
+    public static UiFont Load(string path, Log log)
+    {
+        try
+        {
+            var full = System.IO.Path.GetFullPath(path);
+            if (Loaded.TryGetValue(full, out var font)) return font;
+            var bytes = File.ReadAllBytes(full);
+            font = new UiFont(full, bytes, Cmap.Read(bytes));
+            return Loaded.GetOrAdd(full, font);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"UI font '{path}' is unusable ({e.Message}); text is measured by estimate, and Chinese text will not show.");
+            return Estimate;
+        }
+    }
+
+    /// <summary>Advance of <paramref name="codepoint"/> in atlas pixels (see the class summary).</summary>
+    public int Advance(int codepoint)
+    {
+        if (_ttf == null || _bmp == null) return codepoint < 32 ? 0 : TextLayout.IsWide(codepoint) ? AtlasSize : AtlasSize * 5 / 8;
+        if ((uint)codepoint < (uint)_bmp.Length)
+        {
+            // Two threads asking at once both work out the same figure.
+            var known = Volatile.Read(ref _bmp[codepoint]);
+            if (known >= 0) return known;
+            var advance = _cmap.Advance(_ttf, codepoint);
+            Volatile.Write(ref _bmp[codepoint], advance);
+            return advance;
+        }
+        lock (_lock)
+        {
+            if (!_astral.TryGetValue(codepoint, out var advance)) _astral[codepoint] = advance = _cmap.Advance(_ttf, codepoint);
+            return advance;
+        }
+    }
+
+    /// <summary>Whether the font has a glyph for <paramref name="codepoint"/> (always false for the estimate).</summary>
+    public bool HasGlyph(int codepoint) => _ttf != null && _cmap.GlyphIndex(_ttf, codepoint) > 0;
+
+    /// <summary>The tables the advances need, located once: the character map, the metrics and the glyph boxes.</summary>
+    private readonly record struct Cmap(int Map, int Format, int NumGlyphs, int LongMetrics, int Hmtx, int Loca, bool LongLoca, int Glyf, float Scale)
+    {
+        public static Cmap Read(byte[] ttf)
+        {
+            try
+            {
+                var d = (ReadOnlySpan<byte>)ttf;
+                var tables = U16(d, 4);
+                int cmap = 0, head = 0, hhea = 0, hmtx = 0, maxp = 0, loca = 0, glyf = 0;
+                for (var i = 0; i < tables; i++)
+                {
+                    var record = 12 + 16 * i;
+                    var offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(record + 8, 4)));
+                    switch (System.Text.Encoding.ASCII.GetString(d.Slice(record, 4)))
+                    {
+                        case "cmap": cmap = offset; break;
+                        case "head": head = offset; break;
+                        case "hhea": hhea = offset; break;
+                        case "hmtx": hmtx = offset; break;
+                        case "maxp": maxp = offset; break;
+                        case "loca": loca = offset; break;
+                        case "glyf": glyf = offset; break;
+                    }
+                }
+                if (cmap == 0 || head == 0 || hhea == 0 || hmtx == 0 || maxp == 0 || loca == 0 || glyf == 0)
+                    throw new InvalidDataException("not a TrueType font with outlines (a table is missing)");
+
+                // The last Unicode map wins, as in the rasteriser: Microsoft BMP or full, or any Unicode platform one.
+                var map = 0;
+                var encodings = U16(d, cmap + 2);
+                for (var i = 0; i < encodings; i++)
+                {
+                    var record = cmap + 4 + 8 * i;
+                    var platform = U16(d, record);
+                    var encoding = U16(d, record + 2);
+                    if (platform == 0 || (platform == 3 && encoding is 1 or 10))
+                        map = cmap + checked((int)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(record + 4, 4)));
+                }
+                if (map == 0) throw new InvalidDataException("no Unicode character map");
+                var format = U16(d, map);
+                if (format is not (4 or 12)) throw new InvalidDataException($"character map format {format} is not read");
+
+                var height = S16(d, hhea + 4) - S16(d, hhea + 6);
+                if (height <= 0) throw new InvalidDataException("ascender not above descender");
+                var longLoca = S16(d, head + 50);
+                if (longLoca is not (0 or 1)) throw new InvalidDataException("unknown glyph location format");
+                var result = new Cmap(map, format, U16(d, maxp + 4), U16(d, hhea + 34), hmtx, loca, longLoca == 1, glyf, (float)AtlasSize / height);
+                if (result.LongMetrics == 0) throw new InvalidDataException("no horizontal metrics");
+                // Touch the ends of the tables once, so a cut-off file fails here rather than per character.
+                _ = U16(d, hmtx + 4 * (result.LongMetrics - 1));
+                _ = result.GlyphOffset(d, result.NumGlyphs - 1);
+                return result;
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                throw new InvalidDataException("the file is cut off or its tables point outside it");
+            }
+            catch (OverflowException)
+            {
+                throw new InvalidDataException("a table offset is out of range");
+            }
+        }
+
+        public int Advance(byte[] ttf, int codepoint)
+        {
+            try
+            {
+                var d = (ReadOnlySpan<byte>)ttf;
+                var glyph = GlyphIndex(d, codepoint);
+                if (glyph <= 0) return 0;
+                var units = S16(d, Hmtx + 4 * Math.Min(glyph, LongMetrics - 1));
+                var advance = (int)(units * Scale);
+                // Whole pixels the glyph's box touches, as the rasteriser sizes its bitmap.
+                var (inkWidth, inkHeight) = (0, 0);
+                var at = GlyphOffset(d, glyph);
+                if (at >= 0)
+                {
+                    int x0 = S16(d, at + 2), y0 = S16(d, at + 4), x1 = S16(d, at + 6), y1 = S16(d, at + 8);
+                    inkWidth = (int)MathF.Ceiling(x1 * Scale) - (int)MathF.Floor(x0 * Scale);
+                    inkHeight = (int)MathF.Ceiling(-y0 * Scale) - (int)MathF.Floor(-y1 * Scale);
+                }
+                if (inkWidth > 0 && inkHeight > 0) return advance != 0 ? advance : inkWidth;
+                return codepoint == ' ' ? Math.Max(0, advance) : 0;
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                return 0;
+            }
+        }
+
+        public int GlyphIndex(byte[] ttf, int codepoint)
+        {
+            try { return GlyphIndex((ReadOnlySpan<byte>)ttf, codepoint); }
+            catch (ArgumentOutOfRangeException) { return 0; }
+        }
+
+        private int GlyphIndex(ReadOnlySpan<byte> d, int codepoint)
+        {
+            if (Format == 4)
+            {
+                if (codepoint is < 0 or > 0xFFFF) return 0;
+                var segments = U16(d, Map + 6) / 2;
+                var ends = Map + 14;
+                var starts = ends + 2 * segments + 2;
+                var deltas = starts + 2 * segments;
+                var ranges = deltas + 2 * segments;
+                int lo = 0, hi = segments - 1;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi) / 2;
+                    if (U16(d, ends + 2 * mid) < codepoint) lo = mid + 1;
+                    else hi = mid;
+                }
+                if (segments == 0 || U16(d, ends + 2 * lo) < codepoint) return 0;
+                var start = U16(d, starts + 2 * lo);
+                if (codepoint < start) return 0;
+                var range = U16(d, ranges + 2 * lo);
+                if (range == 0) return (codepoint + S16(d, deltas + 2 * lo)) & 0xFFFF;
+                // The rasteriser reads the glyph id from the range without adding the delta; so do we.
+                return U16(d, ranges + 2 * lo + range + 2 * (codepoint - start));
+            }
+            var groups = checked((int)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(Map + 12, 4)));
+            int low = 0, high = groups;
+            while (low < high)
+            {
+                var mid = low + (high - low) / 2;
+                var g = Map + 16 + 12 * mid;
+                var first = (long)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(g, 4));
+                var last = (long)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(g + 4, 4));
+                if (codepoint < first) high = mid;
+                else if (codepoint > last) low = mid + 1;
+                else return (int)(BinaryPrimitives.ReadUInt32BigEndian(d.Slice(g + 8, 4)) + (codepoint - first));
+            }
+            return 0;
+        }
+
+        /// <summary>Where a glyph's outline starts in the file; -1 for a glyph without one.</summary>
+        private int GlyphOffset(ReadOnlySpan<byte> d, int glyph)
+        {
+            if (glyph >= NumGlyphs) return -1;
+            long a, b;
+            if (LongLoca)
+            {
+                a = BinaryPrimitives.ReadUInt32BigEndian(d.Slice(Loca + 4 * glyph, 4));
+                b = BinaryPrimitives.ReadUInt32BigEndian(d.Slice(Loca + 4 * glyph + 4, 4));
+            }
+            else
+            {
+                a = U16(d, Loca + 2 * glyph) * 2L;
+                b = U16(d, Loca + 2 * glyph + 2) * 2L;
+            }
+            return a == b ? -1 : checked((int)(Glyf + a));
+        }
+    }
+
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
+
+    private static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at, 2));
+}
