@@ -25,6 +25,11 @@ public sealed class GameContext
         Settings = settings;
         Progress = new GameProgress(runtime.Prefs, runtime.Log);
         Sdk = new KivoSDK.SdkState();
+        _settingsFile = new JsonDataFile<Dictionary<string, System.Text.Json.JsonElement>>(runtime.Log,
+            runtime.DataDirectory == null ? null : Path.Combine(runtime.DataDirectory, PlayerSettings.FileName),
+            PlayerSettingsJson.Default.DictionaryStringJsonElement, PlayerSettings.FileVersion, "Settings");
+        var map = _settingsFile.Load();
+        Player = map == null ? new PlayerSettings() : PlayerSettings.FromMap(map, runtime.Log);
         runtime.Entered += static rt => t_current = rt.Services.Find<GameContext>();
     }
 
@@ -54,6 +59,35 @@ public sealed class GameContext
 
     /// <summary>The run being played (or last drawn).</summary>
     public RunSelection Run { get; set; }
+
+    /// <summary>The player's settings (<c>settings.json</c>); change them through <see cref="TrySetSetting"/> or <see cref="SaveSettings"/>.</summary>
+    public PlayerSettings Player { get; }
+
+    private readonly JsonDataFile<Dictionary<string, System.Text.Json.JsonElement>> _settingsFile;
+
+    /// <summary>Raised after a setting changed, with its key; whoever applies a setting listens here, so a change takes effect at once.</summary>
+    public event Action<string>? SettingChanged;
+
+    /// <summary>Sets one setting by key (the settings screens and the scenario runner), saves the file, and tells the listeners.</summary>
+    public bool TrySetSetting(string key, string value, out string error)
+    {
+        if (PlayerSettings.Find(key) is not { } def)
+        {
+            error = $"no setting named '{key}'";
+            return false;
+        }
+        var before = def.Read(Player);
+        if (!def.TryWrite(Player, value, out error)) return false;
+        if (def.Read(Player) != before)
+        {
+            SaveSettings();
+            SettingChanged?.Invoke(key);
+        }
+        return true;
+    }
+
+    /// <summary>Writes the settings file now (a failure is said once and retried at the next save).</summary>
+    public void SaveSettings() => _settingsFile.Save(Player.ToMap());
 
     /// <summary>The fields carried from the menu into a level and across a reload for a resume.</summary>
     public SharedFields Shared { get; } = new();

@@ -21,6 +21,7 @@ public enum ScenarioVerb
     Steer,
     Gas,
     Brake,
+    Setting,
 }
 
 /// <summary>One line of a scenario, checked when the file is read.</summary>
@@ -92,6 +93,12 @@ public static class ScenarioParser
                 if (args.Count != 2 || !int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
                     throw Fail(source, line, "'pref' takes a key and a 32-bit integer");
                 return Make(ScenarioVerb.Pref);
+            case "setting":
+                if (args.Count != 2) throw Fail(source, line, "'setting' takes a key and a value");
+                if (Game.PlayerSettings.Find(args[0]) is not { } def)
+                    throw Fail(source, line, $"no setting named '{args[0]}' (settings: {string.Join(", ", Game.PlayerSettings.All.Select(d => d.Key))})");
+                if (!def.TryWrite(new Game.PlayerSettings(), args[1], out var why)) throw Fail(source, line, why);
+                return Make(ScenarioVerb.Setting);
             case "message":
                 if (args.Count < 2) throw Fail(source, line, "'message' takes an object, a handler and the text");
                 return Make(ScenarioVerb.Message);

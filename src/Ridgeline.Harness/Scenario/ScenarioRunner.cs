@@ -95,6 +95,9 @@ public sealed class ScenarioRunner
             case ScenarioVerb.Pref:
                 Runtime.Prefs.SetInt(a[0], int.Parse(a[1], CultureInfo.InvariantCulture));
                 break;
+            case ScenarioVerb.Setting:
+                if (!_session.Context.TrySetSetting(a[0], a[1], out var why)) throw new ScenarioException(why);
+                break;
             case ScenarioVerb.Message:
                 // The text is the rest of the line after the object and handler, as written.
                 var text = RestAfter(cmd.RawRest, 2);

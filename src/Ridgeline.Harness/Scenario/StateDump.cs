@@ -50,6 +50,19 @@ public sealed class StateDump
                 });
             w.WriteEndObject();
 
+            if (rt.Services.Find<GameContext>() is { } game)
+            {
+                w.WriteStartObject("settings");
+                foreach (var d in PlayerSettings.All)
+                {
+                    var value = d.Read(game.Player);
+                    if (d.IsNumber) w.WriteNumber(d.Key, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+                    else if (d.IsSwitch) w.WriteBoolean(d.Key, value == "on");
+                    else w.WriteString(d.Key, value);
+                }
+                w.WriteEndObject();
+            }
+
             WritePanels(w);
             WriteCar(w, rt);
 

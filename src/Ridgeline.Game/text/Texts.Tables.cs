@@ -1,0 +1,19 @@
+namespace Ridgeline.Game;
+
+public static partial class Texts
+{
+    /// <summary>English text as written in the code → 简体中文.</summary>
+    private static readonly Dictionary<string, string> ToChinese = new(StringComparer.Ordinal)
+    {
+        ["PLAY"] = "开始",
+    };
+
+    /// <summary>The fixed Chinese texts the game passes to the toast and notices → English.</summary>
+    private static readonly Dictionary<string, string> ToEnglish = new(StringComparer.Ordinal)
+    {
+        ["金币不足"] = "Not enough coins",
+        ["您已成功购车！"] = "Car bought!",
+        ["请连接网络！"] = "Please connect to the internet!",
+        ["暂时没有广告！"] = "No video available right now!",
+    };
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Ridgeline.Game.Tests;
+
+public class SettingsTests
+{
+    private static string NewDir()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void A_setting_set_by_a_scenario_is_in_the_dump_and_survives_a_restart_without_touching_the_progress_store()
+    {
+        var dir = NewDir();
+        try
+        {
+            var script = Path.Combine(dir, "a.txt");
+            File.WriteAllText(script, "frames 1\nsetting volume.music 35\nsetting language zh\ndump\n");
+            var first = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            Assert.Equal(0, first.ExitCode);
+            var settings = first.Dumps[0].GetProperty("settings");
+            Assert.Equal(35, settings.GetProperty("volume.music").GetInt32());
+            Assert.Equal("zh", settings.GetProperty("language").GetString());
+            var prefs = Path.Combine(dir, "prefs.json");
+            Assert.True(!File.Exists(prefs) || !File.ReadAllText(prefs).Contains("volume", StringComparison.Ordinal));
+
+            File.WriteAllText(script, "frames 1\ndump\n");
+            var second = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            Assert.Equal(35, second.Dumps[0].GetProperty("settings").GetProperty("volume.music").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_hand_edited_file_keeps_each_good_value_and_says_which_ones_fell_back()
+    {
+        var dir = NewDir();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"),
+                """{"version":1,"data":{"volume.music":40,"volume.master":900,"quality":"ultra","colour":"red","volume.effects":"loud"}}""");
+            var script = Path.Combine(dir, "a.txt");
+            File.WriteAllText(script, "frames 1\ndump\n");
+            var r = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            var dump = r.Dumps[0];
+            var settings = dump.GetProperty("settings");
+            Assert.Equal(40, settings.GetProperty("volume.music").GetInt32());
+            Assert.Equal(100, settings.GetProperty("volume.master").GetInt32());
+            Assert.Equal(100, settings.GetProperty("volume.effects").GetInt32());
+            Assert.Equal("medium", settings.GetProperty("quality").GetString());
+            var warnings = dump.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("Setting '", StringComparison.Ordinal)).ToList();
+            Assert.Equal(4, warnings.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("setting volume.music 101")]
+    [InlineData("setting quality ultra")]
+    [InlineData("setting nosuch 1")]
+    [InlineData("setting language")]
+    public void A_setting_line_out_of_range_is_refused_naming_the_line(string line)
+    {
+        var r = Scenario.Run("frames 1\n" + line + "\n");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(":2", r.Errors, StringComparison.Ordinal);
+    }
+}
