@@ -2,10 +2,26 @@ namespace Ridgeline.Game;
 
 public static partial class Texts
 {
-    /// <summary>English text as written in the code → 简体中文.</summary>
+    /// <summary>English text as written in the code → 简体中文. One section per part of the game.</summary>
     private static readonly Dictionary<string, string> ToChinese = new(StringComparer.Ordinal)
     {
+        // ---- menus, garage, level panels ----
         ["PLAY"] = "开始",
+
+        // ---- settings screens ----
+        ["SETTINGS"] = "设置",
+
+        // ---- controls and bindings ----
+        ["CONTROLS"] = "操作",
+
+        // ---- records, daily run, stunts ----
+        ["RECORDS"] = "纪录",
+
+        // ---- level HUD and results ----
+        ["PAUSED"] = "暂停",
+
+        // ---- garage cars and their figures ----
+        ["SPEED"] = "速度",
     };
 
     /// <summary>The fixed Chinese texts the game passes to the toast and notices → English.</summary>
