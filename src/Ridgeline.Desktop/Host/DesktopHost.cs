@@ -9,29 +9,24 @@ namespace Ridgeline.Host;
 /// <summary>One thing that reached the host: a request (type and text) or a direct query (its method name).</summary>
 public readonly record struct HostCall(int Type, string Msg, string? Query)
 {
-    private static readonly JsonWriterOptions Relaxed = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     public bool IsQuery => Query != null;
 
     /// <summary>{"type":T,"msg":"…"} for a request, {"query":"getVideoFlag"} for a query.</summary>
     public string ToJson()
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, Relaxed))
+        var (type, msg, query) = (Type, Msg, Query);
+        return JsonText.Write(w =>
         {
-            w.WriteStartObject();
-            if (Query != null)
+            if (query != null)
             {
-                w.WriteString("query", Query);
+                w.WriteString("query", query);
             }
             else
             {
-                w.WriteNumber("type", Type);
-                w.WriteString("msg", Msg);
+                w.WriteNumber("type", type);
+                w.WriteString("msg", msg);
             }
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+        });
     }
 
     public override string ToString() => ToJson();
@@ -49,7 +44,6 @@ public sealed partial class DesktopHost : Component, IHostActivity
     public const string ReceiverObject = KivoSDKCallback.ObjectName;
     public const string ReceiverHandler = KivoSDKCallback.HandlerName;
 
-    private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly List<HostCall> _received = [];
     private bool _initSent;
@@ -238,15 +232,5 @@ public sealed partial class DesktopHost : Component, IHostActivity
         Send(FromAndroid.onAdResult, inner);
     }
 
-    private static string Json(Action<Utf8JsonWriter> members)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, Compact))
-        {
-            w.WriteStartObject();
-            members(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
-    }
+    private static string Json(Action<Utf8JsonWriter> members) => JsonText.Write(members);
 }

@@ -31,21 +31,7 @@ public sealed partial class SDKManager : Component
     /// <summary>Rewarded-video requests that reached the interface so far.</summary>
     public long RewardRequestsSent { get; private set; }
 
-    public static SDKManager Instance
-    {
-        get
-        {
-            var ctx = Ridgeline.Game.GameContext.Current;
-            var known = ctx.Registered<SDKManager>();
-            if (SdkRuntime.IsLive(known)) return known!;
-            var obj = ctx.Runtime.CreateObject(ObjectName);
-            var made = obj.AddComponent<SDKManager>();
-            ctx.Register(made);
-            KivoSDKCallback.InitCallback();
-            obj.DontDestroyOnLoad();
-            return made;
-        }
-    }
+    public static SDKManager Instance => SdkRuntime.Surviving<SDKManager>(ObjectName, static () => KivoSDKCallback.InitCallback());
 
     /// <summary>The one interface object of the program, chosen by the channel on first use.</summary>
     public static KivoSDKInterface _kivoSDKInterface

@@ -18,6 +18,24 @@ internal static class SdkRuntime
     public static bool IsLive(Component? c) =>
         c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && Ridgeline.Game.GameContext.HasCurrent && c.Runtime == Active;
 
+    /// <summary>
+    /// The layer's component of type <typeparamref name="T"/>: the one registered in this runtime's context, or
+    /// else a new one on a new object of that name that survives scene loads (<paramref name="made"/> runs
+    /// after it is registered, before it is kept alive).
+    /// </summary>
+    public static T Surviving<T>(string objectName, Action? made = null) where T : Component, new()
+    {
+        var ctx = Ridgeline.Game.GameContext.Current;
+        var known = ctx.Registered<T>();
+        if (IsLive(known)) return known!;
+        var obj = ctx.Runtime.CreateObject(objectName);
+        var component = obj.AddComponent<T>();
+        ctx.Register(component);
+        made?.Invoke();
+        obj.DontDestroyOnLoad();
+        return component;
+    }
+
     /// <summary>Host text shortened for a log line, so a huge message cannot flood the log.</summary>
     public static string Clip(string? text, int max = 200) =>
         text == null ? "(null)" : text.Length <= max ? text : string.Concat(text.AsSpan(0, max), "…");

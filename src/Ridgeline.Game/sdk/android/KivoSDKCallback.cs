@@ -27,17 +27,7 @@ public sealed class KivoSDKCallback : Component
     /// <summary>The start-up splash has been requested.</summary>
     public static bool IsShowLogin { get => SdkState.Current.IsShowLogin; set => SdkState.Current.IsShowLogin = value; }
 
-    public static KivoSDKCallback InitCallback()
-    {
-        var ctx = Ridgeline.Game.GameContext.Current;
-        var known = ctx.Registered<KivoSDKCallback>();
-        if (SdkRuntime.IsLive(known)) return known!;
-        var obj = ctx.Runtime.CreateObject(ObjectName);
-        var made = obj.AddComponent<KivoSDKCallback>();
-        ctx.Register(made);
-        obj.DontDestroyOnLoad();
-        return made;
-    }
+    public static KivoSDKCallback InitCallback() => SdkRuntime.Surviving<KivoSDKCallback>(ObjectName);
 
     private static KivoSDKInterface Sdk => SDKManager._kivoSDKInterface;
 

@@ -15,13 +15,6 @@ public sealed class SDKInterfaceAndroid : KivoSDKInterface
     /// <summary>The host method every request goes through.</summary>
     public const string RequestMethod = "ReciveMessageFromZelto";
 
-    private static readonly JsonWriterOptions CompactJson = new()
-    {
-        Indented = false,
-        // The host reads the text as JSON, not as HTML: keep product names readable.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly Log _log;
 
     /// <summary>The host activity, fetched once; null where the program runs without a host.</summary>
@@ -127,15 +120,6 @@ public sealed class SDKInterfaceAndroid : KivoSDKInterface
     public override void getBlockedWords(string words) => Send(SendAndroid.getBlockedWords, words);
     public override int requestChannelValue() => Query<int>("requestChannelValue");
 
-    private static string WriteCompact(Action<Utf8JsonWriter> members)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, CompactJson))
-        {
-            w.WriteStartObject();
-            members(w);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
-    }
+    // The host reads the text as JSON, not as HTML: product names stay readable.
+    private static string WriteCompact(Action<Utf8JsonWriter> members) => JsonText.Write(members);
 }

@@ -15,21 +15,7 @@ public sealed class IOSSDKManager : Component
     /// <summary>The iOS host; set by the iOS build (or a test) before the first call.</summary>
     public static IIosHost? Host { get => SdkState.Current.IosHost; set => SdkState.Current.IosHost = value; }
 
-    public static IOSSDKManager Instance
-    {
-        get
-        {
-            var ctx = Ridgeline.Game.GameContext.Current;
-            var known = ctx.Registered<IOSSDKManager>();
-            if (SdkRuntime.IsLive(known)) return known!;
-            var obj = ctx.Runtime.CreateObject(ObjectName);
-            var made = obj.AddComponent<IOSSDKManager>();
-            ctx.Register(made);
-            IosZeltoCallBack.InitCallback();
-            obj.DontDestroyOnLoad();
-            return made;
-        }
-    }
+    public static IOSSDKManager Instance => SdkRuntime.Surviving<IOSSDKManager>(ObjectName, static () => IosZeltoCallBack.InitCallback());
 
     /// <summary>The host to call, or null off iOS.</summary>
     private IIosHost? Ios

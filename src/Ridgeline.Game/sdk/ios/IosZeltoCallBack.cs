@@ -31,17 +31,7 @@ public sealed class IosZeltoCallBack : Component
         (nameof(PayCallBack), PayCallBack),
     ]);
 
-    public static IosZeltoCallBack InitCallback()
-    {
-        var ctx = Ridgeline.Game.GameContext.Current;
-        var known = ctx.Registered<IosZeltoCallBack>();
-        if (SdkRuntime.IsLive(known)) return known!;
-        var obj = ctx.Runtime.CreateObject(ObjectName);
-        var made = obj.AddComponent<IosZeltoCallBack>();
-        ctx.Register(made);
-        obj.DontDestroyOnLoad();
-        return made;
-    }
+    public static IosZeltoCallBack InitCallback() => SdkRuntime.Surviving<IosZeltoCallBack>(ObjectName);
 
     protected override void Awake() => Object.DontDestroyOnLoad();
 
