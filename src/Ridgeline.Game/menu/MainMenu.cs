@@ -256,16 +256,9 @@ public sealed partial class MainMenu : Component
     /// <summary>The mode follows the draw, not the button: 21 to 30 are levels 1 to 10 of the second mode.</summary>
     private void DrawLevel()
     {
-        levelNo = Random.RangeInclusive(1, 30);
-        if (levelNo >= 21)
-        {
-            levelNo -= 20;
-            myMode = mode.challenging;
-        }
-        else
-        {
-            myMode = mode.checkpoint;
-        }
+        var game = this.Game();
+        var (drawnMode, drawnLevel) = RunSelection.FromDraw(Random.RangeInclusive(1, RunSelection.FirstModeLevels + RunSelection.SecondModeLevels));
+        game.Run = game.Run with { Mode = drawnMode, Level = drawnLevel };
     }
 
     private void EnterGarage()
