@@ -57,6 +57,13 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display (is DISPLAY set and an X server running?).");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (options.FitToDisplay)
+        {
+            var monitor = Rl.Raylib.GetCurrentMonitor();
+            int mw = Rl.Raylib.GetMonitorWidth(monitor), mh = Rl.Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
+                Rl.Raylib.SetWindowSize(Math.Min(options.Width, mw), Math.Min(options.Height, mh));
+        }
         if (options.Position is { } at)
         {
             // A display unplugged since the last run must not leave the window where nobody can see it.

@@ -40,6 +40,7 @@ public static class WindowPlacement
             Width = width,
             Height = height,
             Position = position,
+            FitToDisplay = !options.WindowSizeGiven,
             Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && saved.Fullscreen),
             VSync = saved.VSync,
             TargetFps = PlayerSettings.FramesPerSecond(saved.FrameCap),

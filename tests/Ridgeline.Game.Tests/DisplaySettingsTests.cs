@@ -22,6 +22,7 @@ public class WindowPlacementTests
         }
         var start = WindowPlacement.Start(settings, options);
         Assert.Equal((w, h, full), (start.Width, start.Height, start.Fullscreen));
+        Assert.Equal(window == null, start.FitToDisplay); // a saved size is fitted to today's display, a given one is not
         Assert.Equal((40, 30), start.Position);
         Assert.Equal((0, true), (start.TargetFps, start.VSync));
     }
