@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size came from <c>--window</c>: it wins over the saved window for this run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Start straight in a level: the mode and level number (mode free has no number).</summary>
     public (Game.MainMenu.mode Mode, int Level)? StartLevel { get; init; }
 
@@ -67,13 +70,6 @@ public sealed record LaunchOptions
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");
 
-    public static bool TryParseWindowSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text.Split('x', 'X');
-        return parts.Length == 2
-               && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
-               && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
-               && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
-    }
+    public static bool TryParseWindowSize(string text, out int width, out int height) =>
+        Game.PlayerSettings.TryParseSize(text, out width, out height);
 }

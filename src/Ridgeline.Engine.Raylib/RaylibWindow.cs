@@ -49,7 +49,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         var iconPixels = Task.Run(IconAtlas.Rasterize);
         var flags = (Rl.ConfigFlags)0;
         if (options.Resizable) flags |= Rl.ConfigFlags.ResizableWindow;
-        if (options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -58,9 +57,23 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display (is DISPLAY set and an X server running?).");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (options.FitToDisplay)
+        {
+            var monitor = Rl.Raylib.GetCurrentMonitor();
+            int mw = Rl.Raylib.GetMonitorWidth(monitor), mh = Rl.Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
+                Rl.Raylib.SetWindowSize(Math.Min(options.Width, mw), Math.Min(options.Height, mh));
+        }
+        if (options.Position is { } at)
+        {
+            // A display unplugged since the last run must not leave the window where nobody can see it.
+            if (OnSomeMonitor(at.X, at.Y)) Rl.Raylib.SetWindowPosition(at.X, at.Y);
+            else runtime.Log.Info($"The saved window position {at.X},{at.Y} is off every display; the system places the window.");
+        }
+        if (options.Fullscreen) Rl.Raylib.ToggleBorderlessWindowed();
         if (!MouseButtonEvents.TryInstall(out var why))
             runtime.Log.Info($"Mouse buttons are read from the polled state only ({why}): a click inside one frame may be missed.");
-        Rl.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        TargetFps = options.TargetFps;
 
         _audio = new RaylibAudioOutput(runtime.Log);
         if (_audio.IsAvailable)
@@ -80,6 +93,19 @@ public sealed unsafe class RaylibWindow : IDisposable
         EnsureFrameTarget();
         runtime.Ui.ScreenSize = new Vector2(Width, Height);
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        var count = Rl.Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var m = Rl.Raylib.GetMonitorPosition(i);
+            int w = Rl.Raylib.GetMonitorWidth(i), h = Rl.Raylib.GetMonitorHeight(i);
+            // The title bar's left end must be on the display, with room to grab it.
+            if (x >= m.X - 40 && x + 80 <= m.X + w && y >= m.Y - 40 && y + 40 <= m.Y + h) return true;
+        }
+        return false;
     }
 
     // Raylib keeps one window in global state; once this one is closed, ask raylib nothing more.
@@ -102,6 +128,74 @@ public sealed unsafe class RaylibWindow : IDisposable
             return Math.Max(1, Rl.Raylib.GetScreenHeight());
         }
     }
+
+    /// <summary>Full screen: a borderless window over the whole display.</summary>
+    public bool IsFullscreen
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        }
+    }
+
+    /// <summary>Goes to or leaves full screen; leaving gives the window back its size and place.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) Rl.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Resizes the window (not while full screen, where the display decides).</summary>
+    public void SetSize(int width, int height)
+    {
+        if (IsFullscreen) return;
+        Rl.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>The window's top-left corner on the desktop.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var p = Rl.Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    public void SetPosition(int x, int y)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Rl.Raylib.SetWindowPosition(x, y);
+    }
+
+    public bool VSync
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Rl.Raylib.IsWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+        set
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (value) Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Frames a second at most; 0 is unthrottled.</summary>
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(0, value);
+            Rl.Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    private int _targetFps;
 
     /// <summary>The sound output, for checks; it is the runtime's output only when a device opened.</summary>
     public RaylibAudioOutput Audio => _audio;
@@ -281,6 +375,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             (Key.Tab, Rl.KeyboardKey.Tab), (Key.Backspace, Rl.KeyboardKey.Backspace),
             (Key.LeftShift, Rl.KeyboardKey.LeftShift), (Key.RightShift, Rl.KeyboardKey.RightShift),
             (Key.LeftControl, Rl.KeyboardKey.LeftControl), (Key.RightControl, Rl.KeyboardKey.RightControl),
+            (Key.LeftAlt, Rl.KeyboardKey.LeftAlt), (Key.RightAlt, Rl.KeyboardKey.RightAlt),
             (Key.Up, Rl.KeyboardKey.Up), (Key.Down, Rl.KeyboardKey.Down), (Key.Left, Rl.KeyboardKey.Left), (Key.Right, Rl.KeyboardKey.Right),
         };
         for (var i = 0; i < 26; i++) list.Add((Key.A + i, Rl.KeyboardKey.A + i));

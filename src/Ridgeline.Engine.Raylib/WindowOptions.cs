@@ -5,7 +5,14 @@ public sealed class WindowOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Full screen as a borderless window at the desktop's size (no change of display mode).</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>Shrinks a window larger than its display to fit it (a size saved on a bigger screen).</summary>
+    public bool FitToDisplay { get; init; }
+
+    /// <summary>Top-left corner on the desktop; null lets the system place the window.</summary>
+    public (int X, int Y)? Position { get; init; }
     public bool Resizable { get; init; } = true;
     public string Title { get; init; } = "Ridgeline";
 

@@ -119,6 +119,7 @@ internal sealed class CommandLine
             Verbose = parse.GetValue(verbose),
             WindowWidth = w,
             WindowHeight = h,
+            WindowSizeGiven = parse.GetValue(window) != null,
             Fullscreen = parse.GetValue(fullscreen),
             NoAdsReady = parse.GetValue(noAdsReady),
             Channel = channelType,

@@ -13,12 +13,7 @@ internal static class WindowedLoop
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(session.Runtime, new WindowOptions
-            {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Fullscreen = options.Fullscreen,
-            });
+            window = new RaylibWindow(session.Runtime, WindowPlacement.Start(session.Context.Player, options));
         }
         catch (InvalidOperationException e)
         {
@@ -27,6 +22,7 @@ internal static class WindowedLoop
         }
 
         using (window)
+        using (var display = new DisplayController(session.Context, new RaylibGameWindow(window)))
         {
             var scripted = runner != null || options.Screenshot != null;
             var clock = Stopwatch.StartNew();
@@ -46,6 +42,7 @@ internal static class WindowedLoop
                 var dt = scripted ? GameSession.FixedFrameTime : (float)(now - last);
                 last = now;
                 window.RunFrame(dt, feedDevices: runner == null);
+                display.AfterFrame(session.Runtime.Input, clock.Elapsed.TotalSeconds);
                 frames++;
                 runner?.FrameDone();
 

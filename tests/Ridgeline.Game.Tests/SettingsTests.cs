@@ -63,6 +63,38 @@ public class SettingsTests
         }
     }
 
+    [Fact]
+    public void Hand_edited_display_and_camera_values_out_of_range_fall_back_and_the_game_still_starts()
+    {
+        var dir = NewDir();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"),
+                """{"version":1,"data":{"display.window":"10x10","display.fps":144,"display.position":"12,34","display.fullscreen":"yes","display.vsync":true,"camera.distance":99,"camera.height":3.3,"camera.fov":"wide","camera.view":"far","camera.keepview":0}}""");
+            var script = Path.Combine(dir, "a.txt");
+            File.WriteAllText(script, "frames 1\ndump\n");
+            var r = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            Assert.Equal(0, r.ExitCode);
+            var settings = r.Dumps[0].GetProperty("settings");
+            Assert.Equal("1280x720", settings.GetProperty("display.window").GetString());
+            Assert.Equal("60", settings.GetProperty("display.fps").GetString());
+            Assert.Equal("12,34", settings.GetProperty("display.position").GetString());
+            Assert.False(settings.GetProperty("display.fullscreen").GetBoolean());
+            Assert.True(settings.GetProperty("display.vsync").GetBoolean());
+            Assert.Equal(6.2m, settings.GetProperty("camera.distance").GetDecimal());
+            Assert.Equal(3.3m, settings.GetProperty("camera.height").GetDecimal());
+            Assert.Equal(60, settings.GetProperty("camera.fov").GetInt32());
+            Assert.Equal("far", settings.GetProperty("camera.view").GetString());
+            Assert.True(settings.GetProperty("camera.keepview").GetBoolean());
+            var warnings = r.Dumps[0].GetProperty("log").EnumerateArray().Count(l => l.GetString()!.Contains("Setting '", StringComparison.Ordinal));
+            Assert.Equal(6, warnings);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("setting volume.music 101")]
     [InlineData("setting quality ultra")]

@@ -174,6 +174,42 @@ public sealed class DesktopHostTests
     }
 
     [Theory]
+    [InlineData("key")]
+    [InlineData("click")]
+    [InlineData("pad")]
+    [InlineData(null)]
+    public void The_splash_closes_at_the_first_key_or_click_and_by_itself_within_a_second_and_a_half(string? press)
+    {
+        var (world, host) = Start();
+        using var _ = world;
+        var statuses = new List<string>();
+        var r = Recorders(statuses);
+        SDKManager.Instance.ShowSplash(r[0], r[1], r[2], r[3], r[4], r[5], r[6], r[7], r[8]);
+        world.Step(2);
+        Assert.Equal(ShownAd.Splash, host.Shown);
+
+        var input = world.Runtime.Input;
+        switch (press)
+        {
+            case "key": input.SetKey(Key.Space, true); break;
+            case "click": input.MousePosition = new System.Numerics.Vector2(40, 40); input.SetMouseButton(MouseButton.Left, true); break;
+            case "pad": input.SetGamepadButton(GamepadButton.South, true); break;
+            default:
+                // 1.5 s at 60 frames a second, counted from its first frame on screen.
+                world.Step(80);
+                Assert.Equal(ShownAd.Splash, host.Shown);
+                world.Step(10);
+                break;
+        }
+        world.Step();
+        input.ReleaseAll();
+        Assert.Equal(ShownAd.None, host.Shown);
+        Assert.False(host.Object.Find("AdSplash")!.ActiveSelf);
+        world.Step(2);
+        Assert.Equal(["onLoad", "onLoadSucess", "onAdShow", "onAdShowSuccess", "OnAdClosed"], statuses);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_splash_shows_and_closes_by_itself_or_fails_to_load_when_switched_off(bool splash)

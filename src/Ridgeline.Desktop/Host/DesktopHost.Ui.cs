@@ -260,9 +260,20 @@ public sealed partial class DesktopHost
                 break;
             case ShownAd.Splash:
                 _elapsed += dt;
-                if (_elapsed >= SplashSeconds) CloseSplash();
+                if (_elapsed >= SplashSeconds || AnyPressThisFrame()) CloseSplash();
                 break;
         }
+    }
+
+    // Any key, mouse button or pad button: the player wants the game, not the splash.
+    private bool AnyPressThisFrame()
+    {
+        var input = Input;
+        if (input.AnyKeyThisFrame) return true;
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonDown(MouseButton.Middle)) return true;
+        for (var b = GamepadButton.South; b <= GamepadButton.DPadRight; b++)
+            if (input.GetGamepadButtonDown(b)) return true;
+        return false;
     }
 
     // ---- building the widgets -------------------------------------------------------------------
@@ -307,7 +318,7 @@ public sealed partial class DesktopHost
 
         _splash = FullScreen(runtime, root, "AdSplash", out card, new Vector2(760, 420), opaque: true);
         Text(runtime, card, "AdKind", "Splash advert", 40, Color.White, new Vector2(0.5f, 0f), new Vector2(660, 56), new Vector2(0, 140));
-        Text(runtime, card, "AdBody", "Closes by itself in a moment.", 24, Body, new Vector2(0.5f, 0f), new Vector2(640, 40), new Vector2(0, 205));
+        Text(runtime, card, "AdBody", "Closes by itself in a moment, or press any key.", 24, Body, new Vector2(0.5f, 0f), new Vector2(640, 40), new Vector2(0, 205));
         Button(runtime, card, "AdClose", "SKIP", Slate, new Vector2(0.5f, 1f), new Vector2(220, 60), new Vector2(0, -60), CloseSplash);
         _splash.SetActive(false);
 

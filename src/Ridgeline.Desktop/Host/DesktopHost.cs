@@ -57,7 +57,7 @@ public sealed partial class DesktopHost : Component, IHostActivity
         SplashEnabled = options.Splash;
         LoginAnswer = options.LoginAnswer;
         VideoSeconds = options.VideoSeconds > 0 && float.IsFinite(options.VideoSeconds) ? options.VideoSeconds : 5f;
-        SplashSeconds = options.SplashSeconds > 0 && float.IsFinite(options.SplashSeconds) ? options.SplashSeconds : 3f;
+        SplashSeconds = options.SplashSeconds > 0 && float.IsFinite(options.SplashSeconds) ? options.SplashSeconds : DesktopHostOptions.DefaultSplashSeconds;
     }
 
     public bool VideoReady { get; set; }

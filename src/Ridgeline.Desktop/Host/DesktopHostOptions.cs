@@ -45,8 +45,11 @@ public sealed record DesktopHostOptions
     /// <summary>Real seconds a simulated rewarded video runs.</summary>
     public float VideoSeconds { get; init; } = 5f;
 
-    /// <summary>Real seconds a splash stays before it closes by itself.</summary>
-    public float SplashSeconds { get; init; } = 3f;
+    /// <summary>Real seconds a splash stays before it closes by itself (any key or click closes it sooner).</summary>
+    public float SplashSeconds { get; init; } = DefaultSplashSeconds;
+
+    /// <summary>Long enough to be seen, short enough not to hold the menu back.</summary>
+    public const float DefaultSplashSeconds = 1.5f;
 
     /// <summary>Network reachability of the run; false is the same as starting offline.</summary>
     public bool Online { get; init; } = true;

@@ -14,6 +14,8 @@ public enum Key
 
     /// <summary>The phone's home key (Android); desktops have none.</summary>
     Home,
+
+    LeftAlt, RightAlt,
 }
 
 public enum MouseButton

@@ -304,18 +304,35 @@ public sealed class CameraChange : Component
 
     internal int CamNo => camNo;
 
-    protected override void Start() => camNo = 1;
+    /// <summary>The views in the order C steps through them; camNo n means view n − 1 is on screen.</summary>
+    internal static readonly string[] Views = ["chase", "bonnet", "far", "cinematic"];
+
+    protected override void Start()
+    {
+        camNo = 1;
+        // A level starts in the view the player chose last, when they asked to keep it.
+        var player = this.Game().Player;
+        var kept = player.KeepCameraView ? Array.IndexOf(Views, player.CameraView) : 0;
+        if (kept > 0) ShowView(kept);
+    }
 
     public void CamChangeMethod()
     {
         Log.Info("Change Camera");
-        switch (camNo)
+        ShowView(camNo % 4);
+        this.Game().TrySetSetting("camera.view", Views[camNo - 1], out _);
+    }
+
+    private void ShowView(int view)
+    {
+        switch (view)
         {
-            case 1: Show(true, false, false, false); camNo = 2; break;
-            case 2: Show(false, true, false, false); camNo = 3; break;
-            case 3: Show(false, false, true, false); camNo = 4; break;
-            case 4: Show(false, false, false, true); camNo = 1; break;
+            case 1: Show(true, false, false, false); break;
+            case 2: Show(false, true, false, false); break;
+            case 3: Show(false, false, true, false); break;
+            default: Show(false, false, false, true); break;
         }
+        camNo = view + 1;
     }
 
     private void Show(bool a, bool b, bool c, bool main)

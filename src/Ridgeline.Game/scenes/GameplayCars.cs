@@ -15,6 +15,7 @@ internal static class GameplayCars
         var mainCam = scene.CreateObject("MainCamera");
         mainCam.AddComponent(new Camera { FieldOfView = 60, FarClip = 900 });
         var follow = mainCam.AddComponent<FollowCamera>();
+        mainCam.AddComponent<ChaseCameraSettings>();
         mainCam.Position = spawn.Position + Vector3.Transform(new Vector3(0, 3, 7), spawn.Rotation);
 
         var finishCam = scene.CreateObject("FinishCamera");

@@ -57,7 +57,7 @@ internal static class MenuScene
         var locks = new LevelLockImages();
         locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
         ExitDialog(scene, root, cmd);                              // 3
-        SettingsPanel(scene, root, cmd, menu);                     // 4
+        SettingsPanelBuilder.Build(scene, root, cmd, menu);        // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
         GaragePanel(scene, root, cmd, menu, stage);                // 6
         menu.totalCoins = CoinBar(scene, root);                    // 7
@@ -226,24 +226,6 @@ internal static class MenuScene
         p.SetActive(false);
     }
 
-    private static void SettingsPanel(Scene scene, SceneObject root, Action<string> cmd, MainMenu menu)
-    {
-        var p = Overlay(scene, "SettingsPanel", root);
-        var card = CardBox(scene, "Card", p, new Vector2(760, 500), "SETTINGS");
-        Text(scene, "SoundLabel", card, "Sound", 32, Center, new Vector2(300, 50), new Vector2(-170, -140), Color.White, TextAlign.Left);
-        var on = Image(scene, "SoundOffImage", card, Center, new Vector2(64, 64), new Vector2(140, -140), Good, GameIcons.SpeakerOn, UiShape.Circle);
-        var off = Image(scene, "SoundOnImg", card, Center, new Vector2(64, 64), new Vector2(140, -140), Danger, GameIcons.SpeakerOff, UiShape.Circle);
-        off.Object.SetActive(false);
-        menu.SoundOffImage = on.Object;
-        menu.SoundOnImg = off.Object;
-        Text(scene, "Controls", card,
-            "Drive: arrows or WASD    Brake: Space\nNitro: Shift    Camera: C    Pause / back: Esc",
-            24, Center, new Vector2(680, 110), new Vector2(0, -35), Muted, TextAlign.Center, wrap: true);
-        Command(scene, "TiltButton", card, "TILT", cmd, "tilt", Center, new Vector2(220, 76), new Vector2(-130, 130), Accent2, labelSize: 30);
-        Command(scene, "ContinueButton", card, "CONTINUE", cmd, "cont", Center, new Vector2(220, 76), new Vector2(130, 130), Good, labelSize: 30);
-        p.SetActive(false);
-    }
-
     private static void ConsentPanel(Scene scene, SceneObject root, Action<string> cmd, bool accepted)
     {
         var p = Overlay(scene, "ConsentPanel", root);
@@ -309,9 +291,9 @@ internal static class MenuScene
     {
         var p = Fill(scene, "ModePanel", root);
         Text(scene, "Title", p, "CHOOSE A RUN", 56, Top, new Vector2(800, 80), new Vector2(0, 70), Accent);
-        ModeCard(scene, p, "CheckpointCard", "CHECKPOINT", "A random level. Grab coins, pass checkpoints.\nSome runs are against the clock.",
+        ModeCard(scene, p, "CheckpointCard", "QUICK RACE", "A random track, sometimes\nagainst the clock.",
             cmd, "checkpoint", new Vector2(-250, -20), Good, GameIcons.Flag);
-        ModeCard(scene, p, "ChallengingCard", "CHALLENGING", "A random level, always against\nthe clock. Finish fast for coins.",
+        ModeCard(scene, p, "ChallengingCard", "TIME ATTACK", "A random track, always\nagainst the clock.",
             cmd, "challenging", new Vector2(250, -20), Danger, GameIcons.Clock);
         Command(scene, "FreeButton", p, "FREE DRIVE", cmd, "free", Bottom, new Vector2(300, 76), new Vector2(0, -(BannerClearance + 38)), Accent2, GameIcons.Wheel, 30);
         Command(scene, "BackButton", p, "BACK", cmd, "backfrommode", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
@@ -337,6 +319,6 @@ internal static class MenuScene
         Text(scene, "Title", card, title, 40, Top, new Vector2(400, 50), new Vector2(0, 145), Color.White);
         Text(scene, "Body", card, body, 22, Top, new Vector2(400, 70), new Vector2(0, 205), Muted, TextAlign.Center, wrap: true);
         Command(scene, "Go", card, "GO", cmd, word, Bottom, new Vector2(200, 60), new Vector2(0, -45), color, GameIcons.Play, 28)
-            .Object.Name = title;
+            .Object.Name = word.ToUpperInvariant();
     }
 }

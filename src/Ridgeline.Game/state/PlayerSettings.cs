@@ -29,6 +29,31 @@ public sealed class PlayerSettings
     /// <summary>Visual quality preset: "low", "medium" or "high"; effects that cost frame time honour it.</summary>
     public string Quality { get; set; } = "medium";
 
+    /// <summary>The window: full screen (borderless, at the desktop's size), its size and place, v-sync and the frame cap.</summary>
+    public bool Fullscreen { get; set; }
+    public string WindowSize { get; set; } = DefaultWindowSize;
+
+    /// <summary>The window's top-left corner on the desktop as "X,Y"; empty lets the system place it.</summary>
+    public string WindowPosition { get; set; } = "";
+    public bool VSync { get; set; }
+
+    /// <summary>Frames a second at most: "30", "60", "120" or "unlimited".</summary>
+    public string FrameCap { get; set; } = "60";
+
+    /// <summary>The chase camera: metres behind and above the car, and its field of view at rest, degrees.</summary>
+    public float CameraDistance { get; set; } = 6.2f;
+    public float CameraHeight { get; set; } = 2.4f;
+    public int CameraFieldOfView { get; set; } = 60;
+
+    /// <summary>The view the C key chose last ("chase", "bonnet", "far", "cinematic"), and whether a level starts in it.</summary>
+    public string CameraView { get; set; } = "chase";
+    public bool KeepCameraView { get; set; } = true;
+
+    public const string DefaultWindowSize = "1280x720";
+
+    /// <summary>The window sizes the settings screen offers.</summary>
+    public static readonly string[] WindowPresets = ["1280x720", "1600x900", "1920x1080"];
+
     public PlayerSettings Clone() => (PlayerSettings)MemberwiseClone();
 
     /// <summary>Every setting, by key.</summary>
@@ -39,7 +64,50 @@ public sealed class PlayerSettings
         SettingDef.Percent("volume.music", s => s.MusicVolume, (s, v) => s.MusicVolume = v, 70),
         SettingDef.Percent("volume.effects", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, 100),
         SettingDef.Choice("quality", s => s.Quality, (s, v) => s.Quality = v, "medium", "low", "high"),
+        SettingDef.Switch("display.fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v, false),
+        SettingDef.Text("display.window", s => s.WindowSize, (s, v) => s.WindowSize = v, DefaultWindowSize,
+            "a size such as 1280x720 (320x240 to 7680x4320)", NormalSize),
+        SettingDef.Text("display.position", s => s.WindowPosition, (s, v) => s.WindowPosition = v, "",
+            "a desktop position such as 80,60, or empty", NormalPosition),
+        SettingDef.Switch("display.vsync", s => s.VSync, (s, v) => s.VSync = v, false),
+        SettingDef.Choice("display.fps", s => s.FrameCap, (s, v) => s.FrameCap = v, "60", "30", "120", "unlimited"),
+        SettingDef.Tenths("camera.distance", s => s.CameraDistance, (s, v) => s.CameraDistance = v, 6.2f, 3f, 12f),
+        SettingDef.Tenths("camera.height", s => s.CameraHeight, (s, v) => s.CameraHeight = v, 2.4f, 0.8f, 6f),
+        SettingDef.Whole("camera.fov", s => s.CameraFieldOfView, (s, v) => s.CameraFieldOfView = v, 60, 45, 90),
+        SettingDef.Choice("camera.view", s => s.CameraView, (s, v) => s.CameraView = v, "chase", "bonnet", "far", "cinematic"),
+        SettingDef.Switch("camera.keepview", s => s.KeepCameraView, (s, v) => s.KeepCameraView = v, true),
     ];
+
+    /// <summary>Frames a second of a frame-cap value; 0 is unlimited.</summary>
+    public static int FramesPerSecond(string cap) => cap switch { "30" => 30, "120" => 120, "unlimited" => 0, _ => 60 };
+
+    /// <summary>Reads "WIDTHxHEIGHT" within what a window can be.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+
+    /// <summary>Reads "X,Y" (each within ±32000, the most any desktop spans).</summary>
+    public static bool TryParsePosition(string text, out int x, out int y)
+    {
+        x = y = 0;
+        var parts = text.Split(',');
+        return parts.Length == 2
+               && int.TryParse(parts[0].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out x)
+               && int.TryParse(parts[1].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out y)
+               && Math.Abs(x) <= 32000 && Math.Abs(y) <= 32000;
+    }
+
+    private static string? NormalSize(string text) =>
+        TryParseSize(text, out var w, out var h) ? FormattableString.Invariant($"{w}x{h}") : null;
+
+    private static string? NormalPosition(string text) =>
+        text.Length == 0 ? "" : TryParsePosition(text, out var x, out var y) ? FormattableString.Invariant($"{x},{y}") : null;
 
     public static SettingDef? Find(string key)
     {
@@ -137,6 +205,32 @@ public sealed class SettingDef
                 return null;
             })
         { IsNumber = true };
+
+    /// <summary>A number with one decimal (metres and the like); the value is rounded to it.</summary>
+    public static SettingDef Tenths(string key, Func<PlayerSettings, float> get, Action<PlayerSettings, float> set, float @default, float min, float max) =>
+        new(key, Format(@default), FormattableString.Invariant($"a number from {Format(min)} to {Format(max)}"),
+            s => Format(get(s)),
+            (s, t) =>
+            {
+                if (!float.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v)
+                    || !float.IsFinite(v) || v < min || v > max)
+                    return FormattableString.Invariant($"'{key}' takes a number from {Format(min)} to {Format(max)}");
+                set(s, MathF.Round(v, 1));
+                return null;
+            })
+        { IsNumber = true };
+
+    private static string Format(float v) => MathF.Round(v, 1).ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>A text of a given form: <paramref name="normalise"/> gives the value to keep, or null when the text is not allowed.</summary>
+    public static SettingDef Text(string key, Func<PlayerSettings, string> get, Action<PlayerSettings, string> set, string @default, string allowed,
+        Func<string, string?> normalise) =>
+        new(key, @default, allowed, get, (s, t) =>
+        {
+            if (normalise(t) is not { } v) return $"'{key}' takes {allowed}";
+            set(s, v);
+            return null;
+        });
 
     public static SettingDef Percent(string key, Func<PlayerSettings, int> get, Action<PlayerSettings, int> set, int @default) =>
         Whole(key, get, set, @default, 0, 100);

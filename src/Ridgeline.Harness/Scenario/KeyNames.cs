@@ -13,6 +13,7 @@ public static class KeyNames
         ["shift"] = Key.LeftShift,
         ["ctrl"] = Key.LeftControl,
         ["control"] = Key.LeftControl,
+        ["alt"] = Key.LeftAlt,
         ["arrowup"] = Key.Up,
         ["arrowdown"] = Key.Down,
         ["arrowleft"] = Key.Left,

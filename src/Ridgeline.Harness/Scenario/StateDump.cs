@@ -56,7 +56,7 @@ public sealed class StateDump
                 foreach (var d in PlayerSettings.All)
                 {
                     var value = d.Read(game.Player);
-                    if (d.IsNumber) w.WriteNumber(d.Key, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+                    if (d.IsNumber) w.WriteNumber(d.Key, decimal.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
                     else if (d.IsSwitch) w.WriteBoolean(d.Key, value == "on");
                     else w.WriteString(d.Key, value);
                 }
