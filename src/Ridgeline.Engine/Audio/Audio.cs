@@ -50,8 +50,8 @@ public sealed class AudioSystem
     private float _music = 1f;
     private float _effects = 1f;
     private bool _paused;
-    private readonly Dictionary<string, int> _playCounts = new(StringComparer.Ordinal);
-    private readonly List<AudioSource> _active = [];
+    private readonly Dictionary<string, int> _playCounts = new(32, StringComparer.Ordinal);
+    private readonly List<AudioSource> _active = new(32);
 
     public IAudioOutput? Output { get; set; }
 

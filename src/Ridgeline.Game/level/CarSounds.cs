@@ -13,7 +13,7 @@ public readonly record struct EngineTone(float Pitch, float Volume, int Gear, fl
 public static class EngineVoice
 {
     /// <summary>Top speed of each gear, km/h; the last one is the nitro's.</summary>
-    private static ReadOnlySpan<float> GearTops => [18f, 32f, 50f, 72f, 100f];
+    private static ReadOnlySpan<float> GearTops => [15f, 27f, 40f, 56f, 76f, 100f];
 
     public const float IdleRevs = 0.25f;
     public const float IdlePitch = 0.5f + 1.6f * IdleRevs;
