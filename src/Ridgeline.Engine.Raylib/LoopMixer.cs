@@ -30,15 +30,32 @@ internal sealed unsafe class LoopMixer : IDisposable
     private readonly Lock _gate = new();
     private readonly Slot[] _slots = new Slot[MaxVoices];
     private readonly Rl.AudioStream _stream;
+    private readonly bool _streaming;
     private volatile bool _paused;
 
-    public LoopMixer()
+    /// <summary>With <paramref name="stream"/> false nothing reaches raylib: the mix is only rendered on request (tests).</summary>
+    public LoopMixer(bool stream = true)
     {
+        _streaming = stream;
+        if (!stream) return;
         Rl.Raylib.SetAudioStreamBufferSizeDefault(1024);
         _stream = Rl.Raylib.LoadAudioStream(OutputRate, 32, 1);
         s_current = this;
         Rl.Raylib.SetAudioStreamCallback(_stream, &Fill);
         Rl.Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Whether the slot still sounds (a released one until its fade ends).</summary>
+    public bool IsBusy(int slot)
+    {
+        lock (_gate) return _slots[slot].Samples != null;
+    }
+
+    /// <summary>Mixes the next buffer as the audio thread would.</summary>
+    public void Render(Span<float> output)
+    {
+        output.Clear();
+        Mix(output);
     }
 
     public bool Paused
@@ -159,6 +176,7 @@ internal sealed unsafe class LoopMixer : IDisposable
 
     public void Dispose()
     {
+        if (!_streaming) return;
         Rl.Raylib.StopAudioStream(_stream);
         Rl.Raylib.UnloadAudioStream(_stream);
         if (s_current == this) s_current = null;
