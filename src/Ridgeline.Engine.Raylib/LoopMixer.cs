@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// Mixes every looping source into one raylib stream, filled on the audio thread. A loop wraps inside the
 /// clip sample by sample (no restart gap), reads at a fractional rate for its pitch, and glides its gain and
-/// rate towards the frame's targets over each buffer, so volume, pitch, starts and stops never click.
+/// rate towards the frame's targets over each buffer, so volume, pitch, starts, stops and pauses never click.
 /// </summary>
 internal sealed unsafe class LoopMixer : IDisposable
 {
@@ -32,6 +32,7 @@ internal sealed unsafe class LoopMixer : IDisposable
     private readonly Rl.AudioStream _stream;
     private readonly bool _streaming;
     private volatile bool _paused;
+    private float _level = 1f; // audio thread only: glides to 0 on pause and back on resume
 
     /// <summary>With <paramref name="stream"/> false nothing reaches raylib: the mix is only rendered on request (tests).</summary>
     public LoopMixer(bool stream = true)
@@ -127,7 +128,9 @@ internal sealed unsafe class LoopMixer : IDisposable
 
     private void Mix(Span<float> output)
     {
-        if (_paused) return;
+        var level = _level;
+        var targetLevel = _paused ? 0f : 1f;
+        if (level <= 0f && targetLevel <= 0f) return; // paused: the loops hold their place
         var n = output.Length;
         lock (_gate)
         {
@@ -171,7 +174,13 @@ internal sealed unsafe class LoopMixer : IDisposable
                 if (s.Releasing && s.Gain <= 0f) s.Samples = null;
             }
         }
-        for (var i = 0; i < n; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        var dLevel = (targetLevel - level) / n;
+        for (var i = 0; i < n; i++)
+        {
+            output[i] = Math.Clamp(output[i] * level, -1f, 1f);
+            level += dLevel;
+        }
+        _level = targetLevel;
     }
 
     public void Dispose()

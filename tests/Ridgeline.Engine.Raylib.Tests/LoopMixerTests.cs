@@ -56,6 +56,24 @@ public class LoopMixerTests
     }
 
     [Fact]
+    public void A_pause_fades_the_loops_out_and_a_resume_fades_them_back_in()
+    {
+        using var mixer = new LoopMixer(stream: false);
+        mixer.Start(Tone(), 1f, 1f);
+        var largest = LargestStep(mixer, 120, b =>
+        {
+            if (b == 40) mixer.Paused = true;
+            if (b == 80) mixer.Paused = false;
+        });
+        Assert.True(largest <= SineStep(1f) * 1.2f, $"largest step {largest}");
+        mixer.Paused = true;
+        var buffer = new float[512];
+        mixer.Render(buffer);
+        mixer.Render(buffer);
+        Assert.All(buffer, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
     public void The_output_is_held_in_range_when_many_loops_add_up()
     {
         using var mixer = new LoopMixer(stream: false);

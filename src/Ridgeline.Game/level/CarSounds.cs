@@ -82,6 +82,7 @@ public sealed class CarSounds : Component
     protected override void FixedUpdate()
     {
         // Landings from the wheels' ground contact: the vertical speed just before the first wheel touched.
+        // Should the car report landings itself, hand those to Landed and drop this step.
         if (_car?.Body is not { } body) return;
         if (_car.GroundedWheels == 0)
         {
