@@ -53,7 +53,25 @@ public sealed class AudioSystem
     private readonly Dictionary<string, int> _playCounts = new(32, StringComparer.Ordinal);
     private readonly List<AudioSource> _active = new(32);
 
-    public IAudioOutput? Output { get; set; }
+    private IAudioOutput? _output;
+
+    /// <summary>
+    /// The device. Loops started before it was attached (a scene built before the window opened) start on it
+    /// when it is.
+    /// </summary>
+    public IAudioOutput? Output
+    {
+        get => _output;
+        set
+        {
+            if (_output == value) return;
+            Prune();
+            _output = value;
+            if (value == null) return;
+            for (var i = 0; i < _active.Count; i++)
+                if (_active[i].Loop) value.Play(_active[i]);
+        }
+    }
 
     /// <summary>Global listener volume, 0 to 1 (the game's mute); it survives scene loads.</summary>
     public float ListenerVolume
