@@ -3,9 +3,10 @@ using Rl = Raylib_cs;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// Plays engine sources through raylib. Each clip is uploaded once; every play takes a sound alias of it,
-/// so one clip can sound several times at once. Looping sources are restarted when their sound ends.
-/// Without an audio device every call does nothing.
+/// Plays engine sources through raylib. Each one-shot clip is uploaded once; every play takes a sound alias
+/// of it, so one clip can sound several times at once. Looping sources go through the <see cref="LoopMixer"/>,
+/// which wraps them without a gap. Volumes are the source's times its bus's. Without an audio device every
+/// call does nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -24,7 +25,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public Rl.Sound Sound;
     }
 
+    private struct LoopVoice
+    {
+        public AudioSource Source;
+        public AudioClip Clip;
+        public int Slot;
+    }
+
     private readonly List<Voice> _voices = [];
+    private readonly List<LoopVoice> _loops = [];
+    private readonly LoopMixer? _mixer;
     private readonly Stack<Voice> _voicePool = new();
     private readonly List<ClipHandle> _clips = [];
     private readonly List<AudioClip> _clipOwners = [];
@@ -34,29 +44,38 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the default audio device; <see cref="IsAvailable"/> says whether it worked.</summary>
     public RaylibAudioOutput(Log log)
     {
+        // The sound library's own complaints about a missing card go to our log, not the console, and
+        // raylib's device warning is left to the one line below.
+        AlsaErrors.Redirect(log);
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
         Rl.Raylib.InitAudioDevice();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         IsAvailable = Rl.Raylib.IsAudioDeviceReady();
         _ownsDevice = IsAvailable;
         if (!IsAvailable) log.Warning("No audio device could be opened; the game runs silent.");
+        else _mixer = new LoopMixer();
     }
 
     public bool IsAvailable { get; }
 
-    /// <summary>Sounds playing or waiting to loop.</summary>
-    public int ActiveVoices => _voices.Count;
+    /// <summary>Sounds playing: one-shots and loops.</summary>
+    public int ActiveVoices => _voices.Count + _loops.Count;
 
     public void Play(AudioSource source)
     {
         // The clip is taken now: a one-shot swaps the source's clip only around this call.
         var clip = source.Clip;
         if (!IsAvailable || clip == null || clip.Samples.Length == 0) return;
-        var handle = GetClip(clip);
-        if (source.Loop)
+        if (source.Loop && _mixer != null)
         {
             // Playing a looping source again restarts it rather than stacking a second loop.
-            for (var i = _voices.Count - 1; i >= 0; i--)
-                if (_voices[i].Source == source && _voices[i].Clip == clip) Release(i);
+            for (var i = _loops.Count - 1; i >= 0; i--)
+                if (_loops[i].Source == source && _loops[i].Clip == clip) ReleaseLoop(i);
+            var slot = _mixer.Start(clip, source.EffectiveVolume, SafePitch(source.Pitch));
+            if (slot >= 0) _loops.Add(new LoopVoice { Source = source, Clip = clip, Slot = slot });
+            return;
         }
+        var handle = GetClip(clip);
         var sound = handle.FreeAliases.Count > 0 ? handle.FreeAliases.Pop() : NewAlias(handle);
         var v = _voicePool.Count > 0 ? _voicePool.Pop() : new Voice();
         v.Source = source;
@@ -73,6 +92,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
             if (_voices[i].Source == source) Release(i);
+        for (var i = _loops.Count - 1; i >= 0; i--)
+            if (_loops[i].Source == source) ReleaseLoop(i);
     }
 
     public bool IsPlaying(AudioSource source)
@@ -82,6 +103,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             var v = _voices[i];
             if (v.Source == source && (_paused || WantsLoop(v) || Rl.Raylib.IsSoundPlaying(v.Sound))) return true;
         }
+        for (var i = 0; i < _loops.Count; i++)
+            if (_loops[i].Source == source) return true;
         return false;
     }
 
@@ -94,6 +117,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_paused == paused) return;
         _paused = paused;
+        if (_mixer != null) _mixer.Paused = paused;
         for (var i = 0; i < _voices.Count; i++)
         {
             if (paused) Rl.Raylib.PauseSound(_voices[i].Sound);
@@ -105,6 +129,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Update()
     {
         if (!IsAvailable || _paused) return;
+        for (var i = _loops.Count - 1; i >= 0; i--)
+        {
+            var l = _loops[i];
+            if (l.Source.Loop && l.Source.Clip == l.Clip && !l.Source.IsDestroyed && l.Source.Enabled)
+                _mixer!.Set(l.Slot, l.Source.EffectiveVolume, SafePitch(l.Source.Pitch));
+            else ReleaseLoop(i);
+        }
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
@@ -128,8 +159,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private static void Apply(Voice v)
     {
-        Rl.Raylib.SetSoundVolume(v.Sound, Math.Clamp(float.IsFinite(v.Source.Volume) ? v.Source.Volume : 0f, 0f, 1f));
-        Rl.Raylib.SetSoundPitch(v.Sound, Math.Clamp(float.IsFinite(v.Source.Pitch) ? v.Source.Pitch : 1f, 0.05f, 4f));
+        Rl.Raylib.SetSoundVolume(v.Sound, v.Source.EffectiveVolume);
+        Rl.Raylib.SetSoundPitch(v.Sound, SafePitch(v.Source.Pitch));
+    }
+
+    private static float SafePitch(float pitch) => Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, 0.05f, 4f);
+
+    private void ReleaseLoop(int index)
+    {
+        _mixer!.Release(_loops[index].Slot);
+        _loops.RemoveAt(index);
     }
 
     private void Release(int index)
@@ -170,6 +209,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (IsAvailable)
         {
+            _loops.Clear();
+            _mixer?.Dispose();
             for (var i = _voices.Count - 1; i >= 0; i--) Release(i);
             foreach (var h in _clips)
             {

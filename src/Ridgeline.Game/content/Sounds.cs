@@ -6,9 +6,13 @@ namespace Ridgeline.Game.Content;
 public static class Sounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _click, _coin, _checkpoint, _explosion, _fireworks;
+    private static AudioClip? _click, _coin, _checkpoint, _explosion, _fireworks, _engine, _squeal, _wind, _nitro, _landing;
     private static readonly Lazy<AudioClip> s_music = new(MakeMusic, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static Task<AudioClip>? s_musicTask;
+    private static readonly Lazy<AudioClip> s_levelMusic = new(MakeLevelMusic, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Task<AudioClip>? s_musicTask, s_levelMusicTask;
+
+    /// <summary>The engine's fundamental at pitch 1: a whole number of samples a cycle, so the loop wraps on a cycle.</summary>
+    public const float EngineBaseHz = Rate / 300f;
 
     public static AudioClip Click => _click ??= Make("click", 0.06f, (t, _) => MathF.Sin(t * MathF.Tau * 1400f) * Decay(t, 60f) * 0.5f);
 
@@ -23,6 +27,82 @@ public static class Sounds
 
     /// <summary>Crackling pops for the finish fireworks.</summary>
     public static AudioClip Fireworks => _fireworks ??= MakeNoise("fireworks", 2.5f, 0.6f, 1.2f, 0.35f, pops: true);
+
+    /// <summary>
+    /// One loop of an engine at steady revs: a firing pulse with its harmonics and a half-order rumble, every
+    /// partial a whole number of cycles long, so the loop has no seam; the car's voice sets its pitch.
+    /// </summary>
+    public static AudioClip Engine => _engine ??= Make("engine", 300 * 24 / (float)Rate, (t, i) =>
+    {
+        var w = i * MathF.Tau / 300f;
+        var firing = 0.42f * MathF.Sin(w) + 0.26f * MathF.Sin(2 * w + 0.6f) + 0.17f * MathF.Sin(3 * w + 1.3f)
+            + 0.1f * MathF.Sin(4 * w + 0.2f) + 0.07f * MathF.Sin(6 * w + 2.1f) + 0.04f * MathF.Sin(8 * w + 0.9f);
+        var rumble = 0.16f * MathF.Sin(w / 2 + 0.4f) + 0.06f * MathF.Sin(w * 1.5f);
+        // A slow swell over the loop (three cycles of it) keeps the tone from sounding like a test signal.
+        var swell = 1f + 0.08f * MathF.Sin(i * MathF.Tau * 3 / (300f * 24));
+        return (firing + rumble) * swell * 0.8f;
+    }, exact: 300 * 24);
+
+    /// <summary>Tyres sliding: a wavering squeal over hiss.</summary>
+    public static AudioClip Squeal => _squeal ??= MakeLoop("tyre-squeal", 1f, 0.55f, (t, noise) =>
+        MathF.Sin(MathF.Tau * 880f * t + 2.5f * MathF.Sin(MathF.Tau * 7f * t)) * 0.35f
+        + MathF.Sin(MathF.Tau * 1320f * t + 1.5f * MathF.Sin(MathF.Tau * 5f * t)) * 0.12f + noise * 0.25f);
+
+    /// <summary>Air rushing past: low noise with a slow gust.</summary>
+    public static AudioClip Wind => _wind ??= MakeLoop("wind", 2f, 0.06f, (t, noise) =>
+        noise * (0.75f + 0.25f * MathF.Sin(MathF.Tau * 0.5f * t)) * 2.2f);
+
+    /// <summary>The nitro's roar: a bright rush over a rough buzz.</summary>
+    public static AudioClip Nitro => _nitro ??= MakeLoop("nitro", 1f, 0.35f, (t, noise) =>
+        noise * 0.7f + (MathF.Sin(MathF.Tau * 110f * t) > 0 ? 0.12f : -0.12f) + MathF.Sin(MathF.Tau * 55f * t) * 0.15f);
+
+    /// <summary>A landing thump: a falling low tone and a short crunch.</summary>
+    public static AudioClip Landing => _landing ??= MakeLanding();
+
+    private static AudioClip MakeLanding()
+    {
+        var rng = new Random(4099);
+        var n = (int)(0.45f * Rate);
+        var s = new float[n];
+        var low = 0f;
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            phase += MathF.Tau * (38f + 50f * Decay(t, 18f)) / Rate;
+            low += (rng.NextSingle() * 2 - 1 - low) * 0.2f;
+            var attack = MathF.Min(1f, t * 400f);
+            s[i] = Math.Clamp((MathF.Sin(phase) * 0.8f * Decay(t, 9f) + low * 1.6f * Decay(t, 30f)) * attack, -1f, 1f);
+        }
+        return new AudioClip("landing", s, Rate);
+    }
+
+    /// <summary>
+    /// A loop of <paramref name="seconds"/> made of a tone (whole cycles in the loop) and low-passed noise whose
+    /// tail is crossfaded into its head, so it wraps without a seam.
+    /// </summary>
+    private static AudioClip MakeLoop(string name, float seconds, float brightness, Func<float, float, float> wave)
+    {
+        var rng = new Random(name.Length * 104729);
+        var n = (int)(seconds * Rate);
+        var fade = Rate / 10;
+        var noise = new float[n + fade];
+        var low = 0f;
+        for (var i = 0; i < noise.Length; i++)
+        {
+            low += (rng.NextSingle() * 2 - 1 - low) * brightness;
+            noise[i] = low;
+        }
+        for (var i = 0; i < fade; i++)
+        {
+            // Equal power: the two noises are unrelated.
+            var a = i / (float)fade * MathF.PI / 2;
+            noise[i] = noise[i] * MathF.Sin(a) + noise[n + i] * MathF.Cos(a);
+        }
+        var s = new float[n];
+        for (var i = 0; i < n; i++) s[i] = Math.Clamp(wave(i / (float)Rate, noise[i]), -1f, 1f);
+        return new AudioClip(name, s, Rate);
+    }
 
     private static AudioClip MakeNoise(string name, float seconds, float brightness, float decay, float gain, bool pops = false)
     {
@@ -49,9 +129,14 @@ public static class Sounds
 
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
 
-    private static AudioClip Make(string name, float seconds, Func<float, int, float> wave)
+    /// <summary>The level's track: slower and softer than the menu's, to sit under the engine.</summary>
+    public static AudioClip LevelMusic => s_levelMusic.Value;
+
+    public static Task<AudioClip> LevelMusicAsync => s_levelMusicTask ??= Task.Run(() => s_levelMusic.Value);
+
+    private static AudioClip Make(string name, float seconds, Func<float, int, float> wave, int exact = 0)
     {
-        var n = (int)(seconds * Rate);
+        var n = exact > 0 ? exact : (int)(seconds * Rate);
         var s = new float[n];
         for (var i = 0; i < n; i++) s[i] = wave(i / (float)Rate, i);
         return new AudioClip(name, s, Rate);
@@ -84,5 +169,40 @@ public static class Sounds
             s[i] = bass + arp + kick;
         }
         return new AudioClip("menu-music", s, Rate);
+    }
+
+    private static AudioClip MakeLevelMusic()
+    {
+        const float bpm = 96f;
+        var beat = 60f / bpm;
+        int[] roots = [50, 46, 53, 48, 50, 46, 53, 55]; // D Bb F C, D Bb F G
+        var bars = roots.Length;
+        var barLength = 4 * beat;
+        var n = (int)(bars * barLength * Rate);
+        var s = new float[n];
+        static float Freq(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            var b = t / beat;
+            var bar = Math.Min(bars - 1, (int)(b / 4));
+            var root = roots[bar];
+            var inBar = t - bar * barLength;
+            // Each bar's pad swells in and out, so the loop's end meets its start in silence.
+            var pad = MathF.Min(1f, inBar / 0.4f) * MathF.Min(1f, (barLength - inBar) / 0.3f);
+            var minor = bar % 4 == 0;
+            var chord = 0f;
+            foreach (var step in (ReadOnlySpan<int>)[0, minor ? 3 : 4, 7])
+            {
+                var ph = t * Freq(root + 12 + step);
+                chord += 2f * MathF.Abs(2f * (ph - MathF.Floor(ph + 0.5f))) - 1f; // triangle
+            }
+            var inBeat = b - MathF.Floor(b);
+            var bass = MathF.Sin(t * MathF.Tau * Freq(root - 12)) * 0.2f * (0.5f + 0.5f * Decay(inBeat * beat, 4f)) * pad;
+            var halfBeat = b * 2 - MathF.Floor(b * 2);
+            var tick = MathF.Sin(t * MathF.Tau * 6000f) * 0.025f * Decay(halfBeat * beat / 2, 60f);
+            s[i] = chord * 0.045f * pad + bass + tick;
+        }
+        return new AudioClip("level-music", s, Rate);
     }
 }

@@ -112,6 +112,20 @@ public sealed class GamePlay : Component
 
     public void Pause() => loadPause();
 
+    /// <summary>Sound off, named after the button that shows while sound is on, as in the menu.</summary>
+    public void SoundOn()
+    {
+        Audio.ListenerVolume = 0f;
+        MainMenu.soundNo = 0;
+    }
+
+    /// <summary>Sound on again.</summary>
+    public void SoundOff()
+    {
+        Audio.ListenerVolume = 1f;
+        MainMenu.soundNo = 1;
+    }
+
     /// <summary>
     /// The car is being driven: time runs at full speed and no complete or fail panel is up. The desktop pause
     /// key acts only then, so it cannot open the pause panel under a result or during the finish.

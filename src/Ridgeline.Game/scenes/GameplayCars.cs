@@ -57,6 +57,14 @@ internal static class GameplayCars
                 explosionSound = car.AddComponent(new AudioSource { Clip = Sounds.Explosion }),
             });
             car.AddComponent<playerscript1>();
+            car.AddComponent(new CarSounds
+            {
+                engine = car.AddComponent(new AudioSource { Clip = Sounds.Engine }),
+                squeal = car.AddComponent(new AudioSource { Clip = Sounds.Squeal }),
+                wind = car.AddComponent(new AudioSource { Clip = Sounds.Wind }),
+                nitro = car.AddComponent(new AudioSource { Clip = Sounds.Nitro }),
+                landing = car.AddComponent(new AudioSource { Clip = Sounds.Landing }),
+            });
             car.AddComponent(Decoration(scene, car, withSteering: false));
             // Only the chosen car wakes: the others stay switched off for the whole run.
             car.SetActive(i == chosen - 1);

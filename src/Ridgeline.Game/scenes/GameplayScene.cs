@@ -24,6 +24,8 @@ internal static class GameplayScene
         var canvas = Canvas(scene, "GameCanvas", 10);
         var controllerObject = Fill(scene, "GamePlay", canvas);
         controllerObject.AddComponent(new AudioSource { Clip = Sounds.Click, Volume = 0.8f });
+        controllerObject.AddComponent<MuteKey>();
+        LevelMusic(scene);
         var gamePlay = new GamePlay { rateUsUrl = settings.RateUsUrl };
 
         var cars = GameplayCars.Build(scene, world.Spawn);
@@ -58,6 +60,15 @@ internal static class GameplayScene
     {
         var wet = new Material("wet-strip", Color.FromRgb(40, 46, 58), ShaderKind.Reflective) { Gloss = 0.8f, Reflectivity = 0.6f };
         Props.MeshObject(scene, "WetStrip", park, MeshBuilder.CreatePlane("wet-strip", 8, 22, 1), wet, new Vector3(-4, 0.04f, -6)).AddComponent<Sheesha>();
+    }
+
+    /// <summary>The level's own track, quieter than the menu's, fading in as the level opens.</summary>
+    private static void LevelMusic(Scene scene)
+    {
+        var music = scene.CreateObject("levelMusic");
+        music.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Bus = AudioBus.Music, Volume = 0f });
+        music.AddComponent(new MusicFade { Volume = 0.28f, FadeInSeconds = 2.5f });
+        music.AddComponent(new DeferredClip { Pending = Sounds.LevelMusicAsync });
     }
 }
 

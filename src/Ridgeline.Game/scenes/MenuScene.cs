@@ -48,6 +48,7 @@ internal static class MenuScene
             selectionCam = selectionCam,
         };
         root.AddComponent(new AudioSource { Clip = Sounds.Click, Volume = 0.8f });
+        root.AddComponent<MuteKey>();
         Action<string> cmd = menu.MenuSelection;
 
         var privacyAccepted = scene.Runtime.Prefs.GetInt(ProgressKeys.Privacy) == 1;
@@ -71,7 +72,9 @@ internal static class MenuScene
         main.SetActive(true);
 
         var music = scene.CreateObject("mainClip");
-        music.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.AddComponent(new AudioSource { Loop = true, PlayOnAwake = true, Bus = AudioBus.Music, Volume = 0.45f });
+        // The music ducks while the run loads, handing over to the quieter level track.
+        music.AddComponent(new MusicFade { Volume = 0.45f, DuckWhile = root.GetChild(MainMenu.LoadingPanel), DuckLevel = 0.25f });
         music.AddComponent(new DeferredClip { Pending = Sounds.MenuMusicAsync });
         music.SetActive(privacyAccepted);
         menu.mainClip = music;

@@ -12,6 +12,30 @@ namespace Ridgeline.Scenario;
 /// </summary>
 public sealed class StateDump
 {
+    /// <summary>The audio model: the device volume, the buses, and every source playing with what it asks for.</summary>
+    private static void WriteAudio(Utf8JsonWriter w, AudioSystem audio)
+    {
+        w.WriteStartObject("audio");
+        w.WriteNumber("master", Math.Round(audio.MasterVolume, 4));
+        w.WriteNumber("music", Math.Round(audio.BusVolume(AudioBus.Music), 4));
+        w.WriteNumber("effects", Math.Round(audio.BusVolume(AudioBus.Effects), 4));
+        w.WriteNumber("output", Math.Round(audio.OutputVolume, 4));
+        w.WriteStartArray("playing");
+        for (var i = 0; i < audio.ActiveCount; i++)
+        {
+            var s = audio.Active(i);
+            w.WriteStartObject();
+            w.WriteString("clip", s.Clip?.Name ?? "");
+            w.WriteString("bus", s.Bus == AudioBus.Music ? "music" : "effects");
+            w.WriteBoolean("loop", s.Loop);
+            w.WriteNumber("volume", Math.Round(s.EffectiveVolume, 4));
+            w.WriteNumber("pitch", Math.Round(s.Pitch, 4));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
     private readonly GameSession _session;
     private long _logFrom;
     private int _urlsFrom;
@@ -63,6 +87,7 @@ public sealed class StateDump
                 w.WriteEndObject();
             }
 
+            WriteAudio(w, rt.Audio);
             WritePanels(w);
             WriteCar(w, rt);
 
