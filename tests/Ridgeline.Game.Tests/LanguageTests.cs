@@ -36,7 +36,7 @@ public class LanguageTests
     private static readonly string[] ScreenNames =
     [
         "consent", "garage", "coinpop", "mode", "levels", "levels2", "settings", "exit", "loading", "nointernet", "video", "interstitial",
-        "bignative", "checkpoint", "timed", "free", "pause", "timesup", "outoftime", "fail", "nocheckpoint", "complete",
+        "bignative", "checkpoint", "timed", "free", "pause", "timesup", "outoftime", "fail", "nocheckpoint", "complete", "rate", "toast",
     ];
 
     public static TheoryData<string> Screens() => [.. ScreenNames];
@@ -77,6 +77,8 @@ public class LanguageTests
             case "fail": return InLevel(g => g.Level.LevelFail());
             case "nocheckpoint": return InLevel(g => { g.Level.LevelFail(); g.Level.SetPositionsOfPlayer(); });
             case "complete": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); });
+            case "rate": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); Activate(g, "ratePanel"); });
+            case "toast": return Menu(g => KivoSDK.ToastMgr.Instance.Show("请连接网络！", null));
             default: throw new ArgumentOutOfRangeException(nameof(screen), screen, null);
         }
     }
@@ -185,5 +187,108 @@ public class LanguageTests
             }
         }
         foreach (var child in o.Children) Fit(child, layout, into);
+    }
+}
+
+/// <summary>The toast in both languages, the language from the system and across a restart.</summary>
+public class LanguageChoiceTests
+{
+    [Theory]
+    [InlineData("en", 0, "金币不足", "Not enough coins")]
+    [InlineData("zh", 0, "金币不足", "金币不足")]
+    [InlineData("en", 1000, "您已成功购车！", "Car bought!")]
+    [InlineData("zh", 1000, "您已成功购车！", "您已成功购车！")]
+    public void The_garage_toast_is_shown_in_the_chosen_language_while_the_game_keeps_the_original(string language, int coins, string passed, string shown)
+    {
+        using var g = new GameHarness(beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("coins", coins);
+        }).Frames(3);
+        Assert.True(g.Session.Context.TrySetSetting("language", language, out _));
+        g.Menu.MenuSelection("agree");
+        g.Menu.MenuSelection("checkpoint");
+        g.Frames(2);
+        MainMenu.carNumber = 2;
+        g.Menu.SelectCar();
+        g.Menu.BuyMethod();
+        g.Frames(2);
+
+        var toast = KivoSDK.ToastMgr.Instance.toastText!;
+        Assert.True(toast.Object.ActiveInHierarchy);
+        Assert.Equal(passed, toast.Text);
+        Assert.Equal(shown, toast.ShownText);
+        Assert.Equal([passed], g.Session.Toasts); // the dump and the log keep the original
+        Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == "Toast: " + passed);
+
+        // Another language shows at once, on the toast already up.
+        Assert.True(g.Session.Context.TrySetSetting("language", language == "en" ? "zh" : "en", out _));
+        Assert.Equal(language == "en" ? passed : Texts.L(passed, Texts.English), toast.ShownText);
+    }
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", null, "zh")]
+    [InlineData("zh_TW", null, "zh")]
+    [InlineData("en_US.UTF-8", null, "en")]
+    [InlineData("", null, "en")]
+    [InlineData("zh_CN.UTF-8", """{"language":"en"}""", "en")]
+    [InlineData("en_US.UTF-8", """{"language":"zh"}""", "zh")]
+    [InlineData("zh_CN.UTF-8", """{"volume.music":40}""", "zh")]
+    public void Until_the_player_picks_one_the_language_is_the_systems(string locale, string? settings, string expected)
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (settings != null) File.WriteAllText(Path.Combine(dir, "settings.json"), $$"""{"version":1,"data":{{settings}}}""");
+            using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, Platform = new DesktopPlatform(new Log()) { SystemLocale = locale } });
+            var ctx = RidgelineGame.Install(rt);
+            Assert.Equal(expected, ctx.Player.Language);
+            Assert.Equal(expected == "zh" ? "开始" : "PLAY", rt.Ui.TranslateText("PLAY"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_chosen_language_survives_a_restart_and_shows_on_the_menu_at_once()
+    {
+        // The other language than the system's, so the second start cannot have it by default.
+        var chosen = Texts.FromLocale(SystemLocale.Read()) == Texts.Chinese ? Texts.English : Texts.Chinese;
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            using (var first = new GameHarness(dataDir: dir).Frames(3))
+            {
+                var play = first.Runtime.Ui.FindButton("PlayButton") ?? first.Runtime.Ui.FindButton("AgreeButton")!;
+                var before = play.ShownLabel;
+                Assert.True(first.Session.Context.TrySetSetting("language", chosen, out _));
+                first.Frames();
+                Assert.Equal(Texts.L(play.Label, chosen), play.ShownLabel);
+                Assert.NotEqual(before, play.ShownLabel);
+            }
+            using var second = new GameHarness(dataDir: dir).Frames(3);
+            Assert.Equal(chosen, second.Session.Context.Player.Language);
+            var agree = second.Runtime.Ui.FindButton("AgreeButton")!;
+            Assert.Equal(chosen == Texts.Chinese ? "同意" : "AGREE", agree.ShownLabel);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("CHECKPOINT  ·  LEVEL 7", "检查点  ·  第 7 关")]
+    [InlineData("CHALLENGING  ·  LEVEL 10  ·  TIMED", "挑战  ·  第 10 关  ·  限时")]
+    [InlineData("Reward in 3 s", "3 秒后获得奖励")]
+    [InlineData("CHECKPOINT  ·  LEVEL SEVEN", "CHECKPOINT  ·  LEVEL SEVEN")] // words are never taken for the number
+    [InlineData("1000$", "1000$")]
+    public void Texts_made_at_run_time_are_translated_by_their_pattern(string text, string chinese)
+    {
+        Assert.Equal(chinese, Texts.L(text, Texts.Chinese));
+        Assert.Equal(text, Texts.L(text, Texts.English));
     }
 }
