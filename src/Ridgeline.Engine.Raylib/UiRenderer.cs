@@ -51,7 +51,7 @@ internal sealed unsafe class UiRenderer
                 switch (c)
                 {
                     case UiImage img: DrawImage(img, rect.ScreenRect, rect.Scale); break;
-                    case UiText text: DrawLabel(text.Text, rect.ScreenRect, text.FontSize * rect.Scale, text.Color, text.Align, text.Wrap, text.Shadow, rect.Scale); break;
+                    case UiText text: DrawLabel(text.ShownText, rect.ScreenRect, text.FontSize * rect.Scale, text.Color, text.Align, text.Wrap, text.Shadow, rect.Scale); break;
                     case UiButton button: DrawButton(button, rect.ScreenRect, rect.Scale); break;
                     case UiSlider slider: DrawSlider(slider, rect.ScreenRect, rect.Scale); break;
                     case UiTextInput input: DrawInput(input, rect.ScreenRect, rect.Scale); break;
@@ -144,7 +144,8 @@ internal sealed unsafe class UiRenderer
 
         var labelColor = b.LabelColor.WithAlpha(b.LabelColor.A * alpha);
         var size = b.LabelSize * scale;
-        var hasLabel = b.Label.Length > 0;
+        var label = b.ShownLabel;
+        var hasLabel = label.Length > 0;
         if (b.Icon != UiIcon.None && !hasLabel)
         {
             Icon(b.Icon, face.Center, MathF.Min(face.Width, face.Height) * 0.6f, Native.ToRl(labelColor));
@@ -154,15 +155,15 @@ internal sealed unsafe class UiRenderer
             var iconSide = MathF.Min(face.Height * 0.62f, size * 1.25f);
             var gap = size * 0.3f;
             var text = _runtime.Ui.Text;
-            var textW = text.Width(0, text.Set(b.Label), size);
+            var textW = text.Width(0, text.Set(label), size);
             var x0 = face.Center.X - (iconSide + gap + textW) * 0.5f;
             Icon(b.Icon, new Vector2(x0 + iconSide * 0.5f + 1.5f * scale, face.Center.Y + 2f * scale), iconSide, Native.ToRl(new Color(0, 0, 0, 0.25f * labelColor.A)));
             Icon(b.Icon, new Vector2(x0 + iconSide * 0.5f, face.Center.Y), iconSide, Native.ToRl(labelColor));
-            DrawLabel(b.Label, new Rect(x0 + iconSide + gap, face.Y, textW + 2, face.Height), size, labelColor, TextAlign.Left, false, true, scale);
+            DrawLabel(label, new Rect(x0 + iconSide + gap, face.Y, textW + 2, face.Height), size, labelColor, TextAlign.Left, false, true, scale);
         }
         else if (hasLabel)
         {
-            DrawLabel(b.Label, new Rect(face.X + 6f * scale, face.Y, face.Width - 12f * scale, face.Height), size, labelColor, TextAlign.Center, true, true, scale);
+            DrawLabel(label, new Rect(face.X + 6f * scale, face.Y, face.Width - 12f * scale, face.Height), size, labelColor, TextAlign.Center, true, true, scale);
         }
     }
 
@@ -199,7 +200,7 @@ internal sealed unsafe class UiRenderer
         var textRect = new Rect(r.X + pad, r.Y, r.Width - 2 * pad, r.Height);
         var empty = input.Text.Length == 0;
         if (!empty) DrawLabel(input.Text, textRect, size, new Color(0.12f, 0.13f, 0.16f, alpha), TextAlign.Left, false, false, scale);
-        else if (input.Placeholder.Length > 0) DrawLabel(input.Placeholder, textRect, size, new Color(0.55f, 0.57f, 0.62f, alpha), TextAlign.Left, false, false, scale);
+        else if (input.ShownPlaceholder.Length > 0) DrawLabel(input.ShownPlaceholder, textRect, size, new Color(0.55f, 0.57f, 0.62f, alpha), TextAlign.Left, false, false, scale);
         if (input.IsFocused && ((long)(_runtime.Clock.UnscaledTime * 2.0) & 1) == 0)
         {
             var text = _runtime.Ui.Text;

@@ -18,6 +18,15 @@ public static class RidgelineGame
         var ctx = GameContext.Install(runtime, settings);
         settings = ctx.Settings;
         GameAudio.Install(ctx);
+        // Every text on screen goes through the string tables; a new language shows from the next frame.
+        if (runtime.Ui.Translate == null)
+        {
+            runtime.Ui.Translate = text => Texts.L(text, ctx.Player.Language);
+            ctx.SettingChanged += key =>
+            {
+                if (key == "language") runtime.Ui.RetranslateAll();
+            };
+        }
         // Known before a window opens, so its atlas is rasterised once.
         GameIcons.Register();
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));

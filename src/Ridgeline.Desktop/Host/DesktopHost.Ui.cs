@@ -288,8 +288,8 @@ public sealed partial class DesktopHost
         _banner = Place(runtime, root, "AdBanner", new Vector2(0.5f, 1f), new Vector2(520, 62), new Vector2(0, -36));
         _banner.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 14, BorderColor = Amber, BorderWidth = 2 });
         _banner.AddComponent(new UiButton { Color = Color.Clear, OnClick = ClickBanner });
-        Badge(runtime, _banner, new Vector2(0f, 0.5f), new Vector2(116, 0));
-        Text(runtime, _banner, "AdKind", "Banner advert", 24, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(60, 0));
+        Badge(runtime, _banner, new Vector2(0f, 0.5f), new Vector2(135, 0));
+        Text(runtime, _banner, "AdKind", "Banner advert", 24, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 40), new Vector2(85, 0));
         Button(runtime, _banner, "AdBannerClose", "", Slate, new Vector2(1f, 0.5f), new Vector2(42, 42), new Vector2(-32, 0), CloseBannerStrip, GameIcons.Close);
         _banner.SetActive(false);
 
@@ -351,9 +351,10 @@ public sealed partial class DesktopHost
 
     private static void Badge(Runtime runtime, SceneObject parent, Vector2 anchor, Vector2 offset)
     {
-        var badge = Place(runtime, parent, "AdBadge", anchor, new Vector2(210, 44), offset);
+        // Wide enough for the Chinese badge, which keeps the English words too.
+        var badge = Place(runtime, parent, "AdBadge", anchor, new Vector2(250, 44), offset);
         badge.AddComponent(new UiImage { Color = Amber, Shape = UiShape.Rounded, CornerRadius = 22 });
-        Text(runtime, badge, "AdBadgeText", "SIMULATED AD", 24, Color.FromRgb(24, 24, 32), new Vector2(0.5f, 0.5f), new Vector2(200, 40), Vector2.Zero, shadow: false);
+        Text(runtime, badge, "AdBadgeText", "SIMULATED AD", 22, Color.FromRgb(24, 24, 32), new Vector2(0.5f, 0.5f), new Vector2(240, 40), Vector2.Zero, shadow: false);
     }
 
     private static SceneObject Place(Runtime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)

@@ -40,6 +40,9 @@ public interface IPlatform
 
     /// <summary>The current host activity object that host calls go to; null where no host exists.</summary>
     IHostActivity? HostActivity { get; }
+
+    /// <summary>The system's user-interface locale ("zh_CN.UTF-8", "en-US", ...); empty when unknown.</summary>
+    string SystemLocale { get; }
 }
 
 /// <summary>
@@ -80,6 +83,7 @@ public class DesktopPlatform : IPlatform
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _urls;
     public IHostActivity? HostActivity { get; set; }
+    public string SystemLocale { get; set; } = Engine.SystemLocale.Read();
 
     /// <summary>When false, URLs are recorded but no browser is started (headless runs, tests).</summary>
     public bool LaunchBrowser { get; set; }

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private UiTextInput? _focused;
     private UiFont? _font;
     private TextLayout? _text;
+    private Func<string, string>? _translate;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -40,6 +41,38 @@ public sealed class UiSystem
 
     /// <summary>Measuring and line breaking with <see cref="Font"/>, headless and in the window alike.</summary>
     public TextLayout Text => _text ??= new TextLayout(Font);
+
+    /// <summary>
+    /// Turns a text as written in the code into the text shown (the game's string tables); every label,
+    /// text and placeholder is shown through it. Null shows texts as written.
+    /// </summary>
+    public Func<string, string>? Translate
+    {
+        get => _translate;
+        set
+        {
+            _translate = value;
+            TranslationVersion++;
+        }
+    }
+
+    /// <summary>Changes whenever what <see cref="Translate"/> gives may have changed; widgets translate again then.</summary>
+    public int TranslationVersion { get; private set; }
+
+    /// <summary>Says that the translation changed (another language was chosen): every text is shown anew from the next frame.</summary>
+    public void RetranslateAll() => TranslationVersion++;
+
+    /// <summary>The text shown for <paramref name="text"/>; a failing translation shows the text as written.</summary>
+    public string TranslateText(string text)
+    {
+        if (_translate == null || text.Length == 0) return text;
+        try { return _translate(text) ?? text; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _runtime.Log.Error($"Translating '{text}' failed: {e.GetType().Name}: {e.Message}");
+            return text;
+        }
+    }
 
     /// <summary>Canvases of the last layout, in drawing order.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;

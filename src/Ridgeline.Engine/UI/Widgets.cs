@@ -89,7 +89,13 @@ public enum TextAlign
 
 public sealed class UiText : Component
 {
+    private ShownText _shown;
+
+    /// <summary>The text as the code wrote it; dumps, tests and scripts read this one.</summary>
     public string Text { get; set; } = "";
+
+    /// <summary>The text as the screen shows it: <see cref="Text"/> through <see cref="UiSystem.Translate"/>.</summary>
+    public string ShownText => _shown.Get(Text, Runtime.Ui);
     public float FontSize { get; set; } = 28f;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
@@ -100,9 +106,14 @@ public sealed class UiText : Component
 /// <summary>A clickable box. The click runs <see cref="OnClick"/> when the pointer is released over it.</summary>
 public sealed class UiButton : Component
 {
+    private ShownText _shown;
+
     public bool Interactable { get; set; } = true;
     public Action? OnClick { get; set; }
     public string Label { get; set; } = "";
+
+    /// <summary>The label as the screen shows it (through <see cref="UiSystem.Translate"/>).</summary>
+    public string ShownLabel => _shown.Get(Label, Runtime.Ui);
     public float LabelSize { get; set; } = 30f;
     public Color Color { get; set; } = Color.FromRgb(245, 166, 35);
     public Color LabelColor { get; set; } = Color.White;
@@ -159,12 +170,39 @@ public sealed class UiSlider : Component
 
 public sealed class UiTextInput : Component
 {
+    private ShownText _shown;
+
+    /// <summary>What was typed; shown as it is, never translated.</summary>
     public string Text { get; set; } = "";
     public string Placeholder { get; set; } = "";
+
+    /// <summary>The placeholder as the screen shows it (through <see cref="UiSystem.Translate"/>).</summary>
+    public string ShownPlaceholder => _shown.Get(Placeholder, Runtime.Ui);
     public int MaxLength { get; set; } = 64;
     public float FontSize { get; set; } = 26f;
     public bool Interactable { get; set; } = true;
     public bool IsFocused { get; internal set; }
     public Action<string>? OnSubmit { get; set; }
     public Action<string>? OnChanged { get; set; }
+}
+
+/// <summary>
+/// A widget's last translated text: translated again only when the text or the translation changed, so a
+/// settled frame allocates nothing.
+/// </summary>
+internal struct ShownText
+{
+    private string? _source;
+    private string _shown;
+    private int _version;
+
+    public string Get(string text, UiSystem ui)
+    {
+        if (_source != null && _version == ui.TranslationVersion && (ReferenceEquals(_source, text) || string.Equals(_source, text, StringComparison.Ordinal)))
+            return _shown;
+        _shown = ui.TranslateText(text);
+        _source = text;
+        _version = ui.TranslationVersion;
+        return _shown;
+    }
 }

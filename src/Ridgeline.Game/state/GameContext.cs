@@ -30,6 +30,13 @@ public sealed class GameContext
             PlayerSettingsJson.Default.DictionaryStringJsonElement, PlayerSettings.FileVersion, "Settings");
         var map = _settingsFile.Load();
         Player = map == null ? new PlayerSettings() : PlayerSettings.FromMap(map, runtime.Log);
+        if (map == null || !map.ContainsKey("language"))
+        {
+            // Until the player picks one, the game speaks the system's language.
+            var locale = runtime.Platform.SystemLocale;
+            Player.Language = Texts.FromLocale(locale);
+            runtime.Log.Info($"Language: {Player.Language} (system locale '{locale}')");
+        }
         runtime.Entered += static rt => t_current = rt.Services.Find<GameContext>();
     }
 

@@ -1,15 +1,25 @@
 namespace Ridgeline.Game;
 
 /// <summary>
-/// Every text on screen goes through <see cref="L"/>: it is looked up in the string table of the chosen
-/// language. Texts are written in English in the code, except the fixed Chinese texts the game passes to the
-/// toast and notices ("金币不足", ...), which the English table turns into English. A text a table lacks is
-/// shown as written. Log lines and texts sent to the host are never translated.
+/// Every text on screen is shown through <see cref="L(string, string)"/>: the engine's UI calls it when it lays
+/// out and draws a text (<see cref="Engine.UiSystem.Translate"/>), so scenes keep writing English and a change of
+/// language shows at once. Texts are written in English in the code, except the fixed Chinese texts the game
+/// passes to the toast and notices ("金币不足", ...), which the English table turns into English. A text a
+/// table lacks is shown as written. Log lines and texts sent to the host are never translated.
 /// </summary>
+/// <remarks>
+/// A Chinese entry whose key holds "{0}" is a pattern for texts made at run time ("LEVEL {0}"): the part in
+/// place of {0} may hold digits, signs, spaces and punctuation but no letters, and is kept as it is.
+/// </remarks>
 public static partial class Texts
 {
     public const string English = "en";
     public const string Chinese = "zh";
+
+    // Made on first use: the tables sit in another file of this class, and their order of initialisation is not ours to pick.
+    private static Pattern[]? s_chinesePatterns;
+
+    private static Pattern[] ChinesePatterns => s_chinesePatterns ??= Patterns(ToChinese);
 
     /// <summary>The language of the game working on this thread ("en" outside a game).</summary>
     public static string Language => GameContext.HasCurrent ? GameContext.Current.Player.Language : English;
@@ -19,7 +29,60 @@ public static partial class Texts
 
     public static string L(string text, string language)
     {
-        var table = language == Chinese ? ToChinese : ToEnglish;
-        return table.TryGetValue(text, out var t) ? t : text;
+        if (language == Chinese)
+        {
+            if (ToChinese.TryGetValue(text, out var zh)) return zh;
+            foreach (var p in ChinesePatterns)
+                if (p.TryApply(text, out var made)) return made;
+            return text;
+        }
+        return ToEnglish.TryGetValue(text, out var en) ? en : text;
+    }
+
+    /// <summary>Whether a table holds <paramref name="text"/> (exactly or by a pattern) for <paramref name="language"/>.</summary>
+    public static bool Has(string text, string language) =>
+        language == Chinese
+            ? ToChinese.ContainsKey(text) || Array.Exists(ChinesePatterns, p => p.TryApply(text, out _))
+            : ToEnglish.ContainsKey(text);
+
+    /// <summary>Every entry: (table language, text as written, text shown).</summary>
+    public static IEnumerable<(string Language, string Text, string Shown)> Entries()
+    {
+        foreach (var (k, v) in ToChinese) yield return (Chinese, k, v);
+        foreach (var (k, v) in ToEnglish) yield return (English, k, v);
+    }
+
+    /// <summary>The game's language for a system locale name: Chinese for any "zh…", else English.</summary>
+    public static string FromLocale(string? locale) =>
+        locale != null && locale.Trim().StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? Chinese : English;
+
+    private static Pattern[] Patterns(Dictionary<string, string> table)
+    {
+        var list = new List<Pattern>();
+        foreach (var (key, value) in table)
+        {
+            var at = key.IndexOf("{0}", StringComparison.Ordinal);
+            var to = value.IndexOf("{0}", StringComparison.Ordinal);
+            if (at < 0 || to < 0) continue;
+            list.Add(new Pattern(key[..at], key[(at + 3)..], value[..to], value[(to + 3)..]));
+        }
+        // The longest fixed part first, so "CHALLENGING · LEVEL {0}" wins over a bare "LEVEL {0}".
+        list.Sort(static (a, b) => (b.Prefix.Length + b.Suffix.Length).CompareTo(a.Prefix.Length + a.Suffix.Length));
+        return [.. list];
+    }
+
+    private sealed record Pattern(string Prefix, string Suffix, string ShownPrefix, string ShownSuffix)
+    {
+        public bool TryApply(string text, out string shown)
+        {
+            shown = text;
+            if (text.Length <= Prefix.Length + Suffix.Length
+                || !text.StartsWith(Prefix, StringComparison.Ordinal) || !text.EndsWith(Suffix, StringComparison.Ordinal)) return false;
+            var middle = text.AsSpan(Prefix.Length, text.Length - Prefix.Length - Suffix.Length);
+            foreach (var c in middle)
+                if (char.IsLetter(c)) return false;
+            shown = string.Concat(ShownPrefix, middle, ShownSuffix);
+            return true;
+        }
     }
 }
