@@ -49,6 +49,25 @@ public sealed class UiSystem
     /// <summary>Whether the pointer went down over a UI element this frame (driving controls ignore it then).</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>The button the keyboard and pad would press, in the topmost <see cref="UiFocusScope"/>.</summary>
+    public UiButton? FocusedButton { get; private set; }
+
+    /// <summary>Whether the focus is shown: after a navigation key or pad input, until the mouse is pressed.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>While set (a screen waiting for a key to bind), navigation keys are left alone.</summary>
+    public bool NavigationSuspended { get; set; }
+
+    /// <summary>True for the frame in which a focus scope took the back key.</summary>
+    public bool BackTakenThisFrame { get; private set; }
+
+    /// <summary>Left-stick travel that counts as a navigation step.</summary>
+    public float StickStep { get; set; } = 0.5f;
+
+    private UiFocusScope? _focusScope;
+    private int _stickX;
+    private int _stickY;
+
     public void Layout()
     {
         _canvases.Clear();
@@ -137,6 +156,144 @@ public sealed class UiSystem
         }
 
         if (_focused != null) TypeInto(_focused);
+        if (input.GetMouseButtonDown(MouseButton.Left)) FocusVisible = false;
+        Navigate(input);
+    }
+
+    // ---- keyboard and pad navigation -------------------------------------------------------
+
+    private void Navigate(InputState input)
+    {
+        BackTakenThisFrame = false;
+        var scope = TopScope();
+        if (scope != _focusScope)
+        {
+            _focusScope = scope;
+            FocusedButton = scope == null ? null : scope.Default is { } d && Focusable(d, scope) ? d : FirstButton(scope);
+        }
+        // The stick steps once per push: it must come back before it steps again.
+        var sx = Step(input.GetAxis(GamepadAxis.LeftX), ref _stickX);
+        var sy = Step(input.GetAxis(GamepadAxis.LeftY), ref _stickY);
+        if (scope == null || NavigationSuspended || _focused != null) return;
+        if (FocusedButton != null && !Focusable(FocusedButton, scope)) FocusedButton = FirstButton(scope);
+
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            if (scope.Back is { } back)
+            {
+                BackTakenThisFrame = true;
+                Run(back, scope);
+            }
+            return;
+        }
+        var dx = (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadRight) || sx > 0 ? 1 : 0)
+                 - (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) || sx < 0 ? 1 : 0);
+        var dy = (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DPadDown) || sy > 0 ? 1 : 0)
+                 - (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DPadUp) || sy < 0 ? 1 : 0);
+        if (dx != 0 && scope.Horizontal is { } horizontal)
+        {
+            FocusVisible = true;
+            Run(() => horizontal(dx), scope);
+            dx = 0;
+        }
+        if (dx != 0 || dy != 0)
+        {
+            if (FocusVisible || FocusedButton == null) FocusedButton = Move(scope, FocusedButton, new Vector2(dx, dy)) ?? FocusedButton ?? FirstButton(scope);
+            FocusVisible = true; // the first step only shows where the focus is
+            return;
+        }
+        if ((input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South)) && FocusedButton is { } pressed)
+        {
+            FocusVisible = true;
+            Click(pressed);
+        }
+    }
+
+    private int Step(float value, ref int held)
+    {
+        var now = value >= StickStep ? 1 : value <= -StickStep ? -1 : 0;
+        var step = now != held ? now : 0;
+        held = now;
+        return step;
+    }
+
+    private void Run(Action action, UiFocusScope scope)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"Panel '{scope.Object.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>The topmost active focus scope: the last one met in drawing order.</summary>
+    public UiFocusScope? TopScope()
+    {
+        UiFocusScope? top = null;
+        foreach (var c in _canvases) TopScope(c.Object, ref top);
+        return top;
+    }
+
+    private static void TopScope(SceneObject o, ref UiFocusScope? top)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiFocusScope>() is { Enabled: true } s) top = s;
+        foreach (var child in o.Children) TopScope(child, ref top);
+    }
+
+    private static bool Focusable(UiButton b, UiFocusScope scope)
+    {
+        if (!b.IsActiveAndEnabled || !b.Interactable) return false;
+        for (var o = b.Object; o != null; o = o.Parent)
+            if (o == scope.Object) return true;
+        return false;
+    }
+
+    private static void Buttons(SceneObject o, List<UiButton> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiButton>() is { Enabled: true, Interactable: true } b && o.GetComponent<UiRect>() != null) into.Add(b);
+        foreach (var child in o.Children) Buttons(child, into);
+    }
+
+    private readonly List<UiButton> _candidates = [];
+
+    private UiButton? FirstButton(UiFocusScope scope)
+    {
+        _candidates.Clear();
+        Buttons(scope.Object, _candidates);
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            var r = b.Object.GetComponent<UiRect>()!.ScreenRect;
+            var score = r.Y * 4 + r.X; // top rows first, then left to right
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest button from <paramref name="from"/> in a direction, favouring ones straight ahead.</summary>
+    private UiButton? Move(UiFocusScope scope, UiButton? from, Vector2 dir)
+    {
+        if (from == null) return FirstButton(scope);
+        _candidates.Clear();
+        Buttons(scope.Object, _candidates);
+        var c0 = from.Object.GetComponent<UiRect>()!.ScreenRect.Center;
+        dir = Vector2.Normalize(dir);
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            if (b == from) continue;
+            var d = b.Object.GetComponent<UiRect>()!.ScreenRect.Center - c0;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
     }
 
     private void TypeInto(UiTextInput field)

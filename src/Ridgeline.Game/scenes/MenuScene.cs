@@ -57,7 +57,7 @@ internal static class MenuScene
         var locks = new LevelLockImages();
         locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
         ExitDialog(scene, root, cmd);                              // 3
-        SettingsPanel(scene, root, cmd, menu);                     // 4
+        var settingsPanel = SettingsPanel(scene, root, cmd, menu); // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
         GaragePanel(scene, root, cmd, menu, stage);                // 6
         menu.totalCoins = CoinBar(scene, root);                    // 7
@@ -78,6 +78,14 @@ internal static class MenuScene
 
         root.AddComponent(menu);
         root.AddComponent(locks);
+        PanelNavigation.Menu(root, menu, cmd);
+        var bindings = BindingsScreen.Build(scene);
+        // CONTROLS on the settings panel opens the controls screen; leaving it comes back here.
+        settingsPanel.Find("Card/ControlsButton")!.GetComponent<UiButton>()!.OnClick = () =>
+        {
+            settingsPanel.SetActive(false);
+            bindings.Open(() => settingsPanel.SetActive(true));
+        };
         root.GetChild(MainMenu.ExitDialog).AddComponent<OnShowAds>();
         root.GetChild(MainMenu.GaragePanel).AddComponent<Store_Reward>();
         root.GetChild(MainMenu.LevelPanel).AddComponent<Levels_Reward>();
@@ -226,7 +234,7 @@ internal static class MenuScene
         p.SetActive(false);
     }
 
-    private static void SettingsPanel(Scene scene, SceneObject root, Action<string> cmd, MainMenu menu)
+    private static SceneObject SettingsPanel(Scene scene, SceneObject root, Action<string> cmd, MainMenu menu)
     {
         var p = Overlay(scene, "SettingsPanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(760, 500), "SETTINGS");
@@ -237,11 +245,13 @@ internal static class MenuScene
         menu.SoundOffImage = on.Object;
         menu.SoundOnImg = off.Object;
         Text(scene, "Controls", card,
-            "Drive: arrows or WASD    Brake: Space\nNitro: Shift    Camera: C    Pause / back: Esc",
-            24, Center, new Vector2(680, 110), new Vector2(0, -35), Muted, TextAlign.Center, wrap: true);
+            "Drive with the arrows or WASD, or a pad. Keys and pad buttons can be changed under CONTROLS.",
+            24, Center, new Vector2(680, 80), new Vector2(0, -50), Muted, TextAlign.Center, wrap: true);
+        Button(scene, "ControlsButton", card, "CONTROLS", Center, new Vector2(260, 56), new Vector2(0, 35), null, Accent, GameIcons.Gear, 26);
         Command(scene, "TiltButton", card, "TILT", cmd, "tilt", Center, new Vector2(220, 76), new Vector2(-130, 130), Accent2, labelSize: 30);
         Command(scene, "ContinueButton", card, "CONTINUE", cmd, "cont", Center, new Vector2(220, 76), new Vector2(130, 130), Good, labelSize: 30);
         p.SetActive(false);
+        return p;
     }
 
     private static void ConsentPanel(Scene scene, SceneObject root, Action<string> cmd, bool accepted)

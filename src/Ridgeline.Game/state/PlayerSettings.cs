@@ -29,7 +29,29 @@ public sealed class PlayerSettings
     /// <summary>Visual quality preset: "low", "medium" or "high"; effects that cost frame time honour it.</summary>
     public string Quality { get; set; } = "medium";
 
-    public PlayerSettings Clone() => (PlayerSettings)MemberwiseClone();
+    /// <summary>Keys and pad controls of each control action (by <see cref="Vehicles.ControlAction"/>), as text ("Up,W", "LeftX-", "none").</summary>
+    public string[] KeyBindings { get; private set; } = ControlBindings.DefaultKeys();
+    public string[] PadBindings { get; private set; } = ControlBindings.DefaultPads();
+
+    /// <summary>Pad stick and trigger travel, in percent, that counts as nothing.</summary>
+    public int DeadZone { get; set; } = 15;
+
+    /// <summary>How fast keyboard steering ramps to full lock, in percent of the usual rate.</summary>
+    public int SteerSensitivity { get; set; } = 100;
+
+    /// <summary>Keyboard steering ramps (on) or jumps to full lock (off).</summary>
+    public bool SteerSmoothing { get; set; } = true;
+
+    /// <summary>A level pauses when the window loses the focus.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    public PlayerSettings Clone()
+    {
+        var c = (PlayerSettings)MemberwiseClone();
+        c.KeyBindings = (string[])KeyBindings.Clone();
+        c.PadBindings = (string[])PadBindings.Clone();
+        return c;
+    }
 
     /// <summary>Every setting, by key.</summary>
     public static readonly IReadOnlyList<SettingDef> All =
@@ -39,6 +61,11 @@ public sealed class PlayerSettings
         SettingDef.Percent("volume.music", s => s.MusicVolume, (s, v) => s.MusicVolume = v, 70),
         SettingDef.Percent("volume.effects", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, 100),
         SettingDef.Choice("quality", s => s.Quality, (s, v) => s.Quality = v, "medium", "low", "high"),
+        .. ControlBindings.SettingDefs(),
+        SettingDef.Whole("input.deadzone", s => s.DeadZone, (s, v) => s.DeadZone = v, 15, 0, 90),
+        SettingDef.Whole("input.steer.sensitivity", s => s.SteerSensitivity, (s, v) => s.SteerSensitivity = v, 100, 25, 300),
+        SettingDef.Switch("input.steer.smoothing", s => s.SteerSmoothing, (s, v) => s.SteerSmoothing = v, true),
+        SettingDef.Switch("input.pauseonfocusloss", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v, true),
     ];
 
     public static SettingDef? Find(string key)
@@ -154,6 +181,10 @@ public sealed class SettingDef
                 }
             })
         { IsSwitch = true };
+
+    /// <summary>A setting whose values a function checks and writes (null when written, else the reason).</summary>
+    public static SettingDef Custom(string key, string @default, string allowed, Func<PlayerSettings, string> read, Func<PlayerSettings, string, string?> write) =>
+        new(key, @default, allowed, read, write);
 
     public static SettingDef Choice(string key, Func<PlayerSettings, string> get, Action<PlayerSettings, string> set, string @default, params string[] others)
     {
