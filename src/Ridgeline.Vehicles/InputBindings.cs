@@ -147,6 +147,22 @@ public sealed class InputBindings
         return false;
     }
 
+    /// <summary>Whether one of the action's pad buttons went down this frame.</summary>
+    public bool PadButtonPressed(InputState input, ControlAction action)
+    {
+        foreach (var p in _pads[(int)action])
+            if (!p.IsAxis && input.GetGamepadButtonDown(p.Button)) return true;
+        return false;
+    }
+
+    /// <summary>Whether one of the action's pad axes is pushed half way past the dead zone.</summary>
+    public bool PadAxisHeld(InputState input, ControlAction action)
+    {
+        foreach (var p in _pads[(int)action])
+            if (p.IsAxis && p.Value(input, DeadZone) >= 0.5f) return true;
+        return false;
+    }
+
     /// <summary>The strongest of the action's pad controls, 0..1, the dead zone applied.</summary>
     public float PadValue(InputState input, ControlAction action)
     {

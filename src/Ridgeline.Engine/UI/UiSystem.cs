@@ -152,7 +152,12 @@ public sealed class UiSystem
             var b = _pressed;
             _pressed = null;
             b.IsPressed = false;
-            if (hit == b) Click(b);
+            if (hit == b)
+            {
+                // The keyboard and pad carry on from the button last clicked.
+                if (_focusScope != null && Focusable(b, _focusScope)) FocusedButton = b;
+                Click(b);
+            }
         }
 
         if (_focused != null) TypeInto(_focused);
@@ -193,7 +198,11 @@ public sealed class UiSystem
         if (dx != 0 && scope.Horizontal is { } horizontal)
         {
             FocusVisible = true;
-            Run(() => horizontal(dx), scope);
+            try { horizontal(dx); }
+            catch (Exception e)
+            {
+                _runtime.Log.Error($"Panel '{scope.Object.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
+            }
             dx = 0;
         }
         if (dx != 0 || dy != 0)

@@ -113,15 +113,10 @@ public sealed class LevelKeys : Component
     private bool Pressed(ControlAction action)
     {
         var input = Input;
-        var pad = false;
-        foreach (var p in _bindings.Pad(action))
-            if (!p.IsAxis && input.GetGamepadButtonDown(p.Button)) pad = true;
-        var axisHeld = false;
-        foreach (var p in _bindings.Pad(action))
-            if (p.IsAxis && p.Value(input, _bindings.DeadZone) >= 0.5f) axisHeld = true;
+        var axisHeld = _bindings.PadAxisHeld(input, action);
         var axisPressed = axisHeld && !_padHeld[(int)action];
         _padHeld[(int)action] = axisHeld;
-        return _bindings.KeyPressed(input, action) || pad || axisPressed;
+        return _bindings.KeyPressed(input, action) || _bindings.PadButtonPressed(input, action) || axisPressed;
     }
 
     protected override void Update()

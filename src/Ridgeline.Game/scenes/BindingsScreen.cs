@@ -215,7 +215,9 @@ public sealed class BindingsScreen : Component
         var canvas = Canvas(scene, "BindingsCanvas", SortOrder);
         canvas.GetComponent<UiRect>()!.Fill();
         var screen = canvas.AddComponent<BindingsScreen>();
-        var p = Overlay(scene, "BindingsScreen", canvas);
+        // A screen of its own: opaque, so nothing of the menu under it shows through.
+        var p = Fill(scene, "BindingsScreen", canvas);
+        p.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30), GradientBottom = Color.FromRgb(34, 22, 52) });
         screen._panel = p;
         var card = CardBox(scene, "Card", p, new Vector2(1160, 650), "CONTROLS");
 
@@ -254,6 +256,8 @@ public sealed class BindingsScreen : Component
         screen._notice = Text(scene, "Notice", card, "", 22, Center, new Vector2(1100, 32), new Vector2(0, 232), Accent);
         Button(scene, "ResetButton", card, "RESET DEFAULTS", Center, new Vector2(300, 52), new Vector2(-200, 282), screen.Reset, Danger, GameIcons.Restart, 24);
         Button(scene, "BackButton", card, "BACK", Center, new Vector2(240, 52), new Vector2(200, 282), screen.Close, Good, GameIcons.ArrowLeft, 24);
+        Text(scene, "Hint", p, "Arrows or D-pad: move    Enter or A: choose    Esc or B: back", 18, Bottom, new Vector2(900, 28), new Vector2(0, -16),
+            Color.FromRgb(255, 255, 255, 150));
         p.AddComponent(new UiFocusScope { Default = screen._keyButtons[0], Back = screen.Close });
         p.SetActive(false);
         return screen;

@@ -306,7 +306,7 @@ internal static class MenuScene
 
     private static void Hint(Scene scene, SceneObject root)
     {
-        Text(scene, "Hint", root, "Esc: back", 18, BottomRight, new Vector2(200, 30), new Vector2(-110, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Right);
+        Text(scene, "Hint", root, "Esc or pad B: back", 18, BottomRight, new Vector2(240, 30), new Vector2(-130, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Right);
     }
 
     private static void Spare(Scene scene, SceneObject root, string name)
