@@ -49,7 +49,7 @@ public sealed class UiSystem
     /// <summary>Whether the pointer went down over a UI element this frame (driving controls ignore it then).</summary>
     public bool PointerOverUi { get; private set; }
 
-    /// <summary>The button the keyboard and pad would press, in the topmost <see cref="UiFocusScope"/>.</summary>
+    /// <summary>The button the keyboard and pad would press, in the topmost <see cref="UiFocusScope"/> (see <see cref="TopScope"/>).</summary>
     public UiButton? FocusedButton { get; private set; }
 
     /// <summary>Whether the focus is shown: after a navigation key or pad input, until the mouse is pressed.</summary>
@@ -64,7 +64,7 @@ public sealed class UiSystem
     /// <summary>Left-stick travel that counts as a navigation step.</summary>
     public float StickStep { get; set; } = 0.5f;
 
-    private UiFocusScope? _focusScope;
+    private SceneObject? _focusRoot;
     private int _stickX;
     private int _stickY;
 
@@ -155,7 +155,7 @@ public sealed class UiSystem
             if (hit == b)
             {
                 // The keyboard and pad carry on from the button last clicked.
-                if (_focusScope != null && Focusable(b, _focusScope)) FocusedButton = b;
+                if (_focusRoot != null && Focusable(b, _focusRoot)) FocusedButton = b;
                 Click(b);
             }
         }
@@ -170,24 +170,25 @@ public sealed class UiSystem
     private void Navigate(InputState input)
     {
         BackTakenThisFrame = false;
-        var scope = TopScope();
-        if (scope != _focusScope)
+        var root = FocusRoot();
+        var scope = root?.GetComponent<UiFocusScope>();
+        if (root != _focusRoot)
         {
-            _focusScope = scope;
-            FocusedButton = scope == null ? null : scope.Default is { } d && Focusable(d, scope) ? d : FirstButton(scope);
+            _focusRoot = root;
+            FocusedButton = root == null ? null : scope?.Default is { } d && Focusable(d, root) ? d : FirstButton(root);
         }
         // The stick steps once per push: it must come back before it steps again.
         var sx = Step(input.GetAxis(GamepadAxis.LeftX), ref _stickX);
         var sy = Step(input.GetAxis(GamepadAxis.LeftY), ref _stickY);
-        if (scope == null || NavigationSuspended || _focused != null) return;
-        if (FocusedButton != null && !Focusable(FocusedButton, scope)) FocusedButton = FirstButton(scope);
+        if (root == null || NavigationSuspended || _focused != null) return;
+        if (FocusedButton != null && !Focusable(FocusedButton, root)) FocusedButton = FirstButton(root);
 
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
         {
-            if (scope.Back is { } back)
+            if (scope?.Back is { } back)
             {
                 BackTakenThisFrame = true;
-                Run(back, scope);
+                Run(back, root);
             }
             return;
         }
@@ -195,19 +196,19 @@ public sealed class UiSystem
                  - (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) || sx < 0 ? 1 : 0);
         var dy = (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DPadDown) || sy > 0 ? 1 : 0)
                  - (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DPadUp) || sy < 0 ? 1 : 0);
-        if (dx != 0 && scope.Horizontal is { } horizontal)
+        if (dx != 0 && scope?.Horizontal is { } horizontal)
         {
             FocusVisible = true;
             try { horizontal(dx); }
             catch (Exception e)
             {
-                _runtime.Log.Error($"Panel '{scope.Object.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
+                _runtime.Log.Error($"Panel '{root.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
             }
             dx = 0;
         }
         if (dx != 0 || dy != 0)
         {
-            if (FocusVisible || FocusedButton == null) FocusedButton = Move(scope, FocusedButton, new Vector2(dx, dy)) ?? FocusedButton ?? FirstButton(scope);
+            if (FocusVisible || FocusedButton == null) FocusedButton = Move(root, FocusedButton, new Vector2(dx, dy)) ?? FocusedButton ?? FirstButton(root);
             FocusVisible = true; // the first step only shows where the focus is
             return;
         }
@@ -226,35 +227,49 @@ public sealed class UiSystem
         return step;
     }
 
-    private void Run(Action action, UiFocusScope scope)
+    private void Run(Action action, SceneObject root)
     {
         try { action(); }
         catch (Exception e)
         {
-            _runtime.Log.Error($"Panel '{scope.Object.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
+            _runtime.Log.Error($"Panel '{root.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
         }
     }
 
-    /// <summary>The topmost active focus scope: the last one met in drawing order.</summary>
-    public UiFocusScope? TopScope()
+    /// <summary>The topmost active focus scope: the last one met in drawing order, unless something covers it.</summary>
+    public UiFocusScope? TopScope() => FocusRoot()?.GetComponent<UiFocusScope>();
+
+    /// <summary>
+    /// What the keyboard and pad navigate: the last focus scope in drawing order. A full-screen opaque layer drawn
+    /// later (a loading screen, an advert) covers every scope under it; one without a scope of its own is then
+    /// navigated itself, so its buttons (an advert's close) can still be reached.
+    /// </summary>
+    private SceneObject? FocusRoot()
     {
-        UiFocusScope? top = null;
-        foreach (var c in _canvases) TopScope(c.Object, ref top);
+        SceneObject? top = null;
+        foreach (var c in _canvases) FocusRoot(c.Object, ref top);
         return top;
     }
 
-    private static void TopScope(SceneObject o, ref UiFocusScope? top)
+    private void FocusRoot(SceneObject o, ref SceneObject? top)
     {
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<UiFocusScope>() is { Enabled: true } s) top = s;
-        foreach (var child in o.Children) TopScope(child, ref top);
+        if (o.GetComponent<UiFocusScope>() is { Enabled: true }) top = o;
+        else if (o.GetComponent<UiImage>() is { Enabled: true } img && img.Color.A > 0.5f && CoversScreen(o)) top = o;
+        foreach (var child in o.Children) FocusRoot(child, ref top);
     }
 
-    private static bool Focusable(UiButton b, UiFocusScope scope)
+    private bool CoversScreen(SceneObject o)
+    {
+        var r = o.GetComponent<UiRect>()?.ScreenRect ?? default;
+        return r.X <= 0.5f && r.Y <= 0.5f && r.Right >= ScreenSize.X - 0.5f && r.Bottom >= ScreenSize.Y - 0.5f;
+    }
+
+    private static bool Focusable(UiButton b, SceneObject root)
     {
         if (!b.IsActiveAndEnabled || !b.Interactable) return false;
         for (var o = b.Object; o != null; o = o.Parent)
-            if (o == scope.Object) return true;
+            if (o == root) return true;
         return false;
     }
 
@@ -267,10 +282,10 @@ public sealed class UiSystem
 
     private readonly List<UiButton> _candidates = [];
 
-    private UiButton? FirstButton(UiFocusScope scope)
+    private UiButton? FirstButton(SceneObject root)
     {
         _candidates.Clear();
-        Buttons(scope.Object, _candidates);
+        Buttons(root, _candidates);
         UiButton? best = null;
         var bestScore = float.MaxValue;
         foreach (var b in _candidates)
@@ -283,11 +298,11 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest button from <paramref name="from"/> in a direction, favouring ones straight ahead.</summary>
-    private UiButton? Move(UiFocusScope scope, UiButton? from, Vector2 dir)
+    private UiButton? Move(SceneObject root, UiButton? from, Vector2 dir)
     {
-        if (from == null) return FirstButton(scope);
+        if (from == null) return FirstButton(root);
         _candidates.Clear();
-        Buttons(scope.Object, _candidates);
+        Buttons(root, _candidates);
         var c0 = from.Object.GetComponent<UiRect>()!.ScreenRect.Center;
         dir = Vector2.Normalize(dir);
         UiButton? best = null;

@@ -34,8 +34,7 @@ public sealed class BindingsScreen : Component
     private Action<string>? _onSetting;
     private bool _dirty = true;
     private (ControlAction Action, Device Device)? _capture;
-    private int _captureFrame;
-    private int _frame;
+    private long _captureFrame;
 
     /// <summary>The action and device waiting for a key or pad control, if any.</summary>
     public (ControlAction Action, Device Device)? Capture => _capture;
@@ -69,7 +68,8 @@ public sealed class BindingsScreen : Component
     public void BeginCapture(ControlAction action, Device device)
     {
         _capture = (action, device);
-        _captureFrame = _frame;
+        // The press that started the wait (Enter, a pad's A) is not the control it binds.
+        _captureFrame = Runtime.Frame;
         Runtime.Ui.NavigationSuspended = true;
         var label = ControlBindings.ActionLabel(action);
         SetNotice(device == Device.Keyboard
@@ -102,13 +102,12 @@ public sealed class BindingsScreen : Component
 
     protected override void Update()
     {
-        _frame++;
         if (!IsOpen)
         {
             EndCapture();
             return;
         }
-        if (_capture is { } c && _frame > _captureFrame) Listen(c.Action, c.Device);
+        if (_capture is { } c && Runtime.Frame > _captureFrame) Listen(c.Action, c.Device);
         if (_dirty) Refresh();
     }
 
