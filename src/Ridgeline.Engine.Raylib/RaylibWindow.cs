@@ -13,29 +13,13 @@ public sealed unsafe class RaylibWindow : IDisposable
     private static readonly (Key Key, Rl.KeyboardKey Rl)[] KeyMap = BuildKeyMap();
     private static readonly Key[] KeyByCode = BuildKeyByCode();
 
-    private static readonly (GamepadButton Button, Rl.GamepadButton Rl)[] PadButtons =
-    [
-        (GamepadButton.South, Rl.GamepadButton.RightFaceDown),
-        (GamepadButton.East, Rl.GamepadButton.RightFaceRight),
-        (GamepadButton.West, Rl.GamepadButton.RightFaceLeft),
-        (GamepadButton.North, Rl.GamepadButton.RightFaceUp),
-        (GamepadButton.LeftShoulder, Rl.GamepadButton.LeftTrigger1),
-        (GamepadButton.RightShoulder, Rl.GamepadButton.RightTrigger1),
-        (GamepadButton.Start, Rl.GamepadButton.MiddleRight),
-        (GamepadButton.Select, Rl.GamepadButton.MiddleLeft),
-        (GamepadButton.DPadUp, Rl.GamepadButton.LeftFaceUp),
-        (GamepadButton.DPadDown, Rl.GamepadButton.LeftFaceDown),
-        (GamepadButton.DPadLeft, Rl.GamepadButton.LeftFaceLeft),
-        (GamepadButton.DPadRight, Rl.GamepadButton.LeftFaceRight),
-    ];
-
     private readonly Runtime _runtime;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly FontAtlas _font;
     private readonly IconAtlas _icons;
     private readonly RaylibAudioOutput _audio;
-    private readonly bool[] _triggerSeen = new bool[2];
+    private readonly GamepadFeed _pad = new();
     private Rl.RenderTexture2D _frame;
     private int _frameW;
     private int _frameH;
@@ -256,6 +240,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             }
         }
         PollGamepad(input);
+        input.WindowFocused = Rl.Raylib.IsWindowFocused();
         _runtime.Ui.ScreenSize = new Vector2(Width, Height);
     }
 
@@ -267,28 +252,8 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     private void PollGamepad(InputState input)
     {
-        var connected = Rl.Raylib.IsGamepadAvailable(0);
-        input.GamepadConnected = connected;
-        if (!connected)
-        {
-            for (var i = 0; i < PadButtons.Length; i++) input.SetGamepadButton(PadButtons[i].Button, false);
-            for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightTrigger; a++) input.SetAxis(a, 0f);
-            return;
-        }
-        input.SetAxis(GamepadAxis.LeftX, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX));
-        input.SetAxis(GamepadAxis.LeftY, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY));
-        input.SetAxis(GamepadAxis.RightX, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightX));
-        input.SetAxis(GamepadAxis.RightY, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightY));
-        input.SetAxis(GamepadAxis.LeftTrigger, Trigger(0, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftTrigger)));
-        input.SetAxis(GamepadAxis.RightTrigger, Trigger(1, Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.RightTrigger)));
-        for (var i = 0; i < PadButtons.Length; i++) input.SetGamepadButton(PadButtons[i].Button, Rl.Raylib.IsGamepadButtonDown(0, PadButtons[i].Rl));
-    }
-
-    // Triggers rest at -1 and read 0 until first touched; report 0..1 and nothing before a real reading.
-    private float Trigger(int i, float raw)
-    {
-        if (raw != 0f) _triggerSeen[i] = true;
-        return _triggerSeen[i] ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
+        _pad.Poll();
+        _pad.FeedInto(input);
     }
 
     /// <summary>Draws the runtime's current state (cameras, then UI) into the frame target.</summary>

@@ -112,6 +112,9 @@ internal sealed unsafe class UiRenderer
         }
     }
 
+    private static readonly Color FocusRing = Color.FromRgb(255, 240, 120);
+    private static readonly Color FocusGap = Color.FromRgb(10, 12, 20, 220);
+
     private void DrawButton(UiButton b, Rect r, float scale)
     {
         var color = b.Color;
@@ -132,6 +135,16 @@ internal sealed unsafe class UiRenderer
             UiShape.Circle => shape.Width * 0.5f,
             _ => MathF.Min(shape.Height * 0.3f, 22f * scale),
         };
+        if (_runtime.Ui.FocusVisible && _runtime.Ui.FocusedButton == b)
+        {
+            // The keyboard and pad focus: a bright ring around the button, drawn under its face.
+            var g = MathF.Max(3f, 6f * scale);
+            var ring = new Rect(shape.X - g, shape.Y - g, shape.Width + 2 * g, shape.Height + 2 * g);
+            RoundRect(ring, radius + g, Native.ToRl(FocusRing), Native.ToRl(FocusRing));
+            var gap = MathF.Max(1f, 2f * scale);
+            RoundRect(new Rect(ring.X + g - gap, ring.Y + g - gap, shape.Width + 2 * gap, shape.Height + 2 * gap), radius + gap,
+                Native.ToRl(FocusGap), Native.ToRl(FocusGap));
+        }
         // A darker lip under the face gives the button depth; pressing sinks the face onto it.
         var lip = MathF.Max(2f, 5f * scale);
         var sink = b.IsPressed ? lip * 0.7f : 0f;

@@ -3,20 +3,33 @@ using Ridgeline.Engine;
 namespace Ridgeline.Vehicles;
 
 /// <summary>
-/// Feeds a car from the keyboard (arrows or WASD, Space brake and handbrake, Shift nitro), a gamepad (left stick,
-/// triggers, A gas, X brake, B handbrake, right shoulder nitro) and the on-screen controls, all at once: steering
-/// adds up, gas and brake take the strongest. Stands aside while an <see cref="Autopilot"/> drives the car.
+/// Feeds a car from the keyboard and a gamepad, through the player's <see cref="Bindings"/>, and from the on-screen
+/// controls, all at once: steering adds up, gas and brake take the strongest. Keyboard steering either snaps to
+/// full lock or, with <see cref="SmoothSteering"/>, ramps there at <see cref="SteerRate"/> and back to the centre at
+/// <see cref="CentreRate"/>. Stands aside while an <see cref="Autopilot"/> drives the car.
 /// </summary>
 [RunOrder(-200)]
 public sealed class DrivingInput : Component
 {
+    private float _keySteer;
+    private double _lastReadTime = -1;
+
     public CarController? Car { get; set; }
     public MobileControls? Controls { get; set; }
 
-    /// <summary>An extra on-screen nitro button (the game's), read together with Shift and the pad.</summary>
+    /// <summary>An extra on-screen nitro button (the game's), read together with the nitro keys and the pad.</summary>
     public PressButton? NitroButton { get; set; }
 
-    public float StickDeadZone { get; set; } = 0.15f;
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>Keyboard steering ramps instead of jumping to full lock.</summary>
+    public bool SmoothSteering { get; set; } = true;
+
+    /// <summary>Keyboard steer travel per second towards full lock while a steer key is held (smooth steering).</summary>
+    public float SteerRate { get; set; } = 4f;
+
+    /// <summary>Keyboard steer travel per second back to the centre when no steer key is held (smooth steering).</summary>
+    public float CentreRate { get; set; } = 6f;
 
     public float Steer { get; private set; }
     public float Gas { get; private set; }
@@ -26,7 +39,12 @@ public sealed class DrivingInput : Component
     /// <summary>Nitro asked for by any source this frame.</summary>
     public bool NitroHeld { get; private set; }
 
+    /// <summary>The keyboard's share of <see cref="Steer"/>, -1..1.</summary>
+    public float KeyboardSteer => _keySteer;
+
     protected override void Awake() => Car ??= GetComponent<CarController>();
+
+    protected override void OnDisable() => _keySteer = 0f;
 
     protected override void FixedUpdate() => Read();
 
@@ -35,20 +53,26 @@ public sealed class DrivingInput : Component
     private void Read()
     {
         var input = Input;
-        var steer = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) steer -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) steer += 1f;
-        var gas = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        var brake = input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetKey(Key.Space) ? 1f : 0f;
-        var handbrake = input.GetKey(Key.Space);
-        var nitro = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var b = Bindings;
+        var keyTarget = 0f;
+        if (b.KeyHeld(input, ControlAction.SteerLeft)) keyTarget -= 1f;
+        if (b.KeyHeld(input, ControlAction.SteerRight)) keyTarget += 1f;
+        // Read twice a frame (fixed steps, then the frame): ramp by the real time since the last read only.
+        var now = Clock.UnscaledTime;
+        var dt = _lastReadTime < 0 ? 0f : (float)Math.Max(0, now - _lastReadTime);
+        _lastReadTime = now;
+        if (!SmoothSteering) _keySteer = keyTarget;
+        else
+        {
+            var towardCentre = keyTarget == 0f || (_keySteer != 0f && MathF.Sign(keyTarget) != MathF.Sign(_keySteer));
+            _keySteer = MathUtil.MoveTowards(_keySteer, keyTarget, (towardCentre ? CentreRate : SteerRate) * dt);
+        }
 
-        var stick = input.GetAxis(GamepadAxis.LeftX);
-        if (MathF.Abs(stick) > StickDeadZone) steer += (stick - MathF.CopySign(StickDeadZone, stick)) / (1f - StickDeadZone);
-        gas = MathF.Max(gas, MathF.Max(Trigger(input.GetAxis(GamepadAxis.RightTrigger)), input.GetGamepadButton(GamepadButton.South) ? 1f : 0f));
-        brake = MathF.Max(brake, MathF.Max(Trigger(input.GetAxis(GamepadAxis.LeftTrigger)), input.GetGamepadButton(GamepadButton.West) ? 1f : 0f));
-        handbrake |= input.GetGamepadButton(GamepadButton.East);
-        nitro |= input.GetGamepadButton(GamepadButton.RightShoulder);
+        var steer = _keySteer + b.PadValue(input, ControlAction.SteerRight) - b.PadValue(input, ControlAction.SteerLeft);
+        var gas = b.Value(input, ControlAction.Gas);
+        var brake = b.Value(input, ControlAction.Brake);
+        var handbrake = b.Held(input, ControlAction.Handbrake);
+        var nitro = b.Held(input, ControlAction.Nitro);
 
         if (Controls is { IsActiveAndEnabled: true } c)
         {
@@ -70,7 +94,4 @@ public sealed class DrivingInput : Component
         car.Handbrake = Handbrake;
         car.Nitro = NitroHeld;
     }
-
-    // Some pads report triggers from -1 (released) to 1; others from 0.
-    private static float Trigger(float v) => v < 0 ? 0 : v;
 }

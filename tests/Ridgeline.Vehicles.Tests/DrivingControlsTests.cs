@@ -154,7 +154,8 @@ public class DrivingControlsTests
         var (w, car) = CarScene.Flat();
         using var _ = w;
         var controls = MobileControls.Build(w.Runtime.Scenes.ActiveScene!);
-        var driving = car.Object.AddComponent(new DrivingInput { Controls = controls });
+        // Keyboard steering at once, as with smoothing off: this is about how the sources add up.
+        var driving = car.Object.AddComponent(new DrivingInput { Controls = controls, SmoothSteering = false });
         w.Step(); // lay the controls out
         var input = w.Runtime.Input;
         input.SetKey(Key.D, true);
@@ -170,6 +171,7 @@ public class DrivingControlsTests
 
         input.SetKey(Key.D, false);
         input.SetKey(Key.Left, true);
+        input.SetKey(Key.S, true);
         input.SetKey(Key.Space, true);
         Touch(w, CentreOf(controls.RightButton!));
         w.Step(2);

@@ -81,6 +81,13 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; the backend reports it, headless runs keep it true.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>True for the frame in which the window lost the focus.</summary>
+    public bool FocusLostThisFrame { get; private set; }
+    private bool _prevFocused = true;
+
     /// <summary>Set true once any pointer or touch input was seen (used to tell input from idleness).</summary>
     public bool AnyPointerThisFrame { get; private set; }
 
@@ -164,6 +171,8 @@ public sealed class InputState
         }
         MouseWheel = _pendingWheel;
         _pendingWheel = 0;
+        FocusLostThisFrame = _prevFocused && !WindowFocused;
+        _prevFocused = WindowFocused;
 
         _touches.Clear();
         _touches.AddRange(_sourceTouches);
@@ -199,4 +208,12 @@ public sealed class InputState
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
     public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _padPressed[(int)b];
+
+    /// <summary>A key that went down this frame, the first in the key list, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (var i = 1; i < KeyCount; i++)
+            if (_pressed[i]) return (Key)i;
+        return Key.None;
+    }
 }

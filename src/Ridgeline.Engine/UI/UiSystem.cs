@@ -82,6 +82,25 @@ public sealed class UiSystem
     /// <summary>Whether the pointer went down over a UI element this frame (driving controls ignore it then).</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>The button the keyboard and pad would press, in the topmost <see cref="UiFocusScope"/> (see <see cref="TopScope"/>).</summary>
+    public UiButton? FocusedButton { get; private set; }
+
+    /// <summary>Whether the focus is shown: after a navigation key or pad input, until the mouse is pressed.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>While set (a screen waiting for a key to bind), navigation keys are left alone.</summary>
+    public bool NavigationSuspended { get; set; }
+
+    /// <summary>True for the frame in which a focus scope took the back key.</summary>
+    public bool BackTakenThisFrame { get; private set; }
+
+    /// <summary>Left-stick travel that counts as a navigation step.</summary>
+    public float StickStep { get; set; } = 0.5f;
+
+    private SceneObject? _focusRoot;
+    private int _stickX;
+    private int _stickY;
+
     public void Layout()
     {
         _canvases.Clear();
@@ -166,10 +185,172 @@ public sealed class UiSystem
             var b = _pressed;
             _pressed = null;
             b.IsPressed = false;
-            if (hit == b) Click(b);
+            if (hit == b)
+            {
+                // The keyboard and pad carry on from the button last clicked.
+                if (_focusRoot != null && Focusable(b, _focusRoot)) FocusedButton = b;
+                Click(b);
+            }
         }
 
         if (_focused != null) TypeInto(_focused);
+        if (input.GetMouseButtonDown(MouseButton.Left)) FocusVisible = false;
+        Navigate(input);
+    }
+
+    // ---- keyboard and pad navigation -------------------------------------------------------
+
+    private void Navigate(InputState input)
+    {
+        BackTakenThisFrame = false;
+        var root = FocusRoot();
+        var scope = root?.GetComponent<UiFocusScope>();
+        if (root != _focusRoot)
+        {
+            _focusRoot = root;
+            FocusedButton = root == null ? null : scope?.Default is { } d && Focusable(d, root) ? d : FirstButton(root);
+        }
+        // The stick steps once per push: it must come back before it steps again.
+        var sx = Step(input.GetAxis(GamepadAxis.LeftX), ref _stickX);
+        var sy = Step(input.GetAxis(GamepadAxis.LeftY), ref _stickY);
+        if (root == null || NavigationSuspended || _focused != null) return;
+        if (FocusedButton != null && !Focusable(FocusedButton, root)) FocusedButton = FirstButton(root);
+
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            if (scope?.Back is { } back)
+            {
+                BackTakenThisFrame = true;
+                Run(back, root);
+            }
+            return;
+        }
+        var dx = (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadRight) || sx > 0 ? 1 : 0)
+                 - (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) || sx < 0 ? 1 : 0);
+        var dy = (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DPadDown) || sy > 0 ? 1 : 0)
+                 - (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DPadUp) || sy < 0 ? 1 : 0);
+        if (dx != 0 && scope?.Horizontal is { } horizontal)
+        {
+            FocusVisible = true;
+            try { horizontal(dx); }
+            catch (Exception e)
+            {
+                _runtime.Log.Error($"Panel '{root.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
+            }
+            dx = 0;
+        }
+        if (dx != 0 || dy != 0)
+        {
+            if (FocusVisible || FocusedButton == null) FocusedButton = Move(root, FocusedButton, new Vector2(dx, dy)) ?? FocusedButton ?? FirstButton(root);
+            FocusVisible = true; // the first step only shows where the focus is
+            return;
+        }
+        if ((input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South)) && FocusedButton is { } pressed)
+        {
+            FocusVisible = true;
+            Click(pressed);
+        }
+    }
+
+    private int Step(float value, ref int held)
+    {
+        var now = value >= StickStep ? 1 : value <= -StickStep ? -1 : 0;
+        var step = now != held ? now : 0;
+        held = now;
+        return step;
+    }
+
+    private void Run(Action action, SceneObject root)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"Panel '{root.Path}' failed on a key: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>The topmost active focus scope: the last one met in drawing order, unless something covers it.</summary>
+    public UiFocusScope? TopScope() => FocusRoot()?.GetComponent<UiFocusScope>();
+
+    /// <summary>
+    /// What the keyboard and pad navigate: the last focus scope in drawing order. A full-screen opaque layer drawn
+    /// later (a loading screen, an advert) covers every scope under it; one without a scope of its own is then
+    /// navigated itself, so its buttons (an advert's close) can still be reached.
+    /// </summary>
+    private SceneObject? FocusRoot()
+    {
+        SceneObject? top = null;
+        foreach (var c in _canvases) FocusRoot(c.Object, ref top);
+        return top;
+    }
+
+    private void FocusRoot(SceneObject o, ref SceneObject? top)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiFocusScope>() is { Enabled: true }) top = o;
+        else if (o.GetComponent<UiImage>() is { Enabled: true } img && img.Color.A > 0.5f && CoversScreen(o)) top = o;
+        foreach (var child in o.Children) FocusRoot(child, ref top);
+    }
+
+    private bool CoversScreen(SceneObject o)
+    {
+        var r = o.GetComponent<UiRect>()?.ScreenRect ?? default;
+        return r.X <= 0.5f && r.Y <= 0.5f && r.Right >= ScreenSize.X - 0.5f && r.Bottom >= ScreenSize.Y - 0.5f;
+    }
+
+    private static bool Focusable(UiButton b, SceneObject root)
+    {
+        if (!b.IsActiveAndEnabled || !b.Interactable) return false;
+        for (var o = b.Object; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    private static void Buttons(SceneObject o, List<UiButton> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiButton>() is { Enabled: true, Interactable: true } b && o.GetComponent<UiRect>() != null) into.Add(b);
+        foreach (var child in o.Children) Buttons(child, into);
+    }
+
+    private readonly List<UiButton> _candidates = [];
+
+    private UiButton? FirstButton(SceneObject root)
+    {
+        _candidates.Clear();
+        Buttons(root, _candidates);
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            var r = b.Object.GetComponent<UiRect>()!.ScreenRect;
+            var score = r.Y * 4 + r.X; // top rows first, then left to right
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest button from <paramref name="from"/> in a direction, favouring ones straight ahead.</summary>
+    private UiButton? Move(SceneObject root, UiButton? from, Vector2 dir)
+    {
+        if (from == null) return FirstButton(root);
+        _candidates.Clear();
+        Buttons(root, _candidates);
+        var c0 = from.Object.GetComponent<UiRect>()!.ScreenRect.Center;
+        dir = Vector2.Normalize(dir);
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            if (b == from) continue;
+            var d = b.Object.GetComponent<UiRect>()!.ScreenRect.Center - c0;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
     }
 
     private void TypeInto(UiTextInput field)

@@ -58,6 +58,7 @@ public sealed partial class MainMenu : Component
 
     private AudioSource? _click;
     private int _shownCoins = int.MinValue;
+    private bool _backLatched;
 
     protected override void Awake()
     {
@@ -117,7 +118,11 @@ public sealed partial class MainMenu : Component
             totalCoins.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        if (Input.GetKey(Key.Escape) && Panel(MainPanel).ActiveInHierarchy)
+        // An Escape that just stepped back to the main panel must be let go before it opens the exit dialog.
+        if (Runtime.Ui.BackTakenThisFrame) _backLatched = true;
+        else if (!Input.GetKey(Key.Escape)) _backLatched = false;
+        var back = (Input.GetKey(Key.Escape) && !_backLatched) || (Input.GetGamepadButtonDown(GamepadButton.East) && !Runtime.Ui.BackTakenThisFrame);
+        if (back && Panel(MainPanel).ActiveInHierarchy)
         {
             _click?.Play();
             Panel(ExitDialog).SetActive(true);

@@ -52,7 +52,7 @@ internal static class GameplayScene
         // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
         timerObject.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
         controllerObject.AddComponent(gamePlay);
-        scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection });
+        scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection, driving = cars.Input });
     }
 
     /// <summary>A rain-wet strip of the pad by the parked car, a mirror for the cars and ramps around it.</summary>

@@ -22,6 +22,7 @@ internal static class GameplayUi
         gamePlay.noInternet = NoInternet(scene, root);
         var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
         foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
+        PanelNavigation.Level(gamePlay);
     }
 
     /// <summary>The timer's object, made before the level selection that switches it; placed in the UI later.</summary>
@@ -47,6 +48,7 @@ internal static class GameplayUi
         var timer = pill.AddComponent(new TimerTest { levelTime = text, AddTimerPop = pop });
         Button(scene, "AddTimeButton", card, "+10 SECONDS", Center, new Vector2(280, 76), new Vector2(-150, 80), timer.AddTimer, Good, GameIcons.Video, 28);
         Button(scene, "NoThanksButton", card, "NO THANKS", Center, new Vector2(240, 76), new Vector2(150, 80), timer.CloaeAddTimerPop, Color.FromRgb(110, 120, 140), labelSize: 26);
+        PanelNavigation.AddTimeOffer(pop);
         pop.SetActive(false);
         return timer;
     }

@@ -58,7 +58,7 @@ internal static class MenuScene
         var locks = new LevelLockImages();
         locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
         ExitDialog(scene, root, cmd);                              // 3
-        SettingsPanelBuilder.Build(scene, root, cmd, menu);        // 4
+        var settingsScreen = SettingsPanelBuilder.Build(scene, root, cmd, menu); // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
         GaragePanel(scene, root, cmd, menu, stage);                // 6
         menu.totalCoins = CoinBar(scene, root);                    // 7
@@ -81,6 +81,14 @@ internal static class MenuScene
 
         root.AddComponent(menu);
         root.AddComponent(locks);
+        PanelNavigation.Menu(root, menu, cmd);
+        var bindings = BindingsScreen.Build(scene);
+        // CONTROLS on the settings panel opens the controls screen; leaving it comes back here.
+        settingsScreen.ControlsRequested += () =>
+        {
+            settingsScreen.Object.SetActive(false);
+            bindings.Open(() => settingsScreen.Object.SetActive(true));
+        };
         root.GetChild(MainMenu.ExitDialog).AddComponent<OnShowAds>();
         root.GetChild(MainMenu.GaragePanel).AddComponent<Store_Reward>();
         root.GetChild(MainMenu.LevelPanel).AddComponent<Levels_Reward>();
@@ -281,7 +289,7 @@ internal static class MenuScene
 
     private static void Hint(Scene scene, SceneObject root)
     {
-        Text(scene, "Hint", root, "Esc: back", 18, BottomRight, new Vector2(200, 30), new Vector2(-110, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Right);
+        Text(scene, "Hint", root, "Esc or pad B: back", 18, BottomRight, new Vector2(240, 30), new Vector2(-130, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Right);
     }
 
     private static void Spare(Scene scene, SceneObject root, string name)

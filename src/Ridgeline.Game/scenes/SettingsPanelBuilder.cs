@@ -79,7 +79,7 @@ internal static class SettingsPanelBuilder
         SwitchRow(scene, page, screen, 0, "Full screen", "display.fullscreen");
         ChoiceRow(scene, page, screen, 1, "Window size", "display.window", [.. PlayerSettings.WindowPresets.Select(s => (s, s))]);
         SwitchRow(scene, page, screen, 2, "V-sync", "display.vsync");
-        ChoiceRow(scene, page, screen, 3, "Frame cap", "display.fps", [("30", "30"), ("60", "60"), ("120", "120"), ("unlimited", "NONE")]);
+        ChoiceRow(scene, page, screen, 3, "Frame cap", "display.fps", [("30", "30"), ("60", "60"), ("120", "120"), ("unlimited", "NO CAP")]);
         ChoiceRow(scene, page, screen, 4, "Quality", "quality", [("low", "LOW"), ("medium", "MEDIUM"), ("high", "HIGH")]);
         Hint(scene, page, "F11 or Alt+Enter switches full screen anywhere.");
     }

@@ -54,7 +54,30 @@ public sealed class PlayerSettings
     /// <summary>The window sizes the settings screen offers.</summary>
     public static readonly string[] WindowPresets = ["1280x720", "1600x900", "1920x1080"];
 
-    public PlayerSettings Clone() => (PlayerSettings)MemberwiseClone();
+
+    /// <summary>Keys and pad controls of each control action (by <see cref="Vehicles.ControlAction"/>), as text ("Up,W", "LeftX-", "none").</summary>
+    public string[] KeyBindings { get; private set; } = ControlBindings.DefaultKeys();
+    public string[] PadBindings { get; private set; } = ControlBindings.DefaultPads();
+
+    /// <summary>Pad stick and trigger travel, in percent, that counts as nothing.</summary>
+    public int DeadZone { get; set; } = 15;
+
+    /// <summary>How fast keyboard steering ramps to full lock, in percent of the usual rate.</summary>
+    public int SteerSensitivity { get; set; } = 100;
+
+    /// <summary>Keyboard steering ramps (on) or jumps to full lock (off).</summary>
+    public bool SteerSmoothing { get; set; } = true;
+
+    /// <summary>A level pauses when the window loses the focus.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    public PlayerSettings Clone()
+    {
+        var c = (PlayerSettings)MemberwiseClone();
+        c.KeyBindings = (string[])KeyBindings.Clone();
+        c.PadBindings = (string[])PadBindings.Clone();
+        return c;
+    }
 
     /// <summary>Every setting, by key.</summary>
     public static readonly IReadOnlyList<SettingDef> All =
@@ -76,6 +99,11 @@ public sealed class PlayerSettings
         SettingDef.Whole("camera.fov", s => s.CameraFieldOfView, (s, v) => s.CameraFieldOfView = v, 60, 45, 90),
         SettingDef.Choice("camera.view", s => s.CameraView, (s, v) => s.CameraView = v, "chase", "bonnet", "far", "cinematic"),
         SettingDef.Switch("camera.keepview", s => s.KeepCameraView, (s, v) => s.KeepCameraView = v, true),
+        .. ControlBindings.SettingDefs(),
+        SettingDef.Whole("input.deadzone", s => s.DeadZone, (s, v) => s.DeadZone = v, 15, 0, 90),
+        SettingDef.Whole("input.steer.sensitivity", s => s.SteerSensitivity, (s, v) => s.SteerSensitivity = v, 100, 25, 300),
+        SettingDef.Switch("input.steer.smoothing", s => s.SteerSmoothing, (s, v) => s.SteerSmoothing = v, true),
+        SettingDef.Switch("input.pauseonfocusloss", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v, true),
     ];
 
     /// <summary>Frames a second of a frame-cap value; 0 is unlimited.</summary>
@@ -248,6 +276,10 @@ public sealed class SettingDef
                 }
             })
         { IsSwitch = true };
+
+    /// <summary>A setting whose values a function checks and writes (null when written, else the reason).</summary>
+    public static SettingDef Custom(string key, string @default, string allowed, Func<PlayerSettings, string> read, Func<PlayerSettings, string, string?> write) =>
+        new(key, @default, allowed, read, write);
 
     public static SettingDef Choice(string key, Func<PlayerSettings, string> get, Action<PlayerSettings, string> set, string @default, params string[] others)
     {
