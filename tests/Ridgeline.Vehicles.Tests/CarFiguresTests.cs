@@ -46,9 +46,9 @@ public class CarFiguresTests(ITestOutputHelper output)
     /// <summary>
     /// The test bend: a circle of 20 m radius driven by the autopilot with the nitro limits (so the engine is not
     /// what holds it back), its speed cap raised by 2 km/h a second; the figure is the fastest speed at which the car
-    /// still keeps within a metre of the line.
+    /// still keeps within a metre of the line. The same on loose ground for the off-road figure.
     /// </summary>
-    private static float Bend(int carNumber)
+    private static float Bend(int carNumber, bool loose = false)
     {
         const float radius = 20f;
         var path = new List<Vector3>();
@@ -57,7 +57,7 @@ public class CarFiguresTests(ITestOutputHelper output)
             var a = k * 5f * MathUtil.Deg2Rad;
             path.Add(new Vector3(MathF.Cos(a) * radius, 0, -MathF.Sin(a) * radius));
         }
-        var (w, car) = CarScene.Flat(carNumber);
+        var (w, car) = CarScene.Flat(carNumber, ground: !loose, extra: loose ? s => TestWorld.Ground(s, 2000f).AddComponent<LooseGround>() : null);
         using var _ = w;
         car.ResetTo(path[0], MathUtil.LookRotation(path[1] - path[0], Vector3.UnitY));
         car.MaxSpeed = 100f;
@@ -84,15 +84,17 @@ public class CarFiguresTests(ITestOutputHelper output)
     {
         var (top, t45, nitroTop, brake) = Straight(carNumber);
         var bend = Bend(carNumber);
+        var looseBend = Bend(carNumber, loose: true);
         var table = CarFigures.Measured[carNumber];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"new({top:F1}f, {t45:F2}f, {nitroTop:F1}f, {brake:F1}f, {bend:F1}f, {table.Mass:F0}f), // {CarFactory.Models[carNumber].Name}"));
+            $"new({top:F1}f, {t45:F2}f, {nitroTop:F1}f, {brake:F1}f, {bend:F1}f, {looseBend:F1}f, {table.Mass:F0}f), // {CarFactory.Models[carNumber].Name}"));
 
         Assert.Equal(table.TopSpeed, top, 0.02f * table.TopSpeed);
         Assert.Equal(table.ZeroTo45, t45, 0.05f * table.ZeroTo45);
         Assert.Equal(table.NitroTop, nitroTop, 0.02f * table.NitroTop);
         Assert.Equal(table.BrakeFrom45, brake, 0.05f * table.BrakeFrom45);
         Assert.Equal(table.BendSpeed, bend, 0.03f * table.BendSpeed);
+        Assert.Equal(table.LooseBendSpeed, looseBend, 0.03f * table.LooseBendSpeed);
         Assert.Equal(CarHandling.All[carNumber].Mass, table.Mass);
     }
 }

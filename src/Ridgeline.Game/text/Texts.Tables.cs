@@ -22,6 +22,13 @@ public static partial class Texts
 
         // ---- garage cars and their figures ----
         ["SPEED"] = "速度",
+        ["ACCEL"] = "加速",
+        ["GRIP"] = "抓地",
+        ["OFF-ROAD"] = "越野",
+        ["NITRO"] = "氮气",
+        ["Sticky tyres. Carves the bends."] = "轮胎抓地牢，弯道利落。",
+        ["Quick off the line. Grips the dirt."] = "起步迅猛，土路也抓得住。",
+        ["Heavy and long-legged. Brake early."] = "车身沉重，极速高，记得早刹车。",
     };
 
     /// <summary>The fixed Chinese texts the game passes to the toast and notices → English.</summary>
