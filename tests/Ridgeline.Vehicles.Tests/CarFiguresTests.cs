@@ -97,4 +97,18 @@ public class CarFiguresTests(ITestOutputHelper output)
         Assert.Equal(table.LooseBendSpeed, looseBend, 0.03f * table.LooseBendSpeed);
         Assert.Equal(CarHandling.All[carNumber].Mass, table.Mass);
     }
+
+    /// <summary>What each car is for, in the figures (which the test above holds to the driving).</summary>
+    [Fact]
+    public void Each_car_has_its_own_character()
+    {
+        var f = CarFigures.Measured;
+        int Best(Func<CarFigures, float> figure) => Enumerable.Range(0, f.Count).MaxBy(i => figure(f[i]));
+        Assert.Equal(0, Best(c => -c.TopSpeed)); // the free car is the slowest
+        Assert.Equal(5, Best(c => c.TopSpeed)); // the dearest the fastest
+        Assert.Equal(2, Best(c => c.LooseBendSpeed - c.BendSpeed)); // the buggy loses least on loose ground
+        Assert.Equal(3, Best(c => c.Mass));
+        Assert.Equal(3, Best(c => c.BrakeFrom45)); // and the heaviest stops latest
+        Assert.Equal(f.Count, f.Select(c => (c.TopSpeed, c.ZeroTo45, c.BendSpeed)).Distinct().Count());
+    }
 }
