@@ -76,6 +76,19 @@ public class CarFiguresTests(ITestOutputHelper output)
         return best;
     }
 
+    /// <summary>Steering response: degrees the heading has turned 0.5 s after full lock is asked for at 40 km/h.</summary>
+    private static float TurnIn(int carNumber)
+    {
+        var (w, car) = CarScene.Flat(carNumber);
+        using var _ = w;
+        car.SetInput(0, 1, 0);
+        w.StepUntil(() => car.Speed >= 40f, 60 * 10);
+        var before = car.Object.Forward;
+        car.SetInput(1, 0.3f, 0);
+        w.Step(30);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(before, car.Object.Forward), -1f, 1f)) * MathUtil.Rad2Deg;
+    }
+
     public static TheoryData<int> Cars => [0, 1, 2, 3, 4, 5];
 
     [Theory]
@@ -85,9 +98,10 @@ public class CarFiguresTests(ITestOutputHelper output)
         var (top, t45, nitroTop, brake) = Straight(carNumber);
         var bend = Bend(carNumber);
         var looseBend = Bend(carNumber, loose: true);
+        var turnIn = TurnIn(carNumber);
         var table = CarFigures.Measured[carNumber];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"new({top:F1}f, {t45:F2}f, {nitroTop:F1}f, {brake:F1}f, {bend:F1}f, {looseBend:F1}f, {table.Mass:F0}f), // {CarFactory.Models[carNumber].Name}"));
+            $"new({top:F1}f, {t45:F2}f, {nitroTop:F1}f, {brake:F1}f, {bend:F1}f, {looseBend:F1}f, {turnIn:F1}f, {table.Mass:F0}f), // {CarFactory.Models[carNumber].Name}"));
 
         Assert.Equal(table.TopSpeed, top, 0.02f * table.TopSpeed);
         Assert.Equal(table.ZeroTo45, t45, 0.05f * table.ZeroTo45);
@@ -95,6 +109,7 @@ public class CarFiguresTests(ITestOutputHelper output)
         Assert.Equal(table.BrakeFrom45, brake, 0.05f * table.BrakeFrom45);
         Assert.Equal(table.BendSpeed, bend, 0.03f * table.BendSpeed);
         Assert.Equal(table.LooseBendSpeed, looseBend, 0.03f * table.LooseBendSpeed);
+        Assert.Equal(table.TurnIn, turnIn, 0.05f * table.TurnIn);
         Assert.Equal(CarHandling.All[carNumber].Mass, table.Mass);
     }
 
@@ -109,6 +124,8 @@ public class CarFiguresTests(ITestOutputHelper output)
         Assert.Equal(2, Best(c => c.LooseBendSpeed - c.BendSpeed)); // the buggy loses least on loose ground
         Assert.Equal(3, Best(c => c.Mass));
         Assert.Equal(3, Best(c => c.BrakeFrom45)); // and the heaviest stops latest
+        Assert.Equal(3, Best(c => -c.TurnIn)); // and turns in slowest
+        Assert.Equal(5, Best(c => c.TurnIn));
         Assert.Equal(f.Count, f.Select(c => (c.TopSpeed, c.ZeroTo45, c.BendSpeed)).Distinct().Count());
     }
 }
