@@ -31,7 +31,7 @@ public sealed class Wheel
     internal Vector3 ApplyPoint, Forward, Side, Normal, Mount;
     internal float MassForward, MassSide, Grip, LongImpulse, SideImpulse;
     internal SceneObject? SurfaceOf;
-    internal float SurfaceGrip = 1f;
+    internal bool OnLooseGround;
 }
 
 /// <summary>
@@ -61,7 +61,6 @@ public sealed class CarController : Component
     private float _wallRelief = 1f;
     private float _unpinSide;
     private Vector3 _wallNormal;
-    private float _fallSpeed;
     private RigidBody? _body;
 
     // ---- tuning -------------------------------------------------------------------------
@@ -222,7 +221,6 @@ public sealed class CarController : Component
         _airTime = 0;
         _pinnedTime = 0;
         _unpinSide = 0;
-        _fallSpeed = 0;
         foreach (var w in _wheels) { w.RollSpeed = 0; w.IsGrounded = false; }
         if (_body != null)
         {
@@ -275,10 +273,8 @@ public sealed class CarController : Component
         var steerAngle = _steer * MaxSteerAngle / (1f + kmh / MathF.Max(1f, SteerFalloffSpeed)) * MathUtil.Deg2Rad;
 
         var wasAirborne = _airTime;
-        var falling = -velocity.Y;
         CastWheels(body, rot, up, forward, steerAngle);
-        if (GroundedWheels == 0) _fallSpeed = MathF.Max(0, falling);
-        else if (wasAirborne >= LandingMinAirTime) Land(body);
+        if (GroundedWheels > 0 && wasAirborne >= LandingMinAirTime) Land(body);
         CheckPinned(body, up, forward, forwardSpeed, dt);
         ApplySuspension(body, up, dt);
         ApplyTyres(body, forwardSpeed, dt);
@@ -323,7 +319,7 @@ public sealed class CarController : Component
             {
                 // Looked up when the ground under the wheel changes, not every step.
                 w.SurfaceOf = hit.Object;
-                w.SurfaceGrip = hit.Object.GetComponent<LooseGround>() != null ? LooseGrip : 1f;
+                w.OnLooseGround = hit.Object.GetComponent<LooseGround>() != null;
             }
             var f = w.IsFront ? wheelForward : forward;
             f -= hit.Normal * Vector3.Dot(f, hit.Normal);
@@ -404,7 +400,7 @@ public sealed class CarController : Component
             var vLong = Vector3.Dot(v, w.Forward);
             var vSide = Vector3.Dot(v, w.Side);
             var slip = MathF.Atan2(MathF.Abs(vSide), MathF.Abs(vLong) + 1f);
-            var mu = Grip * w.SurfaceGrip * (slip < 0.14f ? 1f : MathUtil.Lerp(1f, SlideGrip, (slip - 0.14f) / 0.4f));
+            var mu = Grip * (w.OnLooseGround ? LooseGrip : 1f) * (slip < 0.14f ? 1f : MathUtil.Lerp(1f, SlideGrip, (slip - 0.14f) / 0.4f));
             if (Handbrake && !w.IsFront) mu *= HandbrakeGrip;
             w.Grip = mu * w.Load * dt;
             w.SlipSpeed = MathF.Abs(vSide);
@@ -500,14 +496,12 @@ public sealed class CarController : Component
 
     private void Land(RigidBody body)
     {
-        // The fall speed onto the ground met: a flat landing counts all of it, one onto a down slope less.
+        // How fast the car meets the ground it lands on: a flat landing counts all its fall, one onto a down slope less.
         var normal = Vector3.Zero;
         foreach (var w in _wheels)
             if (w.IsGrounded) normal += w.Normal;
         normal = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
         var impact = MathF.Max(0, -Vector3.Dot(body.Velocity, normal));
-        impact = MathF.Max(impact, _fallSpeed * MathF.Max(0, normal.Y) * 0.9f);
-        _fallSpeed = 0;
         LastLandingImpact = impact;
         Landed?.Invoke(impact);
     }
