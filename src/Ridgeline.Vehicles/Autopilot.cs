@@ -172,7 +172,8 @@ public sealed class Autopilot : Component
         car.SetInput(steer, gas, brake);
     }
 
-    private float NitroCap(CarController car) => UseNitro ? MathF.Max(NitroMaxSpeed, car.MaxSpeed) : car.MaxSpeed;
+    // The car's own top speeds: the kit's limits through its gearing.
+    private float NitroCap(CarController car) => UseNitro ? MathF.Max(NitroMaxSpeed * car.NitroGearing, car.TopSpeed) : car.TopSpeed;
 
     private void SetNitro(bool on)
     {

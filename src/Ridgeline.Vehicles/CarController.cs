@@ -30,6 +30,16 @@ public sealed class Wheel
     internal float Load;
     internal Vector3 ApplyPoint, Forward, Side, Normal, Mount;
     internal float MassForward, MassSide, Grip, LongImpulse, SideImpulse;
+    internal SceneObject? SurfaceOf;
+    internal bool OnLooseGround;
+}
+
+/// <summary>
+/// Marks a collider's ground as loose (dirt, grass, gravel): tyres on it hold with the car's
+/// <see cref="CarController.LooseGrip"/> share of their grip.
+/// </summary>
+public sealed class LooseGround : Component
+{
 }
 
 /// <summary>
@@ -47,15 +57,37 @@ public sealed class CarController : Component
     private float _steer, _gas, _brake;
     private float _upsideTime;
     private float _airTime;
+    private float _pinnedTime;
+    private float _wallRelief = 1f;
+    private float _unpinSide;
+    private Vector3 _wallNormal;
     private RigidBody? _body;
 
     // ---- tuning -------------------------------------------------------------------------
 
-    /// <summary>Top speed in km/h that the engine drives to; above it the engine holds the car back.</summary>
+    /// <summary>
+    /// The kit's speed limit in km/h (the game sets 50, and 100 with nitro). The car's own top speed is this times
+    /// its gearing (<see cref="TopSpeed"/>); above that the engine holds the car back.
+    /// </summary>
     public float MaxSpeed { get; set; } = 50f;
 
-    /// <summary>Drive torque at the wheels (N·m, shared by the driven wheels).</summary>
+    /// <summary>The kit's engine torque, N·m (the game sets 2000, and 4000 with nitro); the car's drive ratio makes it wheel torque.</summary>
     public float EngineTorque { get; set; } = 2000f;
+
+    /// <summary>Top gear: km/h of real top speed per km/h of <see cref="MaxSpeed"/>.</summary>
+    public float Gearing { get; set; } = 1f;
+
+    /// <summary>The same while nitro is held: what the car's nitro makes of the kit's raised limit.</summary>
+    public float NitroGearing { get; set; } = 1f;
+
+    /// <summary>Wheel torque per N·m of <see cref="EngineTorque"/> (the final drive).</summary>
+    public float DriveRatio { get; set; } = 1f;
+
+    /// <summary>Extra pull while nitro is held, times the drive.</summary>
+    public float NitroPull { get; set; } = 1f;
+
+    /// <summary>The speed the engine drives to now, km/h.</summary>
+    public float TopSpeed => MaxSpeed * (Nitro ? NitroGearing : Gearing);
 
     /// <summary>Extra pull at low revs: the torque at standstill is (1 + this) times the nominal one.</summary>
     public float LowEndTorque { get; set; } = 0.35f;
@@ -81,6 +113,9 @@ public sealed class CarController : Component
     public float Grip { get; set; } = 1.35f;
     public float SlideGrip { get; set; } = 0.75f;
 
+    /// <summary>Share of the grip the tyres keep on <see cref="LooseGround"/>.</summary>
+    public float LooseGrip { get; set; } = 0.6f;
+
     /// <summary>Rear grip multiplier with the handbrake pulled.</summary>
     public float HandbrakeGrip { get; set; } = 0.45f;
 
@@ -92,6 +127,9 @@ public sealed class CarController : Component
 
     /// <summary>Speed (km/h) at which the steering lock has halved.</summary>
     public float SteerFalloffSpeed { get; set; } = 32f;
+
+    /// <summary>How fast the wheel goes out to full lock, per second (it comes back 1.75 times as fast).</summary>
+    public float SteerRate { get; set; } = 4f;
 
     /// <summary>0..1: how much of the tyre forces' rolling and pitching torque is taken away (keeps the car on its wheels).</summary>
     public float AntiRoll { get; set; } = 0.75f;
@@ -155,6 +193,18 @@ public sealed class CarController : Component
     /// <summary>Raised when the car has put itself back on its wheels.</summary>
     public event Action<CarController>? Righted;
 
+    /// <summary>
+    /// Raised when the car comes down on its wheels after a jump or a fall, with the impact speed: how fast it
+    /// was falling onto the ground it met, m/s (about 2 is a hop, 6 and more a hard landing).
+    /// </summary>
+    public event Action<float>? Landed;
+
+    /// <summary>Impact speed of the last landing, m/s (see <see cref="Landed"/>).</summary>
+    public float LastLandingImpact { get; private set; }
+
+    /// <summary>Shortest flight that counts as a landing, s (shorter ones are bumps in the road).</summary>
+    public float LandingMinAirTime { get; set; } = 0.25f;
+
     /// <summary>Adds a wheel; the car factory adds four.</summary>
     public Wheel AddWheel(Vector3 localMount, bool front, SceneObject? visual = null)
     {
@@ -169,6 +219,8 @@ public sealed class CarController : Component
         _steer = _gas = _brake = 0;
         _upsideTime = 0;
         _airTime = 0;
+        _pinnedTime = 0;
+        _unpinSide = 0;
         foreach (var w in _wheels) { w.RollSpeed = 0; w.IsGrounded = false; }
         if (_body != null)
         {
@@ -207,7 +259,7 @@ public sealed class CarController : Component
         var dt = Clock.FixedDeltaTime;
 
         // Inputs move towards their targets; steering comes back to the centre faster than it goes out.
-        var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? 7f : 4f;
+        var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? SteerRate * 1.75f : SteerRate;
         _steer = MathUtil.MoveTowards(_steer, _steerTarget, steerRate * dt);
         _gas = MathUtil.MoveTowards(_gas, _gasTarget, 5f * dt);
         _brake = MathUtil.MoveTowards(_brake, _brakeTarget, 8f * dt);
@@ -220,7 +272,10 @@ public sealed class CarController : Component
         var kmh = MathF.Abs(forwardSpeed) * 3.6f;
         var steerAngle = _steer * MaxSteerAngle / (1f + kmh / MathF.Max(1f, SteerFalloffSpeed)) * MathUtil.Deg2Rad;
 
+        var wasAirborne = _airTime;
         CastWheels(body, rot, up, forward, steerAngle);
+        if (GroundedWheels > 0 && wasAirborne >= LandingMinAirTime) Land(body);
+        CheckPinned(body, up, forward, forwardSpeed, dt);
         ApplySuspension(body, up, dt);
         ApplyTyres(body, forwardSpeed, dt);
         ApplyBodyForces(body, up, forward, forwardSpeed, dt);
@@ -260,6 +315,12 @@ public sealed class CarController : Component
             w.ContactPoint = hit.Point;
             w.Normal = hit.Normal;
             w.Ground = hit.Object;
+            if (!ReferenceEquals(w.SurfaceOf, hit.Object))
+            {
+                // Looked up when the ground under the wheel changes, not every step.
+                w.SurfaceOf = hit.Object;
+                w.OnLooseGround = hit.Object.GetComponent<LooseGround>() != null;
+            }
             var f = w.IsFront ? wheelForward : forward;
             f -= hit.Normal * Vector3.Dot(f, hit.Normal);
             w.Forward = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : forward;
@@ -304,7 +365,7 @@ public sealed class CarController : Component
     private void ApplyTyres(RigidBody body, float forwardSpeed, float dt)
     {
         if (GroundedWheels == 0) return;
-        var vmax = MaxSpeed / 3.6f;
+        var vmax = TopSpeed / 3.6f;
         // Brake at a stop backs up, but not with the handbrake pulled (Space is both on the keyboard).
         var reversing = !Handbrake && _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
         var braking = !reversing && _brake > 0.01f;
@@ -315,11 +376,11 @@ public sealed class CarController : Component
         if (reversing)
         {
             var vr = MaxReverseSpeed / 3.6f;
-            drive = -_brake * EngineTorque / WheelRadius * 0.6f * Math.Clamp((vr + forwardSpeed) / (0.2f * vr), 0, 1);
+            drive = -_brake * EngineTorque * DriveRatio / WheelRadius * 0.6f * Math.Clamp((vr + forwardSpeed) / (0.2f * vr), 0, 1);
         }
         else
         {
-            drive = _gas * EngineTorque / WheelRadius * TorqueCurve(forwardSpeed / MathF.Max(0.1f, vmax));
+            drive = _gas * EngineTorque * DriveRatio * (Nitro ? NitroPull : 1f) / WheelRadius * TorqueCurve(forwardSpeed / MathF.Max(0.1f, vmax));
         }
 
         var frontDriven = 0;
@@ -339,7 +400,7 @@ public sealed class CarController : Component
             var vLong = Vector3.Dot(v, w.Forward);
             var vSide = Vector3.Dot(v, w.Side);
             var slip = MathF.Atan2(MathF.Abs(vSide), MathF.Abs(vLong) + 1f);
-            var mu = Grip * (slip < 0.14f ? 1f : MathUtil.Lerp(1f, SlideGrip, (slip - 0.14f) / 0.4f));
+            var mu = Grip * (w.OnLooseGround ? LooseGrip : 1f) * (slip < 0.14f ? 1f : MathUtil.Lerp(1f, SlideGrip, (slip - 0.14f) / 0.4f));
             if (Handbrake && !w.IsFront) mu *= HandbrakeGrip;
             w.Grip = mu * w.Load * dt;
             w.SlipSpeed = MathF.Abs(vSide);
@@ -368,7 +429,7 @@ public sealed class CarController : Component
             {
                 if (!w.IsGrounded) continue;
                 var v = body.GetPointVelocity(w.ApplyPoint);
-                var sideRoom = MathF.Sqrt(MathF.Max(0, w.Grip * w.Grip - w.LongImpulse * w.LongImpulse));
+                var sideRoom = MathF.Sqrt(MathF.Max(0, w.Grip * w.Grip - w.LongImpulse * w.LongImpulse)) * _wallRelief;
                 var side = -Vector3.Dot(v, w.Side) * w.MassSide;
                 var newSide = Math.Clamp(w.SideImpulse + side, -sideRoom, sideRoom);
                 body.AddImpulseAtPosition(w.Side * (newSide - w.SideImpulse), w.ApplyPoint);
@@ -408,8 +469,8 @@ public sealed class CarController : Component
             // Without steering the car holds its line: yaw not asked for dies away (also after landings).
             var yaw = Vector3.Dot(body.AngularVelocity, up);
             var hold = MathUtil.Damp(YawStability, dt) * (1f - MathF.Abs(_steer)) * (Handbrake ? 0f : 1f) * MathUtil.Clamp01(speed / 5f);
-            if (hold > 0) body.AngularVelocity -= up * (yaw * hold);
-            var vmax = MaxSpeed / 3.6f;
+            if (hold > 0 && _wallRelief >= 1f) body.AngularVelocity -= up * (yaw * hold);
+            var vmax = TopSpeed / 3.6f;
             if (forwardSpeed > vmax + 0.05f)
             {
                 var dv = MathF.Min(forwardSpeed - vmax, OverspeedDeceleration * dt);
@@ -431,6 +492,65 @@ public sealed class CarController : Component
         var pitchAxis = right.LengthSquared() > 1e-4f ? Vector3.Normalize(right) : Vector3.UnitX;
         w -= pitchAxis * (Vector3.Dot(w, pitchAxis) * k * 0.5f);
         body.AngularVelocity = w;
+    }
+
+    private void Land(RigidBody body)
+    {
+        // How fast the car meets the ground it lands on: a flat landing counts all its fall, one onto a down slope less.
+        var normal = Vector3.Zero;
+        foreach (var w in _wheels)
+            if (w.IsGrounded) normal += w.Normal;
+        normal = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var impact = MathF.Max(0, -Vector3.Dot(body.Velocity, normal));
+        LastLandingImpact = impact;
+        Landed?.Invoke(impact);
+    }
+
+    /// <summary>
+    /// Held in place under gas (a wall, a kerb, a car's side on a barrier with the wheels turned into it): the
+    /// tyres let go sideways so the drive slides the car along what holds it, and with the nose on a wall the car
+    /// swings along it (the way it is steered or already angled). Brake still backs out.
+    /// </summary>
+    private void CheckPinned(RigidBody body, Vector3 up, Vector3 forward, float forwardSpeed, float dt)
+    {
+        _wallRelief = 1f;
+        var turning = _unpinSide != 0f;
+        if (_gas < 0.3f || GroundedWheels < 2 || forwardSpeed < -4f || forwardSpeed > (turning ? 12f : 2f))
+        {
+            _pinnedTime = 0;
+            _unpinSide = 0;
+            return;
+        }
+        if (!turning)
+        {
+            _pinnedTime += dt;
+            if (_pinnedTime < 0.2f) return;
+            // Held by something under power: the tyres let go sideways, so the drive slides the car along it.
+            _wallRelief = 0.1f;
+        }
+        if (turning)
+        {
+            // Until the car points along the wall.
+            if (MathF.Abs(Vector3.Dot(forward, _wallNormal)) < 0.06f) { _unpinSide = 0; return; }
+        }
+        else
+        {
+            var reach = 0f;
+            foreach (var w in _wheels) reach = MathF.Max(reach, -w.LocalMount.Z);
+            reach += WheelRadius + 2.5f;
+            // A slope ahead is no wall.
+            if (!PhysicsWorld.Of(Runtime).Raycast(body.WorldCenterOfMass, forward, reach, out var hit, ignore: Object) || MathF.Abs(Vector3.Dot(hit.Normal, up)) > 0.5f) return;
+            var n = hit.Normal - up * Vector3.Dot(hit.Normal, up);
+            n = n.LengthSquared() > 1e-6f ? Vector3.Normalize(n) : -forward;
+            _wallNormal = n;
+            var along = forward - n * Vector3.Dot(forward, n);
+            // The way the player steers, else the way the car is angled; square on, to the right.
+            var side = MathF.Abs(_steer) > 0.2f ? -_steer : Vector3.Dot(Vector3.Cross(forward, along), up);
+            _unpinSide = MathF.Abs(side) < 1e-3f ? -1f : MathF.Sign(side);
+        }
+        _wallRelief = 0.1f;
+        var yaw = Vector3.Dot(body.AngularVelocity, up);
+        body.AngularVelocity += up * ((_unpinSide * 1.6f - yaw) * MathUtil.Damp(20f, dt));
     }
 
     private void CheckUpsideDown(RigidBody body, Vector3 up, float dt)

@@ -13,7 +13,7 @@ public enum CarStyle
     Rally,
 }
 
-/// <summary>Look and handling of one of the six cars.</summary>
+/// <summary>Look and build of one of the six cars (how it drives: <see cref="CarHandling"/>).</summary>
 public sealed record CarModel(
     string Name,
     CarStyle Style,
@@ -23,13 +23,7 @@ public sealed record CarModel(
     float Width,
     float WheelBase,
     float WheelRadius,
-    float Mass,
-    float Grip,
-    float SlideGrip,
-    float LowEndTorque,
-    float RearDriveShare,
-    float SuspensionTravel,
-    float MaxSteerAngle);
+    float SuspensionTravel);
 
 /// <summary>
 /// Builds the six cars from boxes, wedges and cylinders: body parts, four wheels, lights the game can blink
@@ -42,12 +36,12 @@ public static class CarFactory
 
     public static readonly IReadOnlyList<CarModel> Models =
     [
-        new("Hatchback", CarStyle.Hatchback, Color.FromRgb(214, 40, 40), Color.FromRgb(40, 40, 44), 3.7f, 1.72f, 2.45f, 0.34f, 980f, 1.40f, 0.78f, 0.55f, 0.35f, 0.33f, 36f),
-        new("Coupe", CarStyle.Coupe, Color.FromRgb(30, 90, 220), Color.FromRgb(20, 24, 36), 4.2f, 1.82f, 2.6f, 0.35f, 1080f, 1.55f, 0.72f, 0.45f, 0.65f, 0.30f, 32f),
-        new("Buggy", CarStyle.Buggy, Color.FromRgb(250, 204, 30), Color.FromRgb(30, 30, 30), 3.4f, 1.8f, 2.35f, 0.42f, 860f, 1.30f, 0.80f, 0.70f, 0.65f, 0.45f, 38f),
-        new("Pickup", CarStyle.Pickup, Color.FromRgb(40, 150, 70), Color.FromRgb(60, 60, 60), 4.6f, 1.9f, 2.9f, 0.40f, 1250f, 1.35f, 0.75f, 0.75f, 0.5f, 0.40f, 32f),
-        new("Muscle", CarStyle.Muscle, Color.FromRgb(22, 22, 26), Color.FromRgb(230, 180, 40), 4.5f, 1.86f, 2.75f, 0.37f, 1200f, 1.35f, 0.65f, 0.80f, 0.7f, 0.32f, 33f),
-        new("Rally", CarStyle.Rally, Color.FromRgb(240, 240, 240), Color.FromRgb(220, 60, 30), 3.9f, 1.76f, 2.5f, 0.36f, 1040f, 1.50f, 0.86f, 0.50f, 0.5f, 0.40f, 36f),
+        new("Hatchback", CarStyle.Hatchback, Color.FromRgb(214, 40, 40), Color.FromRgb(40, 40, 44), 3.7f, 1.72f, 2.45f, 0.34f, 0.33f),
+        new("Coupe", CarStyle.Coupe, Color.FromRgb(30, 90, 220), Color.FromRgb(20, 24, 36), 4.2f, 1.82f, 2.6f, 0.35f, 0.30f),
+        new("Buggy", CarStyle.Buggy, Color.FromRgb(250, 204, 30), Color.FromRgb(30, 30, 30), 3.4f, 1.8f, 2.35f, 0.42f, 0.45f),
+        new("Pickup", CarStyle.Pickup, Color.FromRgb(40, 150, 70), Color.FromRgb(60, 60, 60), 4.6f, 1.9f, 2.9f, 0.40f, 0.40f),
+        new("Muscle", CarStyle.Muscle, Color.FromRgb(22, 22, 26), Color.FromRgb(230, 180, 40), 4.5f, 1.86f, 2.75f, 0.37f, 0.32f),
+        new("Rally", CarStyle.Rally, Color.FromRgb(240, 240, 240), Color.FromRgb(220, 60, 30), 3.9f, 1.76f, 2.5f, 0.36f, 0.40f),
     ];
 
     /// <summary>Builds car <paramref name="carNumber"/> (0..5) as a root object of <paramref name="scene"/>.</summary>
@@ -65,7 +59,8 @@ public static class CarFactory
         var r = model.WheelRadius;
         var mountY = r + model.SuspensionTravel - 0.12f; // at rest the origin sits on the ground
         var floor = r * 0.85f; // underside of the body
-        root.AddComponent(new RigidBody { Mass = model.Mass, CenterOfMass = new Vector3(0, r + 0.08f, 0.05f) });
+        var handling = CarHandling.All[carNumber];
+        var body = root.AddComponent(new RigidBody { CenterOfMass = new Vector3(0, r + 0.08f, 0.05f) });
         // Chassis and cabin colliders: the cabin lets a car rest on its roof (and then right itself).
         var bodyHeight = model.Style == CarStyle.Buggy ? 0.5f : 0.62f;
         // The chassis collider starts above the body's underside, so a car bottomed out in a dip or a loop rides
@@ -74,16 +69,8 @@ public static class CarFactory
         root.AddComponent(new BoxCollider { Size = new Vector3(model.Width - 0.05f, bodyHeight - lift, model.Length), Center = new Vector3(0, floor + lift + (bodyHeight - lift) / 2, 0) });
         root.AddComponent(new BoxCollider { Size = new Vector3(model.Width * 0.75f, 0.5f, model.Length * 0.42f), Center = new Vector3(0, floor + bodyHeight + 0.25f, 0.1f) });
 
-        var car = new CarController
-        {
-            WheelRadius = r,
-            SuspensionTravel = model.SuspensionTravel,
-            Grip = model.Grip,
-            SlideGrip = model.SlideGrip,
-            LowEndTorque = model.LowEndTorque,
-            RearDriveShare = model.RearDriveShare,
-            MaxSteerAngle = model.MaxSteerAngle,
-        };
+        var car = new CarController { WheelRadius = r, SuspensionTravel = model.SuspensionTravel };
+        handling.ApplyTo(car, body);
 
         b.BuildBody(floor, bodyHeight);
 

@@ -155,6 +155,32 @@ public class GarageTests
 
     private static float Heading(SceneObject o) => MathUtil.ToEulerDegrees(o.LocalRotation).Y;
 
+    /// <summary>
+    /// Each card's bars are the car's measured figures, and a dearer car (cars 2 to 6 in order of price) fills
+    /// more of them in all: what the player pays for shows on the card.
+    /// </summary>
+    [Fact]
+    public void TheCardsBarsShowTheMeasuredFiguresAndADearerCarFillsMore()
+    {
+        using var g = InGarage();
+        SceneObject[] cards = [g.Menu.progress_1!, g.Menu.progress_2!, g.Menu.progress_3!, g.Menu.progress_4!, g.Menu.progress_5!, g.Menu.progress_6!];
+        var totals = new float[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var expected = Scenes.GarageShowcase.Bars(Vehicles.CarFigures.Measured[i]);
+            var shown = Scenes.GarageShowcase.BarNames.Select(n => cards[i].Find(n + "/Fill")!.GetComponent<UiImage>()!.FillAmount).ToArray();
+            Assert.Equal(expected, shown);
+            Assert.All(shown, v => Assert.InRange(v, 0.05f, 1f));
+            totals[i] = shown.Sum();
+        }
+        for (var i = 1; i < 6; i++)
+            Assert.True(totals[i] > totals[i - 1] + 0.05f, $"car {i + 1} fills {totals[i]:F2} of its bars, car {i} {totals[i - 1]:F2}");
+        // The free car is the slowest on the straight and the dearest the fastest.
+        var speeds = Vehicles.CarFigures.Measured.Select(f => f.TopSpeed).ToArray();
+        Assert.Equal(speeds.Min(), speeds[0]);
+        Assert.Equal(speeds.Max(), speeds[5]);
+    }
+
     [Fact]
     public void CoinsMessageShowsForTwoSeconds()
     {

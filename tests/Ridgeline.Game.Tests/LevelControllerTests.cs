@@ -181,6 +181,24 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void TheOnScreenNitroButtonHoldsTheCarsNitroAsShiftDoes()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.free, 0, car: 6);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var button = g.Runtime.Scenes.FindObjectsOfType<Vehicles.PressButton>().Single(b => b.Object.Name == "NitroButton");
+        var rect = button.GetComponent<UiRect>()!.ScreenRect;
+        g.Runtime.Input.SetSourceTouches([new Touch(0, new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2), TouchPhase.Stationary)]);
+        g.Frames(3);
+        // The car's own nitro gearing applies, not its ordinary one over the raised limit.
+        Assert.True(button.pressed && car.Nitro);
+        Assert.Equal(100f * Vehicles.CarHandling.All[5].NitroGearing, car.TopSpeed);
+        g.Runtime.Input.SetSourceTouches([]);
+        g.Frames(3);
+        Assert.False(car.Nitro);
+        Assert.Equal((50f, 2000f), (car.MaxSpeed, car.EngineTorque));
+    }
+
+    [Fact]
     public void PauseFreezesAndResumeRunsAndTheLevelStartSetsItsState()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 4);

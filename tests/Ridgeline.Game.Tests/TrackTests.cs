@@ -39,8 +39,8 @@ public class TrackTests(ITestOutputHelper output)
 
     private sealed record Run(bool Finished, float Seconds, string? Hazard, float Progress);
 
-    /// <summary>Puts car 1 down at a pose of level <paramref name="index"/> and lets the autopilot drive to the finish.</summary>
-    private static Run Drive(int index, Func<LevelObjects, SceneObject> start)
+    /// <summary>Puts a car (0..5) down at a pose of level <paramref name="index"/> and lets the autopilot drive to the finish.</summary>
+    private static Run Drive(int carIndex, int index, Func<LevelObjects, SceneObject> start)
     {
         Probe probe = null!;
         Autopilot pilot = null!;
@@ -49,7 +49,7 @@ public class TrackTests(ITestOutputHelper output)
             var level = TrackScene.BuildLevel(scene, scene.CreateObject("Levels"), index);
             level.Level.SetActive(true);
             var from = start(level);
-            var car = CarFactory.Build(scene, 0);
+            var car = CarFactory.Build(scene, carIndex);
             car.SetPositionAndRotation(from.Position, from.Rotation);
             probe = car.AddComponent<Probe>();
             pilot = car.AddComponent(new Autopilot { Car = car.GetComponent<CarController>(), UseNitro = level.Path.UseNitro });
@@ -204,27 +204,35 @@ public class TrackTests(ITestOutputHelper output)
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    [Fact]
-    public void The_autopilot_finishes_every_level_from_the_spawn_and_from_every_checkpoint_within_the_budget()
+    public static TheoryData<int> Cars => [0, 1, 2, 3, 4, 5];
+
+    /// <summary>One row per car; within a row the levels drive side by side (each in a runtime of its own).</summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void The_autopilot_finishes_every_level_from_the_spawn_and_from_every_checkpoint_within_the_budget(int carIndex)
     {
-        var failures = new List<string>();
-        var table = new StringBuilder("level            length  seconds  left  from checkpoints\n");
-        for (var i = 0; i < TrackLevels.All.Length; i++)
+        var rows = new string[TrackLevels.All.Length];
+        var problems = new List<string>[TrackLevels.All.Length];
+        Parallel.For(0, TrackLevels.All.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) }, i =>
         {
-            var run = Drive(i, l => l.Spawn);
+            var failures = problems[i] = [];
+            var run = Drive(carIndex, i, l => l.Spawn);
             var name = TrackLevels.ObjectName(i);
             if (!run.Finished) failures.Add($"{name}: {run.Hazard ?? "did not finish"} (progress {run.Progress:P0})");
             var fromCheckpoints = new List<string>();
-            var count = TrackScene.Compiled[i].Checkpoints.Length;
+            var count = TrackScene.CompiledAt(i).Checkpoints.Length;
             for (var c = 0; c < count; c++)
             {
                 var k = c;
-                var resumed = Drive(i, l => l.Checkpoints[k]);
+                var resumed = Drive(carIndex, i, l => l.Checkpoints[k]);
                 if (!resumed.Finished) failures.Add($"{name} from checkpoint {k + 1}: {resumed.Hazard ?? "did not finish"} (progress {resumed.Progress:P0})");
                 fromCheckpoints.Add(resumed.Seconds.ToString("F1", CultureInfo.InvariantCulture));
             }
-            table.AppendLine(CultureInfo.InvariantCulture, $"{name,-16} {TrackScene.Compiled[i].Length,5:F0} m  {run.Seconds,6:F1}  {Budget - run.Seconds,4:F1}  {string.Join(" / ", fromCheckpoints)}");
-        }
+            rows[i] = string.Create(CultureInfo.InvariantCulture, $"{name,-16} {TrackScene.CompiledAt(i).Length,5:F0} m  {run.Seconds,6:F1}  {Budget - run.Seconds,4:F1}  {string.Join(" / ", fromCheckpoints)}");
+        });
+        var table = new StringBuilder(CarFactory.Models[carIndex].Name).AppendLine().AppendLine("level            length  seconds  left  from checkpoints");
+        foreach (var row in rows) table.AppendLine(row);
+        var failures = problems.SelectMany(p => p).ToList();
         output.WriteLine(table.ToString());
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

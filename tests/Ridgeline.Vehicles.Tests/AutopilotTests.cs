@@ -65,18 +65,17 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Backs_off_when_stuck_against_a_wall_and_carries_on()
+    public void Gets_past_a_wall_across_its_path_and_carries_on()
     {
         var (w, car) = CarScene.Flat(extra: s => TestWorld.Box(s, "Wall", new Vector3(0, 1, -2.6f), new Vector3(6, 2, 0.4f)));
         using var _ = w;
-        // The path runs straight through the wall; the way round is to back off and swing past its end.
+        // The path runs straight through the wall; the car slides along it and past its end.
         var pilot = car.Object.AddComponent<Autopilot>();
         pilot.SetPath([new(0, 0, 0), new(0, 0, -20), new(0, 0, -80)], loop: false);
 
         var frames = w.StepUntil(() => pilot.DistanceAlong > 40f, 60 * 40);
 
-        Assert.True(pilot.Recoveries > 0, "it noticed it was stuck");
-        Assert.True(frames > 0, $"and got past (at {pilot.DistanceAlong:F1} m)");
+        Assert.True(frames > 0, $"got past (at {pilot.DistanceAlong:F1} m)");
     }
 
     [Fact]

@@ -5,23 +5,20 @@ namespace Ridgeline.Vehicles.Tests;
 
 public class CarControllerTests
 {
-    public static TheoryData<int, bool, float, float> TopSpeeds => new()
+    public static TheoryData<int, bool> TopSpeeds => new()
     {
-        { 0, false, 46f, 51f },
-        { 1, false, 46f, 51f },
-        { 2, false, 46f, 51f },
-        { 3, false, 46f, 51f },
-        { 4, false, 46f, 51f },
-        { 5, false, 46f, 51f },
-        { 0, true, 94f, 101f },
-        { 3, true, 94f, 101f },
-        { 4, true, 94f, 101f },
+        { 0, false }, { 1, false }, { 2, false }, { 3, false }, { 4, false }, { 5, false },
+        { 0, true }, { 3, true }, { 4, true }, { 5, true },
     };
 
+    /// <summary>The kit's limits (50 km/h, 100 with nitro) through each car's gearing are its top speeds.</summary>
     [Theory]
     [MemberData(nameof(TopSpeeds))]
-    public void Full_gas_reaches_the_top_speed_and_not_beyond(int carNumber, bool nitro, float min, float max)
+    public void Full_gas_reaches_the_top_speed_and_not_beyond(int carNumber, bool nitro)
     {
+        var handling = CarHandling.All[carNumber];
+        var top = nitro ? 100f * handling.NitroGearing : 50f * handling.Gearing;
+        var (min, max) = (top * 0.95f, top + 1f);
         var (w, car) = CarScene.Flat(carNumber);
         using var _ = w;
         if (nitro) CarScene.UseNitro(car);

@@ -72,7 +72,9 @@ internal static class GameplayUi
         var nitro = Box(scene, "NitroButton", hud, Right, new Vector2(96, 96), new Vector2(-72, -15));
         nitro.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 120, 30, 200), Icon = GameIcons.Nitro, BorderColor = Color.White.WithAlpha(0.8f), BorderWidth = 3 });
         nitro.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
-        nitro.AddComponent(new Vehicles.PressButton { OnPress = cars.NitroSpeed_Down, OnRelease = cars.NitroSpeed_Up, IdleColor = Color.FromRgb(255, 120, 30, 200), PressedColor = Color.FromRgb(255, 170, 60, 240) });
+        var nitroButton = nitro.AddComponent(new Vehicles.PressButton { OnPress = cars.NitroSpeed_Down, OnRelease = cars.NitroSpeed_Up, IdleColor = Color.FromRgb(255, 120, 30, 200), PressedColor = Color.FromRgb(255, 170, 60, 240) });
+        // The car's own nitro gearing applies while the button is held, as with Shift.
+        if (cars.input != null) cars.input.NitroButton = nitroButton;
 
         gamePlay.SteerBtn = Button(scene, "SteerBtn", hud, "WHEEL", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), GameIcons.Wheel, 20).Object;
         gamePlay.TouchBtn = Button(scene, "TouchBtn", hud, "BUTTONS", TopLeft, new Vector2(160, 50), new Vector2(110, 112), gamePlay.ChangeControl, Color.FromRgb(60, 70, 95), GameIcons.ArrowRight, 20).Object;

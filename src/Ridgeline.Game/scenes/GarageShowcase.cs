@@ -7,16 +7,34 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The garage's cars on the stage, their info cards with prices and purchase buttons, and the coin offer.</summary>
 internal static class GarageShowcase
 {
-    /// <summary>Names and a few figures the info card shows, per car number 1 to 6.</summary>
-    private static readonly (string Name, string Blurb, float Speed, float Grip, float Weight, Color Paint)[] Cars =
+    /// <summary>Names, a line about each and the card's border colour, per car number 1 to 6.</summary>
+    private static readonly (string Name, string Blurb, Color Paint)[] Cars =
     [
-        ("HATCHBACK", "Light and forgiving. Everyone's first stunt car.", 0.55f, 0.7f, 0.35f, Color.FromRgb(214, 40, 40)),
-        ("COUPE", "Low and planted. Loves long jumps.", 0.7f, 0.8f, 0.45f, Color.FromRgb(30, 90, 220)),
-        ("BUGGY", "Soft springs, big wheels. Lands anything.", 0.6f, 0.6f, 0.25f, Color.FromRgb(250, 204, 30)),
-        ("PICKUP", "Heavy and steady on narrow bridges.", 0.6f, 0.65f, 0.8f, Color.FromRgb(40, 150, 70)),
-        ("MUSCLE", "All torque. Hold on in the turns.", 0.85f, 0.55f, 0.7f, Color.FromRgb(22, 22, 26)),
-        ("RALLY", "Quick, grippy and sure-footed.", 0.8f, 0.9f, 0.45f, Color.FromRgb(240, 240, 240)),
+        ("HATCHBACK", "Light and forgiving. Everyone's first stunt car.", Color.FromRgb(214, 40, 40)),
+        ("COUPE", "Sticky tyres. Carves the bends.", Color.FromRgb(30, 90, 220)),
+        ("BUGGY", "Quick off the line. Grips the dirt.", Color.FromRgb(250, 204, 30)),
+        ("PICKUP", "Heavy and long-legged. Brake early.", Color.FromRgb(40, 150, 70)),
+        ("MUSCLE", "All torque. Hold on in the turns.", Color.FromRgb(22, 22, 26)),
+        ("RALLY", "Quick, grippy and sure-footed.", Color.FromRgb(240, 240, 240)),
     ];
+
+    /// <summary>The card's bars in order, with the figure each is drawn from.</summary>
+    internal static readonly string[] BarNames = ["SPEED", "ACCEL", "GRIP", "OFF-ROAD", "NITRO"];
+
+    /// <summary>
+    /// The bars (0..1) of a car from its measured figures: top speed, 0–45 time, the bend on tarmac and on loose
+    /// ground, nitro top speed, each on a fixed scale a little wider than the six cars span.
+    /// </summary>
+    internal static float[] Bars(Vehicles.CarFigures f) =>
+    [
+        Scale(f.TopSpeed, 40f, 70f),
+        Scale(3f - f.ZeroTo45, 0f, 1.8f),
+        Scale(f.BendSpeed, 50f, 70f),
+        Scale(f.LooseBendSpeed, 35f, 65f),
+        Scale(f.NitroTop, 80f, 120f),
+    ];
+
+    private static float Scale(float value, float low, float high) => Math.Clamp((value - low) / (high - low), 0.05f, 1f);
 
     public static void Build(Scene scene, SceneObject panel, MainMenu menu, SceneObject stage, SceneObject selectButton)
     {
@@ -48,15 +66,17 @@ internal static class GarageShowcase
         var buttons = new SceneObject[5];
         for (var i = 0; i < 6; i++)
         {
-            var (name, blurb, speed, grip, weight, paint) = Cars[i];
+            var (name, blurb, paint) = Cars[i];
+            var figures = Vehicles.CarFigures.Measured[i];
             // Narrow enough to stay right of the banner strip in the bottom centre.
-            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(360, 260), new Vector2(-195, -150));
+            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(360, 300), new Vector2(-195, -170));
             card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 20, BorderColor = paint.WithAlpha(0.9f), BorderWidth = 3 });
             Text(scene, "Name", card, name, 34, Top, new Vector2(340, 44), new Vector2(0, 30), Color.White, TextAlign.Left);
             Text(scene, "Blurb", card, blurb, 19, Top, new Vector2(340, 50), new Vector2(0, 76), Muted, TextAlign.Left, wrap: true);
-            Stat(scene, card, "Speed", "SPEED", speed, 122);
-            Stat(scene, card, "Grip", "GRIP", grip, 150);
-            Stat(scene, card, "Weight", "WEIGHT", weight, 178);
+            var bars = Bars(figures);
+            for (var b = 0; b < bars.Length; b++) Stat(scene, card, BarNames[b], BarNames[b], bars[b], 116 + b * 24);
+            Text(scene, "Weight", card, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{figures.Mass:F0} kg"), 18, TopLeft, new Vector2(110, 24),
+                new Vector2(75, 116 + bars.Length * 24), Muted, TextAlign.Left);
             if (i > 0)
             {
                 var buy = Button(scene, $"purchase{i}", card, "BUY", Bottom, new Vector2(160, 50), new Vector2(90, -32), menu.BuyMethod, Good, GameIcons.Coin, 26);
@@ -92,7 +112,7 @@ internal static class GarageShowcase
         Button(scene, "ClosePopButton", popCard, "NO THANKS", Center, new Vector2(220, 70), new Vector2(140, 105), () => pop.SetActive(false), Color.FromRgb(110, 120, 140), labelSize: 24);
         pop.SetActive(false);
         menu.addCoinPop = pop;
-        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -312), () => pop.SetActive(true), Accent, GameIcons.Video, 24);
+        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -352), () => pop.SetActive(true), Accent, GameIcons.Video, 24);
     }
 
     /// <summary>A drivable car's body, wheels and lights without its physics: it stands on the turntable.</summary>

@@ -200,6 +200,12 @@ public static partial class Texts
         ["Watch a short video and get 200 coins."] = "观看一段短视频，获得 200 金币。",
         ["WATCH  +200"] = "观看  +200",
         ["SPEED"] = "速度",
+        ["ACCEL"] = "加速",
+        ["{0} kg"] = "{0} 公斤",
+        ["OFF-ROAD"] = "越野",
+        ["Sticky tyres. Carves the bends."] = "轮胎抓地牢，弯道利落。",
+        ["Quick off the line. Grips the dirt."] = "起步迅猛，土路也抓得住。",
+        ["Heavy and long-legged. Brake early."] = "车身沉重，极速高，记得早刹车。",
 
         // ---- the desktop host's simulated adverts ----
         ["SIMULATED AD"] = "模拟广告 SIMULATED AD",

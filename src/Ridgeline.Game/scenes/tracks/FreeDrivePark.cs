@@ -17,9 +17,12 @@ internal static class FreeDrivePark
     {
         if (s_painted == null) Compile();
         var park = scene.CreateObject(name);
-        Props.MeshObject(scene, "Ground", park, MeshBuilder.CreatePlane("park-ground", Field, Field, 8), Props.Ground, Vector3.Zero)
-            .AddComponent(new BoxCollider { Size = new Vector3(Field, 1f, Field), Center = new Vector3(0, -0.5f, 0) });
-        Props.MeshObject(scene, "Pad", park, MeshBuilder.CreatePlane("park-pad", 130, 90, 6), Props.Asphalt, new Vector3(0, 0.02f, 0));
+        // The field round the pad is loose ground (the buggy's home); the pad itself is tarmac.
+        var ground = Props.MeshObject(scene, "Ground", park, MeshBuilder.CreatePlane("park-ground", Field, Field, 8), Props.Ground, Vector3.Zero);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(Field, 1f, Field), Center = new Vector3(0, -0.5f, 0) });
+        ground.AddComponent<Vehicles.LooseGround>();
+        Props.MeshObject(scene, "Pad", park, MeshBuilder.CreatePlane("park-pad", 130, 90, 6), Props.Asphalt, new Vector3(0, 0.02f, 0))
+            .AddComponent(new BoxCollider { Size = new Vector3(130, 0.2f, 90), Center = new Vector3(0, -0.1f, 0) });
         var track = scene.CreateObject("Pieces", park);
         track.AddComponent(new MeshRenderer { Mesh = s_painted, Material = TrackKit.Painted });
         var glow = scene.CreateObject("Lights", park);
