@@ -41,6 +41,39 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void ACheckpointResumeKeepsTheSkyOfItsRunAndARestartDrawsAgain()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 1000);
+        SkyMaterial Sky() => g.Runtime.Scenes.ActiveScene!.Render.Sky;
+        var sky = Sky();
+        for (var i = 0; i < 8; i++)
+        {
+            var loads = g.Runtime.Scenes.LoadCount;
+            PassCheckpoint();
+            g.Level.LevelFail();
+            g.Level.SetPositionsOfPlayer();
+            if (!GamePlay.isCheck)
+            {
+                // Every resume after the first is paid with a video.
+                g.Frames(2);
+                g.Session.Host.Finish();
+            }
+            g.Frames(3);
+            Assert.Equal(loads + 1, g.Runtime.Scenes.LoadCount);
+            Assert.Same(sky, Sky());
+        }
+
+        var skies = new HashSet<SkyMaterial> { sky };
+        for (var i = 0; i < 12; i++)
+        {
+            g.Level.Restart();
+            g.Frames(2);
+            skies.Add(Sky());
+        }
+        Assert.True(skies.Count > 1, "restarts should draw their skies afresh");
+    }
+
+    [Fact]
     public void With99CoinsTheFirstResumeAlreadyNeedsAVideoAndAClosedVideoChargesNothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 99);
