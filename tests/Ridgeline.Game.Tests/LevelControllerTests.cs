@@ -74,6 +74,38 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void AfterAResumeTheContinueButtonStandsUnavailableUntilANewCheckpointIsPassed()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 250);
+        var panel = g.Level.levelFailPanel!;
+        UiButton Continue() => panel.Find("Card/ResumeCheckpoint")!.GetComponent<UiButton>()!;
+        bool Shown(string path) => panel.Find(path)!.ActiveInHierarchy;
+
+        PassCheckpoint();
+        g.Level.LevelFail();
+        g.Frames(1);
+        Assert.True(Continue().Interactable);
+        Assert.True(Shown("Card/Cost/Price") && !Shown("Card/NoCheckpoint"));
+        g.Click("ResumeCheckpoint").Frames(3);
+        Assert.Equal(150, g.Runtime.Prefs.GetInt("coins"));
+
+        // Failing again before the next checkpoint: no badge offering a video, but the reason on a greyed button.
+        panel = g.Level.levelFailPanel!;
+        g.Level.LevelFail();
+        g.Frames(1);
+        Assert.True(g.Level.levelFailPanelAdsImg!.ActiveSelf); // the rule's badge flag stands
+        Assert.False(Continue().Interactable);
+        Assert.False(Shown("Card/Cost/levelFailPanelAdsImg") || Shown("Card/Cost/Price"));
+        Assert.True(Shown("Card/NoCheckpoint"));
+        Assert.Null(g.Runtime.Ui.FindButton("ResumeCheckpoint"));
+
+        PassCheckpoint();
+        g.Frames(1);
+        Assert.True(Continue().Interactable);
+        Assert.True(Shown("Card/Cost/levelFailPanelAdsImg") && !Shown("Card/NoCheckpoint"));
+    }
+
+    [Fact]
     public void With99CoinsTheFirstResumeAlreadyNeedsAVideoAndAClosedVideoChargesNothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 99);

@@ -110,15 +110,20 @@ internal static class GameplayUi
         var p = Overlay(scene, "levelFailPanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(640, 460), "LEVEL FAILED");
         Text(scene, "Body", card, "Carry on from the last checkpoint you passed.", 26, Center, new Vector2(580, 40), new Vector2(0, -100), Muted);
-        Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, GameIcons.Flag, 32);
+        var resume = Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, GameIcons.Flag, 32);
         // The cost of the resume, beside the button: 100 coins, or a video while the badge shows over it.
-        var price = Box(scene, "Price", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        var cost = Box(scene, "Cost", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        var price = Box(scene, "Price", cost, Center, new Vector2(140, 60));
         price.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 30), Shape = UiShape.Rounded, CornerRadius = 18 });
         Image(scene, "CoinIcon", price, Left, new Vector2(36, 36), new Vector2(28, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 220, 60);
         Text(scene, "Amount", price, "100", 28, Center, new Vector2(80, 40), new Vector2(20, 0));
-        var badge = Box(scene, "levelFailPanelAdsImg", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        var badge = Box(scene, "levelFailPanelAdsImg", cost, Center, new Vector2(140, 60));
         badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 18, Icon = GameIcons.Video });
         gamePlay.levelFailPanelAdsImg = badge;
+        // Without a checkpoint passed since this start, the reason stands where the price would.
+        var reason = Text(scene, "NoCheckpoint", card, "Pass a checkpoint first to continue from it.", 22, Center, new Vector2(580, 34), new Vector2(0, 45), Color.FromRgb(255, 200, 90)).Object;
+        reason.SetActive(false);
+        p.AddComponent(new ResumeOffer { continueButton = resume, cost = cost, reason = reason });
         Button(scene, "RestartAdButton", card, "RESTART", Center, new Vector2(260, 70), new Vector2(-140, 110), gamePlay.SetPositionsOfPlayer__2, Accent, GameIcons.Restart, 28);
         Button(scene, "MenuButton", card, "MENU", Center, new Vector2(260, 70), new Vector2(140, 110), gamePlay.Menu, Accent2, GameIcons.Home, 28);
         p.AddComponent<LevelFailADs>();
