@@ -40,6 +40,20 @@ public class GarageTests
         Assert.True(Vector3.Distance(g.Menu.MidPoint!.Position, Showcase(g.Menu)[to - 1].Position) < 0.01f);
     }
 
+    [Theory]
+    [InlineData("SteerButton", 2)]
+    [InlineData("TouchButton", 0)]
+    public void TheGaragesLayoutButtonsLeaveForTheMainPanelWithTheMenusOwnView(string button, int type)
+    {
+        using var g = InGarage();
+        Assert.True(g.Menu.selectionCam!.ActiveSelf);
+        g.Click(button).Frames();
+        Assert.Equal(type, KitSettings.MobileControllerType);
+        Assert.True(g.PanelShown(MainMenu.MainPanel) && !g.PanelShown(MainMenu.GaragePanel));
+        Assert.False(g.Menu.selectionCam.ActiveSelf);
+        Assert.True(g.Menu.LiveMenu!.ActiveSelf && g.Menu.liveMenuCam!.ActiveSelf);
+    }
+
     [Fact]
     public void StepCyclesThroughFiveCars()
     {
