@@ -55,6 +55,23 @@ public class GarageTests
     }
 
     [Fact]
+    public void EachTimeTheGarageOpensItsShowCarShowsTheChosenCarAndAsksForTheBanner()
+    {
+        using var g = InGarage();
+        int Banners() => g.Session.Host.Received.Count(c => c.Type == 4 && c.Msg == "0");
+        Assert.Equal(1, Banners());
+        var show = g.Menu.Object.GetChild(MainMenu.GaragePanel).Find("ShowCar")!.GetComponent<MainMenuShow>()!;
+        Assert.Equal(Showcase(g.Menu), show.cars);
+
+        g.Menu.MenuSelection("backfromcar");
+        MainMenu.carNumber = 5;
+        g.Menu.MenuSelection("checkpoint");
+        g.Frames();
+        Assert.Equal(2, Banners());
+        Assert.Equal([5], Showcase(g.Menu).Select((c, i) => (c, i)).Where(p => p.c.ActiveSelf).Select(p => p.i + 1));
+    }
+
+    [Fact]
     public void StepCyclesThroughFiveCars()
     {
         using var g = InGarage();

@@ -146,7 +146,8 @@ internal static class GameplayUi
     private static SceneObject CompletePanel(Scene scene, SceneObject root, GamePlay gamePlay)
     {
         var p = Overlay(scene, "levelCompletePanel", root);
-        var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE");
+        // The card sits a little high to leave room for the row of promoted games under it.
+        var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE", new Vector2(0, -45));
         var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -173,10 +174,31 @@ internal static class GameplayUi
         Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, GameIcons.Play, 32);
         Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, GameIcons.Restart, shape: UiShape.Circle);
         Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, GameIcons.Home, shape: UiShape.Circle);
+        MoreGamesRow(scene, p);
         p.AddComponent<LevelLock>();
         p.AddComponent<LevelCompleteAds>();
         p.SetActive(false);
         return p;
+    }
+
+    /// <summary>The maker's other games under the results: six fixed links, clear of the banner strip.</summary>
+    private static void MoreGamesRow(Scene scene, SceneObject panel)
+    {
+        var row = Box(scene, "MoreGames", panel, Center, new Vector2(1060, 60), new Vector2(0, 249));
+        row.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18, BorderColor = CardEdge });
+        Text(scene, "Title", row, "MORE GAMES", 18, Left, new Vector2(120, 40), new Vector2(70, 0), Muted);
+        var ads = new Ads2();
+        var promo = PromoSettings.Current;
+        (int Game, Action Open, Color Colour)[] games =
+        [
+            (1, ads.OpenPromoGame1, Color.FromRgb(230, 120, 40)), (2, ads.OpenPromoGame2, Color.FromRgb(120, 80, 220)),
+            (4, ads.OpenPromoGame4, Color.FromRgb(40, 150, 200)), (5, ads.OpenPromoGame5, Color.FromRgb(200, 60, 90)),
+            (6, ads.OpenPromoGame6, Color.FromRgb(60, 170, 100)), (7, ads.OpenPromoGame7, Color.FromRgb(200, 150, 40)),
+        ];
+        for (var i = 0; i < games.Length; i++)
+            Button(scene, $"PromoGame{games[i].Game}", row, promo.Titles[games[i].Game - 1], Left, new Vector2(140, 44), new Vector2(215 + i * 150, 0),
+                games[i].Open, games[i].Colour, labelSize: 18);
+        row.AddComponent(ads);
     }
 
     private static SceneObject Message(Scene scene, SceneObject root, string name, string text)
