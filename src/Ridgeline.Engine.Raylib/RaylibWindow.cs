@@ -205,6 +205,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Meshes uploaded to the GPU so far.</summary>
     public int MeshUploads => _scene.MeshUploads;
 
+    /// <summary>Meshes with a GPU copy now.</summary>
+    public int LiveMeshes => _scene.LiveMeshes;
+
     /// <summary>Mesh draws of the last frame, over all cameras.</summary>
     public int MeshesDrawnLastFrame => _scene.DrawnLastFrame;
 

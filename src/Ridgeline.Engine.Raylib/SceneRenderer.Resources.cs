@@ -160,6 +160,71 @@ internal sealed unsafe partial class SceneRenderer
         return h;
     }
 
+    private int _sweptAtLoad = -1;
+    private readonly HashSet<object> _referenced = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Once per scene load: frees the GPU copies (and raylib's CPU copies) of meshes and textures that no object of
+    /// the loaded scenes refers to any more, inactive ones included. A scene builds its cars, props and panels
+    /// anew, so without this every load would leave its meshes uploaded for the rest of the run. A cached mesh
+    /// that a later scene uses again (a compiled track, the menu's props) is simply uploaded again then.
+    /// </summary>
+    private void FreeUnreferenced()
+    {
+        var scenes = _runtime.Scenes;
+        if (scenes.LoadCount == _sweptAtLoad) return;
+        _sweptAtLoad = scenes.LoadCount;
+        _referenced.Clear();
+        var loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++) Mark(loaded[i]);
+        for (var i = _meshes.Count - 1; i >= 0; i--)
+        {
+            var h = _meshes[i];
+            if (_referenced.Contains(h.Owner)) continue;
+            if (h.Drawable) Rl.Raylib.UnloadMesh(h.Gpu);
+            if (h.Owner.BackendHandle == h) h.Owner.BackendHandle = null;
+            _meshes.RemoveAt(i);
+        }
+        for (var i = _textures.Count - 1; i >= 0; i--)
+        {
+            var h = _textures[i];
+            if (_referenced.Contains(h.Owner)) continue;
+            if (h.Gpu.Id != _white.Id) Rl.Raylib.UnloadTexture(h.Gpu);
+            if (h.Owner.BackendHandle == h) h.Owner.BackendHandle = null;
+            _textures.RemoveAt(i);
+        }
+        _referenced.Clear();
+    }
+
+    private void Mark(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Mark(roots[i]);
+    }
+
+    private void Mark(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r:
+                    if (r.Mesh != null) _referenced.Add(r.Mesh);
+                    if (r.Material?.MainTexture is { } t) _referenced.Add(t);
+                    break;
+                case UiImage img when img.Texture != null:
+                    _referenced.Add(img.Texture);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Mark(children[i]);
+    }
+
+    /// <summary>Meshes with a GPU copy now (diagnostics and tests).</summary>
+    public int LiveMeshes => _meshes.Count;
+
     private void FreeReleasedTargets()
     {
         for (var i = _targets.Count - 1; i >= 0; i--)

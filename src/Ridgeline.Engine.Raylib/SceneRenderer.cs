@@ -107,6 +107,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     public void DrawCameras(Rl.RenderTexture2D screen, int width, int height)
     {
         FreeReleasedTargets();
+        FreeUnreferenced();
         Collect();
         _collected = true;
         DrawnLastFrame = 0;

@@ -6,7 +6,7 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup]</c>).</summary>
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts]</c>).</summary>
 public enum BenchKind
 {
     /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
@@ -20,6 +20,9 @@ public enum BenchKind
 
     /// <summary>Process start to the first drawn menu frame.</summary>
     Startup,
+
+    /// <summary>The working set after the first and the last of a hundred level restarts.</summary>
+    Restarts,
 }
 
 public static partial class Bench
@@ -39,6 +42,7 @@ public static partial class Bench
         BenchKind.Sequences => RunMeasured(options, stdout, stderr, level: true, Sequences),
         BenchKind.Reload => RunMeasured(options, stdout, stderr, level: true, Reloads),
         BenchKind.Startup => RunStartup(options, stdout, stderr),
+        BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
         _ => Run(options, stdout, stderr),
     };
 
@@ -243,6 +247,56 @@ public static partial class Bench
         }
         result["repeats"] = repeats;
         result["reloadMs"] = figures;
+    }
+
+    // ---- memory over restarts ---------------------------------------------------------
+
+    public const int RestartCount = 100;
+
+    /// <summary>
+    /// Restarts the level a hundred times, driving a little in each run, and takes the working set (after a full,
+    /// compacting collection) after the first and the last: what a scene load keeps shows as the difference.
+    /// </summary>
+    private static void Restarts(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
+    {
+        var rt = session.Runtime;
+        var samples = new Dictionary<string, double>();
+        double first = 0, firstManaged = 0, firstCommitted = 0;
+        long firstJit = 0;
+        for (var r = 1; r <= RestartCount; r++)
+        {
+            var loads = rt.Scenes.LoadCount;
+            Game.GamePlay.Instance!.Restart();
+            Step(session, window);
+            if (rt.Scenes.LoadCount == loads) throw new InvalidOperationException("The restart loaded no scene.");
+            Step(session, window); // the new scene's first frame chooses the car
+            DriveCommands.SetAutopilot(rt, on: true);
+            for (var i = 0; i < 120; i++) Step(session, window);
+            if (r != 1 && r != RestartCount && r % 10 != 0) continue;
+            var (ws, managed, committed) = Settled();
+            if (r == 1) (first, firstManaged, firstCommitted, firstJit) = (ws, managed, committed, System.Runtime.JitInfo.GetCompiledMethodCount());
+            samples[r.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Math.Round(ws, 1);
+            if (r == RestartCount)
+            {
+                result["restarts"] = RestartCount;
+                result["workingSetMB"] = new Dictionary<string, double> { ["after1"] = Math.Round(first, 1), ["after100"] = Math.Round(ws, 1), ["growth"] = Math.Round(ws - first, 1) };
+                result["managedHeapMB"] = new Dictionary<string, double> { ["after1"] = Math.Round(firstManaged, 1), ["after100"] = Math.Round(managed, 1) };
+                result["gcCommittedMB"] = new Dictionary<string, double> { ["after1"] = Math.Round(firstCommitted, 1), ["after100"] = Math.Round(committed, 1) };
+                // Methods the JIT compiled (again, at a higher tier) after the first restart: code, not scene data.
+                result["jitMethodsSinceFirst"] = System.Runtime.JitInfo.GetCompiledMethodCount() - firstJit;
+                result["workingSetByRestartMB"] = samples;
+            }
+        }
+    }
+
+    private static (double WorkingSetMB, double ManagedMB, double CommittedMB) Settled()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        using var process = Process.GetCurrentProcess();
+        const double mb = 1024.0 * 1024.0;
+        return (process.WorkingSet64 / mb, GC.GetTotalMemory(false) / mb, GC.GetGCMemoryInfo().TotalCommittedBytes / mb);
     }
 
     /// <summary>Puts the car just before the first checkpoint and lets it roll through, as a drive would.</summary>

@@ -49,6 +49,12 @@ public class PressButton : Component
     /// <summary>Held down now.</summary>
     public bool pressed { get; set; }
 
+    /// <summary>
+    /// What this button does is held through another input (a key or the pad): the button lights up as if
+    /// pressed, but <see cref="pressed"/> and what it feeds stay the pointer's.
+    /// </summary>
+    public bool HeldElsewhere { get; set; }
+
     /// <summary>Called when a pointer goes down on the button, and when it lets go.</summary>
     public Action? OnPress { get; set; }
     public Action? OnRelease { get; set; }
@@ -61,6 +67,7 @@ public class PressButton : Component
     protected override void OnDisable()
     {
         if (_pointerDown) { _pointerDown = false; pressed = false; }
+        HeldElsewhere = false;
         if (_image != null) _image.Color = IdleColor;
     }
 
@@ -73,7 +80,7 @@ public class PressButton : Component
             pressed = down;
             (down ? OnPress : OnRelease)?.Invoke();
         }
-        if (_image != null) _image.Color = pressed ? PressedColor : IdleColor;
+        if (_image != null) _image.Color = pressed || HeldElsewhere ? PressedColor : IdleColor;
         AfterPointer(Clock.UnscaledDeltaTime);
     }
 
@@ -231,6 +238,21 @@ public sealed class MobileControls : Component
     public float Gas => GasButton?.Value ?? 0f;
 
     public float Brake => (_type == SteeringWheel ? WheelBrakeButton : TouchBrakeButton)?.pressed == true ? 1f : 0f;
+
+    /// <summary>Lights the shown layout's pedals while the keyboard or the pad holds gas or brake.</summary>
+    public void ShowPedalsHeld(bool gas, bool brake)
+    {
+        var wheel = _type == SteeringWheel;
+        SetHeld(TouchGasButton, gas && !wheel);
+        SetHeld(TouchBrakeButton, brake && !wheel);
+        SetHeld(WheelGasButton, gas && wheel);
+        SetHeld(WheelBrakeButton, brake && wheel);
+    }
+
+    private static void SetHeld(PressButton? button, bool held)
+    {
+        if (button != null) button.HeldElsewhere = held;
+    }
 
     protected override void Awake() => ShowLayout();
 

@@ -31,6 +31,9 @@ public sealed class DrivingInput : Component
     /// <summary>Keyboard steer travel per second back to the centre when no steer key is held (smooth steering).</summary>
     public float CentreRate { get; set; } = 6f;
 
+    // A trigger resting a touch off zero does not light a pedal.
+    private const float PedalShown = 0.05f;
+
     public float Steer { get; private set; }
     public float Gas { get; private set; }
     public float Brake { get; private set; }
@@ -76,6 +79,8 @@ public sealed class DrivingInput : Component
 
         if (Controls is { IsActiveAndEnabled: true } c)
         {
+            // The on-screen pedals light up for the keyboard's and the pad's gas and brake too.
+            c.ShowPedalsHeld(gas > PedalShown, brake > PedalShown);
             steer += c.Steer;
             gas = MathF.Max(gas, c.Gas);
             brake = MathF.Max(brake, c.Brake);

@@ -52,7 +52,7 @@ public static class Program
     {
         if (!Bench.TryParseKind(kindText, out var kind))
         {
-            stderr.WriteLine($"--bench: '{kindText}' is not drive, sequences, reload or startup.");
+            stderr.WriteLine($"--bench: '{kindText}' is not drive, sequences, reload, startup or restarts.");
             return 2;
         }
         if (options.Frames > Bench.MaxFrames(kind))

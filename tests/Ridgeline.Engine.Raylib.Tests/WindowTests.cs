@@ -150,6 +150,40 @@ public sealed class WindowTests(WindowFixture fx)
     }
 
     [Fact]
+    public void A_scene_load_frees_the_meshes_no_object_uses_any_more_and_keeps_the_shared_ones()
+    {
+        var rt = fx.Runtime;
+        var shared = Box(new Vector3(1), Color.FromRgb(240, 20, 20));
+        var live = new List<int>();
+        for (var load = 0; load < 12; load++)
+        {
+            // Each load builds a mesh of its own, as the gameplay scene builds its cars, and reuses the shared one.
+            fx.Load(_ =>
+            {
+                Camera(rt, new Vector3(0, 0, 6));
+                Solid(rt, "Shared", new Vector3(-1, 0, 0), Vector3.One, new Material("white", Color.White, ShaderKind.Unlit), shared);
+                Solid(rt, "Own", new Vector3(1.5f, 0, 0), Vector3.One, new Material("green", Color.FromRgb(20, 230, 40), ShaderKind.Unlit));
+            });
+            fx.Frames(1, "reload");
+            live.Add(fx.Window.LiveMeshes);
+        }
+        Assert.All(live, n => Assert.Equal(live[0], n));
+
+        // A mesh left out of one scene is uploaded again when a later one uses it.
+        fx.Load(_ => Camera(rt, new Vector3(0, 0, 6)));
+        fx.Frames(1, "reload-empty");
+        var uploads = fx.Window.MeshUploads;
+        fx.Load(_ =>
+        {
+            Camera(rt, new Vector3(0, 0, 6));
+            Solid(rt, "Shared", Vector3.Zero, Vector3.One, new Material("white", Color.White, ShaderKind.Unlit), shared);
+        });
+        var shot = fx.Frames(2, "reload-shared-again");
+        Assert.Equal(uploads + 1, fx.Window.MeshUploads);
+        Assert.True(shot[640, 360].R > 200 && shot[640, 360].G < 60, $"the shared mesh should be drawn again, was {shot[640, 360]}");
+    }
+
+    [Fact]
     public void Sound_requests_never_fail_with_or_without_an_audio_device()
     {
         var rt = fx.Runtime;

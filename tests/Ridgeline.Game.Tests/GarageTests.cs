@@ -40,6 +40,37 @@ public class GarageTests
         Assert.True(Vector3.Distance(g.Menu.MidPoint!.Position, Showcase(g.Menu)[to - 1].Position) < 0.01f);
     }
 
+    [Theory]
+    [InlineData("SteerButton", 2)]
+    [InlineData("TouchButton", 0)]
+    public void TheGaragesLayoutButtonsLeaveForTheMainPanelWithTheMenusOwnView(string button, int type)
+    {
+        using var g = InGarage();
+        Assert.True(g.Menu.selectionCam!.ActiveSelf);
+        g.Click(button).Frames();
+        Assert.Equal(type, KitSettings.MobileControllerType);
+        Assert.True(g.PanelShown(MainMenu.MainPanel) && !g.PanelShown(MainMenu.GaragePanel));
+        Assert.False(g.Menu.selectionCam.ActiveSelf);
+        Assert.True(g.Menu.LiveMenu!.ActiveSelf && g.Menu.liveMenuCam!.ActiveSelf);
+    }
+
+    [Fact]
+    public void EachTimeTheGarageOpensItsShowCarShowsTheChosenCarAndAsksForTheBanner()
+    {
+        using var g = InGarage();
+        int Banners() => g.Session.Host.Received.Count(c => c.Type == 4 && c.Msg == "0");
+        Assert.Equal(1, Banners());
+        var show = g.Menu.Object.GetChild(MainMenu.GaragePanel).Find("ShowCar")!.GetComponent<MainMenuShow>()!;
+        Assert.Equal(Showcase(g.Menu), show.cars);
+
+        g.Menu.MenuSelection("backfromcar");
+        MainMenu.carNumber = 5;
+        g.Menu.MenuSelection("checkpoint");
+        g.Frames();
+        Assert.Equal(2, Banners());
+        Assert.Equal([5], Showcase(g.Menu).Select((c, i) => (c, i)).Where(p => p.c.ActiveSelf).Select(p => p.i + 1));
+    }
+
     [Fact]
     public void StepCyclesThroughFiveCars()
     {

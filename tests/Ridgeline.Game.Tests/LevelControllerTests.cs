@@ -41,6 +41,71 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void ACheckpointResumeKeepsTheSkyOfItsRunAndARestartDrawsAgain()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 1000);
+        SkyMaterial Sky() => g.Runtime.Scenes.ActiveScene!.Render.Sky;
+        var sky = Sky();
+        for (var i = 0; i < 8; i++)
+        {
+            var loads = g.Runtime.Scenes.LoadCount;
+            PassCheckpoint();
+            g.Level.LevelFail();
+            g.Level.SetPositionsOfPlayer();
+            if (!GamePlay.isCheck)
+            {
+                // Every resume after the first is paid with a video.
+                g.Frames(2);
+                g.Session.Host.Finish();
+            }
+            g.Frames(3);
+            Assert.Equal(loads + 1, g.Runtime.Scenes.LoadCount);
+            Assert.Same(sky, Sky());
+        }
+
+        var skies = new HashSet<SkyMaterial> { sky };
+        for (var i = 0; i < 12; i++)
+        {
+            g.Level.Restart();
+            g.Frames(2);
+            skies.Add(Sky());
+        }
+        Assert.True(skies.Count > 1, "restarts should draw their skies afresh");
+    }
+
+    [Fact]
+    public void AfterAResumeTheContinueButtonStandsUnavailableUntilANewCheckpointIsPassed()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 250);
+        var panel = g.Level.levelFailPanel!;
+        UiButton Continue() => panel.Find("Card/ResumeCheckpoint")!.GetComponent<UiButton>()!;
+        bool Shown(string path) => panel.Find(path)!.ActiveInHierarchy;
+
+        PassCheckpoint();
+        g.Level.LevelFail();
+        g.Frames(1);
+        Assert.True(Continue().Interactable);
+        Assert.True(Shown("Card/Cost/Price") && !Shown("Card/NoCheckpoint"));
+        g.Click("ResumeCheckpoint").Frames(3);
+        Assert.Equal(150, g.Runtime.Prefs.GetInt("coins"));
+
+        // Failing again before the next checkpoint: no badge offering a video, but the reason on a greyed button.
+        panel = g.Level.levelFailPanel!;
+        g.Level.LevelFail();
+        g.Frames(1);
+        Assert.True(g.Level.levelFailPanelAdsImg!.ActiveSelf); // the rule's badge flag stands
+        Assert.False(Continue().Interactable);
+        Assert.False(Shown("Card/Cost/levelFailPanelAdsImg") || Shown("Card/Cost/Price"));
+        Assert.True(Shown("Card/NoCheckpoint"));
+        Assert.Null(g.Runtime.Ui.FindButton("ResumeCheckpoint"));
+
+        PassCheckpoint();
+        g.Frames(1);
+        Assert.True(Continue().Interactable);
+        Assert.True(Shown("Card/Cost/levelFailPanelAdsImg") && !Shown("Card/NoCheckpoint"));
+    }
+
+    [Fact]
     public void With99CoinsTheFirstResumeAlreadyNeedsAVideoAndAClosedVideoChargesNothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 99);

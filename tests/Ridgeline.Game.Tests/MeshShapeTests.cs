@@ -93,7 +93,8 @@ public class MeshShapeTests
 
     public static TheoryData<string, int, int, float[]> Shapes => new()
     {
-        // what (tracks by level object: 0 is Level 1, 20 Challenge 1), vertices, triangles, bounds (min x, y, z, max x, y, z)
+        // what (tracks by level object: 0 is Level 1, 20 Challenge 1), vertices, triangles, bounds (min x, y, z, max x, y, z);
+        // tracks 13, 20 and 29 were taken again when the fire pots became braziers on hazard plates
         { "track 0 painted", 12012, 5840, [-348.3543f, -1f, -584.7053f, 545.2091f, 39.6f, 246.916f] },
         { "track 0 glow", 264, 132, [-7f, 7.3f, -319.7001f, 217f, 15.725f, -10.8229f] },
         { "track 0 collision", 4920, 2460, [-6.35f, 6.9f, -360.0001f, 216.5f, 10.4f, 0f] },
@@ -101,14 +102,14 @@ public class MeshShapeTests
         { "track 6 painted", 10788, 5200, [-404.9527f, -1f, -575.5154f, 298.8305f, 36.6f, 239.0604f] },
         { "track 6 glow", 288, 144, [-161.4588f, 1.2f, -308.7f, 6.5f, 13.225f, -10.8229f] },
         { "track 6 collision", 4024, 2012, [-160.9588f, 6.9f, -348.9999f, 5.85f, 9.1f, 0f] },
-        { "track 13 painted", 11008, 5196, [-420.6608f, -1f, -552.7895f, 395.2441f, 39.6f, 265.4037f] },
-        { "track 13 glow", 912, 456, [-121.7732f, 1.2f, -336.6999f, 6f, 13.225f, -10.8229f] },
+        { "track 13 painted", 14320, 6780, [-420.6608f, -1f, -552.7895f, 395.2441f, 39.6f, 265.4037f] },
+        { "track 13 glow", 5984, 2896, [-121.7732f, 1.2f, -336.6999f, 6f, 13.225f, -10.8229f] },
         { "track 13 collision", 3056, 1528, [-121.2732f, 5.6218f, -376.9999f, 8.4f, 10f, 0f] },
-        { "track 20 painted", 12444, 5948, [-389.2498f, -1f, -711.681f, 551.3417f, 38.6f, 239.9796f] },
-        { "track 20 glow", 624, 312, [-5.5f, 1.2f, -486.0609f, 187.65f, 13.225f, -10.8229f] },
+        { "track 20 painted", 14436, 6896, [-389.2498f, -1f, -711.681f, 551.3417f, 38.6f, 239.9796f] },
+        { "track 20 glow", 3516, 1704, [-5.5f, 1.2f, -486.0609f, 187.65f, 13.225f, -10.8229f] },
         { "track 20 collision", 3368, 1684, [-4.5f, 5.8353f, -526.361f, 185f, 9.1f, 0f] },
-        { "track 29 painted", 13944, 6652, [-463.7498f, -1f, -575.5839f, 400.2979f, 39.6f, 277.8304f] },
-        { "track 29 glow", 752, 376, [-132.7479f, 1.2f, -269.4021f, 129.6898f, 13.225f, -10.8229f] },
+        { "track 29 painted", 16600, 7916, [-463.7498f, -1f, -575.5839f, 400.2979f, 39.6f, 277.8304f] },
+        { "track 29 glow", 4608, 2232, [-132.7479f, 1.2f, -269.4021f, 129.6898f, 13.225f, -10.8229f] },
         { "track 29 collision", 3784, 1892, [-175.8042f, 3.7639f, -268.9021f, 169.9898f, 8.4f, 0f] },
         { "park drawn", 4410, 2040, [-382.3021f, -1f, -375.5219f, 360.4133f, 37f, 345.613f] },
         { "park collision", 992, 496, [-210f, 0f, -210f, 210f, 16f, 210f] },

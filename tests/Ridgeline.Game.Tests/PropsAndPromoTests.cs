@@ -90,4 +90,18 @@ public class PropsAndPromoTests
         Assert.Equal("https://x/details?id=a.b&referrer=utm_source%3Dspring%20sale%26more",
             new PromoSettings { StoreDetailsUrl = "https://x/details?id=", PackageIds = ["a.b"] }.Link(1, "spring sale&more"));
     }
+
+    [Fact]
+    public void TheCompletePanelsMoreGamesRowOpensItsSixPromotedGames()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
+        g.Level.LevelComplete();
+        g.Frames(2);
+        var row = g.Level.levelCompletePanel!.Find("MoreGames")!;
+        Assert.NotNull(row.GetComponent<Ads2>());
+        int[] games = [1, 2, 4, 5, 6, 7];
+        foreach (var n in games) g.Click($"PromoGame{n}");
+        var p = PromoSettings.Current;
+        Assert.Equal(games.Select(n => n == 4 ? p.Link(4, p.PromoCampaignA) : p.Link(n)), g.Runtime.Platform.OpenedUrls);
+    }
 }

@@ -134,6 +134,28 @@ public class BenchModeTests
     }
 
     [Fact]
+    public void TheRestartsBenchRestartsALevelAHundredTimesAndReportsTheWorkingSetAfterTheFirstAndTheLast()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var r = Scenario.RunArgs(["--bench", "restarts", "--headless", "--data-dir", dir, "--level", "checkpoint:2"]);
+            Assert.Equal(0, r.ExitCode);
+            var d = Assert.Single(r.Dumps);
+            Assert.Equal(100, d.GetProperty("restarts").GetInt32());
+            var ws = d.GetProperty("workingSetMB");
+            Assert.True(ws.GetProperty("after1").GetDouble() > 0 && ws.GetProperty("after100").GetDouble() > 0);
+            // The first, every tenth and the last restart were measured.
+            Assert.Equal(11, d.GetProperty("workingSetByRestartMB").EnumerateObject().Count());
+            Assert.True(d.GetProperty("managedHeapMB").GetProperty("after100").GetDouble() > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void AnUnknownBenchKindIsABadCommandLine()
     {
         var r = Scenario.RunArgs(["--bench", "warp", "--headless", "--level", "free", "--frames", "1"]);

@@ -39,8 +39,8 @@ public class TrackTests(ITestOutputHelper output)
 
     private sealed record Run(bool Finished, float Seconds, string? Hazard, float Progress);
 
-    /// <summary>Puts a car (0..5) down at a pose of level <paramref name="index"/> and lets the autopilot drive to the finish.</summary>
-    private static Run Drive(int carIndex, int index, Func<LevelObjects, SceneObject> start)
+    /// <summary>Puts a car (0..5) down at a pose of level <paramref name="index"/> and lets the autopilot drive to the finish (along <paramref name="path"/> when given).</summary>
+    private static Run Drive(int carIndex, int index, Func<LevelObjects, SceneObject> start, Func<LevelObjects, Vector3[]>? path = null)
     {
         Probe probe = null!;
         Autopilot pilot = null!;
@@ -53,7 +53,7 @@ public class TrackTests(ITestOutputHelper output)
             car.SetPositionAndRotation(from.Position, from.Rotation);
             probe = car.AddComponent<Probe>();
             pilot = car.AddComponent(new Autopilot { Car = car.GetComponent<CarController>(), UseNitro = level.Path.UseNitro });
-            var points = level.Path.WorldPoints();
+            var points = path?.Invoke(level) ?? level.Path.WorldPoints();
             // From a checkpoint the path starts where the car stands.
             var nearest = 0;
             for (var i = 1; i < points.Length; i++)
@@ -203,6 +203,55 @@ public class TrackTests(ITestOutputHelper output)
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    private static IEnumerable<int> SlalomLevels() =>
+        Enumerable.Range(0, TrackLevels.All.Length).Where(i => TrackLevels.All[i].Pieces.Any(p => p is FireSlalom));
+
+    public static TheoryData<int> LevelsWithFire() => [.. SlalomLevels()];
+
+    [Fact]
+    public void Every_row_of_fire_pots_closes_the_centre_line_and_leaves_the_racing_line_a_lane()
+    {
+        const float carHalfWidth = 0.95f;
+        var problems = new List<string>();
+        var rows = 0;
+        foreach (var i in SlalomLevels())
+        {
+            var layout = new TrackLayout(TrackLevels.All[i]);
+            foreach (var fire in layout.Marks.Where(m => m.Kind == MarkKind.Fire))
+            {
+                rows++;
+                var right = new Vector3(MathF.Cos(fire.Heading), 0, MathF.Sin(fire.Heading));
+                var sec = layout.Sections.MinBy(x => Vector2.DistanceSquared(new(x.Pos.X, x.Pos.Z), new(fire.Position.X, fire.Position.Z)));
+                var across = Vector3.Dot(fire.Position - sec.Pos, right);
+                var (inner, outer) = across > 0 ? (across - fire.Size.X / 2, across + fire.Size.X / 2) : (-(across + fire.Size.X / 2), -(across - fire.Size.X / 2));
+                var line = across > 0 ? sec.Offset : -sec.Offset; // the racing line, on the same sign as the row
+                var where = $"{TrackLevels.ObjectName(i)} row at {sec.Distance:F0} m";
+                // The row reaches past the centre by more than half a car, and to the edge.
+                if (inner > -carHalfWidth * 0.5f) problems.Add($"{where}: the row ends {inner:F2} m from the centre line, a car on it passes");
+                if (sec.Width / 2 - outer > 2 * carHalfWidth - 0.4f) problems.Add($"{where}: {sec.Width / 2 - outer:F2} m left between the row and its edge");
+                if (inner - line < carHalfWidth + 0.5f) problems.Add($"{where}: the racing line is {inner - line:F2} m from the row");
+                if (line + sec.Width / 2 < carHalfWidth + 0.5f) problems.Add($"{where}: the racing line is {line + sec.Width / 2:F2} m from the far edge");
+            }
+        }
+        Assert.True(rows > 40, $"only {rows} rows of fire");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithFire))]
+    public void A_car_driving_down_the_centre_line_drives_into_the_fire(int index)
+    {
+        var layout = new TrackLayout(TrackLevels.All[index]);
+        var run = Drive(0, index, l => l.Spawn, level =>
+        {
+            var m = level.Level.WorldMatrix;
+            return [.. layout.Sections.Where(x => x.Distance >= TrackLayout.SpawnDistance && x.Distance <= layout.FinishDistance + TrackLayout.PathBeyondFinish)
+                .Select(x => Vector3.Transform(x.Pos, m))];
+        });
+        Assert.True(run.Hazard?.StartsWith("fire", StringComparison.Ordinal) == true, $"expected fire, got {run.Hazard ?? (run.Finished ? "the finish" : "nothing")}");
+    }
+
 
     public static TheoryData<int> Cars => [0, 1, 2, 3, 4, 5];
 

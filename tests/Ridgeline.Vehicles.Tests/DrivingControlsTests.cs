@@ -148,6 +148,43 @@ public class DrivingControlsTests
         Assert.Equal(0f, c.Steer);
     }
 
+    [Theory]
+    [InlineData(MobileControls.TouchScreen, false)]
+    [InlineData(MobileControls.TouchScreen, true)]
+    [InlineData(MobileControls.SteeringWheel, false)]
+    [InlineData(MobileControls.SteeringWheel, true)]
+    public void The_shown_pedals_light_up_while_the_keyboard_or_the_pad_holds_gas_or_brake(int type, bool pad)
+    {
+        var (w, car) = CarScene.Flat();
+        using var _ = w;
+        var controls = MobileControls.Build(w.Runtime.Scenes.ActiveScene!);
+        controls.MobileControllerType = type;
+        car.Object.AddComponent(new DrivingInput { Controls = controls });
+        w.Step();
+        var wheel = type == MobileControls.SteeringWheel;
+        var (gas, brake) = wheel ? (controls.WheelGasButton!, controls.WheelBrakeButton!) : (controls.TouchGasButton!, (PressButton)controls.TouchBrakeButton!);
+        Color Shown(PressButton b) => b.Object.GetComponent<UiImage>()!.Color;
+        var input = w.Runtime.Input;
+
+        if (pad) input.SetAxis(GamepadAxis.RightTrigger, 0.8f); else input.SetKey(Key.Up, true);
+        w.Step(2);
+        Assert.Equal(gas.PressedColor, Shown(gas));
+        Assert.Equal(brake.IdleColor, Shown(brake));
+        Assert.False(gas.pressed); // only lit: the pedal's own value stays the pointer's
+        Assert.Equal(0f, controls.Gas);
+
+        input.ReleaseAll();
+        input.SetAxis(GamepadAxis.RightTrigger, 0f);
+        if (pad) input.SetGamepadButton(GamepadButton.West, true); else input.SetKey(Key.Down, true);
+        w.Step(2);
+        Assert.Equal(gas.IdleColor, Shown(gas));
+        Assert.Equal(brake.PressedColor, Shown(brake));
+
+        input.ReleaseAll();
+        w.Step(2);
+        Assert.Equal(brake.IdleColor, Shown(brake));
+    }
+
     [Fact]
     public void Keyboard_and_screen_inputs_combine_and_the_autopilot_takes_precedence()
     {

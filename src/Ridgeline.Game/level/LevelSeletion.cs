@@ -36,7 +36,12 @@ public sealed class LevelSeletion : Component
 
     public void Selection_Sky()
     {
-        var sky = Random.RangeInclusive(0, 3) switch { 0 => sky1, 1 => sky2, 2 => sky3, _ => sky4 };
+        var drawn = Random.RangeInclusive(0, 3);
+        // A checkpoint resume reloads the scene but goes on with the run: it keeps that run's sky.
+        var shared = this.Game().Shared;
+        if (GamePlay.isCheck && shared.runSky is >= 0 and <= 3) drawn = shared.runSky;
+        shared.runSky = drawn;
+        var sky = drawn switch { 0 => sky1, 1 => sky2, 2 => sky3, _ => sky4 };
         if (sky != null && Object.Scene is { } scene) scene.Render.Sky = sky;
     }
 

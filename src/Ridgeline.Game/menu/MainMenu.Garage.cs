@@ -23,6 +23,19 @@ public sealed partial class MainMenu
 
     public static string OwnershipKey(int car) => ProgressKeys.CarOwned(car);
 
+    /// <summary>
+    /// The garage's layout buttons: the command ("steer" or "touch") opens the main panel, so the menu's own
+    /// view comes back with it, as the way back from the garage brings it.
+    /// </summary>
+    public void GarageControlChoice(string word)
+    {
+        MenuSelection(word);
+        if (!Panel(MainPanel).ActiveSelf) return;
+        selectionCam?.SetActive(false);
+        LiveMenu?.SetActive(true);
+        liveMenuCam?.SetActive(true);
+    }
+
     public void SelectCar()
     {
         var n = carNumber;

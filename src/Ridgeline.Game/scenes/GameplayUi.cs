@@ -114,15 +114,20 @@ internal static class GameplayUi
         var p = Overlay(scene, "levelFailPanel", root);
         var card = CardBox(scene, "Card", p, new Vector2(640, 460), "LEVEL FAILED");
         Text(scene, "Body", card, "Carry on from the last checkpoint you passed.", 26, Center, new Vector2(580, 40), new Vector2(0, -100), Muted);
-        Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, GameIcons.Flag, 32);
+        var resume = Button(scene, "ResumeCheckpoint", card, "CONTINUE", Center, new Vector2(340, 84), new Vector2(-70, -20), gamePlay.SetPositionsOfPlayer, Good, GameIcons.Flag, 32);
         // The cost of the resume, beside the button: 100 coins, or a video while the badge shows over it.
-        var price = Box(scene, "Price", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        var cost = Box(scene, "Cost", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        var price = Box(scene, "Price", cost, Center, new Vector2(140, 60));
         price.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 30), Shape = UiShape.Rounded, CornerRadius = 18 });
         Image(scene, "CoinIcon", price, Left, new Vector2(36, 36), new Vector2(28, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 220, 60);
         Text(scene, "Amount", price, "100", 28, Center, new Vector2(80, 40), new Vector2(20, 0));
-        var badge = Box(scene, "levelFailPanelAdsImg", card, Center, new Vector2(140, 60), new Vector2(190, -20));
+        var badge = Box(scene, "levelFailPanelAdsImg", cost, Center, new Vector2(140, 60));
         badge.AddComponent(new UiImage { Color = Color.FromRgb(230, 60, 70), Shape = UiShape.Rounded, CornerRadius = 18, Icon = GameIcons.Video });
         gamePlay.levelFailPanelAdsImg = badge;
+        // Without a checkpoint passed since this start, the reason stands where the price would.
+        var reason = Text(scene, "NoCheckpoint", card, "Pass a checkpoint first to continue from it.", 22, Center, new Vector2(580, 34), new Vector2(0, 45), Color.FromRgb(255, 200, 90)).Object;
+        reason.SetActive(false);
+        p.AddComponent(new ResumeOffer { continueButton = resume, cost = cost, reason = reason });
         Button(scene, "RestartAdButton", card, "RESTART", Center, new Vector2(260, 70), new Vector2(-140, 110), gamePlay.SetPositionsOfPlayer__2, Accent, GameIcons.Restart, 28);
         Button(scene, "MenuButton", card, "MENU", Center, new Vector2(260, 70), new Vector2(140, 110), gamePlay.Menu, Accent2, GameIcons.Home, 28);
         p.AddComponent<LevelFailADs>();
@@ -145,7 +150,8 @@ internal static class GameplayUi
     private static SceneObject CompletePanel(Scene scene, SceneObject root, GamePlay gamePlay)
     {
         var p = Overlay(scene, "levelCompletePanel", root);
-        var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE");
+        // The card sits a little high to leave room for the row of promoted games under it.
+        var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE", new Vector2(0, -45));
         var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -172,10 +178,31 @@ internal static class GameplayUi
         Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, GameIcons.Play, 32);
         Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, GameIcons.Restart, shape: UiShape.Circle);
         Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, GameIcons.Home, shape: UiShape.Circle);
+        MoreGamesRow(scene, p);
         p.AddComponent<LevelLock>();
         p.AddComponent<LevelCompleteAds>();
         p.SetActive(false);
         return p;
+    }
+
+    /// <summary>The maker's other games under the results: six fixed links, clear of the banner strip.</summary>
+    private static void MoreGamesRow(Scene scene, SceneObject panel)
+    {
+        var row = Box(scene, "MoreGames", panel, Center, new Vector2(1060, 60), new Vector2(0, 249));
+        row.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18, BorderColor = CardEdge });
+        Text(scene, "Title", row, "MORE GAMES", 18, Left, new Vector2(120, 40), new Vector2(70, 0), Muted);
+        var ads = new Ads2();
+        var promo = PromoSettings.Current;
+        (int Game, Action Open, Color Colour)[] games =
+        [
+            (1, ads.OpenPromoGame1, Color.FromRgb(230, 120, 40)), (2, ads.OpenPromoGame2, Color.FromRgb(120, 80, 220)),
+            (4, ads.OpenPromoGame4, Color.FromRgb(40, 150, 200)), (5, ads.OpenPromoGame5, Color.FromRgb(200, 60, 90)),
+            (6, ads.OpenPromoGame6, Color.FromRgb(60, 170, 100)), (7, ads.OpenPromoGame7, Color.FromRgb(200, 150, 40)),
+        ];
+        for (var i = 0; i < games.Length; i++)
+            Button(scene, $"PromoGame{games[i].Game}", row, promo.Titles[games[i].Game - 1], Left, new Vector2(140, 44), new Vector2(215 + i * 150, 0),
+                games[i].Open, games[i].Colour, labelSize: 18);
+        row.AddComponent(ads);
     }
 
     private static SceneObject Message(Scene scene, SceneObject root, string name, string text)

@@ -57,6 +57,8 @@ internal static class GarageShowcase
             showcase[i] = car;
         }
         (menu.car1, menu.car2, menu.car3, menu.car4, menu.car5, menu.car6) = (showcase[0], showcase[1], showcase[2], showcase[3], showcase[4], showcase[5]);
+        // The show car: whenever the garage opens it shows the chosen car and asks for the banner.
+        Fill(scene, "ShowCar", panel).AddComponent(new MainMenuShow { cars = showcase });
 
         Action<string> cmd = menu.MenuSelection;
         Button(scene, "PreviousCar", panel, "", Left, new Vector2(90, 90), new Vector2(70, -40), menu.CarNumberDecrease, Accent2, GameIcons.ArrowLeft, shape: UiShape.Circle);

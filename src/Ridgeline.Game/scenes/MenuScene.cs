@@ -259,8 +259,8 @@ internal static class MenuScene
         var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(195, -115));
         controls.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Label", controls, "On-screen controls", 24, Top, new Vector2(340, 40), new Vector2(0, 28), Muted);
-        Command(scene, "SteerButton", controls, "STEERING WHEEL", cmd, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, GameIcons.Wheel, 22);
-        Command(scene, "TouchButton", controls, "TOUCH BUTTONS", cmd, "touch", Center, new Vector2(320, 56), new Vector2(0, 60), Accent2, GameIcons.ArrowRight, 22);
+        Command(scene, "SteerButton", controls, "STEERING WHEEL", menu.GarageControlChoice, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, GameIcons.Wheel, 22);
+        Command(scene, "TouchButton", controls, "TOUCH BUTTONS", menu.GarageControlChoice, "touch", Center, new Vector2(320, 56), new Vector2(0, 60), Accent2, GameIcons.ArrowRight, 22);
         p.SetActive(false);
     }
 

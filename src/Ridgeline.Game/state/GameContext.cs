@@ -144,6 +144,9 @@ public sealed class SharedFields
 
     public bool isAds;
 
+    /// <summary>Which of the level's four skies the run being played drew (-1 before any); a resume keeps it.</summary>
+    public int runSky = -1;
+
     /// <summary>The vehicle kit's on-screen control layout (0 touch buttons, 2 steering wheel), which outlives scenes.</summary>
     public int MobileControllerType;
 

@@ -355,7 +355,8 @@ internal static partial class TrackBuilder
             }
             else if (m.Kind == MarkKind.Fire)
             {
-                // Pots across the hazard's width.
+                // A hazard plate under the row, braziers across its width.
+                TrackKit.HazardPlate(painted, m.Position, m.Heading, m.Size.X, m.Size.Z + 0.6f);
                 var right = new Vector3(MathF.Cos(m.Heading), 0, MathF.Sin(m.Heading));
                 var count = Math.Max(1, (int)MathF.Round(m.Size.X / 1.4f));
                 for (var k = 0; k < count; k++)

@@ -49,16 +49,87 @@ internal static class TrackKit
         b.Box(foot + new Vector3(0, 3.8f, 0) + side * 0.65f, new Vector3(1.3f, 0.8f, 0.05f), color, q);
     }
 
-    /// <summary>A pot of fire: a drum with flames of glowing cones.</summary>
+    public static readonly Color FlameDeep = Color.FromRgb(215, 35, 10);
+    public static readonly Color Ember = Color.FromRgb(255, 120, 25);
+    public static readonly Color Iron = Color.FromRgb(48, 44, 42);
+    public static readonly Color Soot = Color.FromRgb(34, 32, 34);
+
+    private static Mesh? _brazier, _tongue;
+
+    /// <summary>An iron brazier bowl on three legs, standing on the origin, its rim at 0.9 m.</summary>
+    private static Mesh Brazier => _brazier ??= BuildBrazier();
+
+    private static Mesh BuildBrazier()
+    {
+        var b = new MeshBuilder { CurrentColor = Iron };
+        for (var k = 0; k < 3; k++)
+        {
+            var a = k * MathF.Tau / 3;
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+            b.Box(new Vector3(MathF.Cos(a) * 0.34f, 0.24f, MathF.Sin(a) * 0.34f), new Vector3(0.09f, 0.48f, 0.09f), Iron, q);
+        }
+        b.Frustum(new Vector3(0, 0.44f, 0), 0.28f, 0.6f, 0.46f, 12);
+        b.CurrentColor = Iron.Scale(1.35f);
+        b.Frustum(new Vector3(0, 0.86f, 0), 0.6f, 0.64f, 0.07f, 12);
+        return b.Build("brazier");
+    }
+
+    /// <summary>A flame's tongue: a thin blade a metre tall, its base on the origin.</summary>
+    private static Mesh Tongue => _tongue ??= new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 1f, 0f, 1f, 5).Build("tongue");
+
+    /// <summary>
+    /// A fire hazard: a brazier full of embers with tongues of flame of several heights, leaning outwards and
+    /// flattened like blades, so it reads as fire and not as a cone.
+    /// </summary>
     public static void FirePot(MeshBuilder painted, MeshBuilder glow, Vector3 foot, float seed)
     {
-        var drum = new MeshBuilder { CurrentColor = Color.FromRgb(70, 70, 78) }.Cylinder(new Vector3(0, 0.45f, 0), 0.55f, 0.9f, 10).Build("drum");
-        painted.Append(drum, Matrix4x4.CreateTranslation(foot), Color.White);
-        var flames = new MeshBuilder { CurrentColor = FlameOuter };
-        flames.Frustum(new Vector3(0, 0.9f, 0), 0.6f, 0f, 1.9f + 0.4f * MathF.Sin(seed * 3.1f), 7);
-        flames.CurrentColor = FlameInner;
-        flames.Frustum(new Vector3(0.12f, 0.9f, -0.05f), 0.35f, 0f, 1.3f, 6);
-        glow.Append(flames.Build("flame"), Matrix4x4.CreateTranslation(foot), Color.White);
+        painted.Append(Brazier, Matrix4x4.CreateTranslation(foot), Color.White);
+        var before = glow.CurrentColor;
+        glow.CurrentColor = Ember;
+        glow.Frustum(foot + new Vector3(0, 0.9f, 0), 0.56f, 0.5f, 0.06f, 12);
+        glow.CurrentColor = before;
+        float Wobble(int j) => 0.5f + 0.5f * MathF.Sin(seed * 5.3f + j * 2.1f);
+        // Yellow at the heart, orange tongues licking up out of it, a few red tips leaning out, and sparks.
+        Flame(glow, foot, seed, 0f, 0.42f, 0.75f + 0.15f * Wobble(0), 0f, FlameInner);
+        for (var j = 0; j < 5; j++)
+            Flame(glow, foot, j * MathF.Tau / 5 + seed, 0.22f, 0.2f, 1.1f + 0.7f * Wobble(j + 1), 0.22f, FlameOuter);
+        for (var j = 0; j < 4; j++)
+            Flame(glow, foot, (j + 0.5f) * MathF.Tau / 4 + seed * 1.7f, 0.42f, 0.13f, 0.7f + 0.4f * Wobble(j + 6), 0.5f, FlameDeep);
+        before = glow.CurrentColor;
+        for (var j = 0; j < 3; j++)
+        {
+            var a = seed * 3f + j * 2.3f;
+            var spark = foot + new Vector3(MathF.Cos(a) * 0.35f, 2.0f + 0.35f * j + 0.3f * Wobble(j + 10), MathF.Sin(a) * 0.35f);
+            glow.Box(spark, new Vector3(0.09f, 0.09f, 0.09f), j == 1 ? FlameInner : Ember, Quaternion.CreateFromYawPitchRoll(a, 0.6f, 0.3f));
+        }
+        glow.CurrentColor = before;
+    }
+
+    private static void Flame(MeshBuilder glow, Vector3 foot, float angle, float radius, float width, float height, float lean, Color colour)
+    {
+        var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+        var basePoint = foot + new Vector3(0, 0.88f, 0) + outward * radius;
+        // Flattened across its lean, turned to face outwards, leaning away from the bowl's middle.
+        var m = Matrix4x4.CreateScale(width, height, width * 0.4f)
+            * Matrix4x4.CreateRotationY(-angle + MathF.PI / 2)
+            * Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, outward) + new Vector3(0, 1e-4f, 0)), -lean)
+            * Matrix4x4.CreateTranslation(basePoint);
+        glow.Append(Tongue, m, colour);
+    }
+
+    /// <summary>
+    /// The ground under a row of pots: a sooty plate with yellow and black hazard stripes across it, of
+    /// <paramref name="width"/> across the road and <paramref name="depth"/> along it.
+    /// </summary>
+    public static void HazardPlate(MeshBuilder painted, Vector3 centre, float heading, float width, float depth)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -heading);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        painted.Box(centre + new Vector3(0, 0.03f, 0), new Vector3(width, 0.06f, depth), Soot, rot);
+        var stripes = Math.Max(2, (int)MathF.Round(width / 0.45f));
+        var w = width / stripes;
+        for (var k = 0; k < stripes; k += 2)
+            painted.Box(centre + right * ((k + 0.5f) * w - width / 2) + new Vector3(0, 0.065f, 0), new Vector3(w, 0.01f, depth * 0.35f), Yellow, rot);
     }
 
     /// <summary>A chevron arrow in the plane facing -Z, pointing to +X of its frame.</summary>

@@ -208,13 +208,24 @@ internal sealed class TrackLayout
         CoinRow(start + length / 2, coins, length / (coins + 1));
     }
 
+    /// <summary>How far a row of fire pots reaches past the centre line: the middle of the road is never a way through.</summary>
+    public const float FireCross = 0.5f;
+
+    /// <summary>The gap left between a row of pots and its road edge: too narrow for any car.</summary>
+    public const float FireEdgeGap = 0.3f;
+
+    /// <summary>Depth along the road of a row's fire trigger.</summary>
+    public const float FireDepth = 1.8f;
+
     private void Slalom(float length, int pots)
     {
         var n = Steps(length);
         var start = _distance;
         var spacing = length / pots;
-        var line = MathF.Min(2.4f, _width / 2 - 1.8f);
-        // Racing line: centre at both ends, then away from each pot at its position.
+        // Each row of pots runs from one edge to just past the centre, on alternating sides, so the racing line
+        // weaves through the middle of the lane each row leaves free.
+        var half = _width / 2;
+        var line = (half + FireCross) / 2;
         float OffsetAt(float d)
         {
             var k = (d - spacing / 2) / spacing;
@@ -232,13 +243,13 @@ internal sealed class TrackLayout
         var fwd = new Vector3(MathF.Sin(_heading), 0, -MathF.Cos(_heading));
         var right = new Vector3(MathF.Cos(_heading), 0, MathF.Sin(_heading));
         var end = Cursor;
-        var potWidth = _width / 2 - 1.0f;
+        var row = half - FireEdgeGap + FireCross;
         for (var k = 0; k < pots; k++)
         {
             var side = k % 2 == 0 ? 1f : -1f;
             var along = length - (spacing / 2 + k * spacing);
-            var c = end - fwd * along + right * side * (1.0f + potWidth / 2);
-            Marks.Add(new Mark(MarkKind.Fire, c, _heading, new Vector3(potWidth, 2.4f, 2.2f)));
+            var c = end - fwd * along + right * side * (half - FireEdgeGap - row / 2);
+            Marks.Add(new Mark(MarkKind.Fire, c, _heading, new Vector3(row, 2.4f, FireDepth)));
             var coin = end - fwd * along + right * -side * line + Vector3.UnitY * 0.9f;
             Marks.Add(new Mark(MarkKind.Coin, coin, _heading, default));
         }
