@@ -55,6 +55,12 @@ public sealed class Autopilot : Component
 
     /// <summary>Use nitro on straights (raising the car's limits to the nitro figures while it is held).</summary>
     public bool UseNitro { get; set; }
+
+    /// <summary>
+    /// Stretches of the route to drive no faster than a given speed (a fire slalom: a fast car's look-ahead
+    /// cuts the weave). The speed choice brakes for them as it does for a bend.
+    /// </summary>
+    public SpeedZone[] SpeedZones { get; set; } = [];
     public float NitroMaxSpeed { get; set; } = 100f;
     public float NitroTorque { get; set; } = 4000f;
 
@@ -123,8 +129,19 @@ public sealed class Autopilot : Component
         var scan = 12f + v * v / PlanningDeceleration;
         var limit = MathF.Min(SpeedLimit, NitroCap(car));
         var bendSpeed = limit;
-        for (var d = 4f; d <= scan; d += 4f)
+        for (var d = 0f; d <= scan; d += 4f)
         {
+            if (SpeedZones.Length > 0)
+            {
+                var at = PointAt(DistanceAlong + d);
+                foreach (var zone in SpeedZones)
+                {
+                    if (Vector3.DistanceSquared(at, zone.Centre) > zone.Radius * zone.Radius) continue;
+                    var vZone = zone.MaxKmh / 3.6f;
+                    bendSpeed = MathF.Min(bendSpeed, MathF.Sqrt(vZone * vZone + 2f * PlanningDeceleration * MathF.Max(0, d - 4f)) * 3.6f);
+                }
+            }
+            if (d < 4f) continue;
             var turn = TurnAngle(DistanceAlong + d, 8f);
             if (turn < 0.02f) continue;
             var radius = 4f / (2f * MathF.Sin(MathF.Min(turn, 3f) / 2f));
@@ -274,3 +291,6 @@ public sealed class Autopilot : Component
         return MathF.Acos(Math.Clamp(dot, -1f, 1f));
     }
 }
+
+/// <summary>A round stretch of ground, <see cref="Radius"/> metres about <see cref="Centre"/>, to cross at <see cref="MaxKmh"/> at most.</summary>
+public readonly record struct SpeedZone(Vector3 Centre, float Radius, float MaxKmh);

@@ -52,7 +52,7 @@ public class TrackTests(ITestOutputHelper output)
             var car = CarFactory.Build(scene, carIndex);
             car.SetPositionAndRotation(from.Position, from.Rotation);
             probe = car.AddComponent<Probe>();
-            pilot = car.AddComponent(new Autopilot { Car = car.GetComponent<CarController>(), UseNitro = level.Path.UseNitro });
+            pilot = car.AddComponent(new Autopilot { Car = car.GetComponent<CarController>(), UseNitro = level.Path.UseNitro, SpeedZones = path == null ? level.Path.SpeedZones() : [] });
             var points = path?.Invoke(level) ?? level.Path.WorldPoints();
             // From a checkpoint the path starts where the car stands.
             var nearest = 0;

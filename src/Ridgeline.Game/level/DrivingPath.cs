@@ -10,14 +10,14 @@ public sealed class DrivingPath : Component
     public bool Loop;
 
     /// <summary>A route for the autopilot: world points, whether it loops, whether its gaps need nitro.</summary>
-    public readonly record struct Route(Vector3[] Points, bool Loop, bool Nitro);
+    public readonly record struct Route(Vector3[] Points, bool Loop, bool Nitro, Vehicles.SpeedZone[] Zones);
 
     /// <summary>The track of the active level, else the free-drive park's lap, else none.</summary>
     public static Route? For(Runtime runtime)
     {
         if (LevelSeletion.Instance?.ActiveLevel?.GetComponent<TrackPath>() is { } track)
-            return new Route(track.WorldPoints(), false, track.UseNitro);
+            return new Route(track.WorldPoints(), false, track.UseNitro, track.SpeedZones());
         var lap = runtime.Scenes.FindObjectOfType<DrivingPath>();
-        return lap == null ? null : new Route(lap.Points, lap.Loop, false);
+        return lap == null ? null : new Route(lap.Points, lap.Loop, false, []);
     }
 }

@@ -21,6 +21,7 @@ public static class DriveCommands
         var route = DrivingPath.For(runtime) ?? throw new ScenarioException("the loaded scene has no path to drive");
         pilot ??= car.Object.AddComponent(new Autopilot { Car = car });
         pilot.UseNitro = route.Nitro;
+        pilot.SpeedZones = route.Zones;
         pilot.Enabled = true;
         pilot.SetPath(route.Points, route.Loop);
     }

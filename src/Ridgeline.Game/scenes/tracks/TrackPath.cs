@@ -25,4 +25,16 @@ public sealed class TrackPath : Component
 
     /// <summary>Metres from the spawn to the finish line.</summary>
     public float Length;
+
+    /// <summary>Through a fire slalom the autopilot keeps to the speed a car can weave at.</summary>
+    public const float SlalomKmh = 46f;
+
+    /// <summary>The autopilot's slow stretches: one round every row of fire pots of the level.</summary>
+    public Vehicles.SpeedZone[] SpeedZones()
+    {
+        if (Object.Find("Fires") is not { } fires) return [];
+        var zones = new Vehicles.SpeedZone[fires.ChildCount];
+        for (var i = 0; i < zones.Length; i++) zones[i] = new Vehicles.SpeedZone(fires.GetChild(i).Position, 12f, SlalomKmh);
+        return zones;
+    }
 }
