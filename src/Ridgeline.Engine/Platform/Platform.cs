@@ -40,6 +40,9 @@ public interface IPlatform
 
     /// <summary>The current host activity object that host calls go to; null where no host exists.</summary>
     IHostActivity? HostActivity { get; }
+
+    /// <summary>Today's date in UTC, from the system clock (the game's only calendar; it never reads the wall clock itself).</summary>
+    DateOnly UtcToday { get; }
 }
 
 /// <summary>
@@ -80,6 +83,11 @@ public class DesktopPlatform : IPlatform
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _urls;
     public IHostActivity? HostActivity { get; set; }
+
+    /// <summary>A fixed date in place of the system's (tests, scripted runs); null reads the system clock.</summary>
+    public DateOnly? FixedDate { get; set; }
+
+    public DateOnly UtcToday => FixedDate ?? DateOnly.FromDateTime(DateTime.UtcNow);
 
     /// <summary>When false, URLs are recorded but no browser is started (headless runs, tests).</summary>
     public bool LaunchBrowser { get; set; }

@@ -29,6 +29,11 @@ public sealed class PlayerSettings
     /// <summary>Visual quality preset: "low", "medium" or "high"; effects that cost frame time honour it.</summary>
     public string Quality { get; set; } = "medium";
 
+    /// <summary>The personal best's ghost car drives along in later runs of a level.</summary>
+    public bool Ghost { get; set; } = true;
+
+    public const string GhostKey = "ghost";
+
     public PlayerSettings Clone() => (PlayerSettings)MemberwiseClone();
 
     /// <summary>Every setting, by key.</summary>
@@ -39,6 +44,7 @@ public sealed class PlayerSettings
         SettingDef.Percent("volume.music", s => s.MusicVolume, (s, v) => s.MusicVolume = v, 70),
         SettingDef.Percent("volume.effects", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, 100),
         SettingDef.Choice("quality", s => s.Quality, (s, v) => s.Quality = v, "medium", "low", "high"),
+        SettingDef.Switch(GhostKey, s => s.Ghost, (s, v) => s.Ghost = v, true),
     ];
 
     public static SettingDef? Find(string key)
