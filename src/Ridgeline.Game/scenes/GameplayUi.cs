@@ -11,6 +11,9 @@ internal static class GameplayUi
     {
         var coinText = Hud(scene, root, gamePlay, cars);
         foreach (var p in players) p.Coins = coinText;
+        // Under the panels, which dim it.
+        var runHud = RecordsScene.Hud(scene, root, MainMenu.curGameType == GameType.timeType);
+        foreach (var p in players) p.GetComponent<RunTracker>()!.hud = runHud;
         gamePlay.pausePanel = PausePanel(scene, root, gamePlay);
         gamePlay.levelFailPanel = FailPanel(scene, root, gamePlay);
         gamePlay.levelFail = TimedFailPanel(scene, root, gamePlay);
@@ -22,8 +25,6 @@ internal static class GameplayUi
         gamePlay.noInternet = NoInternet(scene, root);
         var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
         foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
-        var runHud = RecordsScene.Hud(scene, root, MainMenu.curGameType == GameType.timeType);
-        foreach (var p in players) p.GetComponent<RunTracker>()!.hud = runHud;
     }
 
     /// <summary>The timer's object, made before the level selection that switches it; placed in the UI later.</summary>
@@ -144,12 +145,12 @@ internal static class GameplayUi
     private static SceneObject CompletePanel(Scene scene, SceneObject root, GamePlay gamePlay)
     {
         var p = Overlay(scene, "levelCompletePanel", root);
-        var card = CardBox(scene, "Card", p, new Vector2(680, 600), "LEVEL COMPLETE");
+        var card = CardBox(scene, "Card", p, new Vector2(680, 560), "LEVEL COMPLETE");
         var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 130f;
-            var y = i == 1 ? -160f : -140f;
+            var y = i == 1 ? -130f : -110f;
             var size = i == 1 ? 130f : 110f;
             Image(scene, $"StarSlot{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, GameIcons.StarEmpty).IconColor = Color.FromRgb(255, 255, 255, 70);
             var star = Image(scene, $"star{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, GameIcons.Star);
@@ -157,12 +158,12 @@ internal static class GameplayUi
             star.Object.SetActive(false);
             stars[i] = star.Object;
         }
-        const float tallyY = -30;
+        const float tallyY = -10;
         var tally = Box(scene, "Coins", card, Center, new Vector2(260, 60), new Vector2(0, tallyY));
         Image(scene, "CoinIcon", tally, Left, new Vector2(46, 46), new Vector2(40, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         Text(scene, "Balance", tally, "0", 38, Center, new Vector2(170, 56), new Vector2(30, 0), Color.White, TextAlign.Left);
         tally.SetActive(false);
-        var rate = Box(scene, "ratePanel", card, Center, new Vector2(560, 64), new Vector2(0, 130));
+        var rate = Box(scene, "ratePanel", card, Center, new Vector2(560, 64), new Vector2(0, 125));
         rate.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 25), Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Ask", rate, "Enjoying Ridgeline?", 24, Left, new Vector2(260, 50), new Vector2(150, 0), Color.White, TextAlign.Left);
         Button(scene, "RateButton", rate, "RATE US", Right, new Vector2(170, 48), new Vector2(-100, 0), gamePlay.RateUs, Accent2, GameIcons.Star, 22);

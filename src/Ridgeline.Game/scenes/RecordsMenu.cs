@@ -11,7 +11,9 @@ internal static class RecordsMenu
     {
         var y = -(MenuScene.BannerClearance + 180);
         Command(scene, "DailyButton", mainPanel, "DAILY", cmd, "daily", Bottom, new Vector2(260, 64), new Vector2(0, y), Accent, GameIcons.Trophy, 30);
-        var line = Text(scene, "DailyLine", mainPanel, "", 22, Bottom, new Vector2(560, 32), new Vector2(0, y - 50), Color.White);
-        line.Object.AddComponent(new DailyLine { text = line });
+        var pill = Box(scene, "DailyLine", mainPanel, Bottom, new Vector2(440, 36), new Vector2(0, y - 52));
+        pill.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 18 });
+        var line = Text(scene, "Text", pill, "", 22, Center, new Vector2(420, 32), Vector2.Zero, Color.White);
+        pill.AddComponent(new DailyLine { text = line });
     }
 }

@@ -17,7 +17,7 @@ internal static class RecordsScene
         clock.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 32 });
         Image(scene, "Icon", clock, Left, new Vector2(34, 34), new Vector2(30, 0), Color.Clear, GameIcons.Flag).IconColor = Color.FromRgb(200, 210, 230);
         hud.clockText = Text(scene, "Time", clock, "0:00", 32, Left, new Vector2(80, 56), new Vector2(92, 0), Color.White, TextAlign.Right);
-        hud.tenthsText = Text(scene, "Tenths", clock, ".0", 24, Left, new Vector2(36, 40), new Vector2(150, 4), Muted, TextAlign.Left);
+        hud.tenthsText = Text(scene, "Tenths", clock, ".0", 26, Left, new Vector2(36, 40), new Vector2(150, 3), Muted, TextAlign.Left);
         hud.clock = clock;
 
         var split = Box(scene, "SplitDelta", root, Top, new Vector2(200, 70), new Vector2(470, 170));
@@ -44,7 +44,7 @@ internal static class RecordsScene
         earned.AddComponent(new UiImage { Color = Color.FromRgb(60, 190, 90, 60), Shape = UiShape.Rounded, CornerRadius = 18 });
         view.earned = Text(scene, "Text", earned, "+0", 30, Center, new Vector2(120, 44), Vector2.Zero, Color.FromRgb(140, 240, 150));
 
-        var row = Box(scene, "RunRow", card, Center, new Vector2(620, 70), new Vector2(0, 52));
+        var row = Box(scene, "RunRow", card, Center, new Vector2(620, 70), new Vector2(0, 55));
         (string Name, string Label, float X)[] cols = [("RunTime", "TIME", -205), ("BestTime", "BEST", 0), ("Stunts", "STUNTS", 205)];
         var values = new UiText[3];
         for (var i = 0; i < cols.Length; i++)
@@ -54,9 +54,10 @@ internal static class RecordsScene
         }
         (view.runTime, view.bestTime, view.stunt) = (values[0], values[1], values[2]);
 
-        var badge = Box(scene, "NewRecord", card, Center, new Vector2(200, 44), new Vector2(225, -215));
-        badge.AddComponent(new UiImage { Color = Gold, Shape = UiShape.Rounded, CornerRadius = 22 });
-        Text(scene, "Text", badge, "NEW RECORD", 24, Center, new Vector2(190, 40), Vector2.Zero, Color.FromRgb(60, 30, 0));
+        // In the title bar's right end, clear of the title.
+        var badge = Box(scene, "NewRecord", card, Center, new Vector2(180, 44), new Vector2(235, -245));
+        badge.AddComponent(new UiImage { Color = Gold, Shape = UiShape.Rounded, CornerRadius = 22, BorderColor = Color.White, BorderWidth = 2 });
+        Text(scene, "Text", badge, "NEW RECORD", 22, Center, new Vector2(170, 40), Vector2.Zero, Color.FromRgb(60, 30, 0));
         badge.SetActive(false);
         view.newRecord = badge;
 
