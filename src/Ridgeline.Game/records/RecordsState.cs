@@ -89,8 +89,13 @@ public static class RunTimes
         return string.Create(CultureInfo.InvariantCulture, $"{cs / 6000}:{cs / 100 % 60:00}.{cs % 100:00}");
     }
 
+    // The clock's texts of the first 20 minutes, made once, so the running clock allocates nothing.
+    private static readonly string[] Wholes = Enumerable.Range(0, 1200).Select(MakeWhole).ToArray();
+
     /// <summary>"1:05" of the HUD's clock (the tenths are a text of their own).</summary>
-    public static string Whole(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+    public static string Whole(int seconds) => (uint)seconds < Wholes.Length ? Wholes[seconds] : MakeWhole(seconds);
+
+    private static string MakeWhole(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
     public static string Tenth(int digit) => Tenths[Math.Clamp(digit, 0, 9)];
 
