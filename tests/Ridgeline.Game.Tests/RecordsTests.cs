@@ -330,6 +330,31 @@ public class RecordsTests
         if (a.Mode == MainMenu.mode.challenging) Assert.Equal(GameType.timeType, a.Kind);
     }
 
+    [Fact]
+    public void TheDailyRunsBestIsKeptForItsDateAndTheMenuShowsItWithTheStreak()
+    {
+        var day = new DateOnly(2026, 12, 25);
+        using var g = new GameHarness(beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("privacy", 1);
+        });
+        g.Session.Platform.FixedDate = day;
+        g.Frames(2);
+        g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
+        Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
+        g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);
+        var records = g.Session.Context.Records;
+        Assert.Equal(records.Run.Time, records.Book.DailyBest(day));
+        Assert.Null(records.Book.DailyBest(day.AddDays(1)));
+
+        g.Level.Menu();
+        g.FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 0, 10).Frames(2);
+        var line = g.Runtime.Scenes.FindObjectOfType<DailyLine>()!.text!.Text;
+        Assert.Contains(RunTimes.Format(records.Run.Time), line, StringComparison.Ordinal);
+        Assert.EndsWith("Streak 1", line, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(2026, 12, 25, "checkpoint:11:timed")]
     [InlineData(2027, 1, 1, "challenging:10:timed")]
