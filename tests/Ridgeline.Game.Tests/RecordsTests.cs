@@ -324,7 +324,7 @@ public class RecordsTests
         var b = DailyOf(seed: 987, christmas, garage);
         Assert.Equal(a, b);
         Assert.NotEqual(a, DailyOf(seed: 5, newYear, garage));
-        // Pinned, so a draw that leaned on anything but the date (a string hash, the seed) would show.
+        // Pinned, so a draw that leaned on anything but the date (a string hash, the random seed) would show.
         Assert.Equal(DailyRun.Draw(christmas, [1, 3, 5]), a);
         Assert.True(a.Car is 1 or 3 or 5, "an owned car");
         if (a.Mode == MainMenu.mode.challenging) Assert.Equal(GameType.timeType, a.Kind);
