@@ -194,16 +194,32 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _anyMaterialSet = false;
 
         var frustum = new Frustum(view * proj);
-        for (var i = 0; i < _itemCount; i++)
+        // Translucent materials (colour alpha under 1) blend over the opaque scene: drawn after it, depth read, not written.
+        var translucent = false;
+        for (var pass = 0; pass < 2; pass++)
         {
-            ref var item = ref _items[i];
-            if (!cam.DrawsLayer(item.Layer) || !frustum.Intersects(item.Center, item.Radius)) continue;
-            var handle = GetMesh(item.Mesh);
-            if (!handle.Drawable) continue;
-            ApplyMaterial(item.Material);
-            Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
-            DrawnLastFrame++;
+            if (pass == 1)
+            {
+                if (!translucent) break;
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableDepthMask();
+            }
+            for (var i = 0; i < _itemCount; i++)
+            {
+                ref var item = ref _items[i];
+                var see = item.Material is { Color.A: < 1f };
+                translucent |= see;
+                if (see != (pass == 1)) continue;
+                if (!cam.DrawsLayer(item.Layer) || !frustum.Intersects(item.Center, item.Radius)) continue;
+                var handle = GetMesh(item.Mesh);
+                if (!handle.Drawable) continue;
+                ApplyMaterial(item.Material);
+                Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
+                DrawnLastFrame++;
+            }
         }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
 
         Rl.Rlgl.DrawRenderBatchActive();
         if (cam.Clear == CameraClear.Sky)

@@ -184,6 +184,24 @@ public sealed class WindowTests(WindowFixture fx)
     }
 
     [Fact]
+    public void A_translucent_material_blends_over_what_lies_behind_it_whatever_the_order()
+    {
+        var rt = fx.Runtime;
+        fx.Load(_ =>
+        {
+            Camera(rt, new Vector3(0, 0, 6));
+            // Made first, so it would be drawn first and hide the wall by depth if it were treated as opaque.
+            Solid(rt, "Glass", new Vector3(0, 0, 2), new Vector3(1.5f), new Material("glass", new Color(0f, 0f, 1f, 0.5f), ShaderKind.Unlit));
+            Solid(rt, "Wall", new Vector3(0, 0, -4), new Vector3(40, 40, 1), new Material("wall", Color.FromRgb(240, 0, 0), ShaderKind.Unlit));
+        });
+        var shot = fx.Frames(2, "translucent");
+        var c = shot[640, 360];
+        Assert.True(c.R is > 90 and < 160 && c.B is > 90 and < 160 && c.G < 40, $"expected red wall and blue glass mixed, was {c}");
+        var wall = shot[100, 360];
+        Assert.True(wall.R > 220 && wall.B < 20, $"the wall beside the glass should be plain red, was {wall}");
+    }
+
+    [Fact]
     public void Sound_requests_never_fail_with_or_without_an_audio_device()
     {
         var rt = fx.Runtime;

@@ -427,6 +427,8 @@ public class ControlsTests
         Tap(g, Key.Up);
         Assert.Equal("RateButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Left);
+        Assert.Equal("DailyButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Down);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Left);
         Assert.Equal("SoundOn", ui.FocusedButton!.Object.Name);

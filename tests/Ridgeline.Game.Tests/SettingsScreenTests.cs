@@ -111,7 +111,7 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void CONTROLS_asks_for_the_bindings_screen_and_an_empty_gameplay_section_shows_no_tab()
+    public void CONTROLS_asks_for_the_bindings_screen_and_the_gameplay_section_holds_the_ghost_switch()
     {
         using var g = OpenSettings();
         var screen = Screen(g);
@@ -119,7 +119,8 @@ public class SettingsScreenTests
         screen.ControlsRequested += () => asked++;
         ClickAt(g, RectOf(g, "ControlsButton"));
         Assert.Equal(1, asked);
-        Assert.False(FindDeep(g.Menu.Object, "TabGameplay")!.ActiveSelf);
+        Assert.True(FindDeep(g.Menu.Object, "TabGameplay")!.ActiveSelf);
+        Assert.NotNull(FindDeep(g.Menu.Object, "GameplayPage")!.Children.FirstOrDefault(c => c.Name.Contains("ghost", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Theory]

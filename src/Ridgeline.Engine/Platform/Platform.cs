@@ -43,6 +43,9 @@ public interface IPlatform
 
     /// <summary>The system's user-interface locale ("zh_CN.UTF-8", "en-US", ...); empty when unknown.</summary>
     string SystemLocale { get; }
+
+    /// <summary>Today's date in UTC, from the system clock (the game's only calendar; it never reads the wall clock itself).</summary>
+    DateOnly UtcToday { get; }
 }
 
 /// <summary>
@@ -84,6 +87,11 @@ public class DesktopPlatform : IPlatform
     public IReadOnlyList<string> OpenedUrls => _urls;
     public IHostActivity? HostActivity { get; set; }
     public string SystemLocale { get; set; } = Engine.SystemLocale.Read();
+
+    /// <summary>A fixed date in place of the system's (tests, scripted runs); null reads the system clock.</summary>
+    public DateOnly? FixedDate { get; set; }
+
+    public DateOnly UtcToday => FixedDate ?? DateOnly.FromDateTime(DateTime.UtcNow);
 
     /// <summary>When false, URLs are recorded but no browser is started (headless runs, tests).</summary>
     public bool LaunchBrowser { get; set; }

@@ -12,8 +12,9 @@ public readonly record struct EngineTone(float Pitch, float Volume, int Gear, fl
 /// </summary>
 public static class EngineVoice
 {
-    /// <summary>Top speed of each gear, km/h; the last one is the nitro's.</summary>
-    private static ReadOnlySpan<float> GearTops => [15f, 27f, 40f, 56f, 76f, 100f];
+    /// <summary>Top speed of each gear, km/h; the last one is the nitro's. An array made once: a span
+    /// expression of floats would be a new array on every call.</summary>
+    private static readonly float[] GearTops = [15f, 27f, 40f, 56f, 76f, 100f];
 
     public const float IdleRevs = 0.25f;
     public const float IdlePitch = 0.5f + 1.6f * IdleRevs;

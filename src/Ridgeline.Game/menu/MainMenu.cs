@@ -150,18 +150,24 @@ public sealed partial class MainMenu : Component
                 Panel(ModePanel).SetActive(false);
                 break;
             case "checkpoint":
+                this.Game().Records.ClearDaily();
                 Panel(ModePanel).SetActive(false);
                 DrawLevel();
                 curGameType = Random.RangeInclusive(1, 100) < 31 ? GameType.timeType : GameType.ordinaryType;
                 EnterGarage();
                 break;
             case "challenging":
+                this.Game().Records.ClearDaily();
                 Panel(ModePanel).SetActive(false);
                 DrawLevel();
                 curGameType = GameType.timeType;
                 EnterGarage();
                 break;
+            case "daily":
+                PlayDaily();
+                break;
             case "free":
+                this.Game().Records.ClearDaily();
                 myMode = mode.free;
                 Panel(ExitDialog).SetActive(false);
                 StartRoutine(load_Loading());

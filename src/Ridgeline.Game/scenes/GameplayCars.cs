@@ -39,6 +39,7 @@ internal static class GameplayCars
             car.SetPositionAndRotation(spawn.Position, spawn.Rotation);
             var checkpointSound = car.AddComponent(new AudioSource { Clip = Sounds.Checkpoint });
             car.AddComponent(new CheckpointController { checkpointSound = checkpointSound });
+            car.AddComponent<RunTracker>();
             cams[i] = car.AddComponent(new CameraChange
             {
                 cam1 = car.Find("BonnetCamera"),

@@ -20,6 +20,7 @@ internal static class GameplayScene
         var timerObject = GameplayUi.TimerObject(scene);
         var world = GameplayWorld.Build(scene, timerObject);
         WetStrip(scene, world.Root);
+        RecordsScene.Ghost(scene);
 
         var canvas = Canvas(scene, "GameCanvas", 10);
         var controllerObject = Fill(scene, "GamePlay", canvas);

@@ -11,6 +11,9 @@ internal static class GameplayUi
     {
         var coinText = Hud(scene, root, gamePlay, cars);
         foreach (var p in players) p.Coins = coinText;
+        // Under the panels, which dim it.
+        var runHud = RecordsScene.Hud(scene, root, MainMenu.curGameType == GameType.timeType);
+        foreach (var p in players) p.GetComponent<RunTracker>()!.hud = runHud;
         gamePlay.pausePanel = PausePanel(scene, root, gamePlay);
         gamePlay.levelFailPanel = FailPanel(scene, root, gamePlay);
         gamePlay.levelFail = TimedFailPanel(scene, root, gamePlay);
@@ -37,7 +40,8 @@ internal static class GameplayUi
     public static TimerTest Timer(Scene scene, SceneObject root, SceneObject pill)
     {
         pill.SetParent(root);
-        pill.AddComponent<UiRect>().Place(Top, new Vector2(170, 64), new Vector2(0, 44));
+        // Left of centre: the run clock sits beside it.
+        pill.AddComponent<UiRect>().Place(Top, new Vector2(170, 64), new Vector2(-95, 44));
         pill.AddComponent(new UiImage { Color = Color.FromRgb(200, 40, 40, 220), Shape = UiShape.Rounded, CornerRadius = 32 });
         Image(scene, "Clock", pill, Left, new Vector2(40, 40), new Vector2(34, 0), Color.Clear, GameIcons.Clock);
         var text = Text(scene, "levelTime", pill, "60", 38, Center, new Vector2(100, 56), new Vector2(20, 0), Color.White);
@@ -151,12 +155,12 @@ internal static class GameplayUi
     {
         var p = Overlay(scene, "levelCompletePanel", root);
         // The card sits a little high to leave room for the row of promoted games under it.
-        var card = CardBox(scene, "Card", p, new Vector2(680, 500), "LEVEL COMPLETE", new Vector2(0, -45));
+        var card = CardBox(scene, "Card", p, new Vector2(680, 560), "LEVEL COMPLETE", new Vector2(0, -45));
         var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 130f;
-            var y = i == 1 ? -110f : -90f;
+            var y = i == 1 ? -130f : -110f;
             var size = i == 1 ? 130f : 110f;
             Image(scene, $"StarSlot{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, GameIcons.StarEmpty).IconColor = Color.FromRgb(255, 255, 255, 70);
             var star = Image(scene, $"star{i + 1}", card, Center, new Vector2(size, size), new Vector2(x, y), Color.Clear, GameIcons.Star);
@@ -164,17 +168,19 @@ internal static class GameplayUi
             star.Object.SetActive(false);
             stars[i] = star.Object;
         }
-        var tally = Box(scene, "Coins", card, Center, new Vector2(260, 60), new Vector2(0, 30));
+        const float tallyY = -10;
+        var tally = Box(scene, "Coins", card, Center, new Vector2(260, 60), new Vector2(0, tallyY));
         Image(scene, "CoinIcon", tally, Left, new Vector2(46, 46), new Vector2(40, 0), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         Text(scene, "Balance", tally, "0", 38, Center, new Vector2(170, 56), new Vector2(30, 0), Color.White, TextAlign.Left);
         tally.SetActive(false);
-        var rate = Box(scene, "ratePanel", card, Center, new Vector2(560, 64), new Vector2(0, 105));
+        var rate = Box(scene, "ratePanel", card, Center, new Vector2(560, 64), new Vector2(0, 125));
         rate.AddComponent(new UiImage { Color = Color.FromRgb(255, 255, 255, 25), Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Ask", rate, "Enjoying Ridgeline?", 24, Left, new Vector2(260, 50), new Vector2(150, 0), Color.White, TextAlign.Left);
         Button(scene, "RateButton", rate, "RATE US", Right, new Vector2(170, 48), new Vector2(-100, 0), gamePlay.RateUs, Accent2, GameIcons.Star, 22);
         rate.SetActive(false);
         var results = Fill(scene, "Results", card);
         results.AddComponent(new CompleteStars { star1 = stars[0], star2 = stars[1], star3 = stars[2], Coins = tally, ratePanel = rate });
+        RecordsScene.Results(scene, card, tallyY);
         Button(scene, "NextButton", card, "NEXT", Bottom, new Vector2(240, 76), new Vector2(0, -60), gamePlay.Next, Good, GameIcons.Play, 32);
         Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, GameIcons.Restart, shape: UiShape.Circle);
         Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, GameIcons.Home, shape: UiShape.Circle);

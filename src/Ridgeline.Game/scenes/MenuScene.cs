@@ -56,7 +56,7 @@ internal static class MenuScene
         LoadingPanel(scene, root);                                 // 0
         var main = MainPanel(scene, root, cmd, menu);              // 1
         var locks = new LevelLockImages();
-        locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel"); // 2
+        locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel", n => menu.PlayLevel(MainMenu.mode.checkpoint, n)); // 2
         ExitDialog(scene, root, cmd);                              // 3
         var settingsScreen = SettingsPanelBuilder.Build(scene, root, cmd, menu); // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
@@ -67,7 +67,7 @@ internal static class MenuScene
         menu.loadingAds = LoadingAds(scene, root);                 // 10
         Hint(scene, root);                                         // 11
         Spare(scene, root, "Spare12");                             // 12
-        locks.levels2 = LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2"); // 13
+        locks.levels2 = LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2", n => menu.PlayLevel(MainMenu.mode.challenging, n)); // 13
         ModePanel(scene, root, cmd);                               // 14
         main.SetActive(true);
 
@@ -155,6 +155,7 @@ internal static class MenuScene
         Command(scene, "PrivacyButton", p, "PRIVACY", cmd, "missions", BottomRight, new Vector2(200, 70), new Vector2(-120, -80), Color.FromRgb(110, 120, 140), UiIcon.None, 24);
         Command(scene, "ExitButton", p, "", cmd, "exit", TopRight, new Vector2(70, 70), new Vector2(-60, 60), Danger, GameIcons.Close, shape: UiShape.Circle);
         PromoCard(scene, p);
+        RecordsMenu.Daily(scene, p, cmd);
         p.SetActive(false);
         return p;
     }
@@ -197,12 +198,12 @@ internal static class MenuScene
     }
 
     /// <summary>A level panel: a tile per level, open up to the stored progress. Returns the tiles of levels 2 and up.</summary>
-    private static UiButton[] LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back)
+    private static UiButton[] LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back, Action<int> play)
     {
         var p = Fill(scene, name, root);
         p.AddComponent(new UiImage { Color = Color.FromRgb(10, 14, 28, 215) });
         Text(scene, "Title", p, title, 48, Top, new Vector2(800, 70), new Vector2(0, 70), Accent);
-        Text(scene, "Caption", p, "Runs are drawn at random. Finish a level to open the next one.", 24, Bottom, new Vector2(900, 40), new Vector2(0, -(BannerClearance + 20)), Muted);
+        Text(scene, "Caption", p, "Pick an open level to play it again. Finish a level to open the next one.", 24, Bottom, new Vector2(900, 40), new Vector2(0, -(BannerClearance + 20)), Muted);
         var grid = Box(scene, "Levels", p, Center, new Vector2(1000, 440), new Vector2(0, 20));
         const int columns = 5;
         var rows = (count + columns - 1) / columns;
@@ -211,8 +212,9 @@ internal static class MenuScene
         {
             var x = (i % columns - (columns - 1) / 2f) * 180;
             var y = (i / columns - (rows - 1) / 2f) * 105;
-            var tile = Button(scene, $"Level{i + 1}", grid, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Center, new Vector2(150, 86), new Vector2(x, y), null, Accent2, labelSize: 40);
+            var n = i + 1;
+            var tile = Button(scene, $"Level{n}", grid, n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Center, new Vector2(150, 86), new Vector2(x, y), () => play(n), Accent2, labelSize: 40);
             var badge = Image(scene, "Lock", tile.Object, TopRight, new Vector2(34, 34), new Vector2(-20, 20), Color.Clear, GameIcons.Lock);
             tile.Object.AddComponent(new LockBadge { Button = tile, Badge = badge.Object });
             if (i == 0) continue; // level 1 is always open

@@ -102,6 +102,11 @@ public sealed class GameContext
     /// <summary>The advert layer's per-runtime objects.</summary>
     public KivoSDK.SdkState Sdk { get; }
 
+    private RecordsState? _records;
+
+    /// <summary>Records (<c>records.json</c>, read on first use), the run in progress and the daily run.</summary>
+    public RecordsState Records => _records ??= new RecordsState(Runtime);
+
     /// <summary>The registered single instance of a type (a scene's controller, a program-wide object), if any.</summary>
     public T? Registered<T>() where T : class => _singles.TryGetValue(typeof(T), out var o) ? (T)o : null;
 

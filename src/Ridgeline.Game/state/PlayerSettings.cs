@@ -79,6 +79,12 @@ public sealed class PlayerSettings
         return c;
     }
 
+    /// <summary>The personal best's ghost car drives along in later runs of a level.</summary>
+    public bool Ghost { get; set; } = true;
+
+    public const string GhostKey = "ghost";
+
+
     /// <summary>Every setting, by key.</summary>
     public static readonly IReadOnlyList<SettingDef> All =
     [
@@ -104,6 +110,7 @@ public sealed class PlayerSettings
         SettingDef.Whole("input.steer.sensitivity", s => s.SteerSensitivity, (s, v) => s.SteerSensitivity = v, 100, 25, 300),
         SettingDef.Switch("input.steer.smoothing", s => s.SteerSmoothing, (s, v) => s.SteerSmoothing = v, true),
         SettingDef.Switch("input.pauseonfocusloss", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v, true),
+        SettingDef.Switch(GhostKey, s => s.Ghost, (s, v) => s.Ghost = v, true),
     ];
 
     /// <summary>Frames a second of a frame-cap value; 0 is unlimited.</summary>

@@ -64,6 +64,7 @@ public static partial class Texts
         ["PLAY"] = "开始",
 
         // ---- settings screens ----
+        ["Ghost of your best run"] = "最佳成绩的幽灵车",
         // A language is named in its own language, whichever is chosen.
         ["English"] = "English",
         ["Sound"] = "声音",
@@ -151,6 +152,20 @@ public static partial class Texts
 
         // ---- records, daily run, stunts ----
         ["RECORDS"] = "纪录",
+        ["DAILY"] = "每日挑战",
+        ["Today's best"] = "今日最佳",
+        ["Today's best {0}  ·  Streak {1}"] = "今日最佳 {0}  ·  连胜 {1}",
+        ["Streak"] = "连续天数",
+        ["NEW RECORD"] = "新纪录",
+        ["TIME"] = "用时",
+        ["BEST"] = "最佳",
+        ["STUNTS"] = "特技",
+        ["AIR"] = "腾空",
+        ["BACKFLIP"] = "后空翻",
+        ["FRONTFLIP"] = "前空翻",
+        ["BARREL ROLL"] = "侧滚翻",
+        ["CLEAN LANDING"] = "完美落地",
+        ["Pick an open level to play it again. Finish a level to open the next one."] = "选择已解锁的关卡再玩一次。完成关卡即可解锁下一关。",
 
         // ---- level HUD and results ----
         ["CHECKPOINT  ·  LEVEL {0}"] = "检查点  ·  第 {0} 关",

@@ -60,28 +60,76 @@ public static partial class Texts
     {
         var list = new List<Pattern>();
         foreach (var (key, value) in table)
-        {
-            var at = key.IndexOf("{0}", StringComparison.Ordinal);
-            var to = value.IndexOf("{0}", StringComparison.Ordinal);
-            if (at < 0 || to < 0) continue;
-            list.Add(new Pattern(key[..at], key[(at + 3)..], value[..to], value[(to + 3)..]));
-        }
+            if (Pattern.TryMake(key, value) is { } p) list.Add(p);
         // The longest fixed part first, so "CHALLENGING · LEVEL {0}" wins over a bare "LEVEL {0}".
-        list.Sort(static (a, b) => (b.Prefix.Length + b.Suffix.Length).CompareTo(a.Prefix.Length + a.Suffix.Length));
+        list.Sort(static (a, b) => b.FixedLength.CompareTo(a.FixedLength));
         return [.. list];
     }
 
-    private sealed record Pattern(string Prefix, string Suffix, string ShownPrefix, string ShownSuffix)
+    /// <summary>
+    /// A table entry with places {0}, {1}, ... for run-time parts (numbers, times) that hold no letters: the
+    /// written text's fixed parts in order, and the shown text with the same places.
+    /// </summary>
+    private sealed class Pattern
     {
+        private readonly string[] _parts;
+        private readonly string _shown;
+        private readonly int _places;
+
+        private Pattern(string[] parts, string shown, int places)
+        {
+            _parts = parts;
+            _shown = shown;
+            _places = places;
+            foreach (var part in parts) FixedLength += part.Length;
+        }
+
+        public int FixedLength { get; }
+
+        public static Pattern? TryMake(string key, string shown)
+        {
+            var parts = new List<string>();
+            var from = 0;
+            for (var n = 0; ; n++)
+            {
+                var place = "{" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+                var at = key.IndexOf(place, from, StringComparison.Ordinal);
+                if (at < 0)
+                {
+                    if (n == 0) return null;
+                    parts.Add(key[from..]);
+                    return new Pattern([.. parts], shown, n);
+                }
+                if (!shown.Contains(place, StringComparison.Ordinal)) return null;
+                parts.Add(key[from..at]);
+                from = at + place.Length;
+            }
+        }
+
         public bool TryApply(string text, out string shown)
         {
             shown = text;
-            if (text.Length <= Prefix.Length + Suffix.Length
-                || !text.StartsWith(Prefix, StringComparison.Ordinal) || !text.EndsWith(Suffix, StringComparison.Ordinal)) return false;
-            var middle = text.AsSpan(Prefix.Length, text.Length - Prefix.Length - Suffix.Length);
-            foreach (var c in middle)
-                if (char.IsLetter(c)) return false;
-            shown = string.Concat(ShownPrefix, middle, ShownSuffix);
+            if (text.Length <= FixedLength || !text.StartsWith(_parts[0], StringComparison.Ordinal)) return false;
+            var values = new string[_places];
+            var at = _parts[0].Length;
+            for (var i = 0; i < _places; i++)
+            {
+                var next = _parts[i + 1];
+                // The last part must end the text; the others are found after the value before them.
+                var end = i == _places - 1 ? (text.EndsWith(next, StringComparison.Ordinal) ? text.Length - next.Length : -1)
+                    : next.Length == 0 ? -1 : text.IndexOf(next, at, StringComparison.Ordinal);
+                if (end < at) return false;
+                var value = text.AsSpan(at, end - at);
+                if (value.IsEmpty) return false;
+                foreach (var c in value)
+                    if (char.IsLetter(c)) return false;
+                values[i] = value.ToString();
+                at = end + next.Length;
+            }
+            var result = _shown;
+            for (var i = 0; i < _places; i++)
+                result = result.Replace("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+            shown = result;
             return true;
         }
     }

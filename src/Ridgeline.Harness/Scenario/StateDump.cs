@@ -90,6 +90,7 @@ public sealed class StateDump
             WriteAudio(w, rt.Audio);
             WritePanels(w);
             WriteCar(w, rt);
+            if (rt.Services.Find<GameContext>() is { } records) WriteRecords(w, records);
 
             w.WriteStartArray("log");
             var lines = rt.Log.Since(_logFrom);
@@ -163,6 +164,42 @@ public sealed class StateDump
         w.WriteNumber("y", Math.Round(p.Y, 3));
         w.WriteNumber("z", Math.Round(p.Z, 3));
         w.WriteNumber("speed", Math.Round(car.Speed, 2));
+        w.WriteEndObject();
+    }
+
+    /// <summary>The run in progress (<c>run</c>) and the records by level and kind (<c>records</c>).</summary>
+    private static void WriteRecords(Utf8JsonWriter w, GameContext ctx)
+    {
+        var run = ctx.Records.Run;
+        w.WriteStartObject("run");
+        w.WriteNumber("time", Math.Round(run.Time, 4));
+        w.WriteStartArray("splits");
+        foreach (var t in run.Splits) w.WriteNumberValue(Math.Round(t, 4));
+        w.WriteEndArray();
+        w.WriteNumber("stuntScore", run.StuntScore);
+        w.WriteBoolean("resumed", run.Resumed);
+        w.WriteBoolean("finished", run.Finished);
+        w.WriteBoolean("daily", ctx.Records.IsDaily(ctx.Run));
+        if (ctx.Runtime.Scenes.FindObjectOfType<RunHud>() is { LastSplitDelta: { } delta }) w.WriteNumber("splitDelta", Math.Round(delta, 4));
+        if (ctx.Runtime.Scenes.FindObjectOfType<GhostCar>() is { } ghost) w.WriteBoolean("ghost", ghost.Showing);
+        w.WriteEndObject();
+
+        var book = ctx.Records.Book.Data;
+        w.WriteStartObject("records");
+        foreach (var (key, r) in book.Levels.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WriteStartObject(key);
+            if (r.BestTime is { } best) w.WriteNumber("bestTime", Math.Round(best, 4));
+            else w.WriteNull("bestTime");
+            w.WriteStartArray("splits");
+            foreach (var t in r.Splits) w.WriteNumberValue(Math.Round(t, 4));
+            w.WriteEndArray();
+            w.WriteNumber("bestStars", r.BestStars);
+            w.WriteNumber("runsFinished", r.RunsFinished);
+            w.WriteNumber("bestStunt", r.BestStunt);
+            w.WriteBoolean("ghost", r.Ghost != null);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using static Ridgeline.Game.Scenes.UiKit;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>The records' part of the gameplay scene: the HUD's clock, split and stunt line, the results' lines and the ghost.</summary>
+internal static class RecordsScene
+{
+    public static readonly Color Gold = Color.FromRgb(255, 205, 40);
+
+    /// <summary>The clock pill beside the countdown (centred when there is none), the split beside the checkpoint message, the stunt line.</summary>
+    public static RunHud Hud(Scene scene, SceneObject root, bool timed)
+    {
+        var hud = new RunHud();
+        var clock = Box(scene, "RunClock", root, Top, new Vector2(170, 64), new Vector2(timed ? 95 : 0, 44));
+        clock.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 32 });
+        Image(scene, "Icon", clock, Left, new Vector2(34, 34), new Vector2(30, 0), Color.Clear, GameIcons.Flag).IconColor = Color.FromRgb(200, 210, 230);
+        hud.clockText = Text(scene, "Time", clock, "0:00", 32, Left, new Vector2(80, 56), new Vector2(92, 0), Color.White, TextAlign.Right);
+        hud.tenthsText = Text(scene, "Tenths", clock, ".0", 26, Left, new Vector2(36, 40), new Vector2(150, 3), Muted, TextAlign.Left);
+        hud.clock = clock;
+
+        var split = Box(scene, "SplitDelta", root, Top, new Vector2(200, 70), new Vector2(470, 170));
+        hud.splitBack = split.AddComponent(new UiImage { Color = RunHud.Ahead, Shape = UiShape.Rounded, CornerRadius = 20 });
+        hud.splitText = Text(scene, "Text", split, "+0.00", 32, Center, new Vector2(180, 60), Vector2.Zero, Color.White);
+        split.SetActive(false);
+        hud.split = split;
+
+        var stunt = Box(scene, "StuntLine", root, Top, new Vector2(760, 56), new Vector2(0, 250));
+        stunt.AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 150), Shape = UiShape.Rounded, CornerRadius = 20 });
+        hud.stuntText = Text(scene, "Text", stunt, "", 28, Center, new Vector2(740, 50), Vector2.Zero, Gold);
+        stunt.SetActive(false);
+        hud.stunt = stunt;
+
+        root.AddComponent(hud);
+        return hud;
+    }
+
+    /// <summary>The run's lines on the complete card: earned coins beside the balance, time, best and stunts, the record badge.</summary>
+    public static void Results(Scene scene, SceneObject card, float tallyY)
+    {
+        var view = new RunResults();
+        var earned = Box(scene, "Earned", card, Center, new Vector2(130, 50), new Vector2(205, tallyY));
+        earned.AddComponent(new UiImage { Color = Color.FromRgb(60, 190, 90, 60), Shape = UiShape.Rounded, CornerRadius = 18 });
+        view.earned = Text(scene, "Text", earned, "+0", 30, Center, new Vector2(120, 44), Vector2.Zero, Color.FromRgb(140, 240, 150));
+
+        var row = Box(scene, "RunRow", card, Center, new Vector2(620, 70), new Vector2(0, 55));
+        (string Name, string Label, float X)[] cols = [("RunTime", "TIME", -205), ("BestTime", "BEST", 0), ("Stunts", "STUNTS", 205)];
+        var values = new UiText[3];
+        for (var i = 0; i < cols.Length; i++)
+        {
+            Text(scene, cols[i].Name + "Label", row, cols[i].Label, 18, Center, new Vector2(190, 24), new Vector2(cols[i].X, -20), Muted);
+            values[i] = Text(scene, cols[i].Name, row, "-", 30, Center, new Vector2(190, 40), new Vector2(cols[i].X, 12), Color.White);
+        }
+        (view.runTime, view.bestTime, view.stunt) = (values[0], values[1], values[2]);
+
+        // In the title bar's right end, clear of the title.
+        var badge = Box(scene, "NewRecord", card, Center, new Vector2(180, 44), new Vector2(235, -245));
+        badge.AddComponent(new UiImage { Color = Gold, Shape = UiShape.Rounded, CornerRadius = 22, BorderColor = Color.White, BorderWidth = 2 });
+        Text(scene, "Text", badge, "NEW RECORD", 22, Center, new Vector2(170, 40), Vector2.Zero, Color.FromRgb(60, 30, 0));
+        badge.SetActive(false);
+        view.newRecord = badge;
+
+        Fill(scene, "Records", card).AddComponent(view);
+    }
+
+    private static readonly Color GhostTint = new(0.55f, 0.85f, 1f, 0.38f);
+    private static Material? s_ghostMaterial;
+
+    /// <summary>
+    /// The "Ghost": the best run of this level and kind as a translucent car (no body, no colliders) drawn as the
+    /// car it was driven with; an object without a shape when there is no best run yet.
+    /// </summary>
+    public static GhostCar Ghost(Scene scene)
+    {
+        var ctx = GameContext.Of(scene.Runtime);
+        var ghostObject = scene.CreateObject("Ghost");
+        var ghost = new GhostCar();
+        var run = ctx.Run;
+        if (run.Mode != MainMenu.mode.free && run.IsValidLevel && ctx.Records.Book.Find(run) is { Ghost: { } text } record)
+        {
+            if (GhostTrack.Decode(text, out var error) is { } track)
+            {
+                (ghost.positions, ghost.rotations) = track;
+                var body = GarageShowcase.ShowcaseCar(scene, Math.Clamp(record.GhostCar, 1, 6) - 1);
+                body.Name = "Body";
+                body.SetParent(ghostObject);
+                body.LocalPosition = Vector3.Zero;
+                body.LocalRotation = Quaternion.Identity;
+                s_ghostMaterial ??= new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f) };
+                Tint(body, s_ghostMaterial);
+                ghostObject.SetPositionAndRotation(ghost.positions[0], ghost.rotations[0]);
+                ghost.body = body;
+            }
+            else scene.Runtime.Log.Warning($"Records: the ghost of {RecordBook.Key(run)} cannot be read ({error}); no ghost this run.");
+        }
+        ghostObject.AddComponent(ghost);
+        return ghost;
+    }
+
+    private static void Tint(SceneObject o, Material material)
+    {
+        foreach (var c in o.Components)
+            if (c is MeshRenderer r) r.Material = material;
+        foreach (var child in o.Children) Tint(child, material);
+    }
+}

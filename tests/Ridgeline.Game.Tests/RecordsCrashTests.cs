@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>
+/// The real game as a child process, finishing checkpoint 1 again and again (each finish writes records.json)
+/// and killed outright at random moments: the records must read back whole and keep every finish a dump saw.
+/// </summary>
+public sealed class RecordsCrashTests
+{
+    private const int Kills = 12;
+
+    [Fact]
+    public void KillingTheGameWhileItBooksRunsNeverTearsNorLosesRecords()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ridgeline-reccrash-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var failures = new List<string>();
+            var booked = 0;
+            Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, k =>
+            {
+                try
+                {
+                    var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), delayMs: 1800 + k * 230);
+                    Interlocked.Add(ref booked, seen);
+                }
+                catch (Exception e) { lock (failures) failures.Add($"kill {k}: {e.Message}"); }
+            });
+            Assert.True(failures.Count == 0, string.Join("\n", failures));
+            Assert.True(booked > 0, "no run was booked before its kill: the kills tested nothing");
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>Runs until killed; returns how many finishes the dumps reported as booked.</summary>
+    private static int KillOnce(string dir, int delayMs)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var script = new StringBuilder("frames 2\n");
+        for (var i = 0; i < 40; i++) script.Append("autopilot on\nwait 47\ndump\ninvoke GamePlay.Restart\nframes 2\n");
+        var file = Path.Combine(dir, "script.txt");
+        File.WriteAllText(file, script.ToString());
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--level", "checkpoint:1", "--data-dir", data, "--script", file })
+            start.ArgumentList.Add(a);
+        var lines = new List<string>();
+        using (var process = new Process { StartInfo = start })
+        {
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            process.ErrorDataReceived += (_, _) => { };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!process.WaitForExit(delayMs)) process.Kill(); // SIGKILL: no flush, no goodbye
+            process.WaitForExit();
+        }
+
+        // The last whole dump's count of finished runs was saved before it was printed.
+        var seen = 0;
+        lock (lines)
+            foreach (var line in lines)
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(line);
+                    if (doc.RootElement.GetProperty("records").TryGetProperty("checkpoint:1:ordinary", out var r))
+                        seen = r.GetProperty("runsFinished").GetInt32();
+                }
+                catch (JsonException) { } // a line cut off by the kill
+            }
+
+        var log = new Log();
+        var book = new RecordBook(log, data);
+        var errors = log.Since(0).Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        if (errors.Count > 0) throw new InvalidOperationException($"reading the records logged: {errors[0]}");
+        var onDisk = book.Data.Levels.TryGetValue("checkpoint:1:ordinary", out var rec) ? rec.RunsFinished : 0;
+        if (onDisk < seen) throw new InvalidOperationException($"a dump saw {seen} finished runs, the file keeps {onDisk}");
+        if (seen > 0 && rec!.BestTime is not > 0) throw new InvalidOperationException("the best time was lost");
+        if (seen > 0 && GhostTrack.Decode(rec!.Ghost, out var error) == null) throw new InvalidOperationException($"the ghost was lost ({error})");
+        return seen;
+    }
+}

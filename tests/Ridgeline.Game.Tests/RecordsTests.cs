@@ -1,0 +1,437 @@
+using System.Numerics;
+using System.Text.Json;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>Run clock, splits, ghost, records file, level replay, daily run and stunts, through the real game.</summary>
+public class RecordsTests
+{
+    private static JsonElement Run(JsonElement dump) => dump.GetProperty("run");
+
+    private static JsonElement Record(JsonElement dump, string key) => dump.GetProperty("records").GetProperty(key);
+
+    private static IEnumerable<string> Log(JsonElement dump) => dump.GetProperty("log").EnumerateArray().Select(l => l.GetString()!);
+
+    private static Scenario.Result RunIn(string dir, string script, params string[] args)
+    {
+        var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, script);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+    }
+
+    // One run of checkpoint 1: the car waits `delay` seconds, then the autopilot drives it to the finish.
+    private static string DriveRun(double delay) => FormattableString.Invariant($"""
+        frames 2
+        wait {delay}
+        autopilot on
+        wait 14.5
+        dump
+        wait 40
+        dump
+        autopilot off
+
+        """);
+
+    [Fact]
+    public void ALevelDrivenAgainShowsTheGhostTheSplitsAgainstItAndARecordOnlyWhenFaster()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = DriveRun(2) + "invoke GamePlay.Restart\n" + DriveRun(0) + "invoke GamePlay.Restart\n" + DriveRun(3);
+            var r = RunIn(dir, script, "--level", "checkpoint:1");
+            Assert.Equal(0, r.ExitCode);
+            var (firstMid, firstEnd, fastMid, fastEnd, slowMid, slowEnd) = (r.Dumps[0], r.Dumps[1], r.Dumps[2], r.Dumps[3], r.Dumps[4], r.Dumps[5]);
+            const string key = "checkpoint:1:ordinary";
+
+            // The first run: no ghost to race, its record made at the finish.
+            Assert.False(Run(firstMid).GetProperty("ghost").GetBoolean());
+            Assert.False(Run(firstMid).TryGetProperty("splitDelta", out _));
+            Assert.True(Run(firstEnd).GetProperty("finished").GetBoolean());
+            var first = Record(firstEnd, key).GetProperty("bestTime").GetDouble();
+            Assert.Equal(Run(firstEnd).GetProperty("time").GetDouble(), first, 3);
+            Assert.Contains(Log(firstEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+
+            // Two seconds faster: the ghost drives, the split is about 2 s ahead, and the record is the new time.
+            Assert.True(Run(fastMid).GetProperty("ghost").GetBoolean());
+            Assert.InRange(Run(fastMid).GetProperty("splitDelta").GetDouble(), -2.2, -1.8);
+            var fast = Record(fastEnd, key).GetProperty("bestTime").GetDouble();
+            Assert.InRange(first - fast, 1.8, 2.2);
+            Assert.Contains(Log(fastEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+            Assert.Equal(Run(fastEnd).GetProperty("splits")[0].GetDouble(), Record(fastEnd, key).GetProperty("splits")[0].GetDouble(), 3);
+
+            // Slower again: behind on the split, no record, the best stands; three runs finished.
+            Assert.InRange(Run(slowMid).GetProperty("splitDelta").GetDouble(), 2.8, 3.2);
+            Assert.Equal(fast, Record(slowEnd, key).GetProperty("bestTime").GetDouble(), 4);
+            Assert.DoesNotContain(Log(slowEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+            Assert.Equal(3, Record(slowEnd, key).GetProperty("runsFinished").GetInt32());
+            Assert.Equal(3, Record(slowEnd, key).GetProperty("bestStars").GetInt32());
+
+            // A new program on the same folder reads them back, ghost included.
+            var again = RunIn(dir, "frames 2\ndump\n", "--level", "checkpoint:1");
+            Assert.Equal(fast, Record(again.Dumps[0], key).GetProperty("bestTime").GetDouble(), 4);
+            Assert.True(Run(again.Dumps[0]).GetProperty("ghost").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ARunWithACheckpointResumeCountsAsFinishedButNeverAsARecord()
+    {
+        var r = Scenario.Run("""
+            pref coins 250
+            frames 2
+            autopilot on
+            wait 16
+            invoke GamePlay.LevelFail
+            frames 2
+            dump
+            invoke GamePlay.SetPositionsOfPlayer
+            frames 3
+            dump
+            autopilot on
+            wait 40
+            dump
+            """, "--level", "checkpoint:1");
+        Assert.Equal(0, r.ExitCode);
+        var (failed, resumed, finished) = (r.Dumps[0], r.Dumps[1], r.Dumps[2]);
+        var atFail = Run(failed).GetProperty("time").GetDouble();
+        // The time already run is kept (no penalty), and the splits with it.
+        Assert.InRange(Run(resumed).GetProperty("time").GetDouble(), atFail, atFail + 0.1);
+        Assert.Equal(1, Run(resumed).GetProperty("splits").GetArrayLength());
+        Assert.True(Run(resumed).GetProperty("resumed").GetBoolean());
+        Assert.True(Run(finished).GetProperty("finished").GetBoolean());
+        var rec = Record(finished, "checkpoint:1:ordinary");
+        Assert.Equal(1, rec.GetProperty("runsFinished").GetInt32());
+        Assert.Equal(JsonValueKind.Null, rec.GetProperty("bestTime").ValueKind);
+        Assert.False(rec.GetProperty("ghost").GetBoolean());
+    }
+
+    [Fact]
+    public void TheGhostSettingHidesAndShowsTheGhostAtOnce()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
+            var r = RunIn(dir, "frames 2\ndump\nsetting ghost off\nframes 1\ndump all\nsetting ghost on\nframes 1\ndump all\n", "--level", "checkpoint:1");
+            Assert.True(Run(r.Dumps[0]).GetProperty("ghost").GetBoolean());
+            Assert.False(Run(r.Dumps[1]).GetProperty("ghost").GetBoolean());
+            Assert.DoesNotContain(r.Dumps[1].GetProperty("objects").EnumerateArray(), o => o.GetString()!.StartsWith("Ghost/Body", StringComparison.Ordinal));
+            Assert.True(Run(r.Dumps[2]).GetProperty("ghost").GetBoolean());
+            Assert.Contains(r.Dumps[2].GetProperty("objects").EnumerateArray(), o => o.GetString() == "Ghost/Body");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void RecordsSurviveASaveCutOffHalfWay()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var log = new Ridgeline.Engine.Log();
+            var book = new RecordBook(log, dir);
+            var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
+            book.Finish(run, 40.5, [12.0, 25.0], 3, 120, resumed: false, ghost: null, daily: null);
+
+            // The next save dies after a few bytes, as a kill during the write would leave it.
+            book.File.WriteFilter = s => new CutOffStream(s, 20);
+            book.Finish(run, 30.25, [10.0, 20.0], 3, 120, resumed: false, ghost: null, daily: null);
+            Assert.True(book.File.SaveFailing);
+            Assert.True(File.Exists(Path.Combine(dir, RecordBook.FileName)));
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName + ".tmp"), "{\"version\":1,\"da"); // a torn leftover
+
+            var reread = new RecordBook(new Ridgeline.Engine.Log(), dir);
+            Assert.Equal(40.5, reread.Find(run)!.BestTime);
+            Assert.Equal([12.0, 25.0], reread.Find(run)!.Splits);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class CutOffStream(Stream inner, int allowed) : Stream
+    {
+        private int _written;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var n = Math.Min(count, allowed - _written);
+            if (n > 0) inner.Write(buffer, offset, n);
+            _written += n;
+            if (n < count) throw new IOException("killed mid-write");
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"data\":{\"levels\":{\"checkpoint:3:ordinary\":{\"bestTime\":-4}}}}", "out of range")]
+    [InlineData("{\"version\":1,\"data\":{\"levels\":{\"checkpoint:99:ordinary\":{\"bestTime\":20}}}}", "is not a level")]
+    [InlineData("{\"version\":1,\"data\":{\"dailyBest\":{\"yesterday\":20}}}", "is not a date")]
+    public void AHandEditedEntryIsDroppedWithALineAndTheRestKept(string text, string said)
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
+            var log = new Ridgeline.Engine.Log();
+            var book = new RecordBook(log, dir);
+            Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
+            Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
+            Assert.Equal(GameType.timeType, book.LastCheckpointKind);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ABrokenFileIsKeptAsideAndTheGameStartsWithNoRecords()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
+            var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+            Assert.Empty(book.Data.Levels);
+            Assert.Single(Directory.GetFiles(dir, RecordBook.FileName + ".corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AGhostKeepsTheRunWithinAMillimetreInAFewKilobytes()
+    {
+        var rec = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
+        var poses = new List<(Vector3, Quaternion)>();
+        for (var i = 0; i < 60 * GhostTrack.Rate; i++)
+        {
+            var t = i * GhostTrack.Interval;
+            var p = new Vector3(300 + 20 * t, 5 + 3 * MathF.Sin(t), -1200 - 15 * t);
+            var q = Quaternion.CreateFromYawPitchRoll(t * 0.3f, MathF.Sin(t) * 0.4f, t * 0.9f);
+            poses.Add((p, q));
+            rec.Add(p, q);
+        }
+        var text = rec.ToBase64();
+        Assert.InRange(text.Length, 1, 10_000); // a minute
+        var track = GhostTrack.Decode(text, out var error);
+        Assert.Null(error);
+        var (positions, rotations) = track!.Value;
+        Assert.Equal(poses.Count, positions.Length);
+        for (var i = 0; i < poses.Count; i++)
+        {
+            Assert.True(Vector3.Distance(poses[i].Item1, positions[i]) < 0.002f, $"sample {i} drifted");
+            Assert.True(MathF.Abs(Quaternion.Dot(poses[i].Item2, rotations[i])) > 0.999f, $"sample {i} turned");
+        }
+        // Between samples the pose is interpolated.
+        GhostTrack.Sample(positions, rotations, 0.05, out var mid, out _);
+        Assert.Equal((positions[0] + positions[1]) / 2, mid);
+    }
+
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("AAAA")]
+    [InlineData("")]
+    public void AGhostThatIsNotOneIsRefused(string text) => Assert.Null(GhostTrack.Decode(text, out _));
+
+    [Fact]
+    public void ALevelTileReplaysItsLevelInTheKindLastPlayed()
+    {
+        using var g = new GameHarness(beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("privacy", 1);
+            store.Prefs.SetInt("levels", 4);
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\"}}");
+        });
+        g.Frames(2);
+        g.Menu.MenuSelection("play");
+        g.Frames(1);
+        g.Click("CheckpointLevels").Frames(2);
+        g.Click("Level3").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);
+        var run = g.Session.Context.Run;
+        Assert.Equal((MainMenu.mode.checkpoint, 3, GameType.timeType), (run.Mode, run.Level, run.Kind));
+    }
+
+    [Fact]
+    public void ChallengingTilesAreAlwaysTimed()
+    {
+        using var g = new GameHarness(beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("privacy", 1);
+        });
+        g.Frames(2);
+        g.Menu.MenuSelection("play");
+        g.Frames(1);
+        g.Click("ChallengingLevels").Frames(2);
+        g.Click("Level1").Frames(3);
+        Assert.False(g.PanelShown(MainMenu.LevelPanel2)); // not over the loading screen
+        g.FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);
+        var run = g.Session.Context.Run;
+        Assert.Equal((MainMenu.mode.challenging, 1, GameType.timeType), (run.Mode, run.Level, run.Kind));
+    }
+
+    private static RunSelection DailyOf(int seed, DateOnly day, int[] cars)
+    {
+        using var g = new GameHarness(seed: seed, beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("privacy", 1);
+            foreach (var car in cars) store.Prefs.SetInt(ProgressKeys.CarOwned(car), 1);
+        });
+        g.Session.Platform.FixedDate = day;
+        g.Frames(2);
+        g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
+        Assert.True(g.Session.Context.Records.IsDaily(g.Session.Context.Run));
+        Assert.Contains(RecordBook.DateKey(day), g.Session.Context.Records.Book.Data.DailyPlayed);
+        return g.Session.Context.Run;
+    }
+
+    [Fact]
+    public void TheDailyRunIsTheSameOnTwoMachinesForADateAndAnotherOnAnotherDate()
+    {
+        var christmas = new DateOnly(2026, 12, 25);
+        var newYear = new DateOnly(2027, 1, 1);
+        int[] garage = [3, 5];
+        var a = DailyOf(seed: 1, christmas, garage);
+        var b = DailyOf(seed: 987, christmas, garage);
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, DailyOf(seed: 5, newYear, garage));
+        // Pinned, so a draw that leaned on anything but the date (a string hash, the random seed) would show.
+        Assert.Equal(DailyRun.Draw(christmas, [1, 3, 5]), a);
+        Assert.True(a.Car is 1 or 3 or 5, "an owned car");
+        if (a.Mode == MainMenu.mode.challenging) Assert.Equal(GameType.timeType, a.Kind);
+    }
+
+    [Fact]
+    public void TheDailyRunsBestIsKeptForItsDateAndTheMenuShowsItWithTheStreak()
+    {
+        var day = new DateOnly(2026, 12, 25);
+        using var g = new GameHarness(beforeStart: dir =>
+        {
+            using var store = new PreferenceStoreFile(dir);
+            store.Prefs.SetInt("privacy", 1);
+        });
+        g.Session.Platform.FixedDate = day;
+        g.Frames(2);
+        g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
+        Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
+        g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);
+        var records = g.Session.Context.Records;
+        Assert.Equal(records.Run.Time, records.Book.DailyBest(day));
+        Assert.Null(records.Book.DailyBest(day.AddDays(1)));
+
+        g.Level.Menu();
+        g.FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 0, 10).Frames(2);
+        var line = g.Runtime.Scenes.FindObjectOfType<DailyLine>()!.text!.Text;
+        Assert.Contains(RunTimes.Format(records.Run.Time), line, StringComparison.Ordinal);
+        Assert.EndsWith("Streak 1", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2026, 12, 25, "checkpoint:11:timed")]
+    [InlineData(2027, 1, 1, "challenging:10:timed")]
+    public void TheDailyDrawIsFixedByTheDate(int y, int m, int d, string expected)
+    {
+        var day = new DateOnly(y, m, d);
+        Assert.Equal(expected, RecordBook.Key(DailyRun.Draw(day, [1])));
+        Assert.Equal(DailyRun.Draw(day, [1, 2, 6]), DailyRun.Draw(day, [1, 2, 6]));
+    }
+
+    [Fact]
+    public void TheStreakCountsDaysInARowEndingTodayOrYesterday()
+    {
+        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        var today = new DateOnly(2026, 12, 24);
+        foreach (var back in new[] { 1, 2, 3, 5 }) book.NoteDailyPlayed(today.AddDays(-back));
+        Assert.Equal(3, book.Streak(today));
+        book.NoteDailyPlayed(today);
+        Assert.Equal(4, book.Streak(today));
+        Assert.Equal(0, book.Streak(today.AddDays(3)));
+    }
+
+    [Fact]
+    public void JumpsScoreStuntPointsAndTheirBestIsKept()
+    {
+        var r = Scenario.Run("""
+            frames 2
+            autopilot on
+            wait 50
+            dump
+            """, "--level", "challenging:3", "--kind", "timed");
+        Assert.Equal(0, r.ExitCode);
+        var score = Run(r.Dumps[0]).GetProperty("stuntScore").GetInt32();
+        Assert.True(score > Stunts.CleanLandingPoints, "the kickers' airtime scores");
+        Assert.Equal(score, Record(r.Dumps[0], "challenging:3:timed").GetProperty("bestStunt").GetInt32());
+    }
+
+    [Fact]
+    public void AFullTurnInTheAirIsAFlip()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var hud = g.Runtime.Scenes.FindObjectOfType<RunHud>()!;
+        g.Frames(30);
+        // Thrown high with a nose-up spin that the kit's air damping slows to a little over one turn.
+        car.Body!.Teleport(car.Object.Position + new Vector3(0, 30, 0), car.Object.Rotation);
+        car.Body.Velocity = new Vector3(0, 12, 0);
+        car.Body.AngularVelocity = Vector3.Transform(new Vector3(14f, 0, 0), car.Object.Rotation);
+        g.FramesUntil(() => hud.LastStuntLine.Length > 0, 600);
+        Assert.StartsWith("AIR ", hud.LastStuntLine, StringComparison.Ordinal);
+        Assert.Contains("BACKFLIP", hud.LastStuntLine, StringComparison.Ordinal);
+        Assert.True(g.Session.Context.Records.Run.StuntScore >= Stunts.PointsPerTurn);
+    }
+
+    [Fact]
+    public void RecordingAndTheGhostAllocateNothingPerFrame()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
+            using var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1));
+            g.Frames(2);
+            var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
+            Assert.True(ghost.Showing);
+            g.Frames(120);
+            // The tracker's and the ghost's steps alone, many frames' worth.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 600; i++) g.Frames(1);
+            var during = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The car stands still at its spawn here: the frame's only allocations would be the records' own.
+            Assert.True(during < 600 * 8, $"{during} bytes in 600 frames");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
