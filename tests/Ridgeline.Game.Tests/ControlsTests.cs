@@ -452,6 +452,28 @@ public class ControlsTests
     }
 
     [Fact]
+    public void A_settings_slider_is_stepped_by_keys_through_its_minus_and_plus()
+    {
+        using var g = OnMainPanel();
+        g.Menu.MenuSelection("setting");
+        g.Frames(2);
+        var ui = g.Runtime.Ui;
+        // The focus shows on CONTINUE; up from there are the sliders' step buttons.
+        Tap(g, Key.Down);
+        Assert.Equal("ContinueButton", ui.FocusedButton?.Object.Name);
+        Tap(g, Key.Up);
+        Tap(g, Key.Up);
+        Assert.Equal("VolumeMusicUp", ui.FocusedButton?.Object.Name);
+        Tap(g, Key.Enter);
+        Tap(g, Key.Enter);
+        Assert.Equal(80, g.Session.Context.Player.MusicVolume);
+        Tap(g, Key.Left);
+        Assert.Equal("VolumeMusicDown", ui.FocusedButton?.Object.Name);
+        Tap(g, Key.Enter);
+        Assert.Equal(75, g.Session.Context.Player.MusicVolume);
+    }
+
+    [Fact]
     public void LeftAndRightStepTheGarageCars()
     {
         using var g = OnMainPanel();

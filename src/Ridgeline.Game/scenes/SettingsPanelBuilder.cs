@@ -100,11 +100,28 @@ internal static class SettingsPanelBuilder
         float min, float max, float step, string unit, bool whole)
     {
         Label(scene, page, row, label);
-        var box = Box(scene, KeyName(key), page, TopLeft, new Vector2(400, 40), ControlAt(row, 400));
+        // A step down and a step up on either side: the keyboard's and the pad's way to move the slider.
+        var y = RowTop + row * RowStep;
+        Button(scene, KeyName(key) + "Down", page, "-", TopLeft, new Vector2(48, 44), new Vector2(ControlX + 24, y),
+            () => Nudge(screen, key, -step, min, max, whole), SettingsScreen.TabColor, labelSize: 28);
+        var box = Box(scene, KeyName(key), page, TopLeft, new Vector2(284, 40), new Vector2(ControlX + 66 + 142, y));
+        Button(scene, KeyName(key) + "Up", page, "+", TopLeft, new Vector2(48, 44), new Vector2(ControlX + 368 + 24, y),
+            () => Nudge(screen, key, step, min, max, whole), SettingsScreen.TabColor, labelSize: 28);
         var slider = box.AddComponent(new UiSlider { MinValue = min, MaxValue = max, FillColor = Accent2, BackColor = Color.FromRgb(70, 80, 105) });
-        var value = Text(scene, KeyName(key) + "Value", page, "", 26, TopLeft, new Vector2(110, 50),
-            new Vector2(ControlX + 410 + 55, RowTop + row * RowStep), Color.White, TextAlign.Right);
+        var value = Text(scene, KeyName(key) + "Value", page, "", 26, TopLeft, new Vector2(100, 50),
+            new Vector2(ControlX + 420 + 50, RowTop + row * RowStep), Color.White, TextAlign.Right);
         screen.Add(new SliderRow(screen, key, slider, value, step, unit, whole));
+    }
+
+    private static void Nudge(SettingsScreen screen, string key, float by, float min, float max, bool whole)
+    {
+        var ctx = GameContext.Of(screen.Runtime);
+        if (PlayerSettings.Find(key) is not { } def
+            || !float.TryParse(def.Read(ctx.Player), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var now)) return;
+        var next = Math.Clamp(MathF.Round((now + by) / MathF.Abs(by)) * MathF.Abs(by), min, max);
+        var text = whole ? ((int)MathF.Round(next)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : next.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+        ctx.TrySetSetting(key, text, out _);
     }
 
     public static void SwitchRow(Scene scene, SceneObject page, SettingsScreen screen, int row, string label, string key)
