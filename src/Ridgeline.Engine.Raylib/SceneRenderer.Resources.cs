@@ -179,6 +179,8 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private void ReleaseResources()
     {
+        FreeShadowMap();
+        Rl.Raylib.UnloadTexture(_sprite);
         foreach (var h in _meshes)
         {
             if (h.Drawable) Rl.Raylib.UnloadMesh(h.Gpu);

@@ -17,6 +17,7 @@ public static class RidgelineGame
     {
         var ctx = GameContext.Install(runtime, settings);
         settings = ctx.Settings;
+        VisualQuality.Follow(runtime, ctx);
         // Known before a window opens, so its atlas is rasterised once.
         GameIcons.Register();
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));

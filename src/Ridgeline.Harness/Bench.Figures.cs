@@ -6,7 +6,7 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup]</c>).</summary>
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|menu]</c>).</summary>
 public enum BenchKind
 {
     /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
@@ -20,6 +20,9 @@ public enum BenchKind
 
     /// <summary>Process start to the first drawn menu frame.</summary>
     Startup,
+
+    /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
+    Menu,
 }
 
 public static partial class Bench
@@ -39,6 +42,7 @@ public static partial class Bench
         BenchKind.Sequences => RunMeasured(options, stdout, stderr, level: true, Sequences),
         BenchKind.Reload => RunMeasured(options, stdout, stderr, level: true, Reloads),
         BenchKind.Startup => RunStartup(options, stdout, stderr),
+        BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
         _ => Run(options, stdout, stderr),
     };
 
@@ -104,11 +108,9 @@ public static partial class Bench
             if (!options.Headless)
                 window = new RaylibWindow(session.Runtime, new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, TargetFps = 0 });
             session.Host.SetAdsReady(false); // no advert may cover or pause the run
-            var result = new Dictionary<string, object?>
-            {
-                ["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}",
-                ["headless"] = options.Headless,
-            };
+            var result = new Dictionary<string, object?>();
+            if (level) result["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}";
+            result["headless"] = options.Headless;
             for (var i = 0; i < 30; i++) Step(session, window); // starts and first uploads
             measure(session, window, result);
             using var process = Process.GetCurrentProcess();

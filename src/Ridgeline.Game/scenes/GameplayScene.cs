@@ -86,6 +86,9 @@ internal static class GameplayWorld
         {
             if (level.IsShell) continue;
             foreach (var burst in level.Fireworks.Children) Fireworks(burst);
+            if (level.Level.Find("Fires") is { } fires)
+                foreach (var fire in fires.Children)
+                    fire.AddComponent(new FireEffect { Width = fire.GetComponent<BoxCollider>()?.Size.X ?? 2f });
             foreach (var checkpoint in level.Checkpoints)
                 if (checkpoint.Find("Sign") is { } sign) sign.AddComponent(new RotateCheckpoint { rotateY = true, rotateSpeed = 2f });
             LaunchLane(scene, level);
@@ -135,7 +138,7 @@ internal static class GameplayWorld
         burst.AddComponent(new ParticleBurst
         {
             Count = 40, Color = colour, EndColor = colour.Scale(0.4f), Speed = 10f, Gravity = 4f, Life = 1.5f,
-            Size = 0.45f, RepeatEvery = 1.3f, Unscaled = true, FirstDelay = burst.SiblingIndex * 0.25f,
+            Size = 0.45f, RepeatEvery = 1.3f, Unscaled = true, FirstDelay = burst.SiblingIndex * 0.25f, Trail = 0.12f,
         });
     }
 }

@@ -29,6 +29,10 @@ public sealed class PlayerSettings
     /// <summary>Visual quality preset: "low", "medium" or "high"; effects that cost frame time honour it.</summary>
     public string Quality { get; set; } = "medium";
 
+    /// <summary>The chase view widens with speed and nitro; a hard landing shakes it.</summary>
+    public bool CameraSpeedFov { get; set; } = true;
+    public bool CameraShake { get; set; } = true;
+
     public PlayerSettings Clone() => (PlayerSettings)MemberwiseClone();
 
     /// <summary>Every setting, by key.</summary>
@@ -39,6 +43,8 @@ public sealed class PlayerSettings
         SettingDef.Percent("volume.music", s => s.MusicVolume, (s, v) => s.MusicVolume = v, 70),
         SettingDef.Percent("volume.effects", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, 100),
         SettingDef.Choice("quality", s => s.Quality, (s, v) => s.Quality = v, "medium", "low", "high"),
+        SettingDef.Switch("camera.speedfov", s => s.CameraSpeedFov, (s, v) => s.CameraSpeedFov = v, true),
+        SettingDef.Switch("camera.shake", s => s.CameraShake, (s, v) => s.CameraShake = v, true),
     ];
 
     public static SettingDef? Find(string key)
