@@ -181,6 +181,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         FreeShadowMap();
         Rl.Raylib.UnloadTexture(_sprite);
+        if (_primeTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(_primeTarget);
+        _primeTarget = default;
         foreach (var h in _meshes)
         {
             if (h.Drawable) Rl.Raylib.UnloadMesh(h.Gpu);

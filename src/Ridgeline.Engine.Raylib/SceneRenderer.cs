@@ -132,6 +132,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
 
         SortByDepth(_targetCameras);
         SortByDepth(_screenCameras);
+        if (_primedLoads != _runtime.Scenes.LoadCount) Prime();
         // One shadow map a frame, round the view on show (the last screen camera draws over the others).
         RenderShadowMap(_screenCameras.Count > 0 ? _screenCameras[^1] : _targetCameras.Count > 0 ? _targetCameras[^1] : null);
         for (var i = 0; i < _targetCameras.Count; i++) RenderNow(_targetCameras[i]);
@@ -240,6 +241,46 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.SetMatrixProjection(Rl.Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private int _primedLoads = -1;
+    private Rl.RenderTexture2D _primeTarget;
+
+    /// <summary>Items given to the GL on a scene's first frame (diagnostics and tests).</summary>
+    public int PrimedLastLoad { get; private set; }
+
+    /// <summary>
+    /// On a scene's first frame, everything the scene holds, seen or not, is drawn once into a tiny target:
+    /// meshes and textures are uploaded and software GL builds its shader variants now, instead of in the
+    /// middle of a run when a checkpoint's banner or a textured prop first comes into view.
+    /// </summary>
+    private void Prime()
+    {
+        _primedLoads = _runtime.Scenes.LoadCount;
+        if (_primeTarget.Id == 0) _primeTarget = Rl.Raylib.LoadRenderTexture(16, 16);
+        Rl.Raylib.BeginTextureMode(_primeTarget);
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(1f, 1f, 0.1f, 10000f) * ZeroToOneToGl));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rl.Rlgl.EnableDepthTest();
+        _anyMaterialSet = false;
+        PrimedLastLoad = 0;
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            var handle = GetMesh(item.Mesh);
+            if (!handle.Drawable) continue;
+            ApplyMaterial(item.Material);
+            // Shrunk to a unit size in front of the lens, so every one is really rasterised.
+            var mesh = item.Mesh;
+            var half = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length();
+            var fit = Matrix4x4.CreateTranslation(-(mesh.BoundsMin + mesh.BoundsMax) * 0.5f) * Matrix4x4.CreateScale(1f / MathF.Max(0.01f, half)) * Matrix4x4.CreateTranslation(0, 0, -3f);
+            Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(fit));
+            if (PrimedLastLoad == 0) Rl.Raylib.DrawMesh(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(fit));
+            PrimedLastLoad++;
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.EndTextureMode();
+        _anyMaterialSet = false;
     }
 
     private void DrawItemNow(ref DrawItem item)

@@ -76,7 +76,23 @@ public static partial class Bench
         result["allocatingFrames"] = allocatingFrames;
         result["gcCount"] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
         result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
+        Outliers(frame, result);
         result["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1);
+    }
+
+    /// <summary>Frames over twice the median: how many, and the worst few by index (a hitch at one spot of a level).</summary>
+    private static void Outliers(double[] frame, Dictionary<string, object?> result)
+    {
+        var sorted = (double[])frame.Clone();
+        Array.Sort(sorted);
+        var median = sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        var over = new List<(int Index, double Ms)>();
+        for (var i = 0; i < frame.Length; i++)
+            if (frame[i] > 2 * median) over.Add((i, frame[i]));
+        result["medianFrameMs"] = Math.Round(median, 3);
+        result["framesOverTwiceMedian"] = over.Count;
+        result["worstFrames"] = over.OrderByDescending(f => f.Ms).Take(5)
+            .Select(f => new Dictionary<string, double> { ["frame"] = f.Index, ["ms"] = Math.Round(f.Ms, 2) }).ToList();
     }
 
     private static void Step(GameSession session, RaylibWindow? window)

@@ -92,7 +92,7 @@ public sealed class CarGroundEffects : Component
         {
             Mesh = s_blobMesh,
             CastShadows = false,
-            Material = new Material("blob-shadow", new Color(0, 0, 0, 0.55f), ShaderKind.Unlit) { MainTexture = s_blobTexture, Transparent = true },
+            Material = new Material("blob-shadow", new Color(0, 0, 0, 0.7f), ShaderKind.Unlit) { MainTexture = s_blobTexture, Transparent = true },
         });
     }
 
@@ -137,7 +137,7 @@ public sealed class CarGroundEffects : Component
         _blob.SetPositionAndRotation(hit.Point + hit.Normal * 0.04f, rotation);
         var spread = 1f + height * 0.12f;
         _blob.LocalScale = new Vector3(BlobWidth * spread, 1f, BlobLength * spread);
-        if (_blobRenderer.OwnMaterial is { } m) m.Color = new Color(0, 0, 0, 0.55f * Math.Clamp(1f - height / 7f, 0f, 1f));
+        if (_blobRenderer.OwnMaterial is { } m) m.Color = new Color(0, 0, 0, 0.7f * Math.Clamp(1f - height / 7f, 0f, 1f));
     }
 
     private static Texture BlobTexture()
@@ -167,14 +167,14 @@ public sealed class FireEffect : Component
     protected override void Awake()
     {
         var flames = Runtime.CreateObject("Flames", Object);
-        flames.LocalPosition = new Vector3(0, 1.0f, 0);
+        flames.LocalPosition = new Vector3(0, 1.1f, 0);
         var pots = Math.Max(1, (int)MathF.Round(Width / 1.4f));
         flames.AddComponent(new ParticleEmitter
         {
-            Capacity = 40 * pots, Rate = 26f * pots, Blend = ParticleBlend.Additive, Box = new Vector3(Width * 0.4f, 0.05f, 0.2f),
-            Direction = Vector3.UnitY, Spread = 0.12f, Speed = 2.6f, SpeedJitter = 0.5f, Gravity = new Vector3(0, 1.5f, 0),
-            Life = 0.65f, LifeJitter = 0.4f, StartSize = 0.95f, EndSize = 0.25f, Flicker = 0.6f,
-            StartColor = new Color(1f, 0.75f, 0.3f), EndColor = new Color(0.85f, 0.15f, 0.03f),
+            Capacity = 48 * pots, Rate = 40f * pots, Blend = ParticleBlend.Additive, Box = new Vector3(Width * 0.4f, 0.05f, 0.2f),
+            Direction = Vector3.UnitY, Spread = 0.12f, Speed = 3.2f, SpeedJitter = 0.5f, Gravity = new Vector3(0, 1.5f, 0),
+            Life = 0.7f, LifeJitter = 0.4f, StartSize = 1.6f, EndSize = 0.4f, Flicker = 0.6f,
+            StartColor = new Color(1f, 0.7f, 0.25f), EndColor = new Color(0.7f, 0.12f, 0.02f),
         });
         var smoke = Runtime.CreateObject("Smoke", Object);
         smoke.LocalPosition = new Vector3(0, 2.6f, 0);
@@ -183,7 +183,7 @@ public sealed class FireEffect : Component
             Capacity = 24 * pots, Rate = 5f * pots, Blend = ParticleBlend.Alpha, Box = new Vector3(Width * 0.35f, 0.1f, 0.2f),
             Direction = Vector3.UnitY, Spread = 0.15f, Speed = 1.8f, Gravity = new Vector3(0.3f, 0.6f, 0), Drag = 0.3f,
             Life = 3.2f, StartSize = 0.9f, EndSize = 3.2f,
-            StartColor = new Color(0.22f, 0.2f, 0.2f, 0.45f), EndColor = new Color(0.45f, 0.44f, 0.44f, 0f),
+            StartColor = new Color(0.3f, 0.28f, 0.27f, 0.4f), EndColor = new Color(0.55f, 0.54f, 0.54f, 0f),
         });
     }
 }
