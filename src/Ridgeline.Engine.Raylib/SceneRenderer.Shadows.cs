@@ -6,7 +6,8 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// The sun's shadow map: once a frame the casting surfaces are drawn depth only, seen along the sun, into a
 /// square depth texture round the view (<see cref="Graphics.ShadowDistance"/> metres each way, the square
-/// moved in whole texels so its edges do not crawl). The scene shader reads it as texture2.
+/// moved in whole texels so its edges do not crawl). The scene shader reads it as texture2, a shadow sampler
+/// that compares and filters in one lookup (four lookups with soft shadows).
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
@@ -65,8 +66,9 @@ internal sealed unsafe partial class SceneRenderer
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
-        // Both faces cast: open shapes (flags, planes, thin ramps) shadow from either side.
-        Rl.Rlgl.DisableBackfaceCulling();
+        // Faces towards the sun cast (closed shapes need no more, at half the fill); the normal offset of
+        // the lookup keeps lit faces from shadowing themselves.
+        Rl.Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
@@ -77,7 +79,6 @@ internal sealed unsafe partial class SceneRenderer
             ShadowCastersLastFrame++;
         }
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndTextureMode();
         _shadowOn = true;
     }
@@ -89,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer
         if (_shadowFbo != 0 && _shadowDepth != 0)
         {
             Rl.Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-            if (Rl.Rlgl.FramebufferComplete(_shadowFbo))
+            if (Rl.Rlgl.FramebufferComplete(_shadowFbo) && Native.MakeShadowSampler(_shadowDepth))
             {
                 _shadowSize = size;
                 return true;

@@ -69,7 +69,7 @@ internal static class Shaders
         in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform sampler2D texture2;
+        uniform sampler2DShadow texture2;
         uniform vec4 shadowParams;
         uniform vec4 colDiffuse;
         uniform vec3 camPos;
@@ -84,7 +84,7 @@ internal static class Shaders
         uniform float reflectMix;
         out vec4 finalColor;
 
-        // 1 in sunlight, 0 in the sun's shadow; shadowParams: x on, y depth bias, z four taps.
+        // 1 in sunlight, 0 in the sun's shadow; shadowParams: x on, y depth bias, z four lookups.
         float sunlight()
         {
             if (shadowParams.x < 0.5) return 1.0;
@@ -94,13 +94,13 @@ internal static class Shaders
             float lit;
             if (shadowParams.z > 0.5)
             {
-                vec2 t = vec2(0.75) / vec2(textureSize(texture2, 0));
-                lit = 0.25 * (step(z, texture(texture2, p.xy + vec2(-t.x, -t.y)).r)
-                    + step(z, texture(texture2, p.xy + vec2(t.x, -t.y)).r)
-                    + step(z, texture(texture2, p.xy + vec2(-t.x, t.y)).r)
-                    + step(z, texture(texture2, p.xy + vec2(t.x, t.y)).r));
+                vec2 t = vec2(1.0) / vec2(textureSize(texture2, 0));
+                lit = 0.25 * (texture(texture2, vec3(p.xy + vec2(-t.x, -t.y), z))
+                    + texture(texture2, vec3(p.xy + vec2(t.x, -t.y), z))
+                    + texture(texture2, vec3(p.xy + vec2(-t.x, t.y), z))
+                    + texture(texture2, vec3(p.xy + vec2(t.x, t.y), z)));
             }
-            else lit = step(z, texture(texture2, p.xy).r);
+            else lit = texture(texture2, vec3(p.xy, z));
             // Fade out towards the edge of the covered square, so its border never shows as a line.
             vec2 e = abs(p.xy - 0.5) * 2.0;
             return mix(lit, 1.0, smoothstep(0.85, 0.98, max(e.x, e.y)));

@@ -35,6 +35,8 @@ public static partial class Bench
         var physics = new double[frames];
         var draw = new double[frames];
         var gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        using var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         var alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var rt = session.Runtime;
         var allocatingFrames = 0;
@@ -65,6 +67,10 @@ public static partial class Bench
             if (GC.GetAllocatedBytesForCurrentThread() != frameAlloc0) allocatingFrames++;
         }
         var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        process.Refresh();
+        // Processor time of the whole process (software GL draws on several threads): the work a frame
+        // costs, which a busy machine changes less than it changes the frame's wall time.
+        result["cpuMsPerFrame"] = Math.Round((process.TotalProcessorTime - cpu0).TotalMilliseconds / frames, 2);
         var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar;
         result["frames"] = frames;
         result["frameMs"] = Stats(frame);

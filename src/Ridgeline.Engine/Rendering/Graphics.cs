@@ -26,7 +26,7 @@ public sealed class Graphics
     public bool InvertCulling { get; set; }
 
     /// <summary>
-    /// Side in texels of the sun's shadow map; 0 draws no shadow map (objects then show <see cref="BlobShadow"/>s).
+    /// Side in texels of the sun's shadow map; 0 draws no shadow map (the game then shows soft blobs under its cars).
     /// The game sets it from its quality preset.
     /// </summary>
     public int ShadowMapSize { get; set; } = 1024;

@@ -4,7 +4,7 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// The player's "quality" preset as the renderer sees it: low draws soft blobs under the cars instead of a
-/// shadow map, medium a 1024-texel sun shadow map, high a 2048-texel one over a wider area, both with filtered edges.
+/// shadow map, medium a 1024-texel sun shadow map with filtered edges, high a 2048-texel one over a wider area with four filtered lookups.
 /// Applied when the game is installed and again whenever the setting changes.
 /// </summary>
 public static class VisualQuality
@@ -24,7 +24,7 @@ public static class VisualQuality
                 break;
             default:
                 graphics.ShadowMapSize = 1024;
-                graphics.SoftShadows = true;
+                graphics.SoftShadows = false;
                 graphics.ShadowDistance = 45f;
                 break;
         }
