@@ -234,7 +234,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         var t0 = Stopwatch.GetTimestamp();
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        // The copy covers the whole screen: clearing it first would only be one more full-screen fill.
+        if (!_drawn) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         if (_drawn)
         {
             // Copy without blending: the target's alpha is not meant for the screen.

@@ -40,6 +40,7 @@ public static partial class Bench
         var alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var rt = session.Runtime;
         var allocatingFrames = 0;
+        var frameBytes = new double[frames];
         for (var i = 0; i < frames; i++)
         {
             var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -64,7 +65,8 @@ public static partial class Bench
             }
             physics[i] = rt.PhysicsMsLastFrame;
             frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
-            if (GC.GetAllocatedBytesForCurrentThread() != frameAlloc0) allocatingFrames++;
+            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - frameAlloc0;
+            if (frameBytes[i] != 0) allocatingFrames++;
         }
         var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         process.Refresh();
@@ -82,12 +84,12 @@ public static partial class Bench
         result["allocatingFrames"] = allocatingFrames;
         result["gcCount"] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
         result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
-        Outliers(frame, result);
+        Outliers(frame, update, draw, frameBytes, result);
         result["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1);
     }
 
     /// <summary>Frames over twice the median: how many, and the worst few by index (a hitch at one spot of a level).</summary>
-    private static void Outliers(double[] frame, Dictionary<string, object?> result)
+    private static void Outliers(double[] frame, double[] update, double[] draw, double[] bytes, Dictionary<string, object?> result)
     {
         var sorted = (double[])frame.Clone();
         Array.Sort(sorted);
@@ -98,7 +100,11 @@ public static partial class Bench
         result["medianFrameMs"] = Math.Round(median, 3);
         result["framesOverTwiceMedian"] = over.Count;
         result["worstFrames"] = over.OrderByDescending(f => f.Ms).Take(5)
-            .Select(f => new Dictionary<string, double> { ["frame"] = f.Index, ["ms"] = Math.Round(f.Ms, 2) }).ToList();
+            .Select(f => new Dictionary<string, double>
+            {
+                ["frame"] = f.Index, ["ms"] = Math.Round(f.Ms, 2),
+                ["updateMs"] = Math.Round(update[f.Index], 2), ["drawMs"] = Math.Round(draw[f.Index], 2), ["allocBytes"] = bytes[f.Index],
+            }).ToList();
     }
 
     private static void Step(GameSession session, RaylibWindow? window)
