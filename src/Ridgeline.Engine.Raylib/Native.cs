@@ -9,8 +9,6 @@ internal static unsafe class Native
     private const uint GlDepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _glClear;
     private static delegate* unmanaged<void> _glFinish;
-    private static delegate* unmanaged<uint, uint, void> _glBindTexture;
-    private static delegate* unmanaged<uint, uint, int, void> _glTexParameteri;
     private static bool _glLooked;
 
     public static Rl.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -36,25 +34,6 @@ internal static unsafe class Native
         if (_glFinish != null) _glFinish();
     }
 
-    /// <summary>
-    /// Makes a depth texture compare in the sampler with bilinear filtering (a shadow sampler gives four
-    /// filtered taps for the price of one). False when the GL calls are not to be had.
-    /// </summary>
-    public static bool MakeShadowSampler(uint texture)
-    {
-        LookUpGl();
-        if (_glBindTexture == null || _glTexParameteri == null) return false;
-        const uint tex2D = 0x0DE1, minFilter = 0x2801, magFilter = 0x2800, compareMode = 0x884C, compareFunc = 0x884D;
-        const int linear = 0x2601, compareRefToTexture = 0x884E, lessOrEqual = 0x0203;
-        _glBindTexture(tex2D, texture);
-        _glTexParameteri(tex2D, minFilter, linear);
-        _glTexParameteri(tex2D, magFilter, linear);
-        _glTexParameteri(tex2D, compareMode, compareRefToTexture);
-        _glTexParameteri(tex2D, compareFunc, lessOrEqual);
-        _glBindTexture(tex2D, 0);
-        return true;
-    }
-
     private static void LookUpGl()
     {
         if (!_glLooked)
@@ -66,8 +45,6 @@ internal static unsafe class Native
                 {
                     _glClear = (delegate* unmanaged<uint, void>)fn;
                     if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _glFinish = (delegate* unmanaged<void>)finish;
-                    if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)) _glBindTexture = (delegate* unmanaged<uint, uint, void>)bind;
-                    if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var param)) _glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
                     break;
                 }
             }

@@ -6,13 +6,12 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// The sun's shadow map: once a frame the casting surfaces are drawn depth only, seen along the sun, into a
 /// square depth texture round the view (<see cref="Graphics.ShadowDistance"/> metres each way, the square
-/// moved in whole texels so its edges do not crawl). The scene shader reads it as texture2, a shadow sampler
-/// that compares and filters in one lookup (four lookups with soft shadows).
+/// moved in whole texels so its edges do not crawl). The scene shader reads it as texture2 (depth packed into
+/// RGB), comparing one texel, or four for soft edges.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
-    private uint _shadowFbo;
-    private uint _shadowDepth;
+    private Rl.RenderTexture2D _shadowTarget;
     private int _shadowSize;
     private bool _shadowOn;
     private bool _shadowFailed;
@@ -30,7 +29,7 @@ internal sealed unsafe partial class SceneRenderer
         var size = graphics.ShadowMapSize <= 0 ? 0 : Math.Clamp(graphics.ShadowMapSize, 256, 4096);
         if (size != _shadowSize) FreeShadowMap();
         if (size == 0 || focus == null || _shadowFailed) return;
-        if (_shadowFbo == 0 && !CreateShadowMap(size)) return;
+        if (_shadowTarget.Id == 0 && !CreateShadowMap(size)) return;
 
         var reach = MathF.Max(10f, graphics.ShadowDistance);
         Matrix4x4.Invert(focus.ViewMatrix, out var camWorld);
@@ -53,14 +52,9 @@ internal sealed unsafe partial class SceneRenderer
         _lightViewProjGl = view * proj * ZeroToOneToGl;
         var frustum = new Frustum(view * proj);
 
-        var target = new Rl.RenderTexture2D
-        {
-            Id = _shadowFbo,
-            Texture = new Rl.Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
-            Depth = new Rl.Texture2D { Id = _shadowDepth, Width = size, Height = size, Mipmaps = 1 },
-        };
-        Rl.Raylib.BeginTextureMode(target);
-        Rl.Rlgl.ClearScreenBuffers();
+        Rl.Raylib.BeginTextureMode(_shadowTarget);
+        // White is the far plane: nothing there casts.
+        Rl.Raylib.ClearBackground(new Rl.Color(255, 255, 255, 255));
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj * ZeroToOneToGl));
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -69,10 +63,12 @@ internal sealed unsafe partial class SceneRenderer
         // Faces towards the sun cast (closed shapes need no more, at half the fill); the normal offset of
         // the lookup keeps lit faces from shadowing themselves.
         Rl.Rlgl.EnableBackfaceCulling();
+        // Details a few texels across (spokes, lenses, needles) would add draws, not shadow.
+        var smallest = _shadowTexel * 3f;
         for (var i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            if (!item.CastsShadow || !frustum.Intersects(item.Center, item.Radius)) continue;
+            if (!item.CastsShadow || item.Radius < smallest || !frustum.Intersects(item.Center, item.Radius)) continue;
             var handle = GetMesh(item.Mesh);
             if (!handle.Drawable) continue;
             Rl.Raylib.DrawMesh(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(item.World));
@@ -85,18 +81,17 @@ internal sealed unsafe partial class SceneRenderer
 
     private bool CreateShadowMap(int size)
     {
-        _shadowFbo = Rl.Rlgl.LoadFramebuffer();
-        _shadowDepth = Rl.Rlgl.LoadTextureDepth(size, size, false);
-        if (_shadowFbo != 0 && _shadowDepth != 0)
+        // Depth packed into an ordinary colour texture: software GL samples that on its fast path, where a
+        // bound depth texture with comparison made every surface dearer, sampled or not.
+        _shadowTarget = Rl.Raylib.LoadRenderTexture(size, size);
+        if (_shadowTarget.Id != 0 && Rl.Raylib.IsRenderTextureValid(_shadowTarget))
         {
-            Rl.Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-            if (Rl.Rlgl.FramebufferComplete(_shadowFbo) && Native.MakeShadowSampler(_shadowDepth))
-            {
-                _shadowSize = size;
-                return true;
-            }
+            Rl.Raylib.SetTextureFilter(_shadowTarget.Texture, Rl.TextureFilter.Point);
+            Rl.Raylib.SetTextureWrap(_shadowTarget.Texture, Rl.TextureWrap.Clamp);
+            _shadowSize = size;
+            return true;
         }
-        // Without a depth target the game draws unshadowed rather than stop; said once.
+        // Without the target the game draws unshadowed rather than stop; said once.
         _runtime.Log.Error($"The {size}x{size} shadow map could not be made; drawing without sun shadows.");
         FreeShadowMap();
         _shadowFailed = true;
@@ -105,10 +100,8 @@ internal sealed unsafe partial class SceneRenderer
 
     private void FreeShadowMap()
     {
-        if (_shadowDepth != 0) Rl.Rlgl.UnloadTexture(_shadowDepth);
-        if (_shadowFbo != 0) Rl.Rlgl.UnloadFramebuffer(_shadowFbo);
-        _shadowDepth = 0;
-        _shadowFbo = 0;
+        if (_shadowTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(_shadowTarget);
+        _shadowTarget = default;
         _shadowSize = 0;
     }
 
@@ -119,8 +112,6 @@ internal sealed unsafe partial class SceneRenderer
         // A small depth bias on top of the normal offset; the texel decides how far surfaces are pushed.
         var soft = _runtime.Graphics.SoftShadows ? 1f : 0f;
         SetVec4(_lit, _locShadowParams, _shadowOn ? new Vector4(1f, 0.0012f, soft, _shadowTexel * 1.2f) : Vector4.Zero);
-        _material.Maps[2].Texture = _shadowOn
-            ? new Rl.Texture2D { Id = _shadowDepth, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 }
-            : _white;
+        _material.Maps[2].Texture = _shadowOn ? _shadowTarget.Texture : _white;
     }
 }

@@ -69,7 +69,7 @@ internal static class Shaders
         in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform sampler2DShadow texture2;
+        uniform sampler2D texture2;
         uniform vec4 shadowParams;
         uniform vec4 colDiffuse;
         uniform vec3 camPos;
@@ -84,7 +84,10 @@ internal static class Shaders
         uniform float reflectMix;
         out vec4 finalColor;
 
-        // 1 in sunlight, 0 in the sun's shadow; shadowParams: x on, y depth bias, z four lookups.
+        // Depth from the shadow map's RGB (24 bits, see DepthFragment).
+        float mapDepth(vec2 uv) { return dot(texture(texture2, uv).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
+
+        // 1 in sunlight, 0 in the sun's shadow; shadowParams: x on, y depth bias, z four texels.
         float sunlight()
         {
             if (shadowParams.x < 0.5) return 1.0;
@@ -94,13 +97,11 @@ internal static class Shaders
             float lit;
             if (shadowParams.z > 0.5)
             {
-                vec2 t = vec2(1.0) / vec2(textureSize(texture2, 0));
-                lit = 0.25 * (texture(texture2, vec3(p.xy + vec2(-t.x, -t.y), z))
-                    + texture(texture2, vec3(p.xy + vec2(t.x, -t.y), z))
-                    + texture(texture2, vec3(p.xy + vec2(-t.x, t.y), z))
-                    + texture(texture2, vec3(p.xy + vec2(t.x, t.y), z)));
+                vec2 t = vec2(0.75) / vec2(textureSize(texture2, 0));
+                lit = 0.25 * (step(z, mapDepth(p.xy + vec2(-t.x, -t.y))) + step(z, mapDepth(p.xy + vec2(t.x, -t.y)))
+                    + step(z, mapDepth(p.xy + vec2(-t.x, t.y))) + step(z, mapDepth(p.xy + vec2(t.x, t.y))));
             }
-            else lit = texture(texture2, vec3(p.xy, z));
+            else lit = step(z, mapDepth(p.xy));
             // Fade out towards the edge of the covered square, so its border never shows as a line.
             vec2 e = abs(p.xy - 0.5) * 2.0;
             return mix(lit, 1.0, smoothstep(0.85, 0.98, max(e.x, e.y)));
@@ -142,7 +143,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sun's shadow pass: depth only.</summary>
+    /// <summary>The sun's shadow pass: depth, packed into the colour target.</summary>
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -153,7 +154,13 @@ internal static class Shaders
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main()
+        {
+            // Depth 0..1 spread over three 8-bit channels.
+            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(enc, 1.0);
+        }
         """;
 
     public const string SkyVertex = """

@@ -4,7 +4,7 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// The player's "quality" preset as the renderer sees it: low draws soft blobs under the cars instead of a
-/// shadow map, medium a 1024-texel sun shadow map with filtered edges, high a 2048-texel one over a wider area with four filtered lookups.
+/// shadow map, medium a 1024-texel sun shadow map with hard edges (one texel a lookup), high a 2048-texel one over a wider area with edges softened over four texels.
 /// Applied when the game is installed and again whenever the setting changes.
 /// </summary>
 public static class VisualQuality
