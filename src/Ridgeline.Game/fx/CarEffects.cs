@@ -65,7 +65,7 @@ public sealed class CarGroundEffects : Component
     private MeshRenderer? _blobRenderer;
 
     /// <summary>Slip speed (m/s) above which a wheel throws dust.</summary>
-    public float SlipForDust = 2.5f;
+    public float SlipForDust = 4f;
 
     public float BlobLength = 4.4f;
     public float BlobWidth = 2.4f;
@@ -79,8 +79,8 @@ public sealed class CarGroundEffects : Component
         var dust = Runtime.CreateObject("TyreDust", Object);
         _dust = dust.AddComponent(new ParticleEmitter
         {
-            Capacity = 160, Blend = ParticleBlend.Alpha, Rate = 0, Direction = Vector3.UnitY, Spread = 0.8f,
-            Speed = 1.6f, Gravity = new Vector3(0, 0.4f, 0), Drag = 1.2f, Life = 1.1f, StartSize = 0.5f, EndSize = 1.8f,
+            Capacity = 48, Blend = ParticleBlend.Alpha, Rate = 0, Direction = Vector3.UnitY, Spread = 0.8f,
+            Speed = 1.6f, Gravity = new Vector3(0, 0.4f, 0), Drag = 1.2f, Life = 0.8f, StartSize = 0.45f, EndSize = 1.2f,
             StartColor = new Color(0.62f, 0.58f, 0.52f, 0.45f), EndColor = new Color(0.7f, 0.68f, 0.64f, 0f),
         });
         s_blobMesh ??= new MeshBuilder()
@@ -112,8 +112,9 @@ public sealed class CarGroundEffects : Component
         {
             var w = wheels[i];
             if (!w.IsGrounded || w.SlipSpeed < SlipForDust) continue;
-            // More dust the harder the slide; the emitter is moved to each sliding wheel in turn.
-            var n = Math.Min(3, 1 + (int)((w.SlipSpeed - SlipForDust) / 4f));
+            // A puff a wheel every other frame: big soft sprites near the camera cost fill rate on software GL.
+            if ((Runtime.Frame + i) % 2 != 0) continue;
+            var n = 1;
             _dust.Object.Position = w.ContactPoint + Vector3.UnitY * 0.15f;
             _dust.InheritVelocity = v * 0.3f;
             _dust.Emit(n);
