@@ -3,11 +3,12 @@ using Rl = Raylib_cs;
 
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>Small helpers between engine and raylib types, and the one GL call rlgl does not expose.</summary>
+/// <summary>Small helpers between engine and raylib types, and the GL calls rlgl does not expose.</summary>
 internal static unsafe class Native
 {
     private const uint GlDepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _glClear;
+    private static delegate* unmanaged<void> _glFinish;
     private static bool _glLooked;
 
     public static Rl.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -19,6 +20,22 @@ internal static unsafe class Native
     /// <summary>Clears only the depth buffer of the bound target (cameras that draw over another camera's image).</summary>
     public static void ClearDepth()
     {
+        LookUpGl();
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (_glClear != null) _glClear(GlDepthBufferBit);
+        else Rl.Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Waits until the GL has drawn everything sent so far (timings per stage; software GL defers its work).</summary>
+    public static void Finish()
+    {
+        LookUpGl();
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (_glFinish != null) _glFinish();
+    }
+
+    private static void LookUpGl()
+    {
         if (!_glLooked)
         {
             _glLooked = true;
@@ -27,12 +44,10 @@ internal static unsafe class Native
                 if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
                 {
                     _glClear = (delegate* unmanaged<uint, void>)fn;
+                    if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _glFinish = (delegate* unmanaged<void>)finish;
                     break;
                 }
             }
         }
-        Rl.Rlgl.DrawRenderBatchActive();
-        if (_glClear != null) _glClear(GlDepthBufferBit);
-        else Rl.Rlgl.ClearScreenBuffers();
     }
 }

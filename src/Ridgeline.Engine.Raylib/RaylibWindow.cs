@@ -190,6 +190,15 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Time of the last <see cref="Present"/>, including the buffer swap and any frame cap wait.</summary>
     public double PresentMs { get; private set; }
 
+    /// <summary>
+    /// Wait for the GL after the cameras and after the UI, so <see cref="SceneMs"/> and <see cref="DrawMs"/> hold the
+    /// drawing itself (software GL otherwise does its work when the frame is presented). Costs a little overlap.
+    /// </summary>
+    public bool StageTimings { get; set; }
+
+    /// <summary>Of <see cref="DrawMs"/>, the part spent on the cameras (the rest is the UI).</summary>
+    public double SceneMs { get; private set; }
+
     /// <summary>Time of the last runtime update inside <see cref="RunFrame"/>.</summary>
     public double UpdateMs { get; private set; }
 
@@ -213,6 +222,12 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>Off-screen targets alive on the GPU.</summary>
     public int LiveRenderTargets => _scene.LiveTargets;
+
+    /// <summary>Surfaces drawn into the sun's shadow map in the last frame (0 without one).</summary>
+    public int ShadowCastersLastFrame => _scene.ShadowCastersLastFrame;
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawnLastFrame => _scene.ParticlesLastFrame;
 
     // ---- the frame ---------------------------------------------------------------------
 
@@ -265,8 +280,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         var t0 = Stopwatch.GetTimestamp();
         EnsureFrameTarget();
         _scene.DrawCameras(_frame, _frameW, _frameH);
+        if (StageTimings) Native.Finish();
+        var t1 = Stopwatch.GetTimestamp();
+        SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         _ui.Draw();
         Rl.Raylib.EndTextureMode();
+        if (StageTimings) Native.Finish();
         _font.EndFrame();
         _drawn = true;
         DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -277,7 +296,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         var t0 = Stopwatch.GetTimestamp();
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        // The copy covers the whole screen: clearing it first would only be one more full-screen fill.
+        if (!_drawn) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         if (_drawn)
         {
             // Copy without blending: the target's alpha is not meant for the screen.

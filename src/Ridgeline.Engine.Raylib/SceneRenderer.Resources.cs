@@ -244,6 +244,10 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private void ReleaseResources()
     {
+        FreeShadowMap();
+        Rl.Raylib.UnloadTexture(_sprite);
+        if (_primeTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(_primeTarget);
+        _primeTarget = default;
         foreach (var h in _meshes)
         {
             if (h.Drawable) Rl.Raylib.UnloadMesh(h.Gpu);

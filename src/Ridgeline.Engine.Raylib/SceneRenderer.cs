@@ -22,16 +22,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         public float Radius;
         public int Layer;
         public int SortKey;
+        public bool Transparent;
+        public bool CastsShadow;
     }
 
     private readonly Runtime _runtime;
     private readonly Rl.Shader _lit;
     private readonly Rl.Shader _sky;
+    private readonly Rl.Shader _depth;
     private Rl.Material _material;
+    private Rl.Material _depthMaterial;
     private readonly Rl.Texture2D _white;
 
     private readonly int _locCamPos, _locFogRange, _locUv, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locFogColor, _locGloss, _locUnlit;
     private readonly int _locPixelLights, _locReflectMix;
+    private readonly int _locLightVP, _locShadowParams, _locSkyCloudColor, _locSkyFog, _locSkyCloudParams;
     private readonly int _locSkyProj, _locSkyRight, _locSkyUp, _locSkyBack, _locZenith, _locHorizon, _locGround, _locSunColor, _locSunDir;
 
     private DrawItem[] _items = new DrawItem[512];
@@ -39,6 +44,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     private readonly List<Camera> _cameras = [];
     private readonly List<Camera> _targetCameras = [];
     private readonly List<Camera> _screenCameras = [];
+    private readonly List<ParticleEmitter> _emitters = [];
+    private int[] _transparent = new int[64];
+    private float[] _transparentDistance = new float[64];
+    private int _transparentCount;
 
     // The colour target being drawn into, so a nested render can bind it again afterwards.
     private Rl.RenderTexture2D _boundTarget;
@@ -64,8 +73,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _runtime = runtime;
         _lit = Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
         _sky = Rl.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _depth = Rl.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _material = Rl.Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _depthMaterial = Rl.Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
 
         _locCamPos = Rl.Raylib.GetShaderLocation(_lit, "camPos");
@@ -80,6 +92,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _locUnlit = Rl.Raylib.GetShaderLocation(_lit, "unlit");
         _locPixelLights = Rl.Raylib.GetShaderLocation(_lit, "pixelLights");
         _locReflectMix = Rl.Raylib.GetShaderLocation(_lit, "reflectMix");
+        _locLightVP = Rl.Raylib.GetShaderLocation(_lit, "lightVP");
+        _locShadowParams = Rl.Raylib.GetShaderLocation(_lit, "shadowParams");
+        _locSkyCloudColor = Rl.Raylib.GetShaderLocation(_sky, "cloudColor");
+        _locSkyFog = Rl.Raylib.GetShaderLocation(_sky, "fogColor");
+        _locSkyCloudParams = Rl.Raylib.GetShaderLocation(_sky, "cloudParams");
+        _sprite = MakeSprite();
 
         _locSkyProj = Rl.Raylib.GetShaderLocation(_sky, "projParams");
         _locSkyRight = Rl.Raylib.GetShaderLocation(_sky, "camRight");
@@ -90,7 +108,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _locGround = Rl.Raylib.GetShaderLocation(_sky, "ground");
         _locSunColor = Rl.Raylib.GetShaderLocation(_sky, "sunColor");
         _locSunDir = Rl.Raylib.GetShaderLocation(_sky, "sunDir");
-        if (!Rl.Raylib.IsShaderValid(_lit) || !Rl.Raylib.IsShaderValid(_sky))
+        if (!Rl.Raylib.IsShaderValid(_lit) || !Rl.Raylib.IsShaderValid(_sky) || !Rl.Raylib.IsShaderValid(_depth))
             runtime.Log.Error("Scene shaders failed to compile; drawing with raylib's default shader.");
     }
 
@@ -111,13 +129,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Collect();
         _collected = true;
         DrawnLastFrame = 0;
+        ParticlesLastFrame = 0;
 
         SortByDepth(_targetCameras);
+        SortByDepth(_screenCameras);
+        if (_primedLoads != _runtime.Scenes.LoadCount) Prime();
+        // One shadow map a frame, round the view on show (the last screen camera draws over the others).
+        RenderShadowMap(_screenCameras.Count > 0 ? _screenCameras[^1] : _targetCameras.Count > 0 ? _targetCameras[^1] : null);
         for (var i = 0; i < _targetCameras.Count; i++) RenderNow(_targetCameras[i]);
 
         BeginTarget(screen);
         if (_screenCameras.Count == 0) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
-        SortByDepth(_screenCameras);
         for (var i = 0; i < _screenCameras.Count; i++) DrawCamera(_screenCameras[i], null, width, height);
         // The caller draws the UI into the same target before ending it.
         _collected = false;
@@ -191,46 +213,113 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         SetVec3(_lit, _locAmbient, Rgb(settings.Ambient));
         SetVec3(_lit, _locFogColor, Rgb(settings.FogColor));
         SetFloat(_lit, _locPixelLights, settings.PixelLightCount > 0 ? 1f : 0f);
+        ApplyShadowUniforms();
         _anyMaterialSet = false;
 
         var frustum = new Frustum(view * proj);
-        // Translucent materials (colour alpha under 1) blend over the opaque scene: drawn after it, depth read, not written.
-        var translucent = false;
-        for (var pass = 0; pass < 2; pass++)
+        _transparentCount = 0;
+        for (var i = 0; i < _itemCount; i++)
         {
-            if (pass == 1)
+            ref var item = ref _items[i];
+            if (!cam.DrawsLayer(item.Layer) || !frustum.Intersects(item.Center, item.Radius)) continue;
+            if (item.Transparent)
             {
-                if (!translucent) break;
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.DisableDepthMask();
+                AddTransparent(i, Vector3.DistanceSquared(item.Center, camPos));
+                continue;
             }
-            for (var i = 0; i < _itemCount; i++)
-            {
-                ref var item = ref _items[i];
-                var see = item.Material is { Color.A: < 1f };
-                translucent |= see;
-                if (see != (pass == 1)) continue;
-                if (!cam.DrawsLayer(item.Layer) || !frustum.Intersects(item.Center, item.Radius)) continue;
-                var handle = GetMesh(item.Mesh);
-                if (!handle.Drawable) continue;
-                ApplyMaterial(item.Material);
-                Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
-                DrawnLastFrame++;
-            }
+            DrawItemNow(ref item);
         }
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableDepthMask();
 
         Rl.Rlgl.DrawRenderBatchActive();
         if (cam.Clear == CameraClear.Sky)
         {
             var sky = cam.Object.GetComponent<Skybox>() is { Enabled: true, Material: { } own } ? own : settings.Sky;
-            DrawSky(sky, camWorld, proj);
+            DrawSky(sky, camWorld, proj, settings);
         }
+        DrawTransparent();
+        DrawParticles(cam, camWorld, settings);
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.SetMatrixProjection(Rl.Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private int _primedLoads = -1;
+    private Rl.RenderTexture2D _primeTarget;
+
+    /// <summary>Items given to the GL on a scene's first frame (diagnostics and tests).</summary>
+    public int PrimedLastLoad { get; private set; }
+
+    /// <summary>
+    /// On a scene's first frame, everything the scene holds, seen or not, is drawn once into a tiny target:
+    /// meshes and textures are uploaded and software GL builds its shader variants now, instead of in the
+    /// middle of a run when a checkpoint's banner or a textured prop first comes into view.
+    /// </summary>
+    private void Prime()
+    {
+        _primedLoads = _runtime.Scenes.LoadCount;
+        if (_primeTarget.Id == 0) _primeTarget = Rl.Raylib.LoadRenderTexture(16, 16);
+        Rl.Raylib.BeginTextureMode(_primeTarget);
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(1f, 1f, 0.1f, 10000f) * ZeroToOneToGl));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rl.Rlgl.EnableDepthTest();
+        _anyMaterialSet = false;
+        PrimedLastLoad = 0;
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            var handle = GetMesh(item.Mesh);
+            if (!handle.Drawable) continue;
+            ApplyMaterial(item.Material);
+            // Shrunk to a unit size in front of the lens, so every one is really rasterised.
+            var mesh = item.Mesh;
+            var half = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length();
+            var fit = Matrix4x4.CreateTranslation(-(mesh.BoundsMin + mesh.BoundsMax) * 0.5f) * Matrix4x4.CreateScale(1f / MathF.Max(0.01f, half)) * Matrix4x4.CreateTranslation(0, 0, -3f);
+            Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(fit));
+            if (PrimedLastLoad == 0) Rl.Raylib.DrawMesh(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(fit));
+            PrimedLastLoad++;
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.EndTextureMode();
+        _anyMaterialSet = false;
+    }
+
+    private void DrawItemNow(ref DrawItem item)
+    {
+        var handle = GetMesh(item.Mesh);
+        if (!handle.Drawable) return;
+        ApplyMaterial(item.Material);
+        Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
+        DrawnLastFrame++;
+    }
+
+    private void AddTransparent(int index, float distanceSquared)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparent.Length * 2);
+            Array.Resize(ref _transparentDistance, _transparent.Length);
+        }
+        // Kept sorted far to near as they come (a handful a frame).
+        var j = _transparentCount++;
+        while (j > 0 && _transparentDistance[j - 1] < distanceSquared)
+        {
+            _transparent[j] = _transparent[j - 1];
+            _transparentDistance[j] = _transparentDistance[j - 1];
+            j--;
+        }
+        _transparent[j] = index;
+        _transparentDistance[j] = distanceSquared;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparentCount; i++) DrawItemNow(ref _items[_transparent[i]]);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
     }
 
     private void ApplyMaterial(Material? m)
@@ -255,7 +344,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         SetFloat(_lit, _locReflectMix, reflection != null ? m!.Reflectivity : 0f);
     }
 
-    private void DrawSky(SkyMaterial sky, in Matrix4x4 camWorld, in Matrix4x4 proj)
+    private void DrawSky(SkyMaterial sky, in Matrix4x4 camWorld, in Matrix4x4 proj, RenderSettings settings)
     {
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -272,6 +361,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         SetVec3(_sky, _locGround, Rgb(sky.Ground));
         SetVec3(_sky, _locSunColor, Rgb(sky.Sun));
         SetVec3(_sky, _locSunDir, -_lightDir);
+        SetVec3(_sky, _locSkyCloudColor, Rgb(sky.CloudColor));
+        SetVec3(_sky, _locSkyFog, Rgb(settings.FogColor));
+        // The clouds drift with unscaled time: a paused game still has a living sky.
+        SetVec2(_sky, _locSkyCloudParams, new Vector2(Math.Clamp(sky.Clouds, 0f, 1f), (float)(_runtime.Clock.UnscaledTime * 0.004 % 1000.0)));
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
         Rl.Rlgl.Color4ub(255, 255, 255, 255);
         Rl.Rlgl.Vertex3f(-1, 1, 0);
@@ -289,6 +382,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     private void Collect()
     {
         _itemCount = 0;
+        _emitters.Clear();
         _cameras.Clear();
         _targetCameras.Clear();
         _screenCameras.Clear();
@@ -333,6 +427,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
                 case Camera cam:
                     _cameras.Add(cam);
                     break;
+                case ParticleEmitter emitter when emitter.LiveCount > 0:
+                    _emitters.Add(emitter);
+                    break;
                 case DirectionalLight light when !_lightFound:
                     _lightFound = true;
                     var dir = Vector3.TransformNormal(-Vector3.UnitZ, world);
@@ -359,6 +456,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         item.Radius = Graphics.BoundsRadius(mesh, world);
         item.Layer = o.Layer;
         item.SortKey = r.Material == null ? 0 : RuntimeHelpers.GetHashCode(r.Material);
+        // See-through by flag or by colour (a ghost car's alpha under 1): drawn after the opaque scene, far to near.
+        item.Transparent = r.Material is { Transparent: true } or { Color.A: < 1f };
+        item.CastsShadow = r.CastShadows && !item.Transparent && r.Material is not { Shader: ShaderKind.Unlit };
     }
 
     // Grouped by material so uniforms change rarely. Insertion sort: the walk order is stable from frame
@@ -425,5 +525,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         ReleaseResources();
         Rl.Raylib.UnloadShader(_lit);
         Rl.Raylib.UnloadShader(_sky);
+        Rl.Raylib.UnloadShader(_depth);
     }
 }

@@ -21,13 +21,17 @@ internal static class Shaders
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragPos;
         out float fragFog;
-        out vec3 fragVertexLight;
+        out vec3 fragAmbient;
+        out vec3 fragDirect;
         out vec4 fragClip;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -37,9 +41,16 @@ internal static class Shaders
             fragColor = vertexColor;
             float d = distance(world.xyz, camPos);
             fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            // Light per vertex, used when the pixel light budget is 0 (mirror passes).
+            // Light per vertex: all a surface without a highlight needs (see the fragment shader).
             vec3 n = normalize(fragNormal);
-            fragVertexLight = ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0);
+            float ndl = dot(n, -lightDir);
+            fragAmbient = ambient * (0.8 + 0.2 * n.y);
+            fragDirect = lightColor * max(ndl, 0.0);
+            // Where the fragment sits in the sun's shadow map, pushed off the surface along its normal
+            // (more where the sun grazes it) so a surface does not shadow itself.
+            vec3 lp = world.xyz + n * shadowParams.w * (1.5 - clamp(ndl, 0.0, 1.0));
+            vec4 l = lightVP * vec4(lp, 1.0);
+            fragShadow = l.xyz / l.w * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragClip = gl_Position;
         }
@@ -52,10 +63,14 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec3 fragPos;
         in float fragFog;
-        in vec3 fragVertexLight;
+        in vec3 fragAmbient;
+        in vec3 fragDirect;
         in vec4 fragClip;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform vec4 shadowParams;
         uniform vec4 colDiffuse;
         uniform vec3 camPos;
         uniform vec3 lightDir;
@@ -68,13 +83,40 @@ internal static class Shaders
         uniform float pixelLights;
         uniform float reflectMix;
         out vec4 finalColor;
+
+        // Depth from the shadow map's RGB (24 bits, see DepthFragment).
+        float mapDepth(vec2 uv) { return dot(texture(texture2, uv).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
+
+        // 1 in sunlight, 0 in the sun's shadow; shadowParams: x on, y depth bias, z four texels.
+        float sunlight()
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = fragShadow;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float z = p.z - shadowParams.y;
+            float lit;
+            if (shadowParams.z > 0.5)
+            {
+                vec2 t = vec2(0.75) / vec2(textureSize(texture2, 0));
+                lit = 0.25 * (step(z, mapDepth(p.xy + vec2(-t.x, -t.y))) + step(z, mapDepth(p.xy + vec2(t.x, -t.y)))
+                    + step(z, mapDepth(p.xy + vec2(-t.x, t.y))) + step(z, mapDepth(p.xy + vec2(t.x, t.y))));
+            }
+            else lit = step(z, mapDepth(p.xy));
+            // Fade out towards the edge of the covered square, so its border never shows as a line.
+            vec2 e = abs(p.xy - 0.5) * 2.0;
+            return mix(lit, 1.0, smoothstep(0.85, 0.98, max(e.x, e.y)));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             vec3 c = base.rgb;
-            if (unlit < 0.5 && pixelLights < 0.5)
+            float sun = unlit < 0.5 ? sunlight() : 1.0;
+            // Without a highlight the light of a directional sun is the same per vertex as per pixel on
+            // faceted surfaces, and much cheaper on software GL: only glossy surfaces light per pixel.
+            if (unlit < 0.5 && (pixelLights < 0.5 || gloss <= 0.0))
             {
-                c = base.rgb * fragVertexLight;
+                c = base.rgb * (fragAmbient + fragDirect * sun);
             }
             else if (unlit < 0.5)
             {
@@ -82,11 +124,11 @@ internal static class Shaders
                 float ndl = max(dot(n, -lightDir), 0.0);
                 // A touch of sky from above keeps faces in shadow readable.
                 vec3 amb = ambient * (0.8 + 0.2 * n.y);
-                c = base.rgb * (amb + lightColor * ndl);
-                if (gloss > 0.0)
+                c = base.rgb * (amb + lightColor * (ndl * sun));
+                if (gloss > 0.0 && sun > 0.0)
                 {
                     vec3 h = normalize(normalize(camPos - fragPos) - lightDir);
-                    c += lightColor * (gloss * pow(max(dot(n, h), 0.0), 40.0) * step(0.0001, ndl));
+                    c += lightColor * (gloss * sun * pow(max(dot(n, h), 0.0), 40.0) * step(0.0001, ndl));
                 }
             }
             if (reflectMix > 0.0)
@@ -98,6 +140,26 @@ internal static class Shaders
             }
             c += emission;
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
+        }
+        """;
+
+    /// <summary>The sun's shadow pass: depth, packed into the colour target.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            // Depth 0..1 spread over three 8-bit channels.
+            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(enc, 1.0);
         }
         """;
 
@@ -125,7 +187,21 @@ internal static class Shaders
         uniform vec3 ground;
         uniform vec3 sunColor;
         uniform vec3 sunDir;
+        uniform vec3 cloudColor;
+        uniform vec3 fogColor;
+        uniform vec2 cloudParams;
         out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
             vec3 d = normalize(ray);
@@ -134,6 +210,18 @@ internal static class Shaders
                 : mix(horizon, ground, smoothstep(0.0, 0.06, -d.y));
             float s = max(dot(d, sunDir), 0.0);
             c += sunColor * (smoothstep(0.9986, 0.9992, s) + 0.22 * pow(s, 48.0)) * step(-0.02, d.y);
+            if (d.y > 0.02 && cloudParams.x > 0.0)
+            {
+                // A cloud layer overhead: two octaves of value noise on a plane, drifting with time.
+                vec2 uv = d.xz / (d.y + 0.12) * 1.6 + vec2(cloudParams.y, cloudParams.y * 0.3);
+                float n = noise(uv) * 0.65 + noise(uv * 2.7 + 3.1) * 0.35;
+                float cover = smoothstep(1.0 - cloudParams.x, 1.05 - cloudParams.x * 0.55, n);
+                // Lit from the sun's side, thinner towards the horizon where the fog takes over.
+                vec3 cc = cloudColor * (0.82 + 0.18 * n) + sunColor * 0.25 * pow(s, 6.0);
+                c = mix(c, cc, cover * smoothstep(0.02, 0.25, d.y) * 0.9);
+            }
+            // The horizon band meets the fog, so the far scenery melts into the sky.
+            c = mix(c, fogColor, (1.0 - smoothstep(0.0, 0.12, abs(d.y))) * 0.6);
             finalColor = vec4(c, 1.0);
         }
         """;

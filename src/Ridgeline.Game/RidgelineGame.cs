@@ -27,6 +27,7 @@ public static class RidgelineGame
                 if (key == "language") runtime.Ui.RetranslateAll();
             };
         }
+        VisualQuality.Follow(runtime, ctx);
         // Known before a window opens, so its atlas is rasterised once.
         GameIcons.Register();
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));

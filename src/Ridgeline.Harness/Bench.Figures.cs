@@ -6,7 +6,7 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts]</c>).</summary>
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu]</c>).</summary>
 public enum BenchKind
 {
     /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
@@ -23,6 +23,8 @@ public enum BenchKind
 
     /// <summary>The working set after the first and the last of a hundred level restarts.</summary>
     Restarts,
+    /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
+    Menu,
 }
 
 public static partial class Bench
@@ -43,6 +45,7 @@ public static partial class Bench
         BenchKind.Reload => RunMeasured(options, stdout, stderr, level: true, Reloads),
         BenchKind.Startup => RunStartup(options, stdout, stderr),
         BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
+        BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
         _ => Run(options, stdout, stderr),
     };
 
@@ -108,11 +111,9 @@ public static partial class Bench
             if (!options.Headless)
                 window = new RaylibWindow(session.Runtime, new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, TargetFps = 0 });
             session.Host.SetAdsReady(false); // no advert may cover or pause the run
-            var result = new Dictionary<string, object?>
-            {
-                ["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}",
-                ["headless"] = options.Headless,
-            };
+            var result = new Dictionary<string, object?>();
+            if (level) result["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}";
+            result["headless"] = options.Headless;
             for (var i = 0; i < 30; i++) Step(session, window); // starts and first uploads
             measure(session, window, result);
             using var process = Process.GetCurrentProcess();

@@ -35,9 +35,12 @@ public static partial class Bench
         var physics = new double[frames];
         var draw = new double[frames];
         var gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        using var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         var alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var rt = session.Runtime;
         var allocatingFrames = 0;
+        var frameBytes = new double[frames];
         for (var i = 0; i < frames; i++)
         {
             var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -62,9 +65,14 @@ public static partial class Bench
             }
             physics[i] = rt.PhysicsMsLastFrame;
             frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
-            if (GC.GetAllocatedBytesForCurrentThread() != frameAlloc0) allocatingFrames++;
+            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - frameAlloc0;
+            if (frameBytes[i] != 0) allocatingFrames++;
         }
         var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        process.Refresh();
+        // Processor time of the whole process (software GL draws on several threads): the work a frame
+        // costs, which a busy machine changes less than it changes the frame's wall time.
+        result["cpuMsPerFrame"] = Math.Round((process.TotalProcessorTime - cpu0).TotalMilliseconds / frames, 2);
         var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar;
         result["frames"] = frames;
         result["frameMs"] = Stats(frame);
@@ -76,7 +84,27 @@ public static partial class Bench
         result["allocatingFrames"] = allocatingFrames;
         result["gcCount"] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
         result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
+        Outliers(frame, update, draw, frameBytes, result);
         result["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1);
+    }
+
+    /// <summary>Frames over twice the median: how many, and the worst few by index (a hitch at one spot of a level).</summary>
+    private static void Outliers(double[] frame, double[] update, double[] draw, double[] bytes, Dictionary<string, object?> result)
+    {
+        var sorted = (double[])frame.Clone();
+        Array.Sort(sorted);
+        var median = sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        var over = new List<(int Index, double Ms)>();
+        for (var i = 0; i < frame.Length; i++)
+            if (frame[i] > 2 * median) over.Add((i, frame[i]));
+        result["medianFrameMs"] = Math.Round(median, 3);
+        result["framesOverTwiceMedian"] = over.Count;
+        result["worstFrames"] = over.OrderByDescending(f => f.Ms).Take(5)
+            .Select(f => new Dictionary<string, double>
+            {
+                ["frame"] = f.Index, ["ms"] = Math.Round(f.Ms, 2),
+                ["updateMs"] = Math.Round(update[f.Index], 2), ["drawMs"] = Math.Round(draw[f.Index], 2), ["allocBytes"] = bytes[f.Index],
+            }).ToList();
     }
 
     private static void Step(GameSession session, RaylibWindow? window)

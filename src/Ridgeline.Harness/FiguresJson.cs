@@ -12,6 +12,7 @@ namespace Ridgeline;
 [JsonSerializable(typeof(Dictionary<string, double>))]
 [JsonSerializable(typeof(SortedDictionary<string, long>))]
 [JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(List<Dictionary<string, double>>))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]

@@ -83,6 +83,7 @@ public static class CarFactory
             var x = (i % 2 == 0 ? -1 : 1) * halfTrack;
             var mount = new Vector3(x, mountY, front ? -halfBase : halfBase);
             var wheel = b.Wheel(names[i], mount);
+            b.Arch(mount);
             car.AddWheel(mount, front, wheel);
         }
         root.AddComponent(car);
@@ -192,6 +193,14 @@ public static class CarFactory
             Lamp(lights, "HeadlightR", lampMesh, new Vector3(W * 0.33f, lampY, front), new Color(1f, 0.97f, 0.85f));
             Lamp(lights, "BrakeLightL", lampMesh, new Vector3(-W * 0.36f, lampY, rear), new Color(1f, 0.1f, 0.08f));
             Lamp(lights, "BrakeLightR", lampMesh, new Vector3(W * 0.36f, lampY, rear), new Color(1f, 0.1f, 0.08f));
+            // Lenses in the body: always there, lit by the game (tail lamps brighten when braking).
+            var lens = ShapeMesh.Box(new Vector3(0.38f, 0.18f, 0.03f));
+            var headLens = new Material($"{model.Name}.headlens", new Color(1f, 0.95f, 0.8f), ShaderKind.Unlit) { Emission = new Color(0.6f, 0.58f, 0.5f) };
+            var tailLens = new Material($"{model.Name}.taillens", new Color(0.55f, 0.05f, 0.04f), ShaderKind.Unlit) { Emission = new Color(0.2f, 0.01f, 0.01f) };
+            Part("HeadLensL", lens, headLens, new Vector3(-W * 0.33f, lampY, -L / 2 + 0.005f));
+            Part("HeadLensR", lens, headLens, new Vector3(W * 0.33f, lampY, -L / 2 + 0.005f));
+            Part("TailLensL", lens, tailLens, new Vector3(-W * 0.36f, lampY, L / 2 - 0.005f));
+            Part("TailLensR", lens, tailLens, new Vector3(W * 0.36f, lampY, L / 2 - 0.005f));
             if (model.Style == CarStyle.Rally)
             {
                 var spot = ShapeMesh.Cylinder(0.1f, 0.06f, 10);
@@ -252,11 +261,27 @@ public static class CarFactory
             var o = scene.CreateObject(name, root);
             o.LocalPosition = mount - Vector3.UnitY * model.SuspensionTravel * 0.3f;
             var width = model.Style is CarStyle.Buggy or CarStyle.Pickup ? 0.34f : 0.26f;
-            Part("Tyre", ShapeMesh.Cylinder(model.WheelRadius, width, 16), _tyre, Vector3.Zero, o);
+            var r = model.WheelRadius;
+            Part("Tyre", ShapeMesh.Cylinder(r, width, 18), _tyre, Vector3.Zero, o);
             var side = mount.X < 0 ? -1f : 1f;
-            Part("Rim", ShapeMesh.Cylinder(model.WheelRadius * 0.6f, width + 0.02f, 10), _rim, Vector3.Zero, o);
-            Part("Spoke", ShapeMesh.Box(new Vector3(width + 0.04f, model.WheelRadius * 1.1f, 0.07f)), _trim, new Vector3(side * 0.005f, 0, 0), o);
+            // A dished rim: a bright lip, a dark well inside it and three spokes crossing in a hub.
+            Part("Rim", ShapeMesh.Cylinder(r * 0.66f, width + 0.02f, 14), _rim, Vector3.Zero, o);
+            Part("RimWell", ShapeMesh.Cylinder(r * 0.54f, width + 0.03f, 14), _dark, Vector3.Zero, o);
+            var spoke = ShapeMesh.Box(new Vector3(width + 0.05f, r * 1.08f, 0.06f));
+            for (var k = 0; k < 3; k++)
+                Part(k == 0 ? "Spoke" : $"Spoke{k}", spoke, _rim, new Vector3(side * 0.005f, 0, 0), o, Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 3f));
+            Part("Hub", ShapeMesh.Cylinder(r * 0.16f, width + 0.08f, 8), _trim, Vector3.Zero, o);
             return o;
+        }
+
+        /// <summary>A flared arch over a wheel, standing out of the body's side (looks only, no collider).</summary>
+        public void Arch(Vector3 mount)
+        {
+            if (model.Style == CarStyle.Buggy) return; // open wheels
+            var r = model.WheelRadius;
+            var side = mount.X < 0 ? -1f : 1f;
+            var arch = ShapeMesh.Block(new Vector3(0.14f, 0.16f, r * 2.5f), 0.1f, 0.1f, 0.02f);
+            Part(side < 0 ? "ArchL" : "ArchR", arch, _trim, new Vector3(side * (model.Width / 2 + 0.02f), mount.Y - model.SuspensionTravel * 0.3f + r * 0.95f, mount.Z));
         }
     }
 }

@@ -19,8 +19,10 @@ public sealed class WindowTests(WindowFixture fx)
     public void A_frame_shows_sky_lit_box_and_ui_the_right_way_up()
     {
         var rt = fx.Runtime;
-        fx.Load(_ =>
+        fx.Load(scene =>
         {
+            // A clear sky: a cloud drifting over the pixel read below is no orientation fault.
+            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
             // Layer 5 is hidden from the camera.
             Camera(rt, new Vector3(0, 0, 6), c => c.CullingMask = ~(1 << 5));
             Sun(rt);

@@ -156,6 +156,27 @@ public class BenchModeTests
     }
 
     [Fact]
+    public void TheMenuBenchMeasuresTheSettledMenuNotALevel()
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            var r = Scenario.RunArgs(["--bench", "menu", "--headless", "--data-dir", dir, "--frames", "40"]);
+            Assert.Equal(0, r.ExitCode);
+            var d = Assert.Single(r.Dumps);
+            Assert.Equal("menu", d.GetProperty("bench").GetString());
+            Assert.Equal(0, d.GetProperty("scene").GetInt32());
+            Assert.Equal(40, d.GetProperty("frames").GetInt32());
+            Assert.False(d.TryGetProperty("level", out _));
+            Assert.True(d.GetProperty("cpuMsPerFrame").GetDouble() > 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void AnUnknownBenchKindIsABadCommandLine()
     {
         var r = Scenario.RunArgs(["--bench", "warp", "--headless", "--level", "free", "--frames", "1"]);

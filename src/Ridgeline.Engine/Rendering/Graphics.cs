@@ -25,6 +25,21 @@ public sealed class Graphics
     /// <summary>Swaps front and back faces for every camera while set (mirrored renders reverse the winding).</summary>
     public bool InvertCulling { get; set; }
 
+    /// <summary>
+    /// Side in texels of the sun's shadow map; 0 draws no shadow map (the game then shows soft blobs under its cars).
+    /// The game sets it from its quality preset.
+    /// </summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Metres around the view the shadow map covers; further shadows are left out.</summary>
+    public float ShadowDistance { get; set; } = 70f;
+
+    /// <summary>Shadow edges filtered over four samples (dearer, smoother).</summary>
+    public bool SoftShadows { get; set; }
+
+    /// <summary>Whether the soft blobs stand in for the shadow map.</summary>
+    public bool BlobShadows => ShadowMapSize <= 0;
+
     /// <summary>Immediate renders asked for so far (diagnostics and tests).</summary>
     public int ImmediateRenders { get; private set; }
 

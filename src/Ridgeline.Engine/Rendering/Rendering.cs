@@ -116,6 +116,12 @@ public sealed class Material
     /// <summary>Specular strength 0..1.</summary>
     public float Gloss { get; set; }
 
+    /// <summary>
+    /// Blended by its alpha over what is behind, after every opaque surface, without writing depth
+    /// (blob shadows, tyre marks, glass-like effects). Transparent surfaces cast no shadow.
+    /// </summary>
+    public bool Transparent { get; set; }
+
     /// <summary>The texture property a reflective surface reads its reflection from.</summary>
     public const string ReflectionTextureProperty = "_ReflectionTex";
 
@@ -142,6 +148,7 @@ public sealed class Material
         TextureScale = TextureScale,
         Emission = Emission,
         Gloss = Gloss,
+        Transparent = Transparent,
         ReflectionTexture = ReflectionTexture,
         Reflectivity = Reflectivity,
     };
@@ -287,21 +294,61 @@ public sealed class DirectionalLight : Component
 /// <summary>Sky, fog and ambient light of a scene.</summary>
 public sealed class RenderSettings
 {
-    public SkyMaterial Sky { get; set; } = SkyMaterial.Day;
+    private SkyMaterial _sky = SkyMaterial.Day;
+
+    public RenderSettings() => Sky = SkyMaterial.Day;
+
+    /// <summary>The sky; setting it also sets the fog to the sky's own, so distant things fade into its horizon.</summary>
+    public SkyMaterial Sky
+    {
+        get => _sky;
+        set
+        {
+            _sky = value;
+            FogColor = value.Fog;
+            FogStart = value.FogStart;
+            FogEnd = value.FogEnd;
+        }
+    }
+
     public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
-    public Color FogColor { get; set; } = new(0.72f, 0.8f, 0.9f);
-    public float FogStart { get; set; } = 120f;
-    public float FogEnd { get; set; } = 520f;
+    public Color FogColor { get; set; }
+    public float FogStart { get; set; }
+    public float FogEnd { get; set; }
 
     /// <summary>Per-pixel light budget; a mirror pass may set it to 0 to draw cheaply.</summary>
     public int PixelLightCount { get; set; } = 1;
 }
 
-/// <summary>A gradient sky with a sun disc.</summary>
+/// <summary>A gradient sky with a sun disc and drifting clouds, and the fog that goes with it.</summary>
 public sealed record SkyMaterial(string Name, Color Zenith, Color Horizon, Color Ground, Color Sun)
 {
-    public static readonly SkyMaterial Day = new("Day", new(0.22f, 0.45f, 0.85f), new(0.72f, 0.84f, 0.95f), new(0.42f, 0.45f, 0.4f), new(1f, 0.95f, 0.8f));
-    public static readonly SkyMaterial Sunset = new("Sunset", new(0.2f, 0.22f, 0.5f), new(0.98f, 0.6f, 0.35f), new(0.3f, 0.25f, 0.25f), new(1f, 0.7f, 0.4f));
-    public static readonly SkyMaterial Dusk = new("Dusk", new(0.05f, 0.07f, 0.2f), new(0.4f, 0.3f, 0.5f), new(0.12f, 0.12f, 0.15f), new(0.9f, 0.8f, 0.9f));
-    public static readonly SkyMaterial Overcast = new("Overcast", new(0.5f, 0.55f, 0.62f), new(0.78f, 0.8f, 0.82f), new(0.4f, 0.4f, 0.4f), new(0.95f, 0.95f, 0.95f));
+    /// <summary>Share of the sky under cloud, 0..1.</summary>
+    public float Clouds { get; init; } = 0.45f;
+    public Color CloudColor { get; init; } = new(1f, 1f, 1f);
+
+    /// <summary>Colour distant things fade into; by default the horizon's.</summary>
+    public Color Fog { get; init; } = Horizon;
+    public float FogStart { get; init; } = 120f;
+    public float FogEnd { get; init; } = 520f;
+
+    public static readonly SkyMaterial Day = new("Day", new(0.22f, 0.45f, 0.85f), new(0.72f, 0.84f, 0.95f), new(0.42f, 0.45f, 0.4f), new(1f, 0.95f, 0.8f))
+    {
+        Clouds = 0.42f, Fog = new(0.74f, 0.84f, 0.94f), FogStart = 110f, FogEnd = 540f,
+    };
+
+    public static readonly SkyMaterial Sunset = new("Sunset", new(0.2f, 0.22f, 0.5f), new(0.98f, 0.6f, 0.35f), new(0.3f, 0.25f, 0.25f), new(1f, 0.7f, 0.4f))
+    {
+        Clouds = 0.5f, CloudColor = new(1f, 0.72f, 0.55f), Fog = new(0.93f, 0.62f, 0.42f), FogStart = 90f, FogEnd = 460f,
+    };
+
+    public static readonly SkyMaterial Dusk = new("Dusk", new(0.05f, 0.07f, 0.2f), new(0.4f, 0.3f, 0.5f), new(0.12f, 0.12f, 0.15f), new(0.9f, 0.8f, 0.9f))
+    {
+        Clouds = 0.35f, CloudColor = new(0.55f, 0.45f, 0.65f), Fog = new(0.36f, 0.29f, 0.46f), FogStart = 70f, FogEnd = 380f,
+    };
+
+    public static readonly SkyMaterial Overcast = new("Overcast", new(0.5f, 0.55f, 0.62f), new(0.78f, 0.8f, 0.82f), new(0.4f, 0.4f, 0.4f), new(0.95f, 0.95f, 0.95f))
+    {
+        Clouds = 0.85f, CloudColor = new(0.86f, 0.87f, 0.9f), Fog = new(0.76f, 0.78f, 0.8f), FogStart = 50f, FogEnd = 320f,
+    };
 }

@@ -16,6 +16,7 @@ internal static class GameplayCars
         mainCam.AddComponent(new Camera { FieldOfView = 60, FarClip = 900 });
         var follow = mainCam.AddComponent<FollowCamera>();
         mainCam.AddComponent<ChaseCameraSettings>();
+        mainCam.AddComponent<CameraFeel>();
         mainCam.Position = spawn.Position + Vector3.Transform(new Vector3(0, 3, 7), spawn.Rotation);
 
         var finishCam = scene.CreateObject("FinishCamera");
@@ -67,6 +68,8 @@ internal static class GameplayCars
                 landing = car.AddComponent(new AudioSource { Clip = Sounds.Landing }),
             });
             car.AddComponent(Decoration(scene, car, withSteering: false));
+            car.AddComponent<CarLamps>();
+            car.AddComponent<CarGroundEffects>();
             // Only the chosen car wakes: the others stay switched off for the whole run.
             car.SetActive(i == chosen - 1);
             cars[i] = car;
@@ -130,7 +133,7 @@ internal static class GameplayCars
         o.AddComponent(new ParticleBurst
         {
             Count = 24, Color = new Color(0.35f, 0.32f, 0.3f), EndColor = new Color(0.12f, 0.12f, 0.12f),
-            Speed = 2.2f, Gravity = -2.5f, Life = 2.2f, Size = 0.7f, RepeatEvery = 0.7f, Bias = Vector3.UnitY * 2,
+            Speed = 2.2f, Gravity = -2.5f, Life = 2.2f, Size = 0.9f, RepeatEvery = 0.7f, Bias = Vector3.UnitY * 2, Smoky = true,
         });
         o.SetActive(false);
         return o;

@@ -98,6 +98,9 @@ internal static class GameplayWorld
         {
             if (level.IsShell) continue;
             foreach (var burst in level.Fireworks.Children) Fireworks(burst);
+            if (level.Level.Find("Fires") is { } fires)
+                foreach (var fire in fires.Children)
+                    fire.AddComponent(new FireEffect { Width = fire.GetComponent<BoxCollider>()?.Size.X ?? 2f });
             foreach (var checkpoint in level.Checkpoints)
                 if (checkpoint.Find("Sign") is { } sign) sign.AddComponent(new RotateCheckpoint { rotateY = true, rotateSpeed = 2f });
             LaunchLane(scene, level);
@@ -144,10 +147,12 @@ internal static class GameplayWorld
     private static void Fireworks(SceneObject burst)
     {
         var colour = BurstColours[burst.SiblingIndex % BurstColours.Length];
+        // The sparks are the show: the burst's solid glow shape stays in the level, undrawn.
+        if (burst.GetComponent<MeshRenderer>() is { } shape) shape.Enabled = false;
         burst.AddComponent(new ParticleBurst
         {
-            Count = 40, Color = colour, EndColor = colour.Scale(0.4f), Speed = 10f, Gravity = 4f, Life = 1.5f,
-            Size = 0.45f, RepeatEvery = 1.3f, Unscaled = true, FirstDelay = burst.SiblingIndex * 0.25f,
+            Count = 90, Color = Color.Lerp(colour, Color.White, 0.35f), EndColor = colour.Scale(0.5f), Speed = 13f, Gravity = 5f, Life = 1.6f,
+            Size = 0.5f, RepeatEvery = 1.3f, Unscaled = true, FirstDelay = burst.SiblingIndex * 0.25f, Trail = 0.1f,
         });
     }
 }

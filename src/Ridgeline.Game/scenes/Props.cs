@@ -35,7 +35,10 @@ internal static class Props
         var o = scene.CreateObject(name, parent);
         o.LocalPosition = position;
         if (euler is { } e) o.LocalEulerAngles = e;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        // A flat plane laid on the ground (yards, pads, floors, lanes) has nothing under it to shadow, and
+        // covering the whole shadow map it would be its dearest caster.
+        var flat = mesh.BoundsMax.Y - mesh.BoundsMin.Y < 1e-4f && euler is null;
+        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = !flat });
         return o;
     }
 

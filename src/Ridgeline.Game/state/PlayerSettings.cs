@@ -84,6 +84,10 @@ public sealed class PlayerSettings
 
     public const string GhostKey = "ghost";
 
+    /// <summary>The chase view widens with speed and nitro; a hard landing shakes it.</summary>
+    public bool CameraSpeedFov { get; set; } = true;
+    public bool CameraShake { get; set; } = true;
+
 
     /// <summary>Every setting, by key.</summary>
     public static readonly IReadOnlyList<SettingDef> All =
@@ -111,6 +115,8 @@ public sealed class PlayerSettings
         SettingDef.Switch("input.steer.smoothing", s => s.SteerSmoothing, (s, v) => s.SteerSmoothing = v, true),
         SettingDef.Switch("input.pauseonfocusloss", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v, true),
         SettingDef.Switch(GhostKey, s => s.Ghost, (s, v) => s.Ghost = v, true),
+        SettingDef.Switch("camera.speedfov", s => s.CameraSpeedFov, (s, v) => s.CameraSpeedFov = v, true),
+        SettingDef.Switch("camera.shake", s => s.CameraShake, (s, v) => s.CameraShake = v, true),
     ];
 
     /// <summary>Frames a second of a frame-cap value; 0 is unlimited.</summary>

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// Particles: every live particle of every emitter is a camera-facing sprite (a spark with a trail is one
+/// stretched along its motion) of one soft round texture, sent through rlgl's batch: alpha emitters first,
+/// then additive ones, so a frame's particles take a couple of draw calls however many emitters there are.
+/// They test depth but do not write it, and fade into the fog like the scene does.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    private readonly Rl.Texture2D _sprite;
+
+    /// <summary>Particles drawn last frame (diagnostics and tests).</summary>
+    public int ParticlesLastFrame { get; private set; }
+
+    private static Rl.Texture2D MakeSprite()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2f - 1f;
+                var dy = (y + 0.5f) / n * 2f - 1f;
+                var r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                var a = (1f - r * r) * (1f - r * r);
+                var i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        fixed (byte* p = px)
+        {
+            var img = new Rl.Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var t = Rl.Raylib.LoadTextureFromImage(img);
+            Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    private void DrawParticles(Camera cam, in Matrix4x4 camWorld, RenderSettings settings)
+    {
+        if (_emitters.Count == 0) return;
+        var right = new Vector3(camWorld.M11, camWorld.M12, camWorld.M13);
+        var up = new Vector3(camWorld.M21, camWorld.M22, camWorld.M23);
+        var camPos = camWorld.Translation;
+        var time = (float)(_runtime.Clock.UnscaledTime % 10000.0);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var blend = pass == 0 ? ParticleBlend.Alpha : ParticleBlend.Additive;
+            Rl.Rlgl.SetBlendMode(blend == ParticleBlend.Alpha ? Rl.BlendMode.Alpha : Rl.BlendMode.Additive);
+            Rl.Rlgl.SetTexture(_sprite.Id);
+            Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+            for (var e = 0; e < _emitters.Count; e++)
+            {
+                var em = _emitters[e];
+                if (em.Blend != blend || !cam.DrawsLayer(em.Object.Layer)) continue;
+                var parts = em.Particles;
+                for (var i = 0; i < parts.Length; i++)
+                {
+                    ref readonly var p = ref parts[i];
+                    var t = p.Age / p.Life;
+                    var c = em.ColorAt(t, p.Phase, time);
+                    var d = Vector3.Distance(p.Position, camPos);
+                    var fog = Math.Clamp((d - settings.FogStart) / MathF.Max(1f, settings.FogEnd - settings.FogStart), 0f, 1f);
+                    if (blend == ParticleBlend.Additive) c = new Color(c.R * (1f - fog), c.G * (1f - fog), c.B * (1f - fog), c.A);
+                    else c = Color.Lerp(c, settings.FogColor.WithAlpha(c.A), fog);
+                    var size = em.SizeAt(p, time) * 0.5f;
+                    Rl.Rlgl.Color4ub(Native.ToByte(c.R), Native.ToByte(c.G), Native.ToByte(c.B), Native.ToByte(c.A));
+                    if (em.Trail > 0f && p.Velocity.LengthSquared() > 0.01f)
+                    {
+                        // A streak from where the spark was a moment ago to where it is.
+                        var tail = p.Position - p.Velocity * em.Trail;
+                        var axis = p.Position - tail;
+                        var side = Vector3.Cross(axis, p.Position - camPos);
+                        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * size : right * size;
+                        var along = Vector3.Normalize(axis) * size;
+                        Quad(tail - along - side, tail - along + side, p.Position + along + side, p.Position + along - side);
+                    }
+                    else
+                    {
+                        var r = right * size;
+                        var u = up * size;
+                        Quad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u);
+                    }
+                    ParticlesLastFrame++;
+                }
+            }
+            Rl.Rlgl.End();
+            Rl.Rlgl.DrawRenderBatchActive();
+        }
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rl.Rlgl.TexCoord2f(0f, 1f); Rl.Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rl.Rlgl.TexCoord2f(1f, 1f); Rl.Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rl.Rlgl.TexCoord2f(1f, 0f); Rl.Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rl.Rlgl.TexCoord2f(0f, 0f); Rl.Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Vehicles;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The lamps of a driven car: the tail lamps glow dim while rolling and bright while braking, the headlamps
+/// are always lit. Works on the car's lamp objects by name ("BrakeLight…", "TailLens…"), each with its own
+/// material copy.
+/// </summary>
+public sealed class CarLamps : Component
+{
+    private readonly List<(Material Material, Color Lit)> _tail = [];
+    private CarController? _car;
+    private float _level = -1f;
+
+    public Color TailColor = new(1f, 0.08f, 0.06f);
+
+    /// <summary>How bright the tail lamps are now, 0.3 (rolling) to 1 (braking).</summary>
+    public float Level => _level;
+
+    protected override void Start()
+    {
+        _car = GetComponent<CarController>();
+        Collect(Object);
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if ((o.Name.StartsWith("BrakeLight", StringComparison.Ordinal) || o.Name.StartsWith("TailLens", StringComparison.Ordinal))
+            && o.GetComponent<MeshRenderer>() is { OwnMaterial: { } m })
+            _tail.Add((m, TailColor));
+        foreach (var c in o.Children) Collect(c);
+    }
+
+    protected override void Update()
+    {
+        var braking = _car is { } car && (car.CurrentBrake > 0.05f || car.Handbrake);
+        var target = braking ? 1f : 0.3f;
+        // Quick on, a little slower off, like a filament.
+        var level = _level < 0 ? target : MathUtil.MoveTowards(_level, target, Clock.DeltaTime * (braking ? 14f : 5f));
+        if (level == _level) return;
+        _level = level;
+        foreach (var (m, lit) in _tail)
+        {
+            m.Color = lit.Scale(0.35f + 0.65f * level);
+            m.Emission = lit.Scale(level * 1.4f);
+        }
+    }
+}
+
+/// <summary>
+/// What the tyres leave: dust thrown up where a grounded wheel slides, and a dark soft blob under the car
+/// when the sun's shadow map is off (the lowest quality).
+/// </summary>
+[RunOrder(90)]
+public sealed class CarGroundEffects : Component
+{
+    private static Mesh? s_blobMesh;
+    private static Texture? s_blobTexture;
+    private CarController? _car;
+    private ParticleEmitter? _dust;
+    private SceneObject? _blob;
+    private MeshRenderer? _blobRenderer;
+
+    /// <summary>Slip speed (m/s) above which a wheel throws dust.</summary>
+    public float SlipForDust = 4f;
+
+    public float BlobLength = 4.4f;
+    public float BlobWidth = 2.4f;
+
+    public ParticleEmitter? Dust => _dust;
+    public SceneObject? Blob => _blob;
+
+    protected override void Awake()
+    {
+        _car = GetComponent<CarController>();
+        var dust = Runtime.CreateObject("TyreDust", Object);
+        _dust = dust.AddComponent(new ParticleEmitter
+        {
+            Capacity = 48, Blend = ParticleBlend.Alpha, Rate = 0, Direction = Vector3.UnitY, Spread = 0.8f,
+            Speed = 1.6f, Gravity = new Vector3(0, 0.4f, 0), Drag = 1.2f, Life = 0.8f, StartSize = 0.45f, EndSize = 1.2f,
+            StartColor = new Color(0.62f, 0.58f, 0.52f, 0.45f), EndColor = new Color(0.7f, 0.68f, 0.64f, 0f),
+        });
+        s_blobMesh ??= new MeshBuilder()
+            .Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector2.One)
+            .Build("blob-shadow");
+        s_blobTexture ??= BlobTexture();
+        _blob = Runtime.CreateObject("BlobShadow", Object);
+        _blobRenderer = _blob.AddComponent(new MeshRenderer
+        {
+            Mesh = s_blobMesh,
+            CastShadows = false,
+            Material = new Material("blob-shadow", new Color(0, 0, 0, 0.7f), ShaderKind.Unlit) { MainTexture = s_blobTexture, Transparent = true },
+        });
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_car == null) return;
+        EmitDust(_car);
+        PlaceBlob(_car);
+    }
+
+    private void EmitDust(CarController car)
+    {
+        if (_dust == null || Clock.DeltaTime <= 0f) return;
+        var v = car.Body?.Velocity ?? Vector3.Zero;
+        var wheels = car.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsGrounded || w.SlipSpeed < SlipForDust) continue;
+            // A puff a wheel every other frame: big soft sprites near the camera cost fill rate on software GL.
+            if ((Runtime.Frame + i) % 2 != 0) continue;
+            var n = 1;
+            _dust.Object.Position = w.ContactPoint + Vector3.UnitY * 0.15f;
+            _dust.InheritVelocity = v * 0.3f;
+            _dust.Emit(n);
+        }
+    }
+
+    private void PlaceBlob(CarController car)
+    {
+        if (_blob == null || _blobRenderer == null) return;
+        var show = Runtime.Graphics.BlobShadows && Runtime.Physics is PhysicsWorld;
+        RaycastHit hit = default;
+        var up = Object.Position + Vector3.UnitY * 1.0f;
+        if (show && !((PhysicsWorld)Runtime.Physics!).Raycast(up, -Vector3.UnitY, 8f, out hit, ignore: Object)) show = false;
+        if (_blobRenderer.Enabled != show) _blobRenderer.Enabled = show;
+        if (!show) return;
+        // Flat on what is below, turned with the car, fainter and wider the higher the car flies.
+        var height = MathF.Max(0f, hit.Distance - 1.0f);
+        var fwd = Object.Forward;
+        var along = fwd - hit.Normal * Vector3.Dot(fwd, hit.Normal);
+        var rotation = along.LengthSquared() > 1e-4f ? MathUtil.LookRotation(along, hit.Normal) : Quaternion.Identity;
+        _blob.SetPositionAndRotation(hit.Point + hit.Normal * 0.04f, rotation);
+        var spread = 1f + height * 0.12f;
+        _blob.LocalScale = new Vector3(BlobWidth * spread, 1f, BlobLength * spread);
+        if (_blobRenderer.OwnMaterial is { } m) m.Color = new Color(0, 0, 0, 0.7f * Math.Clamp(1f - height / 7f, 0f, 1f));
+    }
+
+    private static Texture BlobTexture()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2f - 1f;
+                var dy = (y + 0.5f) / n * 2f - 1f;
+                var r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                var i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(255f * (1f - MathUtil.Clamp01((r - 0.35f) / 0.65f)));
+            }
+        return new Texture("blob-shadow", n, n, px);
+    }
+}
+
+/// <summary>Flames that flicker and glow over a fire hazard's pots, and the smoke that rises from them.</summary>
+public sealed class FireEffect : Component
+{
+    /// <summary>Width (local X) across which the pots stand.</summary>
+    public float Width = 2f;
+
+    protected override void Awake()
+    {
+        var flames = Runtime.CreateObject("Flames", Object);
+        flames.LocalPosition = new Vector3(0, 1.1f, 0);
+        var pots = Math.Max(1, (int)MathF.Round(Width / 1.4f));
+        flames.AddComponent(new ParticleEmitter
+        {
+            Capacity = 48 * pots, Rate = 40f * pots, Blend = ParticleBlend.Additive, Box = new Vector3(Width * 0.4f, 0.05f, 0.2f),
+            Direction = Vector3.UnitY, Spread = 0.12f, Speed = 3.2f, SpeedJitter = 0.5f, Gravity = new Vector3(0, 1.5f, 0),
+            Life = 0.7f, LifeJitter = 0.4f, StartSize = 1.6f, EndSize = 0.4f, Flicker = 0.6f,
+            StartColor = new Color(1f, 0.7f, 0.25f), EndColor = new Color(0.7f, 0.12f, 0.02f),
+        });
+        var smoke = Runtime.CreateObject("Smoke", Object);
+        smoke.LocalPosition = new Vector3(0, 2.6f, 0);
+        smoke.AddComponent(new ParticleEmitter
+        {
+            Capacity = 24 * pots, Rate = 5f * pots, Blend = ParticleBlend.Alpha, Box = new Vector3(Width * 0.35f, 0.1f, 0.2f),
+            Direction = Vector3.UnitY, Spread = 0.15f, Speed = 1.8f, Gravity = new Vector3(0.3f, 0.6f, 0), Drag = 0.3f,
+            Life = 3.2f, StartSize = 0.9f, EndSize = 3.2f,
+            StartColor = new Color(0.3f, 0.28f, 0.27f, 0.4f), EndColor = new Color(0.55f, 0.54f, 0.54f, 0f),
+        });
+    }
+}

@@ -1,0 +1,41 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The player's "quality" preset as the renderer sees it: low draws soft blobs under the cars instead of a
+/// shadow map, medium a 1024-texel sun shadow map with hard edges (one texel a lookup), high a 2048-texel one over a wider area with edges softened over four texels.
+/// Applied when the game is installed and again whenever the setting changes.
+/// </summary>
+public static class VisualQuality
+{
+    public static void Apply(Graphics graphics, string quality)
+    {
+        switch (quality)
+        {
+            case "low":
+                graphics.ShadowMapSize = 0;
+                graphics.SoftShadows = false;
+                break;
+            case "high":
+                graphics.ShadowMapSize = 2048;
+                graphics.SoftShadows = true;
+                graphics.ShadowDistance = 60f;
+                break;
+            default:
+                graphics.ShadowMapSize = 1024;
+                graphics.SoftShadows = false;
+                graphics.ShadowDistance = 45f;
+                break;
+        }
+    }
+
+    internal static void Follow(Runtime runtime, GameContext ctx)
+    {
+        Apply(runtime.Graphics, ctx.Player.Quality);
+        ctx.SettingChanged += key =>
+        {
+            if (key == "quality") Apply(runtime.Graphics, ctx.Player.Quality);
+        };
+    }
+}

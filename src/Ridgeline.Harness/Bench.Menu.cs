@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Ridgeline.Engine.Raylib;
+
+namespace Ridgeline;
+
+public static partial class Bench
+{
+    /// <summary>
+    /// The main menu as a player sees it after the start: consent given, the loading screens past, the live
+    /// backdrop running. Frame and draw times as the drive bench gives them, and the processor time of the
+    /// whole process per frame (software GL draws on several threads, so this can exceed the frame time).
+    /// </summary>
+    private static void MenuFrames(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
+    {
+        var frames = (int)Math.Min(session.Options.Frames ?? 600, MaxFrames(BenchKind.Menu));
+        Game.MainMenu.Instance?.MenuSelection("agree");
+        for (var i = 0; i < WarmUpFrames * 3; i++) Step(session, window);
+
+        var frame = new double[frames];
+        var draw = new double[frames];
+
+        var rt = session.Runtime;
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var wall0 = Stopwatch.GetTimestamp();
+        var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            if (window != null)
+            {
+                window.PollInput();
+                rt.Update(GameSession.FixedFrameTime);
+                var t1 = Stopwatch.GetTimestamp();
+                window.Draw();
+                window.Present();
+                draw[i] = Ms(Stopwatch.GetTimestamp() - t1);
+
+                rt.EndFrame();
+            }
+            else session.Step();
+            frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+        }
+        process.Refresh();
+        var cpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
+        var wallMs = Ms(Stopwatch.GetTimestamp() - wall0);
+        result["bench"] = "menu";
+        result["scene"] = rt.Scenes.ActiveBuildIndex;
+        result["frames"] = frames;
+        result["frameMs"] = Stats(frame);
+        result["drawMs"] = Stats(draw);
+        result["meshesDrawn"] = window?.MeshesDrawnLastFrame;
+        if (window != null) result["stagesMs"] = Stages(session, window, Math.Min(frames, 240));
+        result["cpuMsPerFrame"] = Math.Round(cpuMs / frames, 2);
+        result["coresBusy"] = Math.Round(cpuMs / Math.Max(1e-6, wallMs), 2);
+        result["allocBytesPerFrame"] = Math.Round((GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames, 2);
+        result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
+    }
+
+    /// <summary>Where a drawn frame goes: the GL is waited for after the cameras and after the UI.</summary>
+    private static Dictionary<string, double> Stages(GameSession session, RaylibWindow window, int frames)
+    {
+        double scene = 0, ui = 0, present = 0;
+        window.StageTimings = true;
+        for (var i = 0; i < frames; i++)
+        {
+            window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
+            scene += window.SceneMs;
+            ui += window.DrawMs - window.SceneMs;
+            present += window.PresentMs;
+        }
+        window.StageTimings = false;
+        return new Dictionary<string, double>
+        {
+            ["scene"] = Math.Round(scene / frames, 3),
+            ["ui"] = Math.Round(ui / frames, 3),
+            ["present"] = Math.Round(present / frames, 3),
+        };
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using static Ridgeline.Engine.Raylib.Tests.TestScenes;
+
+namespace Ridgeline.Engine.Raylib.Tests;
+
+/// <summary>The sun's shadow map, blended surfaces and particles, read back from drawn frames.</summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class LookTests(WindowFixture fx)
+{
+    private static (int X, int Y) ToPixel(Camera cam, Vector3 p)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1f), cam.ViewMatrix * cam.ProjectionMatrix(1280f / 720f));
+        var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+        return ((int)((ndc.X * 0.5f + 0.5f) * 1280), (int)((0.5f - ndc.Y * 0.5f) * 720));
+    }
+
+    private static int Brightness(Shot shot, (int X, int Y) p)
+    {
+        var c = shot[p.X, p.Y];
+        return c.R + c.G + c.B;
+    }
+
+    [Theory]
+    [InlineData(1024, true)]
+    [InlineData(0, false)]
+    public void A_floating_box_shadows_the_ground_where_the_sun_puts_it_only_with_a_shadow_map(int mapSize, bool shadowed)
+    {
+        var rt = fx.Runtime;
+        Camera? cam = null;
+        fx.Load(scene =>
+        {
+            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
+            var c = Camera(rt, new Vector3(0, 22, 0.01f));
+            c.Rotation = MathUtil.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+            cam = c.GetComponent<Camera>();
+            var sun = rt.CreateObject("Sun");
+            // Light slants towards +X: the shadow of a box 3 m up falls about 2.3 m to its +X side.
+            sun.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.6f, -0.8f, 0f)), Vector3.UnitZ);
+            sun.AddComponent<DirectionalLight>();
+            Solid(rt, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), new Material("ground", Color.FromRgb(200, 200, 200)));
+            Solid(rt, "Floater", new Vector3(0, 3, 0), new Vector3(2, 2, 2), new Material("box", Color.FromRgb(40, 40, 200)));
+        });
+        rt.Graphics.ShadowMapSize = mapSize;
+        try
+        {
+            var shot = fx.Frames(2, $"shadow-{mapSize}");
+            var inShadow = Brightness(shot, ToPixel(cam!, new Vector3(3.0f, 0, 0)));
+            var inSun = Brightness(shot, ToPixel(cam!, new Vector3(-5f, 0, 0)));
+            if (shadowed)
+            {
+                Assert.True(inShadow < inSun - 120, $"the ground under the box's shadow ({inShadow}) should be darker than in the sun ({inSun})");
+                Assert.True(fx.Window.ShadowCastersLastFrame >= 2);
+            }
+            else
+            {
+                Assert.InRange(inShadow, inSun - 15, inSun + 15);
+                Assert.Equal(0, fx.Window.ShadowCastersLastFrame);
+            }
+        }
+        finally
+        {
+            rt.Graphics.ShadowMapSize = 1024;
+        }
+    }
+
+    [Fact]
+    public void Glowing_particles_and_a_see_through_surface_blend_over_what_is_behind()
+    {
+        var rt = fx.Runtime;
+        ParticleEmitter? emitter = null;
+        fx.Load(scene =>
+        {
+            Camera(rt, new Vector3(0, 0, 8), c => { c.Clear = CameraClear.SolidColor; c.BackgroundColor = Color.Black; });
+            Sun(rt);
+            // Left: a half-transparent white sheet over a red box; right: glowing sparks on black, adding up.
+            Solid(rt, "Red", new Vector3(-3, 0, -2), new Vector3(2, 2, 0.5f), new Material("red", Color.FromRgb(220, 20, 20), ShaderKind.Unlit));
+            Solid(rt, "Sheet", new Vector3(-3, 0, 0), new Vector3(2.5f, 2.5f, 0.05f),
+                new Material("sheet", new Color(1, 1, 1, 0.5f), ShaderKind.Unlit) { Transparent = true });
+            var o = rt.CreateObject("Sparks");
+            o.Position = new Vector3(3, 0, 0);
+            emitter = o.AddComponent(new ParticleEmitter
+            {
+                Capacity = 8, Rate = 0, Speed = 0f, Box = new Vector3(0.05f), Life = 10f, StartSize = 1.2f, EndSize = 1.2f,
+                StartColor = new Color(0.05f, 0.6f, 0.05f), EndColor = new Color(0.05f, 0.6f, 0.05f),
+            });
+        });
+        // More than the pool holds: a full pool drops the rest.
+        fx.Run(() => emitter!.Emit(20));
+        var shot = fx.Frames(2, "blend");
+        var sheet = shot[ToX(-3f), 360];
+        Assert.True(sheet.R > 200 && sheet.G > 90 && sheet.G < 200, $"the sheet should tint the red box pink, was {sheet}");
+        var sparks = shot[ToX(3f), 360];
+        Assert.True(sparks.G > 150 && sparks.R < 150, $"the sparks should glow green, was {sparks}");
+        Assert.Equal(8, fx.Window.ParticlesDrawnLastFrame);
+    }
+
+    // The camera at z = 8 with a 60° view: x in metres at z = 0 to a column.
+    private static int ToX(float x) => (int)(640 + x / (8f * MathF.Tan(MathF.PI / 6f) * 16f / 9f) * 640);
+}
