@@ -11,15 +11,21 @@ public class SettingsTests
         return dir;
     }
 
+    /// <summary>A headless game on <paramref name="dir"/> playing <paramref name="script"/>.</summary>
+    private static Scenario.Result Play(string dir, string script)
+    {
+        var file = Path.Combine(dir, "a.txt");
+        File.WriteAllText(file, script);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file]);
+    }
+
     [Fact]
     public void A_setting_set_by_a_scenario_is_in_the_dump_and_survives_a_restart_without_touching_the_progress_store()
     {
         var dir = NewDir();
         try
         {
-            var script = Path.Combine(dir, "a.txt");
-            File.WriteAllText(script, "frames 1\nsetting volume.music 35\nsetting language zh\ndump\n");
-            var first = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            var first = Play(dir, "frames 1\nsetting volume.music 35\nsetting language zh\ndump\n");
             Assert.Equal(0, first.ExitCode);
             var settings = first.Dumps[0].GetProperty("settings");
             Assert.Equal(35, settings.GetProperty("volume.music").GetInt32());
@@ -27,8 +33,7 @@ public class SettingsTests
             var prefs = Path.Combine(dir, "prefs.json");
             Assert.True(!File.Exists(prefs) || !File.ReadAllText(prefs).Contains("volume", StringComparison.Ordinal));
 
-            File.WriteAllText(script, "frames 1\ndump\n");
-            var second = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            var second = Play(dir, "frames 1\ndump\n");
             Assert.Equal(35, second.Dumps[0].GetProperty("settings").GetProperty("volume.music").GetInt32());
         }
         finally
@@ -45,9 +50,7 @@ public class SettingsTests
         {
             File.WriteAllText(Path.Combine(dir, "settings.json"),
                 """{"version":1,"data":{"volume.music":40,"volume.master":900,"quality":"ultra","colour":"red","volume.effects":"loud"}}""");
-            var script = Path.Combine(dir, "a.txt");
-            File.WriteAllText(script, "frames 1\ndump\n");
-            var r = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            var r = Play(dir, "frames 1\ndump\n");
             var dump = r.Dumps[0];
             var settings = dump.GetProperty("settings");
             Assert.Equal(40, settings.GetProperty("volume.music").GetInt32());
@@ -71,9 +74,7 @@ public class SettingsTests
         {
             File.WriteAllText(Path.Combine(dir, "settings.json"),
                 """{"version":1,"data":{"display.window":"10x10","display.fps":144,"display.position":"12,34","display.fullscreen":"yes","display.vsync":true,"camera.distance":99,"camera.height":3.3,"camera.fov":"wide","camera.view":"far","camera.keepview":0}}""");
-            var script = Path.Combine(dir, "a.txt");
-            File.WriteAllText(script, "frames 1\ndump\n");
-            var r = Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", script]);
+            var r = Play(dir, "frames 1\ndump\n");
             Assert.Equal(0, r.ExitCode);
             var settings = r.Dumps[0].GetProperty("settings");
             Assert.Equal("1280x720", settings.GetProperty("display.window").GetString());
