@@ -19,18 +19,7 @@ internal sealed unsafe partial class SceneRenderer
     private static Rl.Texture2D MakeSprite()
     {
         const int n = 32;
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-            for (var x = 0; x < n; x++)
-            {
-                var dx = (x + 0.5f) / n * 2f - 1f;
-                var dy = (y + 0.5f) / n * 2f - 1f;
-                var r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                var a = (1f - r * r) * (1f - r * r);
-                var i = (y * n + x) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)(a * 255f);
-            }
+        var px = TextureBuilder.Radial("particle", n, static r => (1f - r * r) * (1f - r * r)).Pixels;
         fixed (byte* p = px)
         {
             var img = new Rl.Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };

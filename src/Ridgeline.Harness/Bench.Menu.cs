@@ -28,18 +28,7 @@ public static partial class Bench
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            if (window != null)
-            {
-                window.PollInput();
-                rt.Update(GameSession.FixedFrameTime);
-                var t1 = Stopwatch.GetTimestamp();
-                window.Draw();
-                window.Present();
-                draw[i] = Ms(Stopwatch.GetTimestamp() - t1);
-
-                rt.EndFrame();
-            }
-            else session.Step();
+            TimedFrame(session, window, out _, out draw[i]);
             frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
         }
         process.Refresh();

@@ -45,24 +45,7 @@ public static partial class Bench
         {
             var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
-            if (window != null)
-            {
-                window.PollInput();
-                rt.Update(GameSession.FixedFrameTime);
-                var t1 = Stopwatch.GetTimestamp();
-                window.Draw();
-                window.Present();
-                var t2 = Stopwatch.GetTimestamp();
-                rt.EndFrame();
-                update[i] = Ms(t1 - t0);
-                draw[i] = Ms(t2 - t1);
-            }
-            else
-            {
-                rt.Update(GameSession.FixedFrameTime);
-                update[i] = Ms(Stopwatch.GetTimestamp() - t0);
-                rt.EndFrame();
-            }
+            TimedFrame(session, window, out update[i], out draw[i]);
             physics[i] = rt.PhysicsMsLastFrame;
             frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - frameAlloc0;
@@ -86,6 +69,25 @@ public static partial class Bench
         result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
         Outliers(frame, update, draw, frameBytes, result);
         result["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1);
+    }
+
+    /// <summary>One measured frame: input and update, then (windowed) drawing and presenting, then the frame's end.</summary>
+    private static void TimedFrame(GameSession session, RaylibWindow? window, out double updateMs, out double drawMs)
+    {
+        var rt = session.Runtime;
+        var t0 = Stopwatch.GetTimestamp();
+        window?.PollInput();
+        rt.Update(GameSession.FixedFrameTime);
+        var t1 = Stopwatch.GetTimestamp();
+        updateMs = Ms(t1 - t0);
+        drawMs = 0;
+        if (window != null)
+        {
+            window.Draw();
+            window.Present();
+            drawMs = Ms(Stopwatch.GetTimestamp() - t1);
+        }
+        rt.EndFrame();
     }
 
     /// <summary>Frames over twice the median: how many, and the worst few by index (a hitch at one spot of a level).</summary>

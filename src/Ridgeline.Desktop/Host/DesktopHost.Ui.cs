@@ -169,24 +169,8 @@ public sealed partial class DesktopHost
 
     // ---- splash and big native ----------------------------------------------------------------------
 
-    private void ShowSplashAd()
-    {
-        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_LOAD);
-        if (!SplashEnabled)
-        {
-            SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_LOAD_F, "simulated splash switched off");
-            return;
-        }
-        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_LOAD_S);
-        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_SHOW);
-        if (!TryBegin(ShownAd.Splash, "sim-splash"))
-        {
-            SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_SHOW_F, "another simulated advert is on screen");
-            return;
-        }
-        _splash.SetActive(true);
-        SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_SHOW_S);
-    }
+    private void ShowSplashAd() =>
+        ShowCard(AdParams.AD_TYPE_SPLASH, "sim-splash", ShownAd.Splash, _splash, SplashEnabled ? null : "simulated splash switched off");
 
     private void CloseSplash()
     {
@@ -195,23 +179,27 @@ public sealed partial class DesktopHost
         SendStatus(AdParams.AD_TYPE_SPLASH, "sim-splash", AdParams.AD_CLOSE);
     }
 
-    private void ShowBigNativeCard()
+    private void ShowBigNativeCard() =>
+        ShowCard(AdParams.AD_TYPE_NATIVE, "sim-native", ShownAd.BigNative, _bigNative, BigNativeReady ? null : "no simulated big native advert ready");
+
+    /// <summary>A card advert's status reports from load to shown; <paramref name="notReady"/> fails its load.</summary>
+    private void ShowCard(int kind, string code, ShownAd ad, SceneObject card, string? notReady)
     {
-        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD);
-        if (!BigNativeReady)
+        SendStatus(kind, code, AdParams.AD_LOAD);
+        if (notReady != null)
         {
-            SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD_F, "no simulated big native advert ready");
+            SendStatus(kind, code, AdParams.AD_LOAD_F, notReady);
             return;
         }
-        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_LOAD_S);
-        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_SHOW);
-        if (!TryBegin(ShownAd.BigNative, "sim-native"))
+        SendStatus(kind, code, AdParams.AD_LOAD_S);
+        SendStatus(kind, code, AdParams.AD_SHOW);
+        if (!TryBegin(ad, code))
         {
-            SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_SHOW_F, "another simulated advert is on screen");
+            SendStatus(kind, code, AdParams.AD_SHOW_F, "another simulated advert is on screen");
             return;
         }
-        _bigNative.SetActive(true);
-        SendStatus(AdParams.AD_TYPE_NATIVE, "sim-native", AdParams.AD_SHOW_S);
+        card.SetActive(true);
+        SendStatus(kind, code, AdParams.AD_SHOW_S);
     }
 
     private void HideBigNativeCard()

@@ -263,6 +263,26 @@ public static class TextureBuilder
         return new Texture(name, size, size, px);
     }
 
+    /// <summary>
+    /// A white disc whose alpha falls off from the centre as <paramref name="alpha"/> of the distance from it
+    /// (0 at the centre, 1 at the rim and beyond): soft sprites, blob shadows.
+    /// </summary>
+    public static Texture Radial(string name, int size, Func<float, float> alpha)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                var i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(Math.Clamp(alpha(r), 0f, 1f) * 255f);
+            }
+        return new Texture(name, size, size, px);
+    }
+
     private static void Put(byte[] px, int i, Color c)
     {
         px[i] = (byte)(Math.Clamp(c.R, 0, 1) * 255);

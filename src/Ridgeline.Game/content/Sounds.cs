@@ -142,6 +142,9 @@ public static class Sounds
         return new AudioClip(name, s, Rate);
     }
 
+    /// <summary>Frequency of a MIDI note number (69 = A4, 440 Hz).</summary>
+    private static float Freq(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
     private static AudioClip MakeMusic()
     {
         const float bpm = 112f;
@@ -150,7 +153,6 @@ public static class Sounds
         var bars = roots.Length;
         var n = (int)(bars * 4 * beat * Rate);
         var s = new float[n];
-        static float Freq(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
@@ -180,7 +182,6 @@ public static class Sounds
         var barLength = 4 * beat;
         var n = (int)(bars * barLength * Rate);
         var s = new float[n];
-        static float Freq(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;

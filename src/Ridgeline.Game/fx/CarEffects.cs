@@ -141,22 +141,8 @@ public sealed class CarGroundEffects : Component
         if (_blobRenderer.OwnMaterial is { } m) m.Color = new Color(0, 0, 0, 0.7f * Math.Clamp(1f - height / 7f, 0f, 1f));
     }
 
-    private static Texture BlobTexture()
-    {
-        const int n = 32;
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-            for (var x = 0; x < n; x++)
-            {
-                var dx = (x + 0.5f) / n * 2f - 1f;
-                var dy = (y + 0.5f) / n * 2f - 1f;
-                var r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                var i = (y * n + x) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)(255f * (1f - MathUtil.Clamp01((r - 0.35f) / 0.65f)));
-            }
-        return new Texture("blob-shadow", n, n, px);
-    }
+    private static Texture BlobTexture() =>
+        TextureBuilder.Radial("blob-shadow", 32, static r => 1f - MathUtil.Clamp01((r - 0.35f) / 0.65f));
 }
 
 /// <summary>Flames that flicker and glow over a fire hazard's pots, and the smoke that rises from them.</summary>
