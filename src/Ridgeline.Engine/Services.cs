@@ -23,15 +23,6 @@ public sealed class ServiceRegistry
 
     public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>The service of that type, made by <paramref name="create"/> on first use.</summary>
-    public T GetOrAdd<T>(Func<T> create) where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create();
-        Set(made);
-        return made;
-    }
-
     internal void DisposeAll()
     {
         for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();

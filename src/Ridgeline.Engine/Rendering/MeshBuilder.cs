@@ -21,8 +21,6 @@ public sealed class MeshBuilder
     public Color CurrentColor { get; set; } = Color.White;
 
     public int VertexCount => _v.Count;
-    public int TriangleCount => _i.Count / 3;
-    public bool IsEmpty => _v.Count == 0;
 
     /// <summary>Adds one vertex; returns its index for <see cref="Triangle(int, int, int)"/>.</summary>
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 
 namespace Ridgeline.Engine;
@@ -12,6 +13,54 @@ internal static class DataFiles
     /// <summary>Creates a file that must not exist yet. O_EXCL refuses any existing name, links included.</summary>
     public static FileStream CreateNew(string path) =>
         new(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+
+    /// <summary>
+    /// Writes a whole file as JSON the safe way: into "<paramref name="path"/>.tmp", made exclusively (whatever
+    /// was left there, a cut-off save or a planted link, is deleted first: deleting a link never touches what it
+    /// points at), flushed to disk, then renamed over <paramref name="path"/>. A failure is thrown after the
+    /// temporary file it made is removed; the file at <paramref name="path"/> is then still the last whole save.
+    /// </summary>
+    public static void ReplaceWhole(string path, Func<Stream, Stream>? filter, Action<Utf8JsonWriter> write)
+    {
+        var tmp = path + ".tmp";
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.Delete(tmp);
+        var made = false;
+        try
+        {
+            using (var file = CreateNew(tmp))
+            {
+                made = true;
+                var stream = filter?.Invoke(file) ?? file;
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true })) write(writer);
+                stream.Flush();
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception) when (made)
+        {
+            try { File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>A file's bytes as JSON, strictly: invalid UTF-8 is an error (not U+FFFD); a text editor's byte-order mark is allowed.</summary>
+    public static JsonDocument ParseStrict(byte[] bytes)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("the file is not UTF-8 text");
+        return JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0));
+    }
+
+    /// <summary>A free name to keep <paramref name="path"/> aside under: "path.tag-yyyyMMdd-HHmmss", numbered when taken.</summary>
+    public static string AsideName(string path, string tag)
+    {
+        var name = $"{path}.{tag}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 1; File.Exists(name); n++) name = $"{path}.{tag}-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        return name;
+    }
 
     /// <summary>Opens a file to write at its end, creating it when absent; a link at the name is refused.</summary>
     public static FileStream OpenAppend(string path) => OpenExisting(path) ?? CreateNew(path);

@@ -70,8 +70,7 @@ public sealed class JsonDataFile<T> where T : class
         }
         catch (Exception e) when (IsReadError(e))
         {
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+            var aside = DataFiles.AsideName(path, "corrupt");
             try
             {
                 File.Move(path, aside, overwrite: false);
@@ -89,8 +88,7 @@ public sealed class JsonDataFile<T> where T : class
 
     private T Parse(byte[] bytes)
     {
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("the file is not UTF-8 text");
-        using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0));
+        using var doc = DataFiles.ParseStrict(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
         if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out var version))
@@ -116,36 +114,21 @@ public sealed class JsonDataFile<T> where T : class
     {
         if (_pending == null) return;
         if (Path == null || _blocked) { _pending = null; return; }
-        var tmp = Path + ".tmp";
-        var made = false;
-        string? dir = null;
+        var dir = System.IO.Path.GetDirectoryName(Path);
+        var pending = _pending;
         try
         {
-            dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Left by a cut-off save, or planted: deleting a link removes the link; the new file is made with O_EXCL.
-            File.Delete(tmp);
-            using (var file = DataFiles.CreateNew(tmp))
+            DataFiles.ReplaceWhole(Path, WriteFilter, w =>
             {
-                made = true;
-                var stream = WriteFilter?.Invoke(file) ?? file;
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("version", _version);
-                    w.WritePropertyName("data");
-                    JsonSerializer.Serialize(w, _pending, _type);
-                    w.WriteEndObject();
-                }
-                stream.Flush();
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
+                w.WriteStartObject();
+                w.WriteNumber("version", _version);
+                w.WritePropertyName("data");
+                JsonSerializer.Serialize(w, pending, _type);
+                w.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            try { if (made) File.Delete(tmp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             if (!_failing) _log.Error($"Could not save {_what.ToLowerInvariant()} to '{Path}' ({e.Message.TrimEnd('.')}); kept in memory and saving is tried again.");
             _failing = true;
             return;

@@ -108,49 +108,33 @@ public sealed class PreferenceStore
     {
         if (!_dirty) return;
         if (_path == null || _writeBlocked) { _dirty = false; return; }
-        var tmp = _path + ".tmp";
-        string? dir = null;
-        var made = false;
+        var dir = Path.GetDirectoryName(_path);
         try
         {
-            dir = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (_recoverAtSave)
             {
                 // The save read at start is still only in the temporary file: it becomes the store first,
                 // so that no moment of this save leaves the folder without it.
-                File.Move(tmp, _path, overwrite: false);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.Move(_path + ".tmp", _path, overwrite: false);
                 _recoverAtSave = false;
             }
-            // Left by a save cut off, or planted: either way not ours to write through. Deleting a link
-            // removes the link, never what it points at; the new file is made with O_EXCL.
-            File.Delete(tmp);
-            using (var file = DataFiles.CreateNew(tmp))
+            DataFiles.ReplaceWhole(_path, WriteFilter, writer =>
             {
-                made = true;
-                var stream = WriteFilter?.Invoke(file) ?? file;
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteNumber("version", 1);
-                    writer.WriteStartObject("ints");
-                    foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
-                    writer.WriteEndObject();
-                    writer.WriteStartObject("texts");
-                    foreach (var (k, v) in _texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
-                    writer.WriteEndObject();
-                    writer.WriteEndObject();
-                }
-                stream.Flush();
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
+                writer.WriteStartObject();
+                writer.WriteNumber("version", 1);
+                writer.WriteStartObject("ints");
+                foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+                writer.WriteEndObject();
+                writer.WriteStartObject("texts");
+                foreach (var (k, v) in _texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+                writer.WriteEndObject();
+                writer.WriteEndObject();
+            });
         }
         catch (Exception e) when (IsWriteError(e))
         {
             // Keep the changes in memory and try again later; the file on disk is still the last whole save.
-            try { if (made) File.Delete(tmp); }
-            catch (Exception cleanup) when (IsWriteError(cleanup)) { }
             if (!_saveFailing) _log.Error($"Could not save progress to '{_path}' ({e.Message.TrimEnd('.')}); progress is kept in memory and saving is tried again.");
             _saveFailing = true;
             _dirtySince = _now;
@@ -190,8 +174,7 @@ public sealed class PreferenceStore
                 // Only the very first save can leave a cut-off temporary file with no store beside it
                 // (every later one renames over an existing file), so nothing saved is in it. It is still
                 // kept, under a name no start reads again, rather than deleted.
-                var partial = $"{tmp}.partial-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-                for (var n = 1; File.Exists(partial); n++) partial = $"{tmp}.partial-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+                var partial = DataFiles.AsideName(tmp, "partial");
                 _log.Info($"The first save was cut off before it completed; its unfinished file is kept as '{partial}'.");
                 try { File.Move(tmp, partial); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Could not move '{tmp}' aside: {e.Message}"); }
@@ -215,8 +198,7 @@ public sealed class PreferenceStore
         {
             _ints.Clear();
             _texts.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+            var aside = DataFiles.AsideName(path, "corrupt");
             try
             {
                 File.Move(path, aside, overwrite: false);
@@ -238,10 +220,7 @@ public sealed class PreferenceStore
     // then written over at the next flush. Bytes, not text, so that invalid UTF-8 is an error, not U+FFFD.
     private static void ReadFile(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("the file is not UTF-8 text");
-        // A text editor may have added a byte-order mark.
-        var body = bytes.AsMemory(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0);
-        using var doc = JsonDocument.Parse(body);
+        using var doc = DataFiles.ParseStrict(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
         bool seenInts = false, seenTexts = false;
