@@ -42,9 +42,6 @@ public sealed class DrivingInput : Component
     /// <summary>Nitro asked for by any source this frame.</summary>
     public bool NitroHeld { get; private set; }
 
-    /// <summary>The keyboard's share of <see cref="Steer"/>, -1..1.</summary>
-    public float KeyboardSteer => _keySteer;
-
     protected override void Awake() => Car ??= GetComponent<CarController>();
 
     protected override void OnDisable() => _keySteer = 0f;

@@ -52,7 +52,9 @@ public static class Program
     {
         if (!Bench.TryParseKind(kindText, out var kind))
         {
-            stderr.WriteLine($"--bench: '{kindText}' is not drive, sequences, reload, startup or restarts.");
+            // From the kinds themselves, so a new kind is never missing from the message.
+            var kinds = string.Join(", ", Enum.GetNames<BenchKind>().Select(n => n.ToLowerInvariant()));
+            stderr.WriteLine($"--bench: '{kindText}' is not one of {kinds}.");
             return 2;
         }
         if (options.Frames > Bench.MaxFrames(kind))

@@ -32,9 +32,6 @@ public sealed class CameraFeel : Component
     /// <summary>Metres of shake of the hardest landing.</summary>
     public float ShakeMetres = 0.22f;
 
-    public float ExtraFieldOfView => _extra;
-    public float Shake => _shake;
-
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();

@@ -70,7 +70,6 @@ public sealed class CarGroundEffects : Component
     public float BlobLength = 4.4f;
     public float BlobWidth = 2.4f;
 
-    public ParticleEmitter? Dust => _dust;
     public SceneObject? Blob => _blob;
 
     protected override void Awake()
@@ -114,10 +113,9 @@ public sealed class CarGroundEffects : Component
             if (!w.IsGrounded || w.SlipSpeed < SlipForDust) continue;
             // A puff a wheel every other frame: big soft sprites near the camera cost fill rate on software GL.
             if ((Runtime.Frame + i) % 2 != 0) continue;
-            var n = 1;
             _dust.Object.Position = w.ContactPoint + Vector3.UnitY * 0.15f;
             _dust.InheritVelocity = v * 0.3f;
-            _dust.Emit(n);
+            _dust.Emit(1);
         }
     }
 

@@ -52,17 +52,22 @@ public sealed class CarSounds : Component
     private float _pitch = EngineVoice.IdlePitch;
     private float _engineVolume;
     private float _squeal, _wind, _nitro;
-    private float _airborne;
-    private float _fallSpeed;
-
-    /// <summary>Seconds in the air before a touchdown counts as a landing (not a bump).</summary>
-    public const float MinAirTime = 0.25f;
 
     /// <summary>Landings heard so far, with the impact speed (m/s) of the last.</summary>
     public int Landings { get; private set; }
     public float LastImpact { get; private set; }
 
-    protected override void Awake() => _car = GetComponent<CarController>();
+    // The car reports its own landings (after enough time in the air to be more than a bump).
+    protected override void Awake()
+    {
+        _car = GetComponent<CarController>();
+        if (_car != null) _car.Landed += Landed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_car != null) _car.Landed -= Landed;
+    }
 
     protected override void OnEnable()
     {
@@ -78,22 +83,6 @@ public sealed class CarSounds : Component
         s.Loop = true;
         s.Volume = 0f;
         if (!s.IsPlaying) s.Play();
-    }
-
-    protected override void FixedUpdate()
-    {
-        // Landings from the wheels' ground contact: the vertical speed just before the first wheel touched.
-        // Should the car report landings itself, hand those to Landed and drop this step.
-        if (_car?.Body is not { } body) return;
-        if (_car.GroundedWheels == 0)
-        {
-            _airborne += Clock.FixedDeltaTime;
-            _fallSpeed = MathF.Max(0f, -body.Velocity.Y);
-            return;
-        }
-        if (_airborne >= MinAirTime) Landed(_fallSpeed);
-        _airborne = 0f;
-        _fallSpeed = 0f;
     }
 
     /// <summary>A touchdown at <paramref name="impactSpeed"/> m/s downward; soft ones make no sound.</summary>
@@ -153,5 +142,5 @@ public sealed class CarSounds : Component
     }
 
     private static float Follow(float value, float target, float rate, float dt) =>
-        value + (target - value) * (1f - MathF.Exp(-rate * Math.Max(0f, dt)));
+        value + (target - value) * MathUtil.Damp(rate, Math.Max(0f, dt));
 }

@@ -27,7 +27,8 @@ public sealed class ChaseCameraSettings : Component
 
     private void OnSettingChanged(string key)
     {
-        if (key.StartsWith("camera.", StringComparison.Ordinal)) Apply();
+        // Only the keys it applies: "camera.view" changes on every C press and must not reset the view's field.
+        if (key is "camera.distance" or "camera.height" or "camera.fov") Apply();
     }
 
     private void Apply()

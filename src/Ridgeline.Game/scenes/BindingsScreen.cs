@@ -139,16 +139,20 @@ public sealed class BindingsScreen : Component
         SetNotice(notice);
     }
 
+    // Asked every frame of a wait: made once.
+    private static readonly GamepadButton[] s_buttons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] s_axes = Enum.GetValues<GamepadAxis>();
+
     /// <summary>
     /// A pad button that went down, or a stick or trigger pushed well past the dead zone (half way from it to the
     /// end), so a resting stick's noise never binds.
     /// </summary>
     public static PadControl? PadPushed(InputState input, float deadZone)
     {
-        foreach (var b in Enum.GetValues<GamepadButton>())
+        foreach (var b in s_buttons)
             if (input.GetGamepadButtonDown(b)) return PadControl.Of(b);
         var threshold = deadZone + (1f - deadZone) * 0.5f;
-        foreach (var a in Enum.GetValues<GamepadAxis>())
+        foreach (var a in s_axes)
         {
             var v = input.GetAxis(a);
             if (v >= threshold) return PadControl.Of(a);

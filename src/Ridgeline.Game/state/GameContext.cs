@@ -37,7 +37,13 @@ public sealed class GameContext
             Player.Language = Texts.FromLocale(locale);
             runtime.Log.Info($"Language: {Player.Language} (system locale '{locale}')");
         }
-        runtime.Entered += static rt => t_current = rt.Services.Find<GameContext>();
+        runtime.Entered += static rt =>
+        {
+            var ctx = rt.Services.Find<GameContext>();
+            t_current = ctx;
+            // Changes of a frame are written once, at its end (a slider drag or a reset changes many).
+            ctx?.FlushSettings();
+        };
     }
 
     /// <summary>Makes the context of a runtime (once) and points this thread's views at it.</summary>
@@ -75,7 +81,7 @@ public sealed class GameContext
     /// <summary>Raised after a setting changed, with its key; whoever applies a setting listens here, so a change takes effect at once.</summary>
     public event Action<string>? SettingChanged;
 
-    /// <summary>Sets one setting by key (the settings screens and the scenario runner), saves the file, and tells the listeners.</summary>
+    /// <summary>Sets one setting by key (the settings screens and the scenario runner), tells the listeners, and has the file written at the frame's end.</summary>
     public bool TrySetSetting(string key, string value, out string error)
     {
         if (PlayerSettings.Find(key) is not { } def)
@@ -87,14 +93,26 @@ public sealed class GameContext
         if (!def.TryWrite(Player, value, out error)) return false;
         if (def.Read(Player) != before)
         {
-            SaveSettings();
+            _settingsDirty = true;
             SettingChanged?.Invoke(key);
         }
         return true;
     }
 
+    private bool _settingsDirty;
+
     /// <summary>Writes the settings file now (a failure is said once and retried at the next save).</summary>
-    public void SaveSettings() => _settingsFile.Save(Player.ToMap());
+    public void SaveSettings()
+    {
+        _settingsDirty = false;
+        _settingsFile.Save(Player.ToMap());
+    }
+
+    /// <summary>Writes the settings when a change is not yet on disk; the runtime asks at every frame's start and end.</summary>
+    public void FlushSettings()
+    {
+        if (_settingsDirty) SaveSettings();
+    }
 
     /// <summary>The fields carried from the menu into a level and across a reload for a resume.</summary>
     public SharedFields Shared { get; } = new();

@@ -18,7 +18,11 @@ public static class ProgressKeys
     public const string Logo = "Logo";
 
     /// <summary>Ownership key of car 2..6 ("car1".."car5"); car 1 needs none.</summary>
-    public static string CarOwned(int car) => "car" + (car - 1).ToString(CultureInfo.InvariantCulture);
+    public static string CarOwned(int car) =>
+        car is >= 2 and <= 6 ? s_carOwned[car - 2] : "car" + (car - 1).ToString(CultureInfo.InvariantCulture);
+
+    // Read every frame by the garage: made once.
+    private static readonly string[] s_carOwned = ["car1", "car2", "car3", "car4", "car5"];
 }
 
 /// <summary>

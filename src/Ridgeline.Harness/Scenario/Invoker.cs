@@ -100,12 +100,8 @@ public static class Invoker
             {
                 // A trailing list (a payload) takes the rest of the arguments, possibly none.
                 var element = t.GetElementType()!;
-                Array list = element == typeof(string) ? new string[args.Count - ai]
-                    : element == typeof(object) ? new object?[args.Count - ai]
-                    : element == typeof(int) ? new int[args.Count - ai]
-                    : element == typeof(float) ? new float[args.Count - ai]
-                    : null!;
-                if (list == null) return false;
+                // The parameter's own array type: no element type needs code made at run time.
+                var list = Array.CreateInstanceFromArrayType(t, args.Count - ai);
                 for (var k = 0; ai < args.Count; k++, ai++)
                 {
                     if (!TryParseElement(args[ai], element, out var item)) return false;

@@ -39,7 +39,7 @@ public sealed class ScenarioException(string message) : Exception(message);
 public static class ScenarioParser
 {
     /// <summary>Most frames one 'frames' line may run (about 46 hours at 60 frames a second).</summary>
-    public const long MaxFrames = 10_000_000;
+    public const long MaxFrames = LaunchOptions.MaxFrames;
 
     /// <summary>Most seconds one 'wait' line may run: a day of game time.</summary>
     public const double MaxWaitSeconds = 86_400;

@@ -50,10 +50,9 @@ public sealed class StateDump
     public string Write(bool all)
     {
         var rt = _session.Runtime;
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        var game = _session.Context;
+        return JsonText.Write(w =>
         {
-            w.WriteStartObject();
             w.WriteNumber("scene", rt.Scenes.ActiveBuildIndex);
             w.WriteNumber("frame", rt.Clock.FrameCount);
             w.WriteNumber("time", Math.Round(rt.Clock.Time, 4));
@@ -66,31 +65,27 @@ public sealed class StateDump
             w.WriteEndObject();
 
             w.WriteStartObject("state");
-            if (rt.Services.Find<GameContext>() is { } ctx)
-                SharedFields.Enumerate(ctx, (name, value) =>
-                {
-                    w.WritePropertyName(name);
-                    WriteValue(w, value);
-                });
+            SharedFields.Enumerate(game, (name, value) =>
+            {
+                w.WritePropertyName(name);
+                WriteValue(w, value);
+            });
             w.WriteEndObject();
 
-            if (rt.Services.Find<GameContext>() is { } game)
+            w.WriteStartObject("settings");
+            foreach (var d in PlayerSettings.All)
             {
-                w.WriteStartObject("settings");
-                foreach (var d in PlayerSettings.All)
-                {
-                    var value = d.Read(game.Player);
-                    if (d.IsNumber) w.WriteNumber(d.Key, decimal.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
-                    else if (d.IsSwitch) w.WriteBoolean(d.Key, value == "on");
-                    else w.WriteString(d.Key, value);
-                }
-                w.WriteEndObject();
+                var value = d.Read(game.Player);
+                if (d.IsNumber) w.WriteNumber(d.Key, decimal.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+                else if (d.IsSwitch) w.WriteBoolean(d.Key, value == "on");
+                else w.WriteString(d.Key, value);
             }
+            w.WriteEndObject();
 
             WriteAudio(w, rt.Audio);
             WritePanels(w);
             WriteCar(w, rt);
-            if (rt.Services.Find<GameContext>() is { } records) WriteRecords(w, records);
+            WriteRecords(w, game);
 
             w.WriteStartArray("log");
             var lines = rt.Log.Since(_logFrom);
@@ -123,9 +118,7 @@ public sealed class StateDump
                     if (o.ActiveInHierarchy && !o.Root.HideInHierarchy) w.WriteStringValue(o.Path);
                 w.WriteEndArray();
             }
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        });
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? v)
