@@ -71,7 +71,7 @@ internal static class GarageShowcase
             var (name, blurb, paint) = Cars[i];
             var figures = Vehicles.CarFigures.Measured[i];
             // Narrow enough to stay right of the banner strip in the bottom centre.
-            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(360, 300), new Vector2(-195, -170));
+            var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(360, 288), new Vector2(-195, -178));
             card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 20, BorderColor = paint.WithAlpha(0.9f), BorderWidth = 3 });
             Text(scene, "Name", card, name, 34, Top, new Vector2(340, 44), new Vector2(0, 30), Color.White, TextAlign.Left);
             Text(scene, "Blurb", card, blurb, 19, Top, new Vector2(340, 50), new Vector2(0, 76), Muted, TextAlign.Left, wrap: true);
@@ -114,7 +114,7 @@ internal static class GarageShowcase
         Button(scene, "ClosePopButton", popCard, "NO THANKS", Center, new Vector2(220, 70), new Vector2(140, 105), () => pop.SetActive(false), Color.FromRgb(110, 120, 140), labelSize: 24);
         pop.SetActive(false);
         menu.addCoinPop = pop;
-        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-210, -352), () => pop.SetActive(true), Accent, GameIcons.Video, 24);
+        Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-250, -358), () => pop.SetActive(true), Accent, GameIcons.Video, 24);
     }
 
     /// <summary>A drivable car's body, wheels and lights without its physics: it stands on the turntable.</summary>
