@@ -194,7 +194,7 @@ internal static class GameplayUi
     /// <summary>The maker's other games under the results: six fixed links, clear of the banner strip.</summary>
     private static void MoreGamesRow(Scene scene, SceneObject panel)
     {
-        var row = Box(scene, "MoreGames", panel, Center, new Vector2(1060, 60), new Vector2(0, 249));
+        var row = Box(scene, "MoreGames", panel, Center, new Vector2(1060, 56), new Vector2(0, 262));
         row.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18, BorderColor = CardEdge });
         Text(scene, "Title", row, "MORE GAMES", 18, Left, new Vector2(120, 40), new Vector2(70, 0), Muted);
         var ads = new Ads2();
