@@ -12,6 +12,8 @@ public sealed class GameSession : IDisposable
     public GameSession(LaunchOptions options, TextWriter? console)
     {
         Options = options;
+        // Compiled on a worker while the menu shows, not in the frame of a race's first contact.
+        WarmUp.Start();
         var dataDir = options.DataDir ?? LaunchOptions.DefaultDataDir;
         Runtime = new Runtime(new RuntimeOptions
         {

@@ -194,7 +194,10 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// Wait for the GL after the cameras and after the UI, so <see cref="SceneMs"/> and <see cref="DrawMs"/> hold the
     /// drawing itself (software GL otherwise does its work when the frame is presented). Costs a little overlap.
     /// </summary>
-    public bool StageTimings { get; set; }
+    public bool StageTimings { get => _scene.StageTimings; set => _scene.StageTimings = value; }
+
+    /// <summary>Of <see cref="SceneMs"/>, the part spent on the sun's shadow map.</summary>
+    public double ShadowMs => _scene.ShadowMs;
 
     /// <summary>Of <see cref="DrawMs"/>, the part spent on the cameras (the rest is the UI).</summary>
     public double SceneMs { get; private set; }

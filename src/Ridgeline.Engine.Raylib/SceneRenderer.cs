@@ -117,6 +117,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
 
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Wait for the GL after the shadow pass, so <see cref="ShadowMs"/> holds its drawing (bench stages).</summary>
+    public bool StageTimings { get; set; }
+
+    /// <summary>Time of the last frame's shadow pass (with <see cref="StageTimings"/>, its drawing too).</summary>
+    public double ShadowMs { get; private set; }
+
     public int LiveTargets => _targets.Count;
 
     // ---- the frame ---------------------------------------------------------------
@@ -135,7 +141,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         SortByDepth(_screenCameras);
         if (_primedLoads != _runtime.Scenes.LoadCount) Prime();
         // One shadow map a frame, round the view on show (the last screen camera draws over the others).
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         RenderShadowMap(_screenCameras.Count > 0 ? _screenCameras[^1] : _targetCameras.Count > 0 ? _targetCameras[^1] : null);
+        if (StageTimings) Native.Finish();
+        ShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         for (var i = 0; i < _targetCameras.Count; i++) RenderNow(_targetCameras[i]);
 
         BeginTarget(screen);

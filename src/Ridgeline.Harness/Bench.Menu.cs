@@ -50,12 +50,13 @@ public static partial class Bench
     /// <summary>Where a drawn frame goes: the GL is waited for after the cameras and after the UI.</summary>
     private static Dictionary<string, double> Stages(GameSession session, RaylibWindow window, int frames)
     {
-        double scene = 0, ui = 0, present = 0;
+        double scene = 0, shadow = 0, ui = 0, present = 0;
         window.StageTimings = true;
         for (var i = 0; i < frames; i++)
         {
             window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
             scene += window.SceneMs;
+            shadow += window.ShadowMs;
             ui += window.DrawMs - window.SceneMs;
             present += window.PresentMs;
         }
@@ -63,6 +64,7 @@ public static partial class Bench
         return new Dictionary<string, double>
         {
             ["scene"] = Math.Round(scene / frames, 3),
+            ["shadow"] = Math.Round(shadow / frames, 3),
             ["ui"] = Math.Round(ui / frames, 3),
             ["present"] = Math.Round(present / frames, 3),
         };

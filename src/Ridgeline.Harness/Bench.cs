@@ -41,13 +41,16 @@ public static partial class Bench
         var rt = session.Runtime;
         var allocatingFrames = 0;
         var frameBytes = new double[frames];
+        var jitMs = new double[frames];
         for (var i = 0; i < frames; i++)
         {
             var frameAlloc0 = GC.GetAllocatedBytesForCurrentThread();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var t0 = Stopwatch.GetTimestamp();
             TimedFrame(session, window, out update[i], out draw[i]);
             physics[i] = rt.PhysicsMsLastFrame;
             frame[i] = Ms(Stopwatch.GetTimestamp() - t0);
+            jitMs[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
             frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - frameAlloc0;
             if (frameBytes[i] != 0) allocatingFrames++;
         }
@@ -67,7 +70,7 @@ public static partial class Bench
         result["allocatingFrames"] = allocatingFrames;
         result["gcCount"] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
         result["framesPerSecond"] = Math.Round(1000.0 / Math.Max(1e-6, frame.Average()), 1);
-        Outliers(frame, update, draw, frameBytes, result);
+        Outliers(frame, update, draw, frameBytes, jitMs, result);
         result["carSpeed"] = car == null ? null : Math.Round(car.Speed, 1);
     }
 
@@ -91,7 +94,7 @@ public static partial class Bench
     }
 
     /// <summary>Frames over twice the median: how many, and the worst few by index (a hitch at one spot of a level).</summary>
-    private static void Outliers(double[] frame, double[] update, double[] draw, double[] bytes, Dictionary<string, object?> result)
+    private static void Outliers(double[] frame, double[] update, double[] draw, double[] bytes, double[] jitMs, Dictionary<string, object?> result)
     {
         var sorted = (double[])frame.Clone();
         Array.Sort(sorted);
@@ -106,6 +109,7 @@ public static partial class Bench
             {
                 ["frame"] = f.Index, ["ms"] = Math.Round(f.Ms, 2),
                 ["updateMs"] = Math.Round(update[f.Index], 2), ["drawMs"] = Math.Round(draw[f.Index], 2), ["allocBytes"] = bytes[f.Index],
+                ["jitMs"] = Math.Round(jitMs[f.Index], 2),
             }).ToList();
     }
 

@@ -119,18 +119,7 @@ public sealed class PreferenceStore
                 File.Move(_path + ".tmp", _path, overwrite: false);
                 _recoverAtSave = false;
             }
-            DataFiles.ReplaceWhole(_path, WriteFilter, writer =>
-            {
-                writer.WriteStartObject();
-                writer.WriteNumber("version", 1);
-                writer.WriteStartObject("ints");
-                foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
-                writer.WriteEndObject();
-                writer.WriteStartObject("texts");
-                foreach (var (k, v) in _texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
-                writer.WriteEndObject();
-                writer.WriteEndObject();
-            });
+            DataFiles.ReplaceWhole(_path, WriteFilter, Write);
         }
         catch (Exception e) when (IsWriteError(e))
         {
@@ -151,6 +140,19 @@ public sealed class PreferenceStore
         var syncError = SyncFolder(dir);
         if (syncError != null && !_syncFailing) _log.Error($"Progress saved to '{_path}', but its folder could not be synced ({syncError}); a power cut now could bring back an older save.");
         _syncFailing = syncError != null;
+    }
+
+    internal void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("ints");
+        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("texts");
+        foreach (var (k, v) in _texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 
     private static bool IsWriteError(Exception e) =>

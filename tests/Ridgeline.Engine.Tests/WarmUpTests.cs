@@ -1,0 +1,13 @@
+namespace Ridgeline.Engine.Tests;
+
+public class WarmUpTests
+{
+    // The warm-up is only worth its worker if it reaches the contact and trigger paths a race reaches later.
+    [Fact]
+    public void TheThrowawayWorldMakesContactsAndEntersBothTriggers()
+    {
+        var (contacts, triggers) = WarmUp.Run();
+        Assert.True(contacts >= 2, $"contacts: {contacts}");
+        Assert.Equal(2, triggers);
+    }
+}
