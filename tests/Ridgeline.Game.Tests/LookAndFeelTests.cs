@@ -42,6 +42,52 @@ public class LookAndFeelTests
     }
 
     [Theory]
+    [InlineData("straight", false)]
+    [InlineData("brake", true)]
+    [InlineData("handbrake", true)]
+    public void A_hard_brake_or_a_handbrake_slide_leaves_tyre_marks_and_steady_driving_none(string how, bool marked)
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var marks = car.GetComponent<CarGroundEffects>()!.Marks!;
+        g.Frames(60); // settled on the road
+        var input = g.Runtime.Input;
+        input.SetAxis(GamepadAxis.RightTrigger, 0.6f);
+        g.Frames(3);
+        car.Body!.Velocity = car.Object.Forward * 22f; // 80 km/h
+        g.Frames(30);
+        Assert.Equal(0, marks.Laid); // rolling under gas, straight: no slide
+        switch (how)
+        {
+            case "brake":
+                input.SetAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+                break;
+            case "handbrake":
+                input.SetAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetKey(Key.Space, true);
+                input.SetAxis(GamepadAxis.LeftX, 1f);
+                break;
+        }
+        g.Frames(50);
+        if (!marked)
+        {
+            Assert.Equal(0, marks.Laid);
+            return;
+        }
+        Assert.True(marks.Count >= 20, $"{marks.Count} mark quads after a {how}");
+        // Flat on the road under the wheels' path: no quad floats or stretches across a gap.
+        var ground = car.Object.Position.Y;
+        for (var i = 0; i < marks.Count; i++)
+        {
+            ref readonly var q = ref marks[i];
+            Assert.InRange(Vector3.Distance(q.StartLeft, q.EndLeft), 0.2f, 2f);
+            Assert.InRange(Vector3.Distance(q.StartLeft, q.StartRight), 0.2f, 0.4f);
+            Assert.InRange(q.StartLeft.Y, ground - 1.5f, ground + 0.5f);
+        }
+    }
+
+    [Theory]
     [InlineData("on", true)]
     [InlineData("off", false)]
     public void The_view_widens_with_speed_only_while_the_setting_is_on(string setting, bool widens)

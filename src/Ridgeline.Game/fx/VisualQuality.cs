@@ -30,6 +30,14 @@ public static class VisualQuality
         }
     }
 
+    /// <summary>Tyre mark quads a car keeps and how many seconds they last: fewer and shorter at low.</summary>
+    public static (int Capacity, float Life) TyreMarks(string quality) => quality switch
+    {
+        "low" => (256, 10f),
+        "high" => (1536, 30f),
+        _ => (768, 20f),
+    };
+
     internal static void Follow(Runtime runtime, GameContext ctx)
     {
         Apply(runtime.Graphics, ctx.Player.Quality);
