@@ -56,7 +56,7 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void DrawSkidMarks(Camera cam, in Matrix4x4 camWorld, RenderSettings settings)
+    private void DrawSkidMarks(Camera cam, in Matrix4x4 camWorld, RenderSettings settings, in Frustum frustum)
     {
         if (_skidMarks.Count == 0) return;
         if (_markTexture.Id == 0) _markTexture = MakeMarkTexture();
@@ -79,9 +79,10 @@ internal sealed partial class SceneRenderer
                 ref readonly var s = ref marks[i];
                 var fade = marks.Fade(s);
                 if (fade <= 0f || (s.StartStrength <= 0f && s.EndStrength <= 0f)) continue;
+                // The chase camera trails the car, so most of a fresh strip lies behind it: cull quad by quad.
                 var centre = (s.StartLeft + s.EndRight) * 0.5f;
                 var d = Vector3.Distance(centre, camPos);
-                if (d > settings.FogEnd) continue;
+                if (d > settings.FogEnd || !frustum.Intersects(centre, Vector3.Distance(s.StartLeft, s.EndRight) * 0.5f)) continue;
                 var fog = Math.Clamp((d - settings.FogStart) / fogSpan, 0f, 1f);
                 var c = Color.Lerp(s.Color, fogColor.WithAlpha(s.Color.A), fog);
                 var r = Native.ToByte(c.R);

@@ -237,7 +237,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             DrawSky(sky, camWorld, proj, settings);
         }
         DrawTransparent();
-        DrawSkidMarks(cam, camWorld, settings);
+        DrawSkidMarks(cam, camWorld, settings, frustum);
         DrawParticles(cam, camWorld, settings);
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();

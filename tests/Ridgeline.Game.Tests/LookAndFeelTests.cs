@@ -8,10 +8,10 @@ namespace Ridgeline.Game.Tests;
 public class LookAndFeelTests
 {
     [Theory]
-    [InlineData("low", 0, true)]
-    [InlineData("medium", 1024, false)]
-    [InlineData("high", 2048, false)]
-    public void The_quality_preset_sets_the_shadows_at_once_and_blobs_stand_in_at_low(string quality, int mapSize, bool blobs)
+    [InlineData("low", 0, true, 256)]
+    [InlineData("medium", 1024, false, 768)]
+    [InlineData("high", 2048, false, 1536)]
+    public void The_quality_preset_sets_the_shadows_and_tyre_marks_at_once_and_blobs_stand_in_at_low(string quality, int mapSize, bool blobs, int marks)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         Assert.True(g.Session.Context.TrySetSetting("quality", quality, out var error), error);
@@ -21,6 +21,7 @@ public class LookAndFeelTests
         var blob = car.GetComponent<CarGroundEffects>()!.Blob!.GetComponent<MeshRenderer>()!;
         Assert.Equal(blobs, blob.Enabled);
         if (blobs) Assert.True(blob.Object.Position.Y < car.Object.Position.Y + 0.2f, "the blob lies on the road under the car");
+        Assert.Equal(marks, car.GetComponent<CarGroundEffects>()!.Marks!.Capacity);
     }
 
     [Fact]
