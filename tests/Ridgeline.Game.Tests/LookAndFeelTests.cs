@@ -88,6 +88,25 @@ public class LookAndFeelTests
         }
     }
 
+    [Fact]
+    public void A_slide_on_the_parks_loose_field_leaves_earth_coloured_marks()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var effects = car.GetComponent<CarGroundEffects>()!;
+        g.Frames(10);
+        // Off the tarmac pad (130 m by 90 m round the middle) onto the field beside it.
+        car.ResetTo(car.Object.Position + new Vector3(100f, 0.3f, 0f), car.Object.Rotation);
+        g.Frames(60);
+        car.Body!.Velocity = car.Object.Forward * 18f;
+        g.Runtime.Input.SetKey(Key.Space, true);
+        g.Runtime.Input.SetAxis(GamepadAxis.LeftX, 1f);
+        g.Frames(40);
+        var marks = effects.Marks!;
+        Assert.True(marks.Count > 0, "no marks on the field");
+        for (var i = 0; i < marks.Count; i++) Assert.Equal(effects.LooseMarkColor, marks[i].Color);
+    }
+
     [Theory]
     [InlineData("on", true)]
     [InlineData("off", false)]
