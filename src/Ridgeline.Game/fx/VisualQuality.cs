@@ -5,7 +5,8 @@ namespace Ridgeline.Game;
 /// <summary>
 /// The player's "quality" preset as the renderer sees it: low draws soft blobs under the cars instead of a
 /// shadow map, medium a 1024-texel sun shadow map with hard edges (one texel a lookup), high a 2048-texel one over a wider area with edges softened over four texels.
-/// Applied when the game is installed and again whenever the setting changes.
+/// Applied when the game is installed and again whenever the setting changes. The cars' tyre marks follow it
+/// too (<see cref="TyreMarks"/>).
 /// </summary>
 public static class VisualQuality
 {
