@@ -232,6 +232,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _scene.ParticlesLastFrame;
 
+    /// <summary>Tyre mark quads drawn in the last frame, and the batches they took.</summary>
+    public (int Quads, int Batches) SkidMarksDrawnLastFrame => (_scene.SkidMarksLastFrame, _scene.SkidMarkBatchesLastFrame);
+
     // ---- the frame ---------------------------------------------------------------------
 
     /// <summary>Reads this frame's devices into the runtime's input, and the window size into the UI.</summary>

@@ -246,6 +246,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         FreeShadowMap();
         Rl.Raylib.UnloadTexture(_sprite);
+        if (_markTexture.Id != 0) Rl.Raylib.UnloadTexture(_markTexture);
+        _markTexture = default;
         if (_primeTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(_primeTarget);
         _primeTarget = default;
         foreach (var h in _meshes)

@@ -246,6 +246,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             DrawSky(sky, camWorld, proj, settings);
         }
         DrawTransparent();
+        DrawSkidMarks(cam, camWorld, settings, frustum);
         DrawParticles(cam, camWorld, settings);
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
@@ -392,6 +393,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     {
         _itemCount = 0;
         _emitters.Clear();
+        BeginSkidMarks();
         _cameras.Clear();
         _targetCameras.Clear();
         _screenCameras.Clear();
@@ -438,6 +440,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
                     break;
                 case ParticleEmitter emitter when emitter.LiveCount > 0:
                     _emitters.Add(emitter);
+                    break;
+                case SkidMarks marks when marks.Count > 0:
+                    _skidMarks.Add(marks);
                     break;
                 case DirectionalLight light when !_lightFound:
                     _lightFound = true;

@@ -94,6 +94,45 @@ public sealed class LookTests(WindowFixture fx)
         Assert.Equal(8, fx.Window.ParticlesDrawnLastFrame);
     }
 
+    [Fact]
+    public void Tyre_marks_of_every_car_darken_the_ground_in_one_batch_even_with_full_rings()
+    {
+        var rt = fx.Runtime;
+        Camera? cam = null;
+        var marks = new SkidMarks[2];
+        fx.Load(scene =>
+        {
+            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
+            var c = Camera(rt, new Vector3(0, 22, 0.01f));
+            c.Rotation = MathUtil.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+            cam = c.GetComponent<Camera>();
+            Sun(rt);
+            Solid(rt, "Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), new Material("ground", Color.FromRgb(200, 200, 200), ShaderKind.Unlit));
+            for (var k = 0; k < 2; k++) marks[k] = rt.CreateObject("Marks" + k).AddComponent(new SkidMarks { Capacity = 128 });
+        });
+        // Each wheel circles 5 m round its own centre, far more quads than its ring holds: the ring wraps.
+        fx.Run(() =>
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var centre = new Vector3(k == 0 ? -6f : 6f, 0f, 0f);
+                for (var i = 0; i <= 300; i++)
+                {
+                    var a = i * 0.06f;
+                    marks[k].Mark(0, centre + new Vector3(5f * MathF.Cos(a), 0f, 5f * MathF.Sin(a)), Vector3.UnitY, 0.5f, 1f, new Color(0.05f, 0.05f, 0.05f, 0.9f));
+                }
+            }
+        });
+        var shot = fx.Frames(2, "tyre-marks");
+        Assert.Equal((256, 1), fx.Window.SkidMarksDrawnLastFrame);
+        foreach (var x in new[] { -6f, 6f })
+        {
+            var onMark = Brightness(shot, ToPixel(cam!, new Vector3(x, 0, 5f)));
+            var inside = Brightness(shot, ToPixel(cam!, new Vector3(x, 0, 0)));
+            Assert.True(onMark < inside - 300, $"a mark at x = {x} ({onMark}) should be dark on the ground ({inside})");
+        }
+    }
+
     // The camera at z = 8 with a 60° view: x in metres at z = 0 to a column.
     private static int ToX(float x) => (int)(640 + x / (8f * MathF.Tan(MathF.PI / 6f) * 16f / 9f) * 640);
 }

@@ -8,10 +8,10 @@ namespace Ridgeline.Game.Tests;
 public class LookAndFeelTests
 {
     [Theory]
-    [InlineData("low", 0, true)]
-    [InlineData("medium", 1024, false)]
-    [InlineData("high", 2048, false)]
-    public void The_quality_preset_sets_the_shadows_at_once_and_blobs_stand_in_at_low(string quality, int mapSize, bool blobs)
+    [InlineData("low", 0, true, 256)]
+    [InlineData("medium", 1024, false, 768)]
+    [InlineData("high", 2048, false, 1536)]
+    public void The_quality_preset_sets_the_shadows_and_tyre_marks_at_once_and_blobs_stand_in_at_low(string quality, int mapSize, bool blobs, int marks)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         Assert.True(g.Session.Context.TrySetSetting("quality", quality, out var error), error);
@@ -21,6 +21,7 @@ public class LookAndFeelTests
         var blob = car.GetComponent<CarGroundEffects>()!.Blob!.GetComponent<MeshRenderer>()!;
         Assert.Equal(blobs, blob.Enabled);
         if (blobs) Assert.True(blob.Object.Position.Y < car.Object.Position.Y + 0.2f, "the blob lies on the road under the car");
+        Assert.Equal(marks, car.GetComponent<CarGroundEffects>()!.Marks!.Capacity);
     }
 
     [Fact]
@@ -39,6 +40,71 @@ public class LookAndFeelTests
         g.Runtime.Input.SetAxis(GamepadAxis.LeftTrigger, 0f);
         g.Frames(60);
         Assert.Equal(0.3f, lamps.Level, 3);
+    }
+
+    [Theory]
+    [InlineData("straight", false)]
+    [InlineData("brake", true)]
+    [InlineData("handbrake", true)]
+    public void A_hard_brake_or_a_handbrake_slide_leaves_tyre_marks_and_steady_driving_none(string how, bool marked)
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var marks = car.GetComponent<CarGroundEffects>()!.Marks!;
+        g.Frames(60); // settled on the road
+        var input = g.Runtime.Input;
+        input.SetAxis(GamepadAxis.RightTrigger, 0.6f);
+        g.Frames(3);
+        car.Body!.Velocity = car.Object.Forward * 22f; // 80 km/h
+        g.Frames(30);
+        Assert.Equal(0, marks.Laid); // rolling under gas, straight: no slide
+        switch (how)
+        {
+            case "brake":
+                input.SetAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+                break;
+            case "handbrake":
+                input.SetAxis(GamepadAxis.RightTrigger, 0f);
+                input.SetKey(Key.Space, true);
+                input.SetAxis(GamepadAxis.LeftX, 1f);
+                break;
+        }
+        g.Frames(50);
+        if (!marked)
+        {
+            Assert.Equal(0, marks.Laid);
+            return;
+        }
+        Assert.True(marks.Count >= 20, $"{marks.Count} mark quads after a {how}");
+        // Flat on the road under the wheels' path: no quad floats or stretches across a gap.
+        var ground = car.Object.Position.Y;
+        for (var i = 0; i < marks.Count; i++)
+        {
+            ref readonly var q = ref marks[i];
+            Assert.InRange(Vector3.Distance(q.StartLeft, q.EndLeft), 0.2f, 2f);
+            Assert.InRange(Vector3.Distance(q.StartLeft, q.StartRight), 0.2f, 0.4f);
+            Assert.InRange(q.StartLeft.Y, ground - 1.5f, ground + 0.5f);
+        }
+    }
+
+    [Fact]
+    public void A_slide_on_the_parks_loose_field_leaves_earth_coloured_marks()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var effects = car.GetComponent<CarGroundEffects>()!;
+        g.Frames(10);
+        // Off the tarmac pad (130 m by 90 m round the middle) onto the field beside it.
+        car.ResetTo(car.Object.Position + new Vector3(100f, 0.3f, 0f), car.Object.Rotation);
+        g.Frames(60);
+        car.Body!.Velocity = car.Object.Forward * 18f;
+        g.Runtime.Input.SetKey(Key.Space, true);
+        g.Runtime.Input.SetAxis(GamepadAxis.LeftX, 1f);
+        g.Frames(40);
+        var marks = effects.Marks!;
+        Assert.True(marks.Count > 0, "no marks on the field");
+        for (var i = 0; i < marks.Count; i++) Assert.Equal(effects.LooseMarkColor, marks[i].Color);
     }
 
     [Theory]

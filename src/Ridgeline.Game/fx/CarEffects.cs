@@ -51,8 +51,9 @@ public sealed class CarLamps : Component
 }
 
 /// <summary>
-/// What the tyres leave: dust thrown up where a grounded wheel slides, and a dark soft blob under the car
-/// when the sun's shadow map is off (the lowest quality).
+/// What the tyres leave: dust thrown up where a grounded wheel slides, tyre marks where it slides or skids
+/// locked (dark on hard ground, faint and brown on loose ground), and a dark soft blob under the car when the
+/// sun's shadow map is off (the lowest quality).
 /// </summary>
 [RunOrder(90)]
 public sealed class CarGroundEffects : Component
@@ -63,9 +64,25 @@ public sealed class CarGroundEffects : Component
     private ParticleEmitter? _dust;
     private SceneObject? _blob;
     private MeshRenderer? _blobRenderer;
+    private SkidMarks? _marks;
+    private GameContext? _ctx;
+    private float[] _tyreWidths = [];
+    private SceneObject?[] _groundOf = [];
+    private bool[] _loose = [];
 
     /// <summary>Slip speed (m/s) above which a wheel throws dust.</summary>
     public float SlipForDust = 4f;
+
+    /// <summary>Slide or skid speed (m/s) above which a wheel leaves a tyre mark; strength grows from there.</summary>
+    public float SlipForMarks = 2.5f;
+
+    /// <summary>Marks on hard ground; the alpha is the darkest a full slide leaves.</summary>
+    public Color MarkColor = new(0.04f, 0.04f, 0.045f, 0.72f);
+
+    /// <summary>Marks on loose ground: churned earth, lighter and fainter.</summary>
+    public Color LooseMarkColor = new(0.3f, 0.23f, 0.15f, 0.4f);
+
+    public SkidMarks? Marks => _marks;
 
     public float BlobLength = 4.4f;
     public float BlobWidth = 2.4f;
@@ -85,6 +102,11 @@ public sealed class CarGroundEffects : Component
         s_blobMesh ??= new MeshBuilder()
             .Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector2.One)
             .Build("blob-shadow");
+        _ctx = this.Game();
+        var (capacity, life) = VisualQuality.TyreMarks(_ctx.Player.Quality);
+        var marks = Runtime.CreateObject("TyreMarks", Object);
+        _marks = marks.AddComponent(new SkidMarks { PenCount = Math.Max(4, _car?.Wheels.Count ?? 4), Capacity = capacity, Life = life, FadeTime = life * 0.3f });
+        _ctx.SettingChanged += OnSettingChanged;
         s_blobTexture ??= BlobTexture();
         _blob = Runtime.CreateObject("BlobShadow", Object);
         _blobRenderer = _blob.AddComponent(new MeshRenderer
@@ -95,11 +117,88 @@ public sealed class CarGroundEffects : Component
         });
     }
 
+    protected override void Start()
+    {
+        // The tyres' own width, read off their mesh (the factory's cars differ), else a road tyre's.
+        var wheels = _car?.Wheels ?? [];
+        _tyreWidths = new float[wheels.Count];
+        _groundOf = new SceneObject?[wheels.Count];
+        _loose = new bool[wheels.Count];
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var tyre = wheels[i].Visual?.Find("Tyre");
+            _tyreWidths[i] = tyre?.GetComponent<MeshRenderer>()?.Mesh is { } mesh
+                ? (mesh.BoundsMax.X - mesh.BoundsMin.X) * MathF.Abs(tyre.LocalScale.X)
+                : 0.26f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ctx != null) _ctx.SettingChanged -= OnSettingChanged;
+    }
+
+    private void OnSettingChanged(string key)
+    {
+        if (key == "quality") ApplyQuality();
+    }
+
+    private void ApplyQuality()
+    {
+        if (_marks == null || _ctx == null) return;
+        (_marks.Capacity, _marks.Life) = VisualQuality.TyreMarks(_ctx.Player.Quality);
+        _marks.FadeTime = _marks.Life * 0.3f;
+    }
+
     protected override void LateUpdate()
     {
         if (_car == null) return;
         EmitDust(_car);
+        LayMarks(_car);
         PlaceBlob(_car);
+    }
+
+    private void LayMarks(CarController car)
+    {
+        if (_marks == null || car.Body is not { } body) return;
+        var wheels = car.Wheels;
+        var up = Object.Up;
+        var forward = Object.Forward;
+        // Hard braking locks the wheels (the handbrake the rear ones): they skid along as fast as the ground passes.
+        var braking = car.CurrentBrake > 0.6f && car.ForwardSpeed > 3f && !car.Handbrake;
+        var brakeLock = braking ? MathUtil.Clamp01((car.CurrentBrake - 0.6f) / 0.4f) : 0f;
+        for (var i = 0; i < wheels.Count && i < _tyreWidths.Length; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsGrounded)
+            {
+                _marks.Lift(i);
+                continue;
+            }
+            var locked = car.Handbrake && !w.IsFront ? 1f : brakeLock;
+            var skid = locked > 0f ? MathF.Abs(Vector3.Dot(body.GetPointVelocity(w.ContactPoint), forward)) * locked : 0f;
+            var slip = MathF.Sqrt(w.SlipSpeed * w.SlipSpeed + skid * skid);
+            if (slip < SlipForMarks)
+            {
+                _marks.Lift(i);
+                continue;
+            }
+            var color = OnLooseGround(i, w.Ground) ? LooseMarkColor : MarkColor;
+            // A light slide leaves a grey trace, a hard one a black stripe.
+            var strength = 0.35f + 0.65f * MathUtil.Clamp01((slip - SlipForMarks) / 8f);
+            _marks.Mark(i, w.ContactPoint, up, _tyreWidths[i], strength, color);
+        }
+    }
+
+    // Looked up when the ground under the wheel changes, not every frame.
+    private bool OnLooseGround(int wheel, SceneObject? ground)
+    {
+        if (!ReferenceEquals(_groundOf[wheel], ground))
+        {
+            _groundOf[wheel] = ground;
+            _loose[wheel] = ground?.GetComponent<LooseGround>() != null;
+        }
+        return _loose[wheel];
     }
 
     private void EmitDust(CarController car)
