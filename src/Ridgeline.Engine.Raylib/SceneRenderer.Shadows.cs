@@ -107,11 +107,10 @@ internal sealed unsafe partial class SceneRenderer
 
     private void ApplyShadowUniforms()
     {
-        var m = Matrix4x4.Transpose(_lightViewProjGl);
-        if (_locLightVP >= 0) Rl.Raylib.SetShaderValueMatrix(_lit, _locLightVP, m);
-        // A small depth bias on top of the normal offset; the texel decides how far surfaces are pushed.
+        // A small depth bias on top of the normal offset; the texel decides how far surfaces are pushed. The
+        // programs take these with the camera's uniforms when bound.
         var soft = _runtime.Graphics.SoftShadows ? 1f : 0f;
-        SetVec4(_lit, _locShadowParams, _shadowOn ? new Vector4(1f, 0.0012f, soft, _shadowTexel * 1.2f) : Vector4.Zero);
+        _shadowParams = _shadowOn ? new Vector4(1f, 0.0012f, soft, _shadowTexel * 1.2f) : Vector4.Zero;
         _material.Maps[2].Texture = _shadowOn ? _shadowTarget.Texture : _white;
     }
 }

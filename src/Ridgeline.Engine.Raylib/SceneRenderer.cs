@@ -27,16 +27,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     }
 
     private readonly Runtime _runtime;
-    private readonly Rl.Shader _lit;
     private readonly Rl.Shader _sky;
     private readonly Rl.Shader _depth;
     private Rl.Material _material;
     private Rl.Material _depthMaterial;
     private readonly Rl.Texture2D _white;
 
-    private readonly int _locCamPos, _locFogRange, _locUv, _locLightDir, _locLightColor, _locAmbient, _locEmission, _locFogColor, _locGloss, _locUnlit;
-    private readonly int _locPixelLights, _locReflectMix;
-    private readonly int _locLightVP, _locShadowParams, _locSkyCloudColor, _locSkyFog, _locSkyCloudParams;
+    private readonly int _locSkyCloudColor, _locSkyFog, _locSkyCloudParams;
     private readonly int _locSkyProj, _locSkyRight, _locSkyUp, _locSkyBack, _locZenith, _locHorizon, _locGround, _locSunColor, _locSunDir;
 
     private DrawItem[] _items = new DrawItem[512];
@@ -71,29 +68,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     public SceneRenderer(Runtime runtime)
     {
         _runtime = runtime;
-        _lit = Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
+        var lit = LoadGeneralProgram();
         _sky = Rl.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _depth = Rl.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _material = Rl.Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = lit;
         _depthMaterial = Rl.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
 
-        _locCamPos = Rl.Raylib.GetShaderLocation(_lit, "camPos");
-        _locFogRange = Rl.Raylib.GetShaderLocation(_lit, "fogRange");
-        _locUv = Rl.Raylib.GetShaderLocation(_lit, "uvTransform");
-        _locLightDir = Rl.Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Rl.Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Rl.Raylib.GetShaderLocation(_lit, "ambient");
-        _locEmission = Rl.Raylib.GetShaderLocation(_lit, "emission");
-        _locFogColor = Rl.Raylib.GetShaderLocation(_lit, "fogColor");
-        _locGloss = Rl.Raylib.GetShaderLocation(_lit, "gloss");
-        _locUnlit = Rl.Raylib.GetShaderLocation(_lit, "unlit");
-        _locPixelLights = Rl.Raylib.GetShaderLocation(_lit, "pixelLights");
-        _locReflectMix = Rl.Raylib.GetShaderLocation(_lit, "reflectMix");
-        _locLightVP = Rl.Raylib.GetShaderLocation(_lit, "lightVP");
-        _locShadowParams = Rl.Raylib.GetShaderLocation(_lit, "shadowParams");
         _locSkyCloudColor = Rl.Raylib.GetShaderLocation(_sky, "cloudColor");
         _locSkyFog = Rl.Raylib.GetShaderLocation(_sky, "fogColor");
         _locSkyCloudParams = Rl.Raylib.GetShaderLocation(_sky, "cloudParams");
@@ -108,7 +91,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _locGround = Rl.Raylib.GetShaderLocation(_sky, "ground");
         _locSunColor = Rl.Raylib.GetShaderLocation(_sky, "sunColor");
         _locSunDir = Rl.Raylib.GetShaderLocation(_sky, "sunDir");
-        if (!Rl.Raylib.IsShaderValid(_lit) || !Rl.Raylib.IsShaderValid(_sky) || !Rl.Raylib.IsShaderValid(_depth))
+        if (!_general.Valid || !Rl.Raylib.IsShaderValid(_sky) || !Rl.Raylib.IsShaderValid(_depth))
             runtime.Log.Error("Scene shaders failed to compile; drawing with raylib's default shader.");
     }
 
@@ -215,15 +198,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.SetCullFace(cam.InvertCulling != _runtime.Graphics.InvertCulling ? 0 : 1);
 
-        SetVec3(_lit, _locCamPos, camPos);
-        SetVec2(_lit, _locFogRange, new Vector2(settings.FogStart, settings.FogEnd));
-        SetVec3(_lit, _locLightDir, _lightDir);
-        SetVec3(_lit, _locLightColor, _lightColor);
-        SetVec3(_lit, _locAmbient, Rgb(settings.Ambient));
-        SetVec3(_lit, _locFogColor, Rgb(settings.FogColor));
-        SetFloat(_lit, _locPixelLights, settings.PixelLightCount > 0 ? 1f : 0f);
+        BeginCameraUniforms(camPos, settings);
         ApplyShadowUniforms();
-        _anyMaterialSet = false;
 
         var frustum = new Frustum(view * proj);
         _transparentCount = 0;
@@ -274,6 +250,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rl.Rlgl.EnableDepthTest();
         _anyMaterialSet = false;
+        _bound = null;
+        _priming = true;
         PrimedLastLoad = 0;
         for (var i = 0; i < _itemCount; i++)
         {
@@ -291,8 +269,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         }
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Raylib.EndTextureMode();
+        _priming = false;
         _anyMaterialSet = false;
+        _bound = null;
     }
+
+    // Priming draws before this frame's shadow pass, with the programs that pass will call for.
+    private bool _priming;
 
     private void DrawItemNow(ref DrawItem item)
     {
@@ -342,16 +325,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _material.Maps[0].Texture = m?.MainTexture != null ? GetTexture(m.MainTexture) : _white;
         var offset = m?.TextureOffset ?? Vector2.Zero;
         var scale = m?.TextureScale ?? Vector2.One;
-        SetVec4(_lit, _locUv, new Vector4(offset.X, offset.Y, scale.X, scale.Y));
-        SetVec3(_lit, _locEmission, Rgb(m?.Emission ?? Color.Black));
-        SetFloat(_lit, _locGloss, m?.Gloss ?? 0f);
-        SetFloat(_lit, _locUnlit, m?.Shader == ShaderKind.Unlit ? 1f : 0f);
+        var gloss = m?.Gloss ?? 0f;
+        var unlit = m?.Shader == ShaderKind.Unlit;
         // A surface never reads the texture being drawn into (its own pass): it shows without reflection.
         var reflection = m is { Shader: ShaderKind.Reflective, ReflectionTexture: { IsReleased: false } rt } && !ReferenceEquals(rt, _drawingInto)
             ? GetTarget(rt)
             : null;
+        var surface = unlit ? Surface.Unlit : reflection != null ? Surface.General : _pixelLights && gloss > 0f ? Surface.Glossy : Surface.Lit;
+        var p = ProgramFor(surface, ShadowTaps(predicted: _priming), textured: m?.MainTexture != null);
+        if (!ReferenceEquals(p, _bound)) Bind(p);
+        var s = p.Shader;
+        SetVec4(s, p.Uv, new Vector4(offset.X, offset.Y, scale.X, scale.Y));
+        SetVec3(s, p.Emission, Rgb(m?.Emission ?? Color.Black));
+        SetFloat(s, p.Gloss, gloss);
+        SetFloat(s, p.Unlit, unlit ? 1f : 0f);
         _material.Maps[1].Texture = reflection?.Gpu.Texture ?? _white;
-        SetFloat(_lit, _locReflectMix, reflection != null ? m!.Reflectivity : 0f);
+        SetFloat(s, p.ReflectMix, reflection != null ? m!.Reflectivity : 0f);
     }
 
     private void DrawSky(SkyMaterial sky, in Matrix4x4 camWorld, in Matrix4x4 proj, RenderSettings settings)
@@ -537,7 +526,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     public void Dispose()
     {
         ReleaseResources();
-        Rl.Raylib.UnloadShader(_lit);
+        UnloadPrograms();
         Rl.Raylib.UnloadShader(_sky);
         Rl.Raylib.UnloadShader(_depth);
     }

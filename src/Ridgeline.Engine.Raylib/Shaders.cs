@@ -56,7 +56,19 @@ internal static class Shaders
         }
         """;
 
-    public const string SceneFragment = """
+    /// <summary>
+    /// The scene's fragment shader for one surface path and shadow lookup, fixed when it is compiled: software GL
+    /// runs every branch of a shader on uniforms at a cost, so the common paths each get a program of their own.
+    /// <paramref name="surface"/>: 0 any (branches on the material's uniforms: reflective surfaces), 1 lit per
+    /// vertex, 2 unlit, 3 lit per pixel with a highlight. <paramref name="shadowTaps"/>: 0 none, 1 one texel,
+    /// 4 four texels, -1 as <c>shadowParams</c> says. Without <paramref name="textured"/> the surface takes its
+    /// colour from the material and vertices alone (a texture read is a good part of a pixel's cost).
+    /// </summary>
+    public static string SceneFragmentFor(int surface, int shadowTaps, bool textured = true) =>
+        SceneFragment.Replace("#version 330\n",
+            $"#version 330\n#define SURFACE {surface}\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n", StringComparison.Ordinal);
+
+    private const string SceneFragment = """
         #version 330
         in vec2 fragUv;
         in vec4 fragColor;
@@ -87,50 +99,74 @@ internal static class Shaders
         // Depth from the shadow map's RGB (24 bits, see DepthFragment).
         float mapDepth(vec2 uv) { return dot(texture(texture2, uv).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
+        float fourTaps(vec2 uv, float z)
+        {
+            vec2 t = vec2(0.75) / vec2(textureSize(texture2, 0));
+            return 0.25 * (step(z, mapDepth(uv + vec2(-t.x, -t.y))) + step(z, mapDepth(uv + vec2(t.x, -t.y)))
+                + step(z, mapDepth(uv + vec2(-t.x, t.y))) + step(z, mapDepth(uv + vec2(t.x, t.y))));
+        }
+
         // 1 in sunlight, 0 in the sun's shadow; shadowParams: x on, y depth bias, z four texels.
         float sunlight()
         {
+        #if SHADOW_TAPS == 0
+            return 1.0;
+        #else
+        #if SHADOW_TAPS < 0
             if (shadowParams.x < 0.5) return 1.0;
+        #endif
             vec3 p = fragShadow;
             if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
             float z = p.z - shadowParams.y;
-            float lit;
-            if (shadowParams.z > 0.5)
-            {
-                vec2 t = vec2(0.75) / vec2(textureSize(texture2, 0));
-                lit = 0.25 * (step(z, mapDepth(p.xy + vec2(-t.x, -t.y))) + step(z, mapDepth(p.xy + vec2(t.x, -t.y)))
-                    + step(z, mapDepth(p.xy + vec2(-t.x, t.y))) + step(z, mapDepth(p.xy + vec2(t.x, t.y))));
-            }
-            else lit = step(z, mapDepth(p.xy));
+        #if SHADOW_TAPS == 4
+            float lit = fourTaps(p.xy, z);
+        #elif SHADOW_TAPS == 1
+            float lit = step(z, mapDepth(p.xy));
+        #else
+            float lit = shadowParams.z > 0.5 ? fourTaps(p.xy, z) : step(z, mapDepth(p.xy));
+        #endif
             // Fade out towards the edge of the covered square, so its border never shows as a line.
             vec2 e = abs(p.xy - 0.5) * 2.0;
             return mix(lit, 1.0, smoothstep(0.85, 0.98, max(e.x, e.y)));
+        #endif
+        }
+
+        // Light per pixel with a highlight: glossy surfaces when per-pixel lights are on.
+        vec3 pixelLit(vec3 albedo, float sun)
+        {
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            // A touch of sky from above keeps faces in shadow readable.
+            vec3 amb = ambient * (0.8 + 0.2 * n.y);
+            vec3 c = albedo * (amb + lightColor * (ndl * sun));
+            if (gloss > 0.0 && sun > 0.0)
+            {
+                vec3 h = normalize(normalize(camPos - fragPos) - lightDir);
+                c += lightColor * (gloss * sun * pow(max(dot(n, h), 0.0), 40.0) * step(0.0001, ndl));
+            }
+            return c;
         }
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #if SURFACE == 1
+            // Without a highlight the light of a directional sun is the same per vertex as per pixel on
+            // faceted surfaces, and much cheaper on software GL.
+            vec3 c = base.rgb * (fragAmbient + fragDirect * sunlight());
+        #elif SURFACE == 2
+            vec3 c = base.rgb;
+        #elif SURFACE == 3
+            vec3 c = pixelLit(base.rgb, sunlight());
+        #else
             vec3 c = base.rgb;
             float sun = unlit < 0.5 ? sunlight() : 1.0;
-            // Without a highlight the light of a directional sun is the same per vertex as per pixel on
-            // faceted surfaces, and much cheaper on software GL: only glossy surfaces light per pixel.
-            if (unlit < 0.5 && (pixelLights < 0.5 || gloss <= 0.0))
-            {
-                c = base.rgb * (fragAmbient + fragDirect * sun);
-            }
-            else if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float ndl = max(dot(n, -lightDir), 0.0);
-                // A touch of sky from above keeps faces in shadow readable.
-                vec3 amb = ambient * (0.8 + 0.2 * n.y);
-                c = base.rgb * (amb + lightColor * (ndl * sun));
-                if (gloss > 0.0 && sun > 0.0)
-                {
-                    vec3 h = normalize(normalize(camPos - fragPos) - lightDir);
-                    c += lightColor * (gloss * sun * pow(max(dot(n, h), 0.0), 40.0) * step(0.0001, ndl));
-                }
-            }
+            if (unlit < 0.5 && (pixelLights < 0.5 || gloss <= 0.0)) c = base.rgb * (fragAmbient + fragDirect * sun);
+            else if (unlit < 0.5) c = pixelLit(base.rgb, sun);
             if (reflectMix > 0.0)
             {
                 // The reflection was drawn from this camera's projection: the fragment's own screen
@@ -138,6 +174,7 @@ internal static class Shaders
                 vec2 screenUv = fragClip.xy / fragClip.w * 0.5 + 0.5;
                 c = mix(c, texture(texture1, screenUv).rgb, reflectMix);
             }
+        #endif
             c += emission;
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }
