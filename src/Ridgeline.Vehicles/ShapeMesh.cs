@@ -22,8 +22,8 @@ public static class ShapeMesh
     /// A block whose top face is narrowed and lowered: <paramref name="frontDrop"/> lowers the top's front (-Z)
     /// edge (a wedge nose or a sloped windscreen), <paramref name="rearDrop"/> the rear edge, and
     /// <paramref name="topInset"/> pulls the top's sides in (a cabin's tumblehome). Centred on the origin.
-    /// <paramref name="bevel"/> sets every edge's chamfer back that far into both its faces, never more than
-    /// <see cref="MaxBevel"/> allows; 0 gives the sharp block.
+    /// <paramref name="bevel"/> sets every edge's chamfer back that far into both its faces (at most a quarter
+    /// of the shortest edge, less where sharp corners would make the facets cross); 0 gives the sharp block.
     /// </summary>
     public static Mesh Block(Vector3 size, float frontDrop, float rearDrop, float topInset, float frontInset = 0f, float bevel = 0f)
     {
@@ -182,10 +182,8 @@ public static class ShapeMesh
     private static Mesh Hexahedron(string name, Vector3[] c)
     {
         var b = new MeshBuilder();
-        var faces = Faces;
-        var centre = Vector3.Zero;
-        foreach (var p in c) centre += p / 8f;
-        foreach (var f in faces)
+        var centre = Centre(c);
+        foreach (var f in Faces)
         {
             var a = c[f[0]]; var bb = c[f[1]]; var cc = c[f[2]]; var d = c[f[3]];
             // A face squeezed to a line (a fully drawn-in top) is left out.
