@@ -92,6 +92,13 @@ public static class CarFactory
 
     private sealed class Builder(Scene scene, SceneObject root, CarModel model)
     {
+        // Bevels (m): the lower body, cabins and noses, bumpers and trim blocks, panels a few cm thick.
+        // ShapeMesh keeps each within a quarter of its part's shortest edge.
+        private const float Body = 0.07f;
+        private const float Cabin = 0.04f;
+        private const float Trim = 0.025f;
+        private const float Thin = 0.015f;
+
         private readonly Material _paint = new($"{model.Name}.paint", model.Paint) { Gloss = 0.6f };
         private readonly Material _trim = new($"{model.Name}.trim", model.Trim) { Gloss = 0.3f };
         private readonly Material _glass = new($"{model.Name}.glass", new Color(0.15f, 0.2f, 0.28f)) { Gloss = 0.9f };
@@ -118,25 +125,25 @@ public static class CarFactory
             switch (model.Style)
             {
                 case CarStyle.Hatchback:
-                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.18f, 0.05f, 0.03f), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
-                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.86f, 0.62f, L * 0.62f), 0.05f, 0.08f, 0.1f, 0.5f), _glass, new Vector3(0, top + 0.31f, 0.32f));
-                    Part("Roof", ShapeMesh.Block(new Vector3(W * 0.7f, 0.06f, L * 0.42f), 0f, 0f, 0f), _paint, new Vector3(0, top + 0.64f, 0.45f));
-                    Part("Bumper", ShapeMesh.Box(new Vector3(W + 0.04f, 0.2f, 0.18f)), _trim, new Vector3(0, floor + 0.12f, -L / 2));
-                    Part("RearBumper", ShapeMesh.Box(new Vector3(W + 0.04f, 0.2f, 0.18f)), _trim, new Vector3(0, floor + 0.12f, L / 2));
+                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.18f, 0.05f, 0.03f, bevel: Body), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
+                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.86f, 0.62f, L * 0.62f), 0.05f, 0.08f, 0.1f, 0.5f, Cabin), _glass, new Vector3(0, top + 0.31f, 0.32f));
+                    Part("Roof", ShapeMesh.Box(new Vector3(W * 0.7f, 0.06f, L * 0.42f), Thin), _paint, new Vector3(0, top + 0.64f, 0.45f));
+                    Part("Bumper", ShapeMesh.Box(new Vector3(W + 0.04f, 0.2f, 0.18f), Trim), _trim, new Vector3(0, floor + 0.12f, -L / 2));
+                    Part("RearBumper", ShapeMesh.Box(new Vector3(W + 0.04f, 0.2f, 0.18f), Trim), _trim, new Vector3(0, floor + 0.12f, L / 2));
                     break;
                 case CarStyle.Coupe:
-                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight * 0.85f, L), 0.3f, 0.08f, 0.05f), _paint, new Vector3(0, floor + bodyHeight * 0.42f, 0));
-                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.8f, 0.42f, L * 0.42f), 0.2f, 0.25f, 0.16f, 0.6f), _glass, new Vector3(0, top + 0.12f, 0.25f));
-                    Part("Spoiler", ShapeMesh.Box(new Vector3(W * 0.9f, 0.05f, 0.32f)), _trim, new Vector3(0, top + 0.25f, L / 2 - 0.2f));
+                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight * 0.85f, L), 0.3f, 0.08f, 0.05f, bevel: Body), _paint, new Vector3(0, floor + bodyHeight * 0.42f, 0));
+                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.8f, 0.42f, L * 0.42f), 0.2f, 0.25f, 0.16f, 0.6f, Cabin), _glass, new Vector3(0, top + 0.12f, 0.25f));
+                    Part("Spoiler", ShapeMesh.Box(new Vector3(W * 0.9f, 0.05f, 0.32f), Thin), _trim, new Vector3(0, top + 0.25f, L / 2 - 0.2f));
                     Part("SpoilerPostL", ShapeMesh.Box(new Vector3(0.06f, 0.25f, 0.1f)), _trim, new Vector3(-W * 0.35f, top + 0.1f, L / 2 - 0.2f));
                     Part("SpoilerPostR", ShapeMesh.Box(new Vector3(0.06f, 0.25f, 0.1f)), _trim, new Vector3(W * 0.35f, top + 0.1f, L / 2 - 0.2f));
-                    Part("Splitter", ShapeMesh.Box(new Vector3(W, 0.05f, 0.3f)), _trim, new Vector3(0, floor + 0.03f, -L / 2 + 0.1f));
+                    Part("Splitter", ShapeMesh.Box(new Vector3(W, 0.05f, 0.3f), Thin), _trim, new Vector3(0, floor + 0.03f, -L / 2 + 0.1f));
                     break;
                 case CarStyle.Buggy:
-                    Part("Tub", ShapeMesh.Block(new Vector3(W * 0.7f, bodyHeight, L * 0.85f), 0.2f, 0.1f, 0.05f), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
-                    Part("Nose", ShapeMesh.Block(new Vector3(W * 0.6f, 0.3f, 0.7f), 0.2f, 0f, 0.05f), _paint, new Vector3(0, floor + 0.25f, -L / 2 + 0.35f));
-                    Part("Seat", ShapeMesh.Box(new Vector3(0.5f, 0.5f, 0.4f)), _dark, new Vector3(0, top + 0.1f, 0.35f));
-                    Part("Engine", ShapeMesh.Box(new Vector3(0.7f, 0.45f, 0.6f)), _trim, new Vector3(0, top + 0.05f, L / 2 - 0.45f));
+                    Part("Tub", ShapeMesh.Block(new Vector3(W * 0.7f, bodyHeight, L * 0.85f), 0.2f, 0.1f, 0.05f, bevel: Body), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
+                    Part("Nose", ShapeMesh.Block(new Vector3(W * 0.6f, 0.3f, 0.7f), 0.2f, 0f, 0.05f, bevel: Cabin), _paint, new Vector3(0, floor + 0.25f, -L / 2 + 0.35f));
+                    Part("Seat", ShapeMesh.Box(new Vector3(0.5f, 0.5f, 0.4f), Trim), _dark, new Vector3(0, top + 0.1f, 0.35f));
+                    Part("Engine", ShapeMesh.Box(new Vector3(0.7f, 0.45f, 0.6f), Trim), _trim, new Vector3(0, top + 0.05f, L / 2 - 0.45f));
                     // Roll cage
                     foreach (var sx in new[] { -1f, 1f })
                     {
@@ -148,27 +155,27 @@ public static class CarFactory
                     Part("CageBack", ShapeMesh.Box(new Vector3(W * 0.64f, 0.07f, 0.07f)), _trim, new Vector3(0, top + 0.92f, 0.75f));
                     break;
                 case CarStyle.Pickup:
-                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.08f, 0f, 0.02f), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
-                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.92f, 0.72f, L * 0.3f), 0.05f, 0f, 0.08f, 0.35f), _glass, new Vector3(0, top + 0.36f, -L * 0.08f));
-                    Part("Roof", ShapeMesh.Box(new Vector3(W * 0.76f, 0.06f, L * 0.2f)), _paint, new Vector3(0, top + 0.74f, -L * 0.06f));
-                    Part("BedL", ShapeMesh.Box(new Vector3(0.08f, 0.4f, L * 0.38f)), _paint, new Vector3(-W / 2 + 0.04f, top + 0.2f, L * 0.29f));
-                    Part("BedR", ShapeMesh.Box(new Vector3(0.08f, 0.4f, L * 0.38f)), _paint, new Vector3(W / 2 - 0.04f, top + 0.2f, L * 0.29f));
-                    Part("Tailgate", ShapeMesh.Box(new Vector3(W, 0.4f, 0.08f)), _paint, new Vector3(0, top + 0.2f, L / 2 - 0.04f));
-                    Part("BullBar", ShapeMesh.Box(new Vector3(W * 0.9f, 0.35f, 0.1f)), _trim, new Vector3(0, floor + 0.35f, -L / 2 - 0.05f));
+                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.08f, 0f, 0.02f, bevel: Body), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
+                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.92f, 0.72f, L * 0.3f), 0.05f, 0f, 0.08f, 0.35f, Cabin), _glass, new Vector3(0, top + 0.36f, -L * 0.08f));
+                    Part("Roof", ShapeMesh.Box(new Vector3(W * 0.76f, 0.06f, L * 0.2f), Thin), _paint, new Vector3(0, top + 0.74f, -L * 0.06f));
+                    Part("BedL", ShapeMesh.Box(new Vector3(0.08f, 0.4f, L * 0.38f), Thin), _paint, new Vector3(-W / 2 + 0.04f, top + 0.2f, L * 0.29f));
+                    Part("BedR", ShapeMesh.Box(new Vector3(0.08f, 0.4f, L * 0.38f), Thin), _paint, new Vector3(W / 2 - 0.04f, top + 0.2f, L * 0.29f));
+                    Part("Tailgate", ShapeMesh.Box(new Vector3(W, 0.4f, 0.08f), Thin), _paint, new Vector3(0, top + 0.2f, L / 2 - 0.04f));
+                    Part("BullBar", ShapeMesh.Box(new Vector3(W * 0.9f, 0.35f, 0.1f), Trim), _trim, new Vector3(0, floor + 0.35f, -L / 2 - 0.05f));
                     break;
                 case CarStyle.Muscle:
-                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.06f, 0.02f, 0.04f), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
-                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.82f, 0.48f, L * 0.36f), 0.12f, 0.2f, 0.12f, 0.5f), _glass, new Vector3(0, top + 0.24f, 0.35f));
-                    Part("Scoop", ShapeMesh.Block(new Vector3(0.5f, 0.16f, 0.8f), 0.12f, 0f, 0.05f), _trim, new Vector3(0, top + 0.08f, -L * 0.25f));
+                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.06f, 0.02f, 0.04f, bevel: Body), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
+                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.82f, 0.48f, L * 0.36f), 0.12f, 0.2f, 0.12f, 0.5f, Cabin), _glass, new Vector3(0, top + 0.24f, 0.35f));
+                    Part("Scoop", ShapeMesh.Block(new Vector3(0.5f, 0.16f, 0.8f), 0.12f, 0f, 0.05f, bevel: Trim), _trim, new Vector3(0, top + 0.08f, -L * 0.25f));
                     Part("StripeL", ShapeMesh.Box(new Vector3(0.18f, 0.02f, L * 0.98f)), _trim, new Vector3(-0.18f, top + 0.005f, 0));
                     Part("StripeR", ShapeMesh.Box(new Vector3(0.18f, 0.02f, L * 0.98f)), _trim, new Vector3(0.18f, top + 0.005f, 0));
                     Part("Exhaust", ShapeMesh.Cylinder(0.06f, 0.3f, 8), _rim, new Vector3(W * 0.3f, floor + 0.05f, L / 2 + 0.05f), null, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
                     break;
                 case CarStyle.Rally:
-                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.16f, 0.08f, 0.03f), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
-                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.86f, 0.58f, L * 0.55f), 0.08f, 0.1f, 0.12f, 0.45f), _glass, new Vector3(0, top + 0.29f, 0.25f));
-                    Part("Roof", ShapeMesh.Box(new Vector3(W * 0.7f, 0.06f, L * 0.36f)), _trim, new Vector3(0, top + 0.6f, 0.35f));
-                    Part("RoofScoop", ShapeMesh.Block(new Vector3(0.35f, 0.12f, 0.4f), 0.1f, 0f, 0.04f), _paint, new Vector3(0, top + 0.69f, 0.2f));
+                    Part("Lower", ShapeMesh.Block(new Vector3(W, bodyHeight, L), 0.16f, 0.08f, 0.03f, bevel: Body), _paint, new Vector3(0, floor + bodyHeight / 2, 0));
+                    Part("Cabin", ShapeMesh.Block(new Vector3(W * 0.86f, 0.58f, L * 0.55f), 0.08f, 0.1f, 0.12f, 0.45f, Cabin), _glass, new Vector3(0, top + 0.29f, 0.25f));
+                    Part("Roof", ShapeMesh.Box(new Vector3(W * 0.7f, 0.06f, L * 0.36f), Thin), _trim, new Vector3(0, top + 0.6f, 0.35f));
+                    Part("RoofScoop", ShapeMesh.Block(new Vector3(0.35f, 0.12f, 0.4f), 0.1f, 0f, 0.04f, bevel: Trim), _paint, new Vector3(0, top + 0.69f, 0.2f));
                     Part("Stripe", ShapeMesh.Box(new Vector3(W + 0.02f, 0.14f, L * 0.5f)), _trim, new Vector3(0, floor + bodyHeight * 0.55f, 0));
                     Part("MudFlapL", ShapeMesh.Box(new Vector3(0.3f, 0.3f, 0.03f)), _dark, new Vector3(-W / 2 + 0.15f, floor + 0.05f, L / 2 - 0.5f));
                     Part("MudFlapR", ShapeMesh.Box(new Vector3(0.3f, 0.3f, 0.03f)), _dark, new Vector3(W / 2 - 0.15f, floor + 0.05f, L / 2 - 0.5f));

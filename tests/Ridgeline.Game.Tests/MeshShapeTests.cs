@@ -94,7 +94,8 @@ public class MeshShapeTests
     public static TheoryData<string, int, int, float[]> Shapes => new()
     {
         // what (tracks by level object: 0 is Level 1, 20 Challenge 1), vertices, triangles, bounds (min x, y, z, max x, y, z);
-        // tracks 13, 20 and 29 were taken again when the fire pots became braziers on hazard plates
+        // tracks 13, 20 and 29 were taken again when the fire pots became braziers on hazard plates; the cars when
+        // their bodies were bevelled (32 more triangles a bevelled part; the muscle car's cabin top 2.5 mm lower)
         { "track 0 painted", 12012, 5840, [-348.3543f, -1f, -584.7053f, 545.2091f, 39.6f, 246.916f] },
         { "track 0 glow", 264, 132, [-7f, 7.3f, -319.7001f, 217f, 15.725f, -10.8229f] },
         { "track 0 collision", 4920, 2460, [-6.35f, 6.9f, -360.0001f, 216.5f, 10.4f, 0f] },
@@ -113,12 +114,12 @@ public class MeshShapeTests
         { "track 29 collision", 3784, 1892, [-175.8042f, 3.7639f, -268.9021f, 169.9898f, 8.4f, 0f] },
         { "park drawn", 4410, 2040, [-382.3021f, -1f, -375.5219f, 360.4133f, 37f, 345.613f] },
         { "park collision", 992, 496, [-210f, 0f, -210f, 210f, 16f, 210f] },
-        { "car 0", 3048, 1296, [-0.95f, 0.111f, -1.94f, 0.95f, 1.579f, 1.94f] },
-        { "car 1", 3072, 1308, [-1.0f, 0.09f, -2.15f, 1.0f, 1.1971f, 2.135f] },
-        { "car 2", 3120, 1332, [-0.99f, 0.195f, -1.735f, 0.99f, 1.812f, 1.735f] },
-        { "car 3", 3096, 1320, [-1.04f, 0.16f, -2.4f, 1.04f, 1.73f, 2.335f] },
-        { "car 4", 3128, 1328, [-1.02f, 0.104f, -2.285f, 1.02f, 1.2945f, 2.45f] },
-        { "car 5", 3496, 1480, [-0.97f, 0.16f, -1.985f, 0.97f, 1.746f, 1.985f] },
+        { "car 0", 3408, 1456, [-0.95f, 0.111f, -1.94f, 0.95f, 1.579f, 1.94f] },
+        { "car 1", 3360, 1436, [-1.0f, 0.09f, -2.15f, 1.0f, 1.1971f, 2.135f] },
+        { "car 2", 3408, 1460, [-0.99f, 0.195f, -1.735f, 0.99f, 1.812f, 1.735f] },
+        { "car 3", 3600, 1544, [-1.04f, 0.16f, -2.4f, 1.04f, 1.73f, 2.335f] },
+        { "car 4", 3344, 1424, [-1.02f, 0.104f, -2.285f, 1.02f, 1.292f, 2.45f] },
+        { "car 5", 3784, 1608, [-0.97f, 0.16f, -1.985f, 0.97f, 1.746f, 1.985f] },
     };
 
     [Theory]
