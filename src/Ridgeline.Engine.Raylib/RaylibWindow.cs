@@ -74,7 +74,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (options.FontPath != null) runtime.Ui.Font = UiFont.Load(options.FontPath, runtime.Log);
         _font = new FontAtlas(runtime.Log, runtime.Ui.Font);
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
-        EnsureFrameTarget();
         runtime.Ui.ScreenSize = new Vector2(Width, Height);
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
     }
@@ -280,12 +279,37 @@ public sealed unsafe class RaylibWindow : IDisposable
         _pad.FeedInto(input);
     }
 
-    /// <summary>Draws the runtime's current state (cameras, then UI) into the frame target.</summary>
+    /// <summary>
+    /// Draw each frame into an off-screen copy that <see cref="SaveScreenshot"/> reads (scripts, screenshots and
+    /// tests). Otherwise frames go straight into the window's back buffer: the copy to the screen was a
+    /// full-screen fill a frame, a sixth of the menu's processor time on software GL.
+    /// </summary>
+    public bool KeepFrame { get; set; }
+
+    // Drawn straight into the back buffer since the last present: Present only swaps.
+    private bool _drawnDirect;
+
+    // The window's own framebuffer, as raylib's target calls take it (id 0 binds the default framebuffer).
+    private Rl.RenderTexture2D Screen => new() { Id = 0, Texture = new Rl.Texture2D { Width = Width, Height = Height } };
+
+    /// <summary>Draws the runtime's current state (cameras, then UI): into the frame copy, or the window's back buffer.</summary>
     public void Draw()
     {
+        if (KeepFrame) DrawInto(kept: true);
+        else
+        {
+            if (!_drawnDirect) Rl.Raylib.BeginDrawing();
+            DrawInto(kept: false);
+            _drawnDirect = true;
+        }
+    }
+
+    private void DrawInto(bool kept)
+    {
         var t0 = Stopwatch.GetTimestamp();
-        EnsureFrameTarget();
-        _scene.DrawCameras(_frame, _frameW, _frameH);
+        if (kept) EnsureFrameTarget();
+        var target = kept ? _frame : Screen;
+        _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
         if (StageTimings) Native.Finish();
         var t1 = Stopwatch.GetTimestamp();
         SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -294,17 +318,29 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (StageTimings) Native.Finish();
         _font.EndFrame();
         _drawn = true;
+        _frameKept = kept;
         DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
+
+    // The frame copy holds the last frame drawn.
+    private bool _frameKept;
 
     /// <summary>Shows the last drawn frame and services sound; also pumps the window's events.</summary>
     public void Present()
     {
         var t0 = Stopwatch.GetTimestamp();
+        if (_drawnDirect)
+        {
+            _drawnDirect = false;
+            Rl.Raylib.EndDrawing();
+            _audio.Update();
+            PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            return;
+        }
         Rl.Raylib.BeginDrawing();
         // The copy covers the whole screen: clearing it first would only be one more full-screen fill.
-        if (!_drawn) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
-        if (_drawn)
+        if (!_frameKept) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        else
         {
             // Copy without blending: the target's alpha is not meant for the screen.
             Rl.Rlgl.DrawRenderBatchActive();
@@ -333,10 +369,14 @@ public sealed unsafe class RaylibWindow : IDisposable
         FrameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    /// <summary>Saves the last drawn frame as a PNG, exactly as drawn.</summary>
+    /// <summary>
+    /// Saves the last drawn frame as a PNG, exactly as drawn. A frame that went straight to the window (see
+    /// <see cref="KeepFrame"/>) is drawn again from the current state into the copy first.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (!_drawn) return false;
+        if (!_frameKept) DrawInto(kept: true);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var img = Rl.Raylib.LoadImageFromTexture(_frame.Texture);
@@ -349,6 +389,17 @@ public sealed unsafe class RaylibWindow : IDisposable
         return ok;
     }
 
+    /// <summary>Saves what the window's back buffer holds now, between a direct <see cref="Draw"/> and its <see cref="Present"/> (tests).</summary>
+    internal bool SaveBackBuffer(string path)
+    {
+        if (!_drawnDirect) return false;
+        var img = Rl.Raylib.LoadImageFromScreen();
+        Rl.Raylib.ImageFormat(ref img, Rl.PixelFormat.UncompressedR8G8B8);
+        var ok = Rl.Raylib.ExportImage(img, path);
+        Rl.Raylib.UnloadImage(img);
+        return ok;
+    }
+
     private void EnsureFrameTarget()
     {
         var w = Width;
@@ -358,7 +409,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         _frame = Rl.Raylib.LoadRenderTexture(w, h);
         _frameW = w;
         _frameH = h;
-        _drawn = false;
+        _frameKept = false;
     }
 
     private static (Key, Rl.KeyboardKey)[] BuildKeyMap()

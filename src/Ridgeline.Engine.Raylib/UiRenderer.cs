@@ -151,8 +151,12 @@ internal sealed unsafe class UiRenderer
         var face = new Rect(shape.X, shape.Y + sink, shape.Width, shape.Height - lip);
         var baseRect = new Rect(shape.X, shape.Y + lip, shape.Width, shape.Height - lip);
         var shadow = new Color(0, 0, 0, 0.18f * color.A * alpha);
-        RoundRect(new Rect(baseRect.X, baseRect.Y + 2f * scale, baseRect.Width, baseRect.Height), radius, Native.ToRl(shadow), Native.ToRl(shadow));
-        RoundRect(baseRect, radius, Native.ToRl(color.Scale(0.68f), alpha), Native.ToRl(color.Scale(0.6f), alpha));
+        // An opaque face hides all of the lip and shadow above its own rounded bottom: only the strips that
+        // show are filled (a button is three layers deep, and fill is what software GL pays for).
+        var opaque = alpha >= 1f && color.A >= 1f;
+        var shadowRect = new Rect(baseRect.X, baseRect.Y + 2f * scale, baseRect.Width, baseRect.Height);
+        RoundRect(shadowRect, radius, Native.ToRl(shadow), Native.ToRl(shadow), opaque ? baseRect.Bottom - radius : float.NegativeInfinity);
+        RoundRect(baseRect, radius, Native.ToRl(color.Scale(0.68f), alpha), Native.ToRl(color.Scale(0.6f), alpha), opaque ? face.Bottom - radius : float.NegativeInfinity);
         RoundRect(face, radius, Native.ToRl(Color.Lerp(color, Color.White.WithAlpha(color.A), 0.18f), alpha), Native.ToRl(color, alpha));
 
         var labelColor = b.LabelColor.WithAlpha(b.LabelColor.A * alpha);
@@ -301,11 +305,17 @@ internal sealed unsafe class UiRenderer
         TexturedQuad(_icons.TextureId, r, uv.X, uv.Y, uv.X, uv.Y, c);
     }
 
-    /// <summary>A rectangle with round corners (nine-slice of the disc) and a vertical gradient.</summary>
-    private void RoundRect(Rect r, float radius, Rl.Color top, Rl.Color bottom)
+    /// <summary>
+    /// A rectangle with round corners (nine-slice of the disc) and a vertical gradient. With
+    /// <paramref name="fromY"/> only its part below that line is drawn, where the line is below the top corners
+    /// (what an opaque shape over it leaves showing); above them the whole shape is drawn.
+    /// </summary>
+    private void RoundRect(Rect r, float radius, Rl.Color top, Rl.Color bottom, float fromY = float.NegativeInfinity)
     {
         if (r.Width <= 0f || r.Height <= 0f || (top.A == 0 && bottom.A == 0)) return;
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        // The middle row of slices has one v across its height, so it can start at any line; the corners cannot.
+        var clip = fromY > r.Y + radius;
         var (du0, dv0, du1, dv1) = _icons.CellUv(0);
         var mu = (du0 + du1) * 0.5f;
         var mv = (dv0 + dv1) * 0.5f;
@@ -313,7 +323,7 @@ internal sealed unsafe class UiRenderer
         Rl.Rlgl.Begin(Rl.DrawMode.Quads);
         if (radius < 0.5f)
         {
-            Slice(r.X, r.Y, r.Right, r.Bottom, mu, mv, mu, mv, r, top, bottom);
+            Slice(r.X, clip ? MathF.Min(fromY, r.Bottom) : r.Y, r.Right, r.Bottom, mu, mv, mu, mv, r, top, bottom);
         }
         else
         {
@@ -321,9 +331,13 @@ internal sealed unsafe class UiRenderer
             var x2 = r.Right - radius;
             var y1 = r.Y + radius;
             var y2 = r.Bottom - radius;
-            Slice(r.X, r.Y, x1, y1, du0, dv0, mu, mv, r, top, bottom);
-            Slice(x1, r.Y, x2, y1, mu, dv0, mu, mv, r, top, bottom);
-            Slice(x2, r.Y, r.Right, y1, mu, dv0, du1, mv, r, top, bottom);
+            if (!clip)
+            {
+                Slice(r.X, r.Y, x1, y1, du0, dv0, mu, mv, r, top, bottom);
+                Slice(x1, r.Y, x2, y1, mu, dv0, mu, mv, r, top, bottom);
+                Slice(x2, r.Y, r.Right, y1, mu, dv0, du1, mv, r, top, bottom);
+            }
+            else y1 = MathF.Min(fromY, y2);
             Slice(r.X, y1, x1, y2, du0, mv, mu, mv, r, top, bottom);
             Slice(x1, y1, x2, y2, mu, mv, mu, mv, r, top, bottom);
             Slice(x2, y1, r.Right, y2, mu, mv, du1, mv, r, top, bottom);

@@ -25,6 +25,8 @@ internal static class WindowedLoop
         using (var display = new DisplayController(session.Context, new RaylibGameWindow(window)))
         {
             var scripted = runner != null || options.Screenshot != null;
+            // A script may ask for a screenshot of any frame it has drawn.
+            window.KeepFrame = scripted;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frames = 0;

@@ -34,7 +34,8 @@ public sealed partial class WindowFixture : IDisposable
         { IsBackground = true, Name = "window" };
         _thread.Start();
         Runtime = new Runtime();
-        Window = Run(() => new RaylibWindow(Runtime, new WindowOptions { TargetFps = 0 }));
+        // The tests read back the frames they drew.
+        Window = Run(() => new RaylibWindow(Runtime, new WindowOptions { TargetFps = 0 }) { KeepFrame = true });
         ShotDir = Path.Combine(Path.GetTempPath(), "ridgeline-window-tests-" + Environment.ProcessId);
         Directory.CreateDirectory(ShotDir);
     }

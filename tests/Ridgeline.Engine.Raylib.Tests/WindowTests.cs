@@ -19,33 +19,7 @@ public sealed class WindowTests(WindowFixture fx)
     public void A_frame_shows_sky_lit_box_and_ui_the_right_way_up()
     {
         var rt = fx.Runtime;
-        fx.Load(scene =>
-        {
-            // A clear sky: a cloud drifting over the pixel read below is no orientation fault.
-            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
-            // Layer 5 is hidden from the camera.
-            Camera(rt, new Vector3(0, 0, 6), c => c.CullingMask = ~(1 << 5));
-            Sun(rt);
-            Solid(rt, "Red", Vector3.Zero, new Vector3(2), new Material("red", Color.FromRgb(230, 40, 30)));
-            Solid(rt, "GreenRight", new Vector3(3, 0, 0), Vector3.One, new Material("green", Color.FromRgb(20, 230, 40), ShaderKind.Unlit));
-            Solid(rt, "HiddenLeft", new Vector3(-3, 0, 0), Vector3.One, new Material("yellow", Color.FromRgb(250, 240, 20), ShaderKind.Unlit)).Layer = 5;
-
-            var canvas = Canvas(rt);
-            var panel = Ui(rt, canvas, Vector2.Zero, new Vector2(200, 120), new Vector2(110, 70));
-            panel.AddComponent<UiImage>(i => { i.Color = PanelColor; i.Shape = UiShape.Rectangle; });
-            var text = rt.CreateObject("Text", panel);
-            text.AddComponent<UiRect>().Fill(14);
-            text.AddComponent<UiText>(t => { t.Text = "金币不足"; t.FontSize = 40; t.Shadow = false; });
-
-            var panel2 = Ui(rt, canvas, Vector2.Zero, new Vector2(200, 120), new Vector2(110, 200));
-            panel2.AddComponent<UiImage>(i => { i.Color = PanelColor; i.Shape = UiShape.Rectangle; });
-            var text2 = rt.CreateObject("Text2", panel2);
-            text2.AddComponent<UiRect>().Fill(14);
-            text2.AddComponent<UiText>(t => { t.Text = "您已成功"; t.FontSize = 40; t.Shadow = false; });
-
-            var button = Ui(rt, canvas, Vector2.One, new Vector2(200, 80), new Vector2(-110, -50));
-            button.AddComponent<UiButton>(b => b.Color = ButtonColor);
-        });
+        fx.Load(scene => SkyBoxesAndUi(rt, scene));
 
         // The first frame asks for the Chinese glyphs; the atlas has them from the second on.
         var shot = fx.Frames(3, "scene");
@@ -86,6 +60,69 @@ public sealed class WindowTests(WindowFixture fx)
         var differ = a.Zip(b).Count(p => p.First != p.Second);
         var union = a.Zip(b).Count(p => p.First || p.Second);
         Assert.True(differ > union * 0.3, $"the two Chinese texts look alike ({differ} of {union} pixels differ)");
+    }
+
+    [Fact]
+    public void A_frame_drawn_straight_into_the_window_is_the_picture_the_kept_copy_holds()
+    {
+        var rt = fx.Runtime;
+        fx.Load(scene => SkyBoxesAndUi(rt, scene));
+        var kept = fx.Frames(3, "kept");
+        var direct = fx.Run(() =>
+        {
+            fx.Window.KeepFrame = false;
+            try
+            {
+                // The same state again, into the back buffer, read before it is shown.
+                fx.Window.Draw();
+                var path = Path.Combine(fx.ShotDir, "direct.png");
+                Assert.True(fx.Window.SaveBackBuffer(path));
+                fx.Window.Present();
+                return Shot.Load(path);
+            }
+            finally
+            {
+                fx.Window.KeepFrame = true;
+            }
+        });
+        var differing = 0;
+        for (var y = 0; y < kept.Height; y++)
+            for (var x = 0; x < kept.Width; x++)
+            {
+                var (k, d) = (kept[x, y], direct[x, y]);
+                if (Math.Abs(k.R - d.R) > 1 || Math.Abs(k.G - d.G) > 1 || Math.Abs(k.B - d.B) > 1) differing++;
+            }
+        Assert.Equal(0, differing);
+    }
+
+    private static void SkyBoxesAndUi(Runtime rt, Scene scene)
+    {
+        {
+            // A clear sky: a cloud drifting over the pixel read below is no orientation fault.
+            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
+            // Layer 5 is hidden from the camera.
+            Camera(rt, new Vector3(0, 0, 6), c => c.CullingMask = ~(1 << 5));
+            Sun(rt);
+            Solid(rt, "Red", Vector3.Zero, new Vector3(2), new Material("red", Color.FromRgb(230, 40, 30)));
+            Solid(rt, "GreenRight", new Vector3(3, 0, 0), Vector3.One, new Material("green", Color.FromRgb(20, 230, 40), ShaderKind.Unlit));
+            Solid(rt, "HiddenLeft", new Vector3(-3, 0, 0), Vector3.One, new Material("yellow", Color.FromRgb(250, 240, 20), ShaderKind.Unlit)).Layer = 5;
+
+            var canvas = Canvas(rt);
+            var panel = Ui(rt, canvas, Vector2.Zero, new Vector2(200, 120), new Vector2(110, 70));
+            panel.AddComponent<UiImage>(i => { i.Color = PanelColor; i.Shape = UiShape.Rectangle; });
+            var text = rt.CreateObject("Text", panel);
+            text.AddComponent<UiRect>().Fill(14);
+            text.AddComponent<UiText>(t => { t.Text = "金币不足"; t.FontSize = 40; t.Shadow = false; });
+
+            var panel2 = Ui(rt, canvas, Vector2.Zero, new Vector2(200, 120), new Vector2(110, 200));
+            panel2.AddComponent<UiImage>(i => { i.Color = PanelColor; i.Shape = UiShape.Rectangle; });
+            var text2 = rt.CreateObject("Text2", panel2);
+            text2.AddComponent<UiRect>().Fill(14);
+            text2.AddComponent<UiText>(t => { t.Text = "您已成功"; t.FontSize = 40; t.Shadow = false; });
+
+            var button = Ui(rt, canvas, Vector2.One, new Vector2(200, 80), new Vector2(-110, -50));
+            button.AddComponent<UiButton>(b => b.Color = ButtonColor);
+        }
     }
 
     [Fact]
