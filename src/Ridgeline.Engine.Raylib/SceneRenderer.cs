@@ -179,8 +179,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                // The sky itself is drawn after the geometry, only where nothing covers it.
-                Rl.Raylib.ClearBackground(Native.ToRl(settings.Sky.Horizon.WithAlpha(1f)));
+                // The sky itself is drawn after the geometry wherever nothing covers it, so every pixel is
+                // written: only the depth needs clearing (a colour clear is one more full-screen fill).
+                Native.ClearDepth();
                 break;
             case CameraClear.SolidColor:
                 Rl.Raylib.ClearBackground(Native.ToRl(cam.BackgroundColor.WithAlpha(1f)));
@@ -252,6 +253,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _anyMaterialSet = false;
         _bound = null;
         _priming = true;
+        _pixelLights = _runtime.Graphics.Settings.PixelLightCount > 0;
         PrimedLastLoad = 0;
         for (var i = 0; i < _itemCount; i++)
         {
