@@ -228,6 +228,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Surfaces drawn into the sun's shadow map in the last frame (0 without one).</summary>
     public int ShadowCastersLastFrame => _scene.ShadowCastersLastFrame;
 
+    /// <summary>See <see cref="SceneRenderer.GeneralProgramOnly"/>.</summary>
+    internal bool GeneralProgramOnly { get => _scene.GeneralProgramOnly; set => _scene.GeneralProgramOnly = value; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _scene.ParticlesLastFrame;
 

@@ -76,9 +76,12 @@ internal sealed unsafe partial class SceneRenderer
         return !on ? 0 : _runtime.Graphics.SoftShadows ? 4 : 1;
     }
 
+    /// <summary>Draw everything with the general program (tests: the variants must draw the same pixels).</summary>
+    internal bool GeneralProgramOnly { get; set; }
+
     private Program ProgramFor(Surface surface, int taps, bool textured)
     {
-        if (surface == Surface.General || _variantFailed) return _general;
+        if (surface == Surface.General || _variantFailed || GeneralProgramOnly) return _general;
         var index = ((int)surface * 3 + (taps == 0 ? 0 : taps == 1 ? 1 : 2)) * 2 + (textured ? 1 : 0);
         if (_programs[index] is { } made) return made;
         var p = new Program(Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor((int)surface, taps, textured)));

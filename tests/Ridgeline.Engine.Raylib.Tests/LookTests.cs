@@ -63,6 +63,51 @@ public sealed class LookTests(WindowFixture fx)
         }
     }
 
+    // The scene's programs per surface and shadow lookup are compiled from one source with the branches
+    // fixed; drawn with the general program, which takes the branches at run time, the pictures must agree.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_scene_program_draws_the_pixels_the_general_program_draws(bool softShadows)
+    {
+        var rt = fx.Runtime;
+        fx.Load(scene =>
+        {
+            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
+            scene.Render.PixelLightCount = 1;
+            var c = Camera(rt, new Vector3(0, 7, 12));
+            c.Rotation = MathUtil.LookRotation(new Vector3(0, -0.5f, -1f), Vector3.UnitY);
+            Sun(rt);
+            var grid = TextureBuilder.Grid("grid", 64, 4, Color.FromRgb(120, 120, 130), Color.FromRgb(230, 230, 230));
+            var textured = new MeshBuilder().Box(Vector3.Zero, new Vector3(40, 1, 40)).Build("textured-ground");
+            Solid(rt, "Ground", new Vector3(0, -0.5f, 0), Vector3.One, new Material("grid", Color.White) { MainTexture = grid, TextureScale = new Vector2(8, 8) }, textured);
+            Solid(rt, "Matte", new Vector3(-3, 2, 0), new Vector3(2, 2, 2), new Material("matte", Color.FromRgb(40, 90, 200)));
+            Solid(rt, "Glossy", new Vector3(0, 1.5f, 1), new Vector3(2, 1, 3), new Material("paint", Color.FromRgb(200, 30, 30)) { Gloss = 0.6f });
+            Solid(rt, "Lamp", new Vector3(3, 1, 0), new Vector3(1, 1, 1), new Material("lamp", Color.FromRgb(250, 200, 60), ShaderKind.Unlit) { Emission = new Color(0.3f, 0.2f, 0f) });
+        });
+        rt.Graphics.SoftShadows = softShadows;
+        try
+        {
+            var variants = fx.Frames(2, $"programs-{softShadows}");
+            fx.Run(() => fx.Window.GeneralProgramOnly = true);
+            var general = fx.Frames(2, $"general-{softShadows}");
+            var differing = 0;
+            for (var y = 0; y < general.Height; y++)
+                for (var x = 0; x < general.Width; x++)
+                {
+                    var (a, b) = (variants[x, y], general[x, y]);
+                    if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2) differing++;
+                }
+            Assert.Equal(0, differing);
+            Assert.True(fx.Window.ShadowCastersLastFrame >= 3);
+        }
+        finally
+        {
+            fx.Run(() => fx.Window.GeneralProgramOnly = false);
+            rt.Graphics.SoftShadows = false;
+        }
+    }
+
     [Fact]
     public void Glowing_particles_and_a_see_through_surface_blend_over_what_is_behind()
     {
