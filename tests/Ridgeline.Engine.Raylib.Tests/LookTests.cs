@@ -91,14 +91,7 @@ public sealed class LookTests(WindowFixture fx)
             var variants = fx.Frames(2, $"programs-{softShadows}");
             fx.Run(() => fx.Window.GeneralProgramOnly = true);
             var general = fx.Frames(2, $"general-{softShadows}");
-            var differing = 0;
-            for (var y = 0; y < general.Height; y++)
-                for (var x = 0; x < general.Width; x++)
-                {
-                    var (a, b) = (variants[x, y], general[x, y]);
-                    if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2) differing++;
-                }
-            Assert.Equal(0, differing);
+            Assert.Equal(0, variants.PixelsDifferingFrom(general, tolerance: 2));
             Assert.True(fx.Window.ShadowCastersLastFrame >= 3);
         }
         finally

@@ -179,6 +179,19 @@ public sealed class Shot
         return n;
     }
 
+    /// <summary>Pixels whose colour differs from the other shot's by more than <paramref name="tolerance"/> in a channel.</summary>
+    public int PixelsDifferingFrom(Shot other, int tolerance)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var n = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var (a, b) = (_pixels[i], other._pixels[i]);
+            if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance) n++;
+        }
+        return n;
+    }
+
     public bool[] Mask(int x0, int y0, int w, int h, Func<Rl.Color, bool> test)
     {
         var m = new bool[w * h];

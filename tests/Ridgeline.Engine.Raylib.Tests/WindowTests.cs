@@ -85,14 +85,7 @@ public sealed class WindowTests(WindowFixture fx)
                 fx.Window.KeepFrame = true;
             }
         });
-        var differing = 0;
-        for (var y = 0; y < kept.Height; y++)
-            for (var x = 0; x < kept.Width; x++)
-            {
-                var (k, d) = (kept[x, y], direct[x, y]);
-                if (Math.Abs(k.R - d.R) > 1 || Math.Abs(k.G - d.G) > 1 || Math.Abs(k.B - d.B) > 1) differing++;
-            }
-        Assert.Equal(0, differing);
+        Assert.Equal(0, kept.PixelsDifferingFrom(direct, tolerance: 1));
     }
 
     private static void SkyBoxesAndUi(Runtime rt, Scene scene)
