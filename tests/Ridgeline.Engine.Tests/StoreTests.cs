@@ -46,6 +46,65 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(1, store.SaveCount); // nothing new to write
     }
 
+    // In a window the save's file and folder syncs run on a worker: the frame that starts a write does not
+    // wait for it, one write runs at a time, a change made meanwhile is written next, and Flush waits.
+    [Fact]
+    public void A_background_write_leaves_the_frame_at_once_and_what_changed_meanwhile_is_written_next()
+    {
+        var store = Open();
+        store.WriteInBackground = true;
+        using var gate = new ManualResetEventSlim(false);
+        var syncs = 0;
+        store.SyncFolder = dir =>
+        {
+            Interlocked.Increment(ref syncs);
+            gate.Wait();
+            return DirectorySync.Sync(dir);
+        };
+        store.Tick(10);
+        store.SetInt("coins", 2);
+        store.Tick(11.1); // due: the write starts and blocks in its folder sync
+        store.SetInt("coins", 3);
+        store.Tick(12.5);
+        store.Tick(13);
+        // Still dirty: the ticks past the delay took no second snapshot while the first write runs.
+        Assert.Equal(0, store.SaveCount);
+        Assert.True(store.IsDirty);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(10)));
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => { store.Tick(14); return store.SaveCount >= 1; }, TimeSpan.FromSeconds(10)));
+        store.Flush(); // waits for the second write, if the tick above started it, then writes what is left
+        Assert.Equal(2, store.SaveCount);
+        Assert.Equal(2, Volatile.Read(ref syncs));
+        Assert.False(store.IsDirty);
+        Assert.Equal(3, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_keeps_the_changes_says_so_once_and_is_tried_again()
+    {
+        var log = new Log();
+        var disk = new SimulatedDisk { Full = true };
+        var store = Open(log);
+        store.WriteInBackground = true;
+        store.WriteFilter = disk.Wrap;
+        store.Tick(10);
+        store.SetInt("coins", 5);
+        store.Tick(11.1);
+        Assert.True(SpinWait.SpinUntil(() => { store.Tick(11.2); return store.SaveFailing; }, TimeSpan.FromSeconds(10)));
+        Assert.True(store.IsDirty);
+        store.Tick(12); // before the retry delay: no second write
+        Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
+
+        disk.Full = false;
+        Assert.True(SpinWait.SpinUntil(() => { store.Tick(17); return store.SaveCount == 1; }, TimeSpan.FromSeconds(10)));
+        Assert.False(store.SaveFailing);
+        Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
+        Assert.Contains(log.Since(0), l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.EndsWith("again.", StringComparison.Ordinal));
+        Assert.Equal(5, Open().GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]

@@ -63,8 +63,8 @@ public static class WarmUp
         store.SetInt("b", 1);
         store.SetInt("a", 2);
         store.SetString("t", "x");
-        using var writer = new System.Text.Json.Utf8JsonWriter(Stream.Null, new System.Text.Json.JsonWriterOptions { Indented = true });
-        store.Write(writer);
+        using var writer = new System.Text.Json.Utf8JsonWriter(Stream.Null);
+        writer.WriteRawValue(store.Serialize(), skipInputValidation: true);
         return (contacts, triggers);
     }
 

@@ -92,11 +92,27 @@ public sealed class PreferenceStore
     private bool _recoverAtSave;
     private bool _syncFailing;
 
+    /// <summary>
+    /// Writes due saves on a worker (the game in a window: a save's file and folder syncs then never hold up a
+    /// frame). What is saved is taken on the calling thread when the write starts; one write runs at a time,
+    /// and its outcome is taken in at a later <see cref="Tick"/>. <see cref="Flush"/> waits for a running write
+    /// and then writes what changed since, on the calling thread.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
+
+    private Task<SaveOutcome>? _writing;
+
+    /// <summary>What a write did: the error that stopped it, or the folder sync's complaint (both null: saved and synced).</summary>
+    private readonly record struct SaveOutcome(Exception? Error, string? SyncError);
+
     /// <summary>Called once a frame with unscaled time; writes a store changed more than <see cref="FlushDelay"/> ago.</summary>
     internal void Tick(double unscaledNow)
     {
         _now = unscaledNow;
-        if (_dirty && unscaledNow - _dirtySince >= (_saveFailing ? RetryDelay : FlushDelay)) Flush();
+        if (_writing is { IsCompleted: true }) TakeOutcome();
+        if (!_dirty || unscaledNow - _dirtySince < (_saveFailing ? RetryDelay : FlushDelay)) return;
+        if (!WriteInBackground) Flush();
+        else if (_writing == null && TakeSnapshot() is { } snapshot) _writing = Task.Run(() => WriteSnapshot(snapshot));
     }
 
     /// <summary>
@@ -106,9 +122,36 @@ public sealed class PreferenceStore
     /// </summary>
     public void Flush()
     {
-        if (!_dirty) return;
-        if (_path == null || _writeBlocked) { _dirty = false; return; }
-        var dir = Path.GetDirectoryName(_path);
+        if (_writing != null)
+        {
+            _writing.Wait();
+            TakeOutcome();
+        }
+        if (TakeSnapshot() is { } snapshot) Apply(WriteSnapshot(snapshot));
+    }
+
+    // The store's text as it is now, or null when there is nothing to write; the store counts as written from
+    // here (a change made while the write runs makes it dirty again).
+    private byte[]? TakeSnapshot()
+    {
+        if (!_dirty) return null;
+        _dirty = false;
+        return _path == null || _writeBlocked ? null : Serialize();
+    }
+
+    /// <summary>The store as the file's text.</summary>
+    internal byte[] Serialize()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) Write(writer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    // Touches the files only (and the recovery flag, which only a write reads): safe on the worker.
+    private SaveOutcome WriteSnapshot(byte[] snapshot)
+    {
+        var path = _path!;
+        var dir = Path.GetDirectoryName(path);
         try
         {
             if (_recoverAtSave)
@@ -116,33 +159,48 @@ public sealed class PreferenceStore
                 // The save read at start is still only in the temporary file: it becomes the store first,
                 // so that no moment of this save leaves the folder without it.
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.Move(_path + ".tmp", _path, overwrite: false);
+                File.Move(path + ".tmp", path, overwrite: false);
                 _recoverAtSave = false;
             }
-            DataFiles.ReplaceWhole(_path, WriteFilter, Write);
+            DataFiles.ReplaceWhole(path, WriteFilter, writer => writer.WriteRawValue(snapshot, skipInputValidation: true));
         }
         catch (Exception e) when (IsWriteError(e))
+        {
+            return new SaveOutcome(e, null);
+        }
+        return new SaveOutcome(null, string.IsNullOrEmpty(dir) ? null : SyncFolder(dir));
+    }
+
+    private void TakeOutcome()
+    {
+        var outcome = _writing!.Result;
+        _writing = null;
+        Apply(outcome);
+    }
+
+    private void Apply(SaveOutcome outcome)
+    {
+        if (outcome.Error is { } e)
         {
             // Keep the changes in memory and try again later; the file on disk is still the last whole save.
             if (!_saveFailing) _log.Error($"Could not save progress to '{_path}' ({e.Message.TrimEnd('.')}); progress is kept in memory and saving is tried again.");
             _saveFailing = true;
+            _dirty = true;
             _dirtySince = _now;
             return;
         }
-        _dirty = false;
         SaveCount++;
         if (_saveFailing)
         {
             _saveFailing = false;
             _log.Info($"Progress saved to '{_path}' again.");
         }
-        if (string.IsNullOrEmpty(dir)) return;
-        var syncError = SyncFolder(dir);
+        var syncError = outcome.SyncError;
         if (syncError != null && !_syncFailing) _log.Error($"Progress saved to '{_path}', but its folder could not be synced ({syncError}); a power cut now could bring back an older save.");
         _syncFailing = syncError != null;
     }
 
-    internal void Write(Utf8JsonWriter writer)
+    private void Write(Utf8JsonWriter writer)
     {
         writer.WriteStartObject();
         writer.WriteNumber("version", 1);
