@@ -109,7 +109,11 @@ public static partial class Bench
         try
         {
             if (!options.Headless)
+            {
                 window = new RaylibWindow(session.Runtime, new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, TargetFps = 0 });
+                // As the game in a window saves.
+                session.Runtime.Prefs.WriteInBackground = true;
+            }
             session.Host.SetAdsReady(false); // no advert may cover or pause the run
             var result = new Dictionary<string, object?>();
             if (level) result["level"] = $"{session.Context.Run.Mode}:{session.Context.Run.Level}";
