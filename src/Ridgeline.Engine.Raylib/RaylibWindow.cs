@@ -298,7 +298,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Draws the runtime's current state (cameras, then UI): into the frame copy, or the window's back buffer.</summary>
     public void Draw()
     {
-        if (KeepFrame) DrawInto(kept: true);
+        // A framebuffer scaled from the window's size (high-DPI) takes the copy, which BeginDrawing scales.
+        if (KeepFrame || Rl.Raylib.GetRenderWidth() != Width || Rl.Raylib.GetRenderHeight() != Height) DrawInto(kept: true);
         else
         {
             if (!_drawnDirect) Rl.Raylib.BeginDrawing();
