@@ -19,15 +19,24 @@ internal sealed unsafe partial class SceneRenderer
     private static Rl.Texture2D MakeSprite()
     {
         const int n = 32;
-        var px = TextureBuilder.Radial("particle", n, static r => (1f - r * r) * (1f - r * r)).Pixels;
+        return UploadRgba(TextureBuilder.Radial("particle", n, static r => (1f - r * r) * (1f - r * r)).Pixels, n, n);
+    }
+
+    /// <summary>RGBA8 pixels as a bilinear texture.</summary>
+    private static Rl.Texture2D UploadRgba(byte[] px, int w, int h)
+    {
         fixed (byte* p = px)
         {
-            var img = new Rl.Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             var t = Rl.Raylib.LoadTextureFromImage(img);
             Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
             return t;
         }
     }
+
+    /// <summary>How far into the fog a point <paramref name="distance"/> from the camera lies, 0 to 1.</summary>
+    private static float FogAmount(RenderSettings settings, float distance) =>
+        Math.Clamp((distance - settings.FogStart) / MathF.Max(1f, settings.FogEnd - settings.FogStart), 0f, 1f);
 
     private void DrawParticles(Camera cam, in Matrix4x4 camWorld, RenderSettings settings)
     {
@@ -56,8 +65,7 @@ internal sealed unsafe partial class SceneRenderer
                     ref readonly var p = ref parts[i];
                     var t = p.Age / p.Life;
                     var c = em.ColorAt(t, p.Phase, time);
-                    var d = Vector3.Distance(p.Position, camPos);
-                    var fog = Math.Clamp((d - settings.FogStart) / MathF.Max(1f, settings.FogEnd - settings.FogStart), 0f, 1f);
+                    var fog = FogAmount(settings, Vector3.Distance(p.Position, camPos));
                     if (blend == ParticleBlend.Additive) c = new Color(c.R * (1f - fog), c.G * (1f - fog), c.B * (1f - fog), c.A);
                     else c = Color.Lerp(c, settings.FogColor.WithAlpha(c.A), fog);
                     var size = em.SizeAt(p, time) * 0.5f;

@@ -46,9 +46,9 @@ internal sealed unsafe partial class SceneRenderer
         private int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
     }
 
-    // [(surface * 3 + taps index) * 2 + textured]; the general program is compiled at start, the others when
-    // first drawn.
-    private readonly Program?[] _programs = new Program?[24];
+    // [((surface - 1) * 3 + taps index) * 2 + textured], compiled when first drawn; the general program is
+    // compiled at start and kept apart.
+    private readonly Program?[] _programs = new Program?[18];
     private Program _general = null!;
     private Program? _bound;
     private bool _variantFailed;
@@ -65,7 +65,6 @@ internal sealed unsafe partial class SceneRenderer
     private Rl.Shader LoadGeneralProgram()
     {
         _general = new Program(Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor((int)Surface.General, -1)));
-        _programs[1] = _general;
         return _general.Shader;
     }
 
@@ -82,7 +81,7 @@ internal sealed unsafe partial class SceneRenderer
     private Program ProgramFor(Surface surface, int taps, bool textured)
     {
         if (surface == Surface.General || _variantFailed || GeneralProgramOnly) return _general;
-        var index = ((int)surface * 3 + (taps == 0 ? 0 : taps == 1 ? 1 : 2)) * 2 + (textured ? 1 : 0);
+        var index = (((int)surface - 1) * 3 + (taps == 0 ? 0 : taps == 1 ? 1 : 2)) * 2 + (textured ? 1 : 0);
         if (_programs[index] is { } made) return made;
         var p = new Program(Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor((int)surface, taps, textured)));
         if (!p.Valid)
@@ -132,5 +131,6 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var p in _programs)
             if (p != null) Rl.Raylib.UnloadShader(p.Shader);
         Array.Clear(_programs);
+        Rl.Raylib.UnloadShader(_general.Shader);
     }
 }

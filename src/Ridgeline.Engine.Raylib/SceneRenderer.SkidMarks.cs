@@ -30,7 +30,7 @@ internal sealed partial class SceneRenderer
         SkidMarkBatchesLastFrame = 0;
     }
 
-    private static unsafe Rl.Texture2D MakeMarkTexture()
+    private static Rl.Texture2D MakeMarkTexture()
     {
         const int w = 16, h = 4;
         var px = new byte[w * h * 4];
@@ -47,13 +47,7 @@ internal sealed partial class SceneRenderer
                 px[i + 3] = a;
             }
         }
-        fixed (byte* p = px)
-        {
-            var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            var t = Rl.Raylib.LoadTextureFromImage(img);
-            Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
-            return t;
-        }
+        return UploadRgba(px, w, h);
     }
 
     private void DrawSkidMarks(Camera cam, in Matrix4x4 camWorld, RenderSettings settings, in Frustum frustum)
@@ -61,8 +55,8 @@ internal sealed partial class SceneRenderer
         if (_skidMarks.Count == 0) return;
         if (_markTexture.Id == 0) _markTexture = MakeMarkTexture();
         var camPos = camWorld.Translation;
-        var fogSpan = MathF.Max(1f, settings.FogEnd - settings.FogStart);
         var fogColor = settings.FogColor;
+        var farthest = settings.FogEnd * settings.FogEnd;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.DisableDepthMask();
@@ -81,9 +75,9 @@ internal sealed partial class SceneRenderer
                 if (fade <= 0f || (s.StartStrength <= 0f && s.EndStrength <= 0f)) continue;
                 // The chase camera trails the car, so most of a fresh strip lies behind it: cull quad by quad.
                 var centre = (s.StartLeft + s.EndRight) * 0.5f;
-                var d = Vector3.Distance(centre, camPos);
-                if (d > settings.FogEnd || !frustum.Intersects(centre, Vector3.Distance(s.StartLeft, s.EndRight) * 0.5f)) continue;
-                var fog = Math.Clamp((d - settings.FogStart) / fogSpan, 0f, 1f);
+                var d2 = Vector3.DistanceSquared(centre, camPos);
+                if (d2 > farthest || !frustum.Intersects(centre, Vector3.Distance(s.StartLeft, s.EndRight) * 0.5f)) continue;
+                var fog = FogAmount(settings, MathF.Sqrt(d2));
                 var c = Color.Lerp(s.Color, fogColor.WithAlpha(s.Color.A), fog);
                 var r = Native.ToByte(c.R);
                 var g = Native.ToByte(c.G);

@@ -250,10 +250,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(1f, 1f, 0.1f, 10000f) * ZeroToOneToGl));
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rl.Rlgl.EnableDepthTest();
-        _anyMaterialSet = false;
-        _bound = null;
+        BeginCameraUniforms(Vector3.Zero, _runtime.Graphics.Settings);
         _priming = true;
-        _pixelLights = _runtime.Graphics.Settings.PixelLightCount > 0;
         PrimedLastLoad = 0;
         for (var i = 0; i < _itemCount; i++)
         {
@@ -272,8 +270,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Raylib.EndTextureMode();
         _priming = false;
-        _anyMaterialSet = false;
-        _bound = null;
     }
 
     // Priming draws before this frame's shadow pass, with the programs that pass will call for.

@@ -65,8 +65,9 @@ internal static class Shaders
     /// colour from the material and vertices alone (a texture read is a good part of a pixel's cost).
     /// </summary>
     public static string SceneFragmentFor(int surface, int shadowTaps, bool textured = true) =>
-        SceneFragment.Replace("#version 330\n",
-            $"#version 330\n#define SURFACE {surface}\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n", StringComparison.Ordinal);
+        // After the #version line, whatever line ends the checkout gave this file.
+        SceneFragment.Insert(SceneFragment.IndexOf('\n') + 1,
+            $"#define SURFACE {surface}\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n");
 
     private const string SceneFragment = """
         #version 330

@@ -31,7 +31,9 @@ public sealed class Wheel
     internal Vector3 ApplyPoint, Forward, Side, Normal, Mount;
     internal float MassForward, MassSide, Grip, LongImpulse, SideImpulse;
     internal SceneObject? SurfaceOf;
-    internal bool OnLooseGround;
+
+    /// <summary>The ground under the wheel is <see cref="LooseGround"/> (looked up when the ground changes).</summary>
+    public bool OnLooseGround { get; internal set; }
 }
 
 /// <summary>

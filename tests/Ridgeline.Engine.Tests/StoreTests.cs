@@ -82,6 +82,29 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_background_write_that_throws_unexpectedly_throws_once_not_at_every_later_frame()
+    {
+        var store = Open();
+        store.WriteInBackground = true;
+        var calls = 0;
+        store.SyncFolder = _ => Interlocked.Increment(ref calls) == 1 ? throw new InvalidOperationException("broken hook") : null;
+        store.Tick(10);
+        store.SetInt("coins", 1);
+        store.Tick(11.1);
+        Exception? thrown = null;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            try { store.Tick(11.2); }
+            catch (InvalidOperationException e) { thrown = e; }
+            return thrown != null;
+        }, TimeSpan.FromSeconds(10)));
+        store.Tick(11.3);
+        store.SetInt("coins", 2);
+        store.Flush();
+        Assert.Equal(2, Open().GetInt("coins"));
+    }
+
+    [Fact]
     public void A_background_write_that_fails_keeps_the_changes_says_so_once_and_is_tried_again()
     {
         var log = new Log();

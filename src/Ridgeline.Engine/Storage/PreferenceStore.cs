@@ -122,11 +122,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Flush()
     {
-        if (_writing != null)
-        {
-            _writing.Wait();
-            TakeOutcome();
-        }
+        if (_writing != null) TakeOutcome();
         if (TakeSnapshot() is { } snapshot) Apply(WriteSnapshot(snapshot));
     }
 
@@ -171,11 +167,13 @@ public sealed class PreferenceStore
         return new SaveOutcome(null, string.IsNullOrEmpty(dir) ? null : SyncFolder(dir));
     }
 
+    // Waits for a write still running. An exception no write error explains is thrown here once, as a write in
+    // the frame would throw it, not again at every later frame.
     private void TakeOutcome()
     {
-        var outcome = _writing!.Result;
+        var writing = _writing!;
         _writing = null;
-        Apply(outcome);
+        Apply(writing.GetAwaiter().GetResult());
     }
 
     private void Apply(SaveOutcome outcome)

@@ -67,8 +67,6 @@ public sealed class CarGroundEffects : Component
     private SkidMarks? _marks;
     private GameContext? _ctx;
     private float[] _tyreWidths = [];
-    private SceneObject?[] _groundOf = [];
-    private bool[] _loose = [];
 
     /// <summary>Slip speed (m/s) above which a wheel throws dust.</summary>
     public float SlipForDust = 4f;
@@ -103,9 +101,8 @@ public sealed class CarGroundEffects : Component
             .Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector2.One)
             .Build("blob-shadow");
         _ctx = this.Game();
-        var (capacity, life) = VisualQuality.TyreMarks(_ctx.Player.Quality);
         var marks = Runtime.CreateObject("TyreMarks", Object);
-        _marks = marks.AddComponent(new SkidMarks { PenCount = Math.Max(4, _car?.Wheels.Count ?? 4), Capacity = capacity, Life = life, FadeTime = life * 0.3f });
+        _marks = marks.AddComponent(Configure(new SkidMarks { PenCount = Math.Max(4, _car?.Wheels.Count ?? 4) }, _ctx.Player.Quality));
         _ctx.SettingChanged += OnSettingChanged;
         s_blobTexture ??= BlobTexture();
         _blob = Runtime.CreateObject("BlobShadow", Object);
@@ -122,8 +119,6 @@ public sealed class CarGroundEffects : Component
         // The tyres' own width, read off their mesh (the factory's cars differ), else a road tyre's.
         var wheels = _car?.Wheels ?? [];
         _tyreWidths = new float[wheels.Count];
-        _groundOf = new SceneObject?[wheels.Count];
-        _loose = new bool[wheels.Count];
         for (var i = 0; i < wheels.Count; i++)
         {
             var tyre = wheels[i].Visual?.Find("Tyre");
@@ -145,9 +140,14 @@ public sealed class CarGroundEffects : Component
 
     private void ApplyQuality()
     {
-        if (_marks == null || _ctx == null) return;
-        (_marks.Capacity, _marks.Life) = VisualQuality.TyreMarks(_ctx.Player.Quality);
-        _marks.FadeTime = _marks.Life * 0.3f;
+        if (_marks != null && _ctx != null) Configure(_marks, _ctx.Player.Quality);
+    }
+
+    private static SkidMarks Configure(SkidMarks marks, string quality)
+    {
+        (marks.Capacity, marks.Life) = VisualQuality.TyreMarks(quality);
+        marks.FadeTime = marks.Life * 0.3f;
+        return marks;
     }
 
     protected override void LateUpdate()
@@ -183,22 +183,11 @@ public sealed class CarGroundEffects : Component
                 _marks.Lift(i);
                 continue;
             }
-            var color = OnLooseGround(i, w.Ground) ? LooseMarkColor : MarkColor;
+            var color = w.OnLooseGround ? LooseMarkColor : MarkColor;
             // A light slide leaves a grey trace, a hard one a black stripe.
             var strength = 0.35f + 0.65f * MathUtil.Clamp01((slip - SlipForMarks) / 8f);
             _marks.Mark(i, w.ContactPoint, up, _tyreWidths[i], strength, color);
         }
-    }
-
-    // Looked up when the ground under the wheel changes, not every frame.
-    private bool OnLooseGround(int wheel, SceneObject? ground)
-    {
-        if (!ReferenceEquals(_groundOf[wheel], ground))
-        {
-            _groundOf[wheel] = ground;
-            _loose[wheel] = ground?.GetComponent<LooseGround>() != null;
-        }
-        return _loose[wheel];
     }
 
     private void EmitDust(CarController car)
