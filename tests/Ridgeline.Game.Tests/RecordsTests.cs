@@ -422,6 +422,10 @@ public class RecordsTests
             var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
             Assert.True(ghost.Showing);
             g.Frames(120);
+            // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
+            // busy machine that can fall inside the frames measured below.
+            Assert.True(SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted, TimeSpan.FromSeconds(60)));
+            g.Frames(2);
             // The tracker's and the ghost's steps alone, many frames' worth.
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 600; i++) g.Frames(1);
