@@ -55,14 +55,9 @@ internal sealed unsafe partial class SceneRenderer
         Rl.Raylib.BeginTextureMode(_shadowTarget);
         // White is the far plane: nothing there casts.
         Rl.Raylib.ClearBackground(new Rl.Color(255, 255, 255, 255));
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj * ZeroToOneToGl));
-        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rl.Rlgl.EnableDepthTest();
-        Rl.Rlgl.EnableDepthMask();
         // Faces towards the sun cast (closed shapes need no more, at half the fill); the normal offset of
         // the lookup keeps lit faces from shadowing themselves.
-        Rl.Rlgl.EnableBackfaceCulling();
+        BeginPass(view, proj);
         // Details a few texels across (spokes, lenses, needles) would add draws, not shadow.
         var smallest = _shadowTexel * 3f;
         for (var i = 0; i < _itemCount; i++)

@@ -191,12 +191,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
                 break;
         }
 
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj * ZeroToOneToGl));
-        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rl.Rlgl.EnableDepthTest();
-        Rl.Rlgl.EnableDepthMask();
-        Rl.Rlgl.EnableBackfaceCulling();
+        BeginPass(view, proj);
         Rl.Rlgl.SetCullFace(cam.InvertCulling != _runtime.Graphics.InvertCulling ? 0 : 1);
 
         BeginCameraUniforms(camPos, settings);
@@ -229,6 +224,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.SetMatrixProjection(Rl.Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    /// <summary>Starts drawing meshes seen through <paramref name="view"/> and <paramref name="proj"/>: depth tested and written, back faces culled.</summary>
+    private static void BeginPass(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj * ZeroToOneToGl));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     private int _primedLoads = -1;

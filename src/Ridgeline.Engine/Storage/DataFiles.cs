@@ -62,6 +62,26 @@ internal static class DataFiles
         return name;
     }
 
+    /// <summary>
+    /// Moves a file that could not be read to a free "path.corrupt-…" name; returns the name, or null with
+    /// <paramref name="error"/> when it could not be moved (the caller must then never write over it).
+    /// </summary>
+    public static string? TryKeepAside(string path, out string? error)
+    {
+        var aside = AsideName(path, "corrupt");
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            error = null;
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>Opens a file to write at its end, creating it when absent; a link at the name is refused.</summary>
     public static FileStream OpenAppend(string path) => OpenExisting(path) ?? CreateNew(path);
 

@@ -70,17 +70,15 @@ public sealed class JsonDataFile<T> where T : class
         }
         catch (Exception e) when (IsReadError(e))
         {
-            var aside = DataFiles.AsideName(path, "corrupt");
-            try
+            if (DataFiles.TryKeepAside(path, out var moveError) is { } aside)
             {
-                File.Move(path, aside, overwrite: false);
                 _log.Error($"{_what} file '{path}' could not be read ({e.Message}); kept aside as '{aside}', starting with defaults.");
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            else
             {
                 // Never write over a file we could not keep aside.
                 _blocked = true;
-                _log.Error($"{_what} file '{path}' could not be read ({e.Message}) nor kept aside ({moveError.Message}); defaults are used and not saved.");
+                _log.Error($"{_what} file '{path}' could not be read ({e.Message}) nor kept aside ({moveError}); defaults are used and not saved.");
             }
             return null;
         }

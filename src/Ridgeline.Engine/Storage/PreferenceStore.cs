@@ -256,17 +256,15 @@ public sealed class PreferenceStore
         {
             _ints.Clear();
             _texts.Clear();
-            var aside = DataFiles.AsideName(path, "corrupt");
-            try
+            if (DataFiles.TryKeepAside(path, out var moveError) is { } aside)
             {
-                File.Move(path, aside, overwrite: false);
                 _log.Error($"Progress file '{path}' could not be read ({e.Message}); kept aside as '{aside}', starting with empty progress.");
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            else
             {
                 // Never write over a file we could not keep aside: progress this run stays in memory.
                 _writeBlocked = true;
-                _log.Error($"Progress file '{path}' could not be read ({e.Message}) nor kept aside ({moveError.Message}); starting with empty progress that will not be saved.");
+                _log.Error($"Progress file '{path}' could not be read ({e.Message}) nor kept aside ({moveError}); starting with empty progress that will not be saved.");
             }
         }
     }

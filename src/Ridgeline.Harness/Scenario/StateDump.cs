@@ -160,15 +160,20 @@ public sealed class StateDump
         w.WriteEndObject();
     }
 
+    private static void WriteSplits(Utf8JsonWriter w, ReadOnlySpan<double> splits)
+    {
+        w.WriteStartArray("splits");
+        foreach (var t in splits) w.WriteNumberValue(Math.Round(t, 4));
+        w.WriteEndArray();
+    }
+
     /// <summary>The run in progress (<c>run</c>) and the records by level and kind (<c>records</c>).</summary>
     private static void WriteRecords(Utf8JsonWriter w, GameContext ctx)
     {
         var run = ctx.Records.Run;
         w.WriteStartObject("run");
         w.WriteNumber("time", Math.Round(run.Time, 4));
-        w.WriteStartArray("splits");
-        foreach (var t in run.Splits) w.WriteNumberValue(Math.Round(t, 4));
-        w.WriteEndArray();
+        WriteSplits(w, run.Splits);
         w.WriteNumber("stuntScore", run.StuntScore);
         w.WriteBoolean("resumed", run.Resumed);
         w.WriteBoolean("finished", run.Finished);
@@ -184,9 +189,7 @@ public sealed class StateDump
             w.WriteStartObject(key);
             if (r.BestTime is { } best) w.WriteNumber("bestTime", Math.Round(best, 4));
             else w.WriteNull("bestTime");
-            w.WriteStartArray("splits");
-            foreach (var t in r.Splits) w.WriteNumberValue(Math.Round(t, 4));
-            w.WriteEndArray();
+            WriteSplits(w, r.Splits);
             w.WriteNumber("bestStars", r.BestStars);
             w.WriteNumber("runsFinished", r.RunsFinished);
             w.WriteNumber("bestStunt", r.BestStunt);
