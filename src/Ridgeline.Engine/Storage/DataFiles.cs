@@ -137,6 +137,52 @@ internal static class DataFiles
 
     private const int ENOENT = 2;
 
+    /// <summary>
+    /// Reads a whole file that must be a regular file of at most <paramref name="maxBytes"/>: a link, a FIFO, a
+    /// device or a folder at the name is refused (opened without blocking, so a FIFO cannot hang the game), and
+    /// so is a file over the cap, before it is read.
+    /// </summary>
+    public static byte[] ReadRegular(string path, long maxBytes)
+    {
+        RefuseLink(path);
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        FileStream stream;
+        if (ReadFlags() is { } flags)
+        {
+            int fd;
+            try { fd = open(path, flags); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { fd = -2; }
+            if (fd == -1)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw errno == ENOENT ? new FileNotFoundException($"'{path}' is not there") : new IOException(Marshal.GetPInvokeErrorMessage(errno));
+            }
+            stream = fd == -2 ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read) : new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+        }
+        else stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using (stream)
+        {
+            if (!stream.CanSeek) throw new IOException("it is not a regular file");
+            if (stream.Length > maxBytes) throw new IOException($"it is {stream.Length} bytes, more than the {maxBytes} a file of this kind may have");
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+    }
+
+    // O_RDONLY | O_NONBLOCK | O_NOFOLLOW | O_CLOEXEC.
+    private static int? ReadFlags()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Armv6 or Architecture.Arm64 or Architecture.Ppc64le
+                ? 0x8000 : 0x20000;
+            return 0x800 | noFollow | 0x80000;
+        }
+        if (OperatingSystem.IsMacOS()) return 0x4 | 0x100 | 0x1000000;
+        return null;
+    }
+
     // O_WRONLY | O_APPEND | O_NONBLOCK (a FIFO must not hang the game) | O_NOFOLLOW | O_CLOEXEC. No O_CREAT:
     // a missing file is made with O_EXCL instead, so open needs no third (variadic) argument.
     private static int? NoFollowFlags()

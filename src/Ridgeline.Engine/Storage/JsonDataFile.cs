@@ -45,6 +45,14 @@ public sealed class JsonDataFile<T> where T : class
 
     public int SaveCount { get; private set; }
 
+    /// <summary>When set, only a regular file of at most this many bytes is read; anything else is kept aside unread.</summary>
+    public long? MaxBytes { get; init; }
+
+    /// <summary>A reader's own rules: the reason a read file's data is refused (the file is then kept aside), or null.</summary>
+    public Func<T, string?>? Refuse { get; init; }
+
+    private byte[] ReadBytes(string path) => MaxBytes is { } max ? DataFiles.ReadRegular(path, max) : File.ReadAllBytes(path);
+
     /// <summary>Reads the file: its data, or null when there is none or it was unreadable (and kept aside).</summary>
     public T? Load()
     {
@@ -57,7 +65,7 @@ public sealed class JsonDataFile<T> where T : class
             if (DataFiles.IsLink(tmp) || !File.Exists(tmp)) return null;
             try
             {
-                var recovered = Parse(File.ReadAllBytes(tmp));
+                var recovered = Parse(ReadBytes(tmp));
                 _log.Info($"{_what}: recovering '{tmp}'.");
                 return recovered;
             }
@@ -66,7 +74,7 @@ public sealed class JsonDataFile<T> where T : class
         try
         {
             if (DataFiles.IsLink(path)) throw new IOException("the file is a symbolic link");
-            return Parse(File.ReadAllBytes(path));
+            return Parse(ReadBytes(path));
         }
         catch (Exception e) when (IsReadError(e))
         {
@@ -94,7 +102,9 @@ public sealed class JsonDataFile<T> where T : class
         if (version != _version) throw new FormatException($"the file is version {version}, this game reads version {_version}");
         if (!root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
             throw new FormatException("the file has no data object");
-        return data.Deserialize(_type) ?? throw new FormatException("the file's data is empty");
+        var read = data.Deserialize(_type) ?? throw new FormatException("the file's data is empty");
+        if (Refuse?.Invoke(read) is { } why) throw new FormatException(why);
+        return read;
     }
 
     private static bool IsReadError(Exception e) =>

@@ -56,6 +56,9 @@ internal sealed class TrackLayout
 
     public readonly List<Section> Sections = [];
     public readonly List<Mark> Marks = [];
+
+    /// <summary>The first section each piece laid, then the first of the finish straight: a section's piece for messages.</summary>
+    public readonly List<int> PieceStarts = [];
     public float FinishDistance { get; private set; }
 
     public TrackLayout(TrackPlan plan)
@@ -64,7 +67,12 @@ internal sealed class TrackLayout
         _width = plan.Width;
         Emit(SectionKind.Road, plan.Barriers, 0, safe: true);
         Straight(StartPad, safe: true, coins: false);
-        foreach (var piece in plan.Pieces) Lay(piece);
+        foreach (var piece in plan.Pieces)
+        {
+            PieceStarts.Add(Sections.Count);
+            Lay(piece);
+        }
+        PieceStarts.Add(Sections.Count);
         Straight(FinishStraight, safe: true, coins: false);
         FinishDistance = _distance;
         Straight(RunOut, safe: false, coins: false);

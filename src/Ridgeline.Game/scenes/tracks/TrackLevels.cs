@@ -12,11 +12,11 @@ internal static class TrackLevels
     public const int FirstModeCount = 20;
     public const int SecondModeCount = 10;
 
-    private static readonly TrackTheme Harbour = new("Harbour", Color.FromRgb(40, 110, 200), Color.FromRgb(220, 45, 45), Color.FromRgb(255, 140, 30), Color.FromRgb(40, 125, 170), Color.FromRgb(95, 145, 80));
-    private static readonly TrackTheme Bay = new("Bay", Color.FromRgb(235, 125, 40), Color.FromRgb(30, 90, 200), Color.FromRgb(250, 210, 40), Color.FromRgb(35, 150, 160), Color.FromRgb(215, 185, 120));
-    private static readonly TrackTheme Canyon = new("Canyon", Color.FromRgb(175, 75, 50), Color.FromRgb(250, 200, 30), Color.FromRgb(40, 200, 220), Color.FromRgb(30, 80, 130), Color.FromRgb(185, 105, 70));
-    private static readonly TrackTheme Neon = new("Neon", Color.FromRgb(60, 45, 110), Color.FromRgb(235, 50, 200), Color.FromRgb(40, 225, 235), Color.FromRgb(20, 40, 80), Color.FromRgb(80, 75, 110));
-    private static readonly TrackTheme Arctic = new("Arctic", Color.FromRgb(205, 215, 230), Color.FromRgb(30, 80, 210), Color.FromRgb(230, 50, 60), Color.FromRgb(50, 110, 150), Color.FromRgb(235, 240, 245));
+    internal static readonly TrackTheme Harbour = new("Harbour", Color.FromRgb(40, 110, 200), Color.FromRgb(220, 45, 45), Color.FromRgb(255, 140, 30), Color.FromRgb(40, 125, 170), Color.FromRgb(95, 145, 80));
+    internal static readonly TrackTheme Bay = new("Bay", Color.FromRgb(235, 125, 40), Color.FromRgb(30, 90, 200), Color.FromRgb(250, 210, 40), Color.FromRgb(35, 150, 160), Color.FromRgb(215, 185, 120));
+    internal static readonly TrackTheme Canyon = new("Canyon", Color.FromRgb(175, 75, 50), Color.FromRgb(250, 200, 30), Color.FromRgb(40, 200, 220), Color.FromRgb(30, 80, 130), Color.FromRgb(185, 105, 70));
+    internal static readonly TrackTheme Neon = new("Neon", Color.FromRgb(60, 45, 110), Color.FromRgb(235, 50, 200), Color.FromRgb(40, 225, 235), Color.FromRgb(20, 40, 80), Color.FromRgb(80, 75, 110));
+    internal static readonly TrackTheme Arctic = new("Arctic", Color.FromRgb(205, 215, 230), Color.FromRgb(30, 80, 210), Color.FromRgb(230, 50, 60), Color.FromRgb(50, 110, 150), Color.FromRgb(235, 240, 245));
 
     private static Straight S(float length) => new(length);
     private static Slope Up(float length, float rise) => new(length, rise);
