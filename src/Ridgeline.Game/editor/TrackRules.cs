@@ -209,10 +209,17 @@ public static class TrackRules
         return null;
     }
 
+    /// <summary>Whether a section is a jump's, or the landing just after one.</summary>
     private static bool LandsNear(TrackLayout layout, int section)
     {
-        for (var k = section; k >= 0 && layout.Sections[section].Distance - layout.Sections[k].Distance < 15f; k--)
-            if (layout.Sections[k].Kind == SectionKind.Gap) return true;
+        var starts = layout.PieceStarts;
+        var pieces = layout.Plan.Pieces;
+        for (var k = pieces.Length - 1; k >= 0; k--)
+        {
+            if (section < starts[k]) continue;
+            if (pieces[k] is Jump) return true;
+            return k > 0 && pieces[k - 1] is Jump && layout.Sections[section].Distance - layout.Sections[starts[k]].Distance < 15f;
+        }
         return false;
     }
 
