@@ -22,6 +22,7 @@ public enum ScenarioVerb
     Gas,
     Brake,
     Setting,
+    Editor,
 }
 
 /// <summary>One line of a scenario, checked when the file is read.</summary>
@@ -126,6 +127,9 @@ public static class ScenarioParser
                 if (args.Count != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount is < 0 or > 1)
                     throw Fail(source, line, $"'{verb}' takes an amount from 0 to 1");
                 return Make(verb == "gas" ? ScenarioVerb.Gas : ScenarioVerb.Brake);
+            case "editor":
+                if (EditorCommands.Check(args) is { } editorWhy) throw Fail(source, line, editorWhy);
+                return Make(ScenarioVerb.Editor);
             case "quit":
                 if (args.Count != 0) throw Fail(source, line, "'quit' takes nothing");
                 return Make(ScenarioVerb.Quit);

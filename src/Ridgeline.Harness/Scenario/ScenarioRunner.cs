@@ -140,6 +140,9 @@ public sealed class ScenarioRunner
             case ScenarioVerb.Network:
                 _session.Host.SetNetwork(a[0] == "on");
                 break;
+            case ScenarioVerb.Editor:
+                EditorCommands.Execute(_session, a);
+                break;
         }
     }
 

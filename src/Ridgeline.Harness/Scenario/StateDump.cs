@@ -86,6 +86,7 @@ public sealed class StateDump
             WritePanels(w);
             WriteCar(w, rt);
             WriteRecords(w, game);
+            EditorCommands.Write(w, rt);
 
             w.WriteStartArray("log");
             var lines = rt.Log.Since(_logFrom);
