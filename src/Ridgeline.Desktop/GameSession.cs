@@ -39,7 +39,12 @@ public sealed class GameSession : IDisposable
             // A --screenshot is of the first scene itself, not of the start-up splash over it.
             Splash = options.Screenshot == null,
         });
-        if (options.StartLevel is { } level)
+        if (options.StartTrack is { } trackText && Game.Editor.TrackWorkshop.Of(Runtime).TryPlay(trackText, options.StartCar))
+        {
+            RidgelineGame.Install(Runtime).Shared.soundNo = 1;
+            Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
+        }
+        else if (options.StartLevel is { } level)
         {
             // As if the menu had drawn this run and the garage had chosen this car.
             var ctx = RidgelineGame.Install(Runtime);

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Kind of the run started with <see cref="StartLevel"/>.</summary>
     public Game.GameType StartKind { get; init; } = Game.GameType.ordinaryType;
 
+    /// <summary>Start straight on a player's track: a track file or a share code.</summary>
+    public string? StartTrack { get; init; }
+
     /// <summary>Car driven in a run started with <see cref="StartLevel"/>.</summary>
     public int StartCar { get; init; } = 1;
 

@@ -19,6 +19,7 @@ internal sealed class CommandLine
     public readonly Option<string?> level = new("--level") { Description = "Start straight in a level: checkpoint:N (1-20), challenging:N (1-10) or free." };
     public readonly Option<string?> kind = new("--kind") { Description = "Kind of the run started with --level: ordinary (default) or timed." };
     public readonly Option<int?> car = new("--car") { Description = "Car (1-6) driven in the run started with --level." };
+    public readonly Option<string?> track = new("--track") { Description = "Play a player's track straight away: a track file (.json) or a share code." };
     public readonly Option<string?> channel = new("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
     public readonly Option<string?> bench = new("--bench")
@@ -34,7 +35,7 @@ internal sealed class CommandLine
     {
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak, track,
         };
         return root;
     }
@@ -97,6 +98,21 @@ internal sealed class CommandLine
             stderr.WriteLine($"--car: {startCar} is not a car number from 1 to 6.");
             return false;
         }
+        var startTrack = parse.GetValue(track);
+        if (startTrack != null)
+        {
+            if (startLevel != null)
+            {
+                stderr.WriteLine("--track: give a track or a level (--level), not both.");
+                return false;
+            }
+            // A file is read once the data folder is open; a code is checked now.
+            if (!File.Exists(startTrack) && Game.Editor.ShareCode.TryDecode(startTrack, out var why) == null)
+            {
+                stderr.WriteLine($"--track: '{(startTrack.Length > 60 ? startTrack[..60] + "…" : startTrack)}' is no track file, and as a share code: {why}.");
+                return false;
+            }
+        }
         var simulated = false;
         if (parse.GetValue(sdk) is { } sdkName)
         {
@@ -126,6 +142,7 @@ internal sealed class CommandLine
             StartLevel = startLevel,
             StartKind = startKind,
             StartCar = startCar,
+            StartTrack = startTrack,
             SdkTestPanels = parse.GetValue(sdkTestPanels),
             SimulatedSdk = simulated,
             SoakSeconds = parse.GetValue(soak),

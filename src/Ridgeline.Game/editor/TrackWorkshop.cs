@@ -9,10 +9,18 @@ namespace Ridgeline.Game.Editor;
 /// </summary>
 public sealed class TrackWorkshop
 {
+    private readonly Runtime _runtime;
+
     private TrackWorkshop(Runtime runtime)
     {
+        _runtime = runtime;
         Log = runtime.Log;
         Store = new TrackStore(runtime.Log, runtime.DataDirectory);
+        // Back in the menu, the next run is a level again.
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex == RidgelineGame.MenuScene) StopPlaying();
+        };
     }
 
     public static TrackWorkshop Of(Runtime runtime)
@@ -67,13 +75,75 @@ public sealed class TrackWorkshop
     }
 
     /// <summary>Makes the gameplay scene play <paramref name="track"/> (from piece <paramref name="fromPiece"/>, -1 from the start).</summary>
+    /// <remarks>
+    /// The run takes the first level's place as an ordinary run (no countdown, no coins on the road), its records
+    /// go under the track's own key, and a test drive from a piece books none.
+    /// </remarks>
     public void Play(CustomTrack track, double? authorTime, bool testDrive, int fromPiece = -1)
     {
         Playing = new CustomPlay(track, authorTime, testDrive, fromPiece);
-        Log.Info($"Playing track '{track.Title}' ({TrackHash.RecordKey(track)}).");
+        var ctx = GameContext.Of(_runtime);
+        var car = ctx.Run.Car is >= 1 and <= GameProgress.CarCount && ctx.Progress.OwnsCar(ctx.Run.Car) ? ctx.Run.Car : 1;
+        ctx.Run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, car);
+        ctx.Records.Book.PlayingKey = fromPiece >= 0 ? CustomPlay.NoRecordsKey : Playing.RecordKey;
+        Log.Info($"Playing track '{track.Title}' ({Playing.RecordKey}).");
     }
 
-    public void StopPlaying() => Playing = null;
+    /// <summary>
+    /// Gets a track file or a share code ready to play (with car <paramref name="car"/> when owned); false, said in
+    /// the log, when it holds no track (the game then starts at the menu).
+    /// </summary>
+    public bool TryPlay(string fileOrCode, int car = 1)
+    {
+        CustomTrack? track;
+        double? author = null;
+        if (File.Exists(fileOrCode) || fileOrCode.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        {
+            var saved = Store.Load(Path.GetFullPath(fileOrCode));
+            if (saved == null)
+            {
+                Log.Error($"Track '{fileOrCode}' could not be played: the file holds no track (see above); starting at the menu.");
+                return false;
+            }
+            (track, author) = (saved.Track, saved.AuthorTime);
+            Editor.Open(track, Path.GetDirectoryName(Path.GetFullPath(fileOrCode)) == Store.Folder ? saved.FileName : null, author);
+        }
+        else
+        {
+            track = ShareCode.TryDecode(fileOrCode, out var why);
+            if (track == null)
+            {
+                Log.Error($"Track code could not be played: {why}; starting at the menu.");
+                return false;
+            }
+            Editor.Import(fileOrCode);
+        }
+        var ctx = GameContext.Of(_runtime);
+        ctx.Run = ctx.Run with { Car = car };
+        Play(track, author, testDrive: false);
+        return true;
+    }
+
+    /// <summary>Plays it now: the gameplay scene loads at the end of this frame.</summary>
+    public void PlayNow(CustomTrack track, double? authorTime, bool testDrive, int fromPiece = -1)
+    {
+        Play(track, authorTime, testDrive, fromPiece);
+        _runtime.Scenes.LoadScene(RidgelineGame.GameplayScene);
+    }
+
+    public void StopPlaying()
+    {
+        if (Playing == null) return;
+        Playing = null;
+        if (_runtime.Services.Find<GameContext>() is { } ctx) ctx.Records.Book.PlayingKey = null;
+    }
+
+    /// <summary>The best medal won on a track, from its records.</summary>
+    public TrackMedal MedalOf(CustomTrack track, double? authorTime)
+    {
+        var book = GameContext.Of(_runtime).Records.Book;
+        return book.Data.Levels.TryGetValue(TrackHash.RecordKey(track), out var r) ? TrackMedals.For(r.BestTime, authorTime) : TrackMedal.None;
+    }
 }
 
 /// <summary>A player's track being driven: the road compiled once, the records key made of its hash, and its author time.</summary>
@@ -94,7 +164,19 @@ public sealed class CustomPlay
     public int FromPiece { get; }
     public string RecordKey { get; }
 
+    /// <summary>A drive from a piece is no whole run: the empty key books nothing.</summary>
+    internal const string NoRecordsKey = "";
+
     private CompiledTrack? _compiled;
 
     internal CompiledTrack Compiled => _compiled ??= TrackBuilder.Compile(Track.ToPlan());
+
+    /// <summary>Where a test drive from a piece puts the car down: on the road at the piece's start, facing along it.</summary>
+    internal (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? StartAt()
+    {
+        if (FromPiece < 0 || FromPiece >= Track.Pieces.Length) return null;
+        var layout = new TrackLayout(Track.ToPlan());
+        var s = layout.Sections[Math.Min(layout.PieceStarts[FromPiece], layout.Sections.Count - 1)];
+        return (s.Pos + s.Up * 0.4f, Engine.MathUtil.LookRotation(s.FlatForward, System.Numerics.Vector3.UnitY));
+    }
 }

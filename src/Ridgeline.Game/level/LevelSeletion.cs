@@ -36,6 +36,12 @@ public sealed class LevelSeletion : Component
 
     public void Selection_Sky()
     {
+        if (Editor.TrackWorkshop.Find(Runtime)?.Playing is { } custom)
+        {
+            // A player's track keeps the sky it was made with.
+            if (Object.Scene is { } own) own.Render.Sky = Editor.TrackRules.SkyAt(custom.Track.Sky);
+            return;
+        }
         var drawn = Random.RangeInclusive(0, 3);
         // A checkpoint resume reloads the scene but goes on with the run: it keeps that run's sky.
         var shared = this.Game().Shared;

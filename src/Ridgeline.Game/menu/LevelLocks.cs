@@ -10,6 +10,8 @@ public sealed class LevelLock : Component
     {
         var run = this.Game().Run;
         if (run.Mode == MainMenu.mode.free) return;
+        // A player's track unlocks nothing.
+        if (Editor.TrackWorkshop.Find(Runtime)?.Playing != null) return;
         var level = run.Level;
         if (!this.Progress().RecordCompleted(run.Mode, level)) return; // progress only rises
         var n = level.ToString(CultureInfo.InvariantCulture);

@@ -79,7 +79,12 @@ public sealed class RecordBook
 
     public static string Key(RunSelection run) => Key(run.Mode, run.Level, run.Kind);
 
-    public LevelRecord? Find(RunSelection run) => Data.Levels.TryGetValue(Key(run), out var r) ? r : null;
+    /// <summary>While a player's track is played, its records key ("track:" and its road's hash) stands for the run's; empty books nothing.</summary>
+    public string? PlayingKey { get; set; }
+
+    private string KeyOf(RunSelection run) => PlayingKey ?? Key(run);
+
+    public LevelRecord? Find(RunSelection run) => Data.Levels.TryGetValue(KeyOf(run), out var r) ? r : null;
 
     public void Save() => _file.Save(Data);
 
@@ -92,7 +97,8 @@ public sealed class RecordBook
     /// </summary>
     public Outcome Finish(RunSelection run, double time, ReadOnlySpan<double> splits, int stars, int stunt, bool resumed, string? ghost, DateOnly? daily)
     {
-        var key = Key(run);
+        var key = KeyOf(run);
+        if (key.Length == 0) return default;
         if (!Data.Levels.TryGetValue(key, out var r)) Data.Levels[key] = r = new LevelRecord();
         var previous = r.BestTime;
         r.RunsFinished = r.RunsFinished == int.MaxValue ? int.MaxValue : r.RunsFinished + 1;
@@ -193,6 +199,7 @@ public sealed class RecordBook
 
     private static bool IsKnownKey(string key)
     {
+        if (Editor.TrackHash.IsRecordKey(key)) return true;
         var parts = key.Split(':');
         if (parts.Length != 3 || parts[2] is not ("ordinary" or "timed")) return false;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var level)) return false;

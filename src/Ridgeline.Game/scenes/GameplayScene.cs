@@ -108,7 +108,14 @@ internal static class GameplayWorld
 
         var active = index >= 0 && index < tracks.Levels.Length ? tracks.Levels[index] : null;
         var spawn = active?.Spawn ?? tracks.ParkSpawn;
-        return new Result(park, new Pose(spawn.Position + new Vector3(0, 0.3f, 0), spawn.Rotation), tracks, active);
+        var pose = new Pose(spawn.Position + new Vector3(0, 0.3f, 0), spawn.Rotation);
+        if (active != null && Editor.TrackWorkshop.Find(scene.Runtime)?.Playing is { } custom)
+        {
+            // Nothing on a player's track earns coins.
+            foreach (var coin in active.Coins.Children) coin.SetActive(false);
+            if (custom.StartAt() is { } from) pose = new Pose(from.Position, from.Rotation);
+        }
+        return new Result(park, pose, tracks, active);
     }
 
     private static Mesh? s_chevron, s_lane;

@@ -7,13 +7,13 @@ namespace Ridgeline.Scenario;
 
 /// <summary>
 /// The <c>editor</c> verbs: <c>new [TITLE]</c>, <c>piece INDEX KIND [VALUE…]</c>, <c>insert INDEX KIND [VALUE…]</c>,
-/// <c>delete INDEX</c>, <c>undo</c>, <c>redo</c>, <c>validate</c>, <c>save NAME</c>, <c>share</c>, <c>import CODE</c>,
+/// <c>delete INDEX</c>, <c>undo</c>, <c>redo</c>, <c>validate</c>, <c>save NAME</c>, <c>share</c>, <c>import CODE</c>, <c>play [PIECE]</c>,
 /// and the <c>editor</c> field of the dump. A change the track's rules refuse is a log line and the dump's
 /// <c>message</c>, not a failed scenario: scripts test refusals too.
 /// </summary>
 public static class EditorCommands
 {
-    public const string Usage = "'editor' takes new [TITLE], piece INDEX KIND [VALUE...], insert INDEX KIND [VALUE...], delete INDEX, undo, redo, validate, save NAME, share or import CODE";
+    public const string Usage = "'editor' takes new [TITLE], piece INDEX KIND [VALUE...], insert INDEX KIND [VALUE...], delete INDEX, undo, redo, validate, save NAME, share, import CODE or play [PIECE]";
 
     /// <summary>Checks a line when the scenario is read; the reason it is wrong, or null.</summary>
     public static string? Check(IReadOnlyList<string> args)
@@ -25,6 +25,7 @@ public static class EditorCommands
             case "undo" or "redo" or "validate" or "share": return args.Count == 1 ? null : $"'editor {args[0]}' takes nothing";
             case "save": return args.Count == 2 ? null : "'editor save' takes a name (quote one with blanks)";
             case "import": return args.Count == 2 ? null : "'editor import' takes one share code";
+            case "play": return args.Count == 1 || (args.Count == 2 && Index(args[1]) != null) ? null : "'editor play' takes nothing (from the start) or a piece number to drive from";
             case "delete": return args.Count == 2 && Index(args[1]) != null ? null : "'editor delete' takes a piece number from 0";
             case "piece" or "insert":
                 if (args.Count < 3 || Index(args[1]) == null) return $"'editor {args[0]}' takes a piece number from 0, a kind and its values";
@@ -80,6 +81,11 @@ public static class EditorCommands
                 rt.Log.Info($"Share code: {code}");
                 break;
             case "import": done = editor.Import(a[1]); break;
+            case "play":
+                var from = a.Count > 1 ? Index(a[1])!.Value : -1;
+                if (from >= editor.Track.Pieces.Length) { done = false; rt.Log.Warning($"Editor: there is no piece {from} to drive from."); return; }
+                shop.PlayNow(editor.Track, editor.AuthorTime, testDrive: true, from);
+                break;
         }
         if (!done) rt.Log.Warning($"Editor: {editor.Message}");
     }
@@ -110,6 +116,9 @@ public static class EditorCommands
         if (e.ShareCode is { } code) w.WriteString("shareCode", code);
         else w.WriteNull("shareCode");
         w.WriteString("hash", TrackHash.Of(e.Track));
+        w.WriteString("medal", shop.MedalOf(e.Track, e.AuthorTime).ToString());
+        if (shop.Playing is { } play) w.WriteString("playing", play.RecordKey);
+        else w.WriteNull("playing");
         w.WriteString("file", e.FileName);
         w.WriteString("message", e.Message);
         w.WriteBoolean("refused", e.Refused);

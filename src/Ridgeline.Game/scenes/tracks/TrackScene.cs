@@ -59,8 +59,11 @@ internal static class TrackScene
     {
         var root = scene.CreateObject("Levels");
         var levels = new LevelObjects[TrackLevels.All.Length];
+        // A player's track being played takes the place of the level the run names.
+        var custom = onlyLevel is >= 0 ? Editor.TrackWorkshop.Find(scene.Runtime)?.Playing : null;
         for (var i = 0; i < levels.Length; i++)
-            levels[i] = onlyLevel == null || onlyLevel == i ? BuildLevel(scene, root, i) : BuildShell(scene, root, i);
+            levels[i] = custom != null && onlyLevel == i ? TrackBuilder.Instantiate(scene, root, TrackLevels.ObjectName(i), custom.Compiled)
+                : onlyLevel == null || onlyLevel == i ? BuildLevel(scene, root, i) : BuildShell(scene, root, i);
 
         if (timer == null)
         {
