@@ -16,6 +16,9 @@ public sealed class RunResults : Component
     public UiText? earned;
     public UiText? stunt;
 
+    /// <summary>On a player's track: the medal the run won against the author time.</summary>
+    public UiText? medal;
+
     protected override void Start()
     {
         var ctx = this.Game();
@@ -41,6 +44,29 @@ public sealed class RunResults : Component
         newRecord?.SetActive(outcome.NewRecord);
         if (earned != null) earned.Text = "+" + EarnedCoins(sel.Kind, run.PickupCoins, stars).ToString(CultureInfo.InvariantCulture);
         if (stunt != null) stunt.Text = run.StuntScore.ToString(CultureInfo.InvariantCulture);
+        ShowMedal(run);
+    }
+
+    private void ShowMedal(RunProgress run)
+    {
+        var custom = Editor.TrackWorkshop.Find(Runtime)?.Playing;
+        medal?.Object.Parent?.SetActive(custom != null);
+        if (custom == null) return;
+        // A player's track has no next level: its results lead back to the menu or a restart.
+        Object.Parent?.Find("NextButton")?.SetActive(false);
+        if (medal == null) return;
+        if (custom.FromPiece >= 0) { medal.Text = "TEST DRIVE"; return; }
+        if (custom.AuthorTime is not { } author) { medal.Text = "NOT VALIDATED"; return; }
+        var won = Editor.TrackMedals.For(run.Resumed ? null : run.Time, author);
+        medal.Text = won switch
+        {
+            Editor.TrackMedal.Author => "AUTHOR MEDAL",
+            Editor.TrackMedal.Gold => "GOLD MEDAL",
+            Editor.TrackMedal.Silver => "SILVER MEDAL",
+            Editor.TrackMedal.Bronze => "BRONZE MEDAL",
+            _ => "NO MEDAL",
+        };
+        Log.Info($"Track medal: {won} (author time {RunTimes.Format(author)}).");
     }
 
     /// <summary>The stars the results show: three for an ordinary run, by the time left for a timed one.</summary>

@@ -94,7 +94,9 @@ internal static class GameplayUi
         return coinText;
     }
 
-    private static string LevelLabel() => MainMenu.myMode switch
+    private static string LevelLabel() => GameContext.HasCurrent && Editor.TrackWorkshop.Find(GameContext.Current.Runtime)?.Playing is { } custom
+        ? custom.Track.Title
+        : MainMenu.myMode switch
     {
         MainMenu.mode.free => "FREE DRIVE",
         MainMenu.mode.challenging => $"CHALLENGING  ·  LEVEL {MainMenu.levelNo}",

@@ -61,6 +61,12 @@ internal static class RecordsScene
         badge.SetActive(false);
         view.newRecord = badge;
 
+        // A player's track: the medal the run won, under the times.
+        var medal = Box(scene, "Medal", card, Center, new Vector2(300, 44), new Vector2(0, 125));
+        medal.AddComponent(new UiImage { Color = Color.FromRgb(20, 16, 4, 200), Shape = UiShape.Rounded, CornerRadius = 22, BorderColor = Gold, BorderWidth = 2 });
+        view.medal = Text(scene, "Text", medal, "NO MEDAL", 24, Center, new Vector2(290, 40), Vector2.Zero, Gold);
+        medal.SetActive(false);
+
         Fill(scene, "Records", card).AddComponent(view);
     }
 

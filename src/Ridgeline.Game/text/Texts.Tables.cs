@@ -9,6 +9,14 @@ public static partial class Texts
     private static readonly Dictionary<string, string> ToChinese = new(StringComparer.Ordinal)
     {
         // ---- menus, garage, level panels ----
+        // player's tracks
+        ["AUTHOR MEDAL"] = "作者奖牌",
+        ["GOLD MEDAL"] = "金牌",
+        ["SILVER MEDAL"] = "银牌",
+        ["BRONZE MEDAL"] = "铜牌",
+        ["NO MEDAL"] = "未获奖牌",
+        ["NOT VALIDATED"] = "未验证",
+        ["TEST DRIVE"] = "试驾",
         ["RIDGELINE"] = "山脊飞车",
         ["STUNT  DRIVING"] = "特技驾驶",
         ["Loading..."] = "加载中...",
