@@ -38,6 +38,11 @@ public sealed class TrackWorkshop
     public TrackStore Store { get; }
     public TrackEditor Editor { get; } = new();
 
+    /// <summary>A test drive's Escape goes back to the editor (and <see cref="ReturnView"/> is its view).</summary>
+    public bool ReturnToEditor { get; set; }
+
+    public (System.Numerics.Vector3 Focus, float Yaw, float Pitch, float Distance, bool CarView)? ReturnView { get; set; }
+
     /// <summary>The custom track the gameplay scene plays instead of a level, or null.</summary>
     public CustomPlay? Playing { get; private set; }
 
@@ -143,6 +148,17 @@ public sealed class TrackWorkshop
     {
         var book = GameContext.Of(_runtime).Records.Book;
         return book.Data.Levels.TryGetValue(TrackHash.RecordKey(track), out var r) ? TrackMedals.For(r.BestTime, authorTime) : TrackMedal.None;
+    }
+}
+
+/// <summary>On a test drive, Escape goes back to the editor at once.</summary>
+public sealed class TestDriveExit : Component
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        TrackWorkshop.Of(Runtime).ReturnToEditor = true;
+        Scenes.LoadScene(RidgelineGame.MenuScene);
     }
 }
 

@@ -114,6 +114,7 @@ internal static class GameplayWorld
             // Nothing on a player's track earns coins.
             foreach (var coin in active.Coins.Children) coin.SetActive(false);
             if (custom.StartAt() is { } from) pose = new Pose(from.Position, from.Rotation);
+            if (custom.TestDrive) active.Level.AddComponent<Editor.TestDriveExit>();
         }
         return new Result(park, pose, tracks, active);
     }

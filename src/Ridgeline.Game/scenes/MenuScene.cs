@@ -82,6 +82,7 @@ internal static class MenuScene
         root.AddComponent(menu);
         root.AddComponent(locks);
         PanelNavigation.Menu(root, menu, cmd);
+        PlayerTracks(scene, root, canvas, liveMenuCam, selectionCam);
         var bindings = BindingsScreen.Build(scene);
         // CONTROLS on the settings panel opens the controls screen; leaving it comes back here.
         settingsScreen.ControlsRequested += () =>
@@ -93,6 +94,27 @@ internal static class MenuScene
         root.GetChild(MainMenu.GaragePanel).AddComponent<Store_Reward>();
         root.GetChild(MainMenu.LevelPanel).AddComponent<Levels_Reward>();
         root.GetChild(MainMenu.LevelPanel2).AddComponent<Levels_Reward>();
+    }
+
+    /// <summary>MY TRACKS and the editor, each on a canvas of its own; MY TRACKS opens from the mode panel.</summary>
+    private static void PlayerTracks(Scene scene, SceneObject root, SceneObject menuCanvas, SceneObject liveMenuCam, SceneObject selectionCam)
+    {
+        var tracks = Editor.MyTracksScreen.Build(scene);
+        var editor = Editor.TrackEditorScreen.Build(scene);
+        editor.MenuCameras = [liveMenuCam, selectionCam];
+        editor.MenuCanvas = menuCanvas;
+        var mode = root.GetChild(MainMenu.ModePanel);
+        tracks.EditRequested = _ => editor.Open(() => tracks.Open());
+        tracks.DefaultBack = () =>
+        {
+            root.GetChild(MainMenu.MainPanel).SetActive(false);
+            mode.SetActive(true);
+        };
+        Button(scene, "MyTracksButton", mode, "MY TRACKS", BottomRight, new Vector2(240, 76), new Vector2(-150, -(BannerClearance + 38)), () =>
+        {
+            mode.SetActive(false);
+            tracks.Open(() => mode.SetActive(true));
+        }, Color.FromRgb(60, 70, 95), GameIcons.Flag, 24);
     }
 
     /// <summary>The SDK's start-up, its surviving anchor and the idle watchdog, armed.</summary>
