@@ -26,9 +26,9 @@ public class TrackEditorBenchmarks : IDisposable
     {
         EditorPiece[] pattern =
         [
-            P(PieceKind.Straight, 30), P(PieceKind.Turn, 45, 40, 10), P(PieceKind.Slope, 40, 2), P(PieceKind.Jump, 8, 1),
-            P(PieceKind.Straight, 40), P(PieceKind.Turn, -45, 40, 10), P(PieceKind.Bridge, 30), P(PieceKind.Straight, 20),
-            P(PieceKind.FireSlalom, 2), P(PieceKind.HalfPipe, 40),
+            P(PieceKind.Straight, 10), P(PieceKind.Turn, 60, 20, 10), P(PieceKind.Slope, 20, 1), P(PieceKind.Jump, 4, 0.5f),
+            P(PieceKind.Straight, 10), P(PieceKind.Turn, -60, 20, 10), P(PieceKind.Bridge, 20), P(PieceKind.Slope, 20, -1),
+            P(PieceKind.FireSlalom, 2), P(PieceKind.HalfPipe, 30),
         ];
         var b = ImmutableArray.CreateBuilder<EditorPiece>();
         for (var i = 0; i < 40; i++) b.Add(pattern[i % pattern.Length]);
