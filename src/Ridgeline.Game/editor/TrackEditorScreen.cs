@@ -283,7 +283,7 @@ public sealed class TrackEditorScreen : Component
             var i = _first + r;
             _rows[r].Object.SetActive(i < pieces.Length);
             if (i >= pieces.Length) continue;
-            _rows[r].Label = (i + 1).ToString(CultureInfo.InvariantCulture) + "   " + Describe(pieces[i]);
+            _rows[r].Label = i.ToString(CultureInfo.InvariantCulture) + "   " + Describe(pieces[i]); // numbered as the messages and verbs number them
             _rows[r].Color = i == sel ? Accent2 : Color.FromRgb(44, 52, 74);
         }
         if (_title != null) _title.Text = Ed.Track.Title;
