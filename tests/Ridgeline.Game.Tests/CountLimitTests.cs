@@ -9,6 +9,10 @@ public class CountLimitTests
     [InlineData("wait NaN\n", "scenario.txt:1: 'wait' takes")]
     [InlineData("frames 9223372036854775807\n", "scenario.txt:1: 'frames' takes one whole number of frames from 0 to 10,000,000")]
     [InlineData("frames 2\nframes 10000001\n", "scenario.txt:2: 'frames' takes")]
+    [InlineData("frames 1\ngas NaN\n", "scenario.txt:2: 'gas' takes an amount from 0 to 1")]
+    [InlineData("brake nan\n", "scenario.txt:1: 'brake' takes an amount from 0 to 1")]
+    [InlineData("gas Infinity\n", "scenario.txt:1: 'gas' takes")]
+    [InlineData("brake -0.01\n", "scenario.txt:1: 'brake' takes")]
     public void AScenarioCountOutOfRangeIsRefusedBeforeAnythingRuns(string script, string message)
     {
         var r = Scenario.Run(script + "dump\n");

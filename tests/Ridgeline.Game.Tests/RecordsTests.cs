@@ -110,6 +110,26 @@ public class RecordsTests
         Assert.Equal(1, rec.GetProperty("runsFinished").GetInt32());
         Assert.Equal(JsonValueKind.Null, rec.GetProperty("bestTime").ValueKind);
         Assert.False(rec.GetProperty("ghost").GetBoolean());
+        Assert.Equal(0, rec.GetProperty("bestStunt").GetInt32());
+        Assert.Equal(0, rec.GetProperty("bestStars").GetInt32());
+    }
+
+    [Fact]
+    public void AResumedRunBooksNoBestOfAnyKind()
+    {
+        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
+        var resumed = book.Finish(run, 20.0, [10.0], 3, 907, resumed: true, ghost: null, daily: new DateOnly(2026, 12, 24));
+        Assert.False(resumed.NewRecord || resumed.NewStuntBest);
+        var r = book.Find(run)!;
+        Assert.Equal((1, null, 0, 0), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
+        Assert.Null(book.DailyBest(new DateOnly(2026, 12, 24)));
+
+        var clean = book.Finish(run, 40.0, [20.0], 2, 604, resumed: false, ghost: null, daily: null);
+        Assert.True(clean.NewRecord && clean.NewStuntBest);
+        Assert.Equal((2, 40.0, 604, 2), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
+        book.Finish(run, 50.0, [25.0], 3, 900, resumed: true, ghost: null, daily: null);
+        Assert.Equal((3, 40.0, 604, 2), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class SettingsTests
             Assert.Equal(3.3m, settings.GetProperty("camera.height").GetDecimal());
             Assert.Equal(60, settings.GetProperty("camera.fov").GetInt32());
             Assert.Equal("far", settings.GetProperty("camera.view").GetString());
-            Assert.True(settings.GetProperty("camera.keepview").GetBoolean());
+            Assert.False(settings.GetProperty("camera.keepview").GetBoolean());
             var warnings = r.Dumps[0].GetProperty("log").EnumerateArray().Count(l => l.GetString()!.Contains("Setting '", StringComparison.Ordinal));
             Assert.Equal(6, warnings);
         }

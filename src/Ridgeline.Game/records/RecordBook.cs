@@ -87,8 +87,8 @@ public sealed class RecordBook
     public readonly record struct Outcome(bool NewRecord, double? PreviousBest, int StuntBest, bool NewStuntBest);
 
     /// <summary>
-    /// Books a finished run. A run with a checkpoint resume counts as finished but never as a record (its time,
-    /// splits and ghost are not kept); stars and stunt score are bests of their own.
+    /// Books a finished run. A run with a checkpoint resume counts as finished but is no record of any kind (its
+    /// time, splits, ghost, stars and stunt score are not kept); stars and stunt score are bests of their own.
     /// </summary>
     public Outcome Finish(RunSelection run, double time, ReadOnlySpan<double> splits, int stars, int stunt, bool resumed, string? ghost, DateOnly? daily)
     {
@@ -96,8 +96,9 @@ public sealed class RecordBook
         if (!Data.Levels.TryGetValue(key, out var r)) Data.Levels[key] = r = new LevelRecord();
         var previous = r.BestTime;
         r.RunsFinished = r.RunsFinished == int.MaxValue ? int.MaxValue : r.RunsFinished + 1;
-        r.BestStars = Math.Max(r.BestStars, stars);
-        var newStunt = stunt > r.BestStunt;
+        // A resume carries the score and time of the attempt before it: nothing it made is a best.
+        if (!resumed) r.BestStars = Math.Max(r.BestStars, stars);
+        var newStunt = !resumed && stunt > r.BestStunt;
         if (newStunt) r.BestStunt = stunt;
         var record = !resumed && (previous is not { } best || time < best);
         if (record)

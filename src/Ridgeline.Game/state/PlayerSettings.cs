@@ -47,7 +47,7 @@ public sealed class PlayerSettings
 
     /// <summary>The view the C key chose last ("chase", "bonnet", "far", "cinematic"), and whether a level starts in it.</summary>
     public string CameraView { get; set; } = "chase";
-    public bool KeepCameraView { get; set; } = true;
+    public bool KeepCameraView { get; set; }
 
     public const string DefaultWindowSize = "1280x720";
 
@@ -108,7 +108,7 @@ public sealed class PlayerSettings
         SettingDef.Tenths("camera.height", s => s.CameraHeight, (s, v) => s.CameraHeight = v, 2.4f, 0.8f, 6f),
         SettingDef.Whole("camera.fov", s => s.CameraFieldOfView, (s, v) => s.CameraFieldOfView = v, 60, 45, 90),
         SettingDef.Choice("camera.view", s => s.CameraView, (s, v) => s.CameraView = v, "chase", "bonnet", "far", "cinematic"),
-        SettingDef.Switch("camera.keepview", s => s.KeepCameraView, (s, v) => s.KeepCameraView = v, true),
+        SettingDef.Switch("camera.keepview", s => s.KeepCameraView, (s, v) => s.KeepCameraView = v, false),
         .. ControlBindings.SettingDefs(),
         SettingDef.Whole("input.deadzone", s => s.DeadZone, (s, v) => s.DeadZone = v, 15, 0, 90),
         SettingDef.Whole("input.steer.sensitivity", s => s.SteerSensitivity, (s, v) => s.SteerSensitivity = v, 100, 25, 300),
