@@ -205,6 +205,53 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(42, Open().GetInt("coins"));
     }
 
+    public enum Planted { LinkToEndlessDevice, Fifo, FifoAtTemporaryName, TooLarge }
+
+    [Theory]
+    [InlineData(Planted.LinkToEndlessDevice, "symbolic link")]
+    [InlineData(Planted.Fifo, "a FIFO, not a regular file")]
+    [InlineData(Planted.FifoAtTemporaryName, "a FIFO, not a regular file")]
+    [InlineData(Planted.TooLarge, "larger than 4 MB")]
+    public void A_name_that_is_not_a_regular_file_is_refused_at_once_and_the_game_starts_empty(Planted what, string said)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        switch (what)
+        {
+            case Planted.LinkToEndlessDevice: File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case Planted.Fifo: Assert.Equal(0, Fifo.Make(FilePath)); break;
+            case Planted.FifoAtTemporaryName: Assert.Equal(0, Fifo.Make(FilePath + ".tmp")); break;
+            case Planted.TooLarge:
+                File.WriteAllText(FilePath, "{\"version\":1,\"ints\":{\"coins\":5},\"texts\":{\"pad\":\"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}}");
+                break;
+        }
+        var log = new Log();
+        var store = Open(log);
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.Single(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
+        // What was refused is out of the way (kept aside), and the next save is a regular file.
+        store.SetInt("coins", 7);
+        store.Flush();
+        Assert.False(store.SaveFailing);
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(7, Open().GetInt("coins"));
+        Assert.NotEmpty(Directory.GetFiles(_dir, PreferenceStore.FileName + "*-*"));
+    }
+
+    [Fact]
+    public void Progress_larger_than_the_cap_is_not_written_and_the_last_save_stays()
+    {
+        var log = new Log();
+        var store = Open(log);
+        store.SetInt("coins", 5);
+        store.Flush();
+        store.SetString("archive", new string('x', (int)PreferenceStore.MaxFileBytes));
+        store.Flush();
+        Assert.True(store.SaveFailing);
+        Assert.Contains(log.Since(0), l => l.Level == LogLevel.Error && l.Text.Contains("larger than 4 MB", StringComparison.Ordinal));
+        Assert.Equal(5, Open().GetInt("coins"));
+        Assert.Equal("", Open().GetString("archive"));
+    }
+
     [Fact]
     public void A_symbolic_link_at_the_temporary_file_is_not_read_as_a_save()
     {

@@ -122,6 +122,17 @@ public sealed class Log : IDisposable
         return false;
     }
 
+    /// <summary>Tries a file that failed again now, not only at the next line after its retry time (scene loads, quit).</summary>
+    internal void RetryFile()
+    {
+        LogLine? failure = null;
+        lock (_gate)
+        {
+            if (_file == null && _fileFailing && _filePath != null) failure = TryOpen();
+        }
+        if (failure is { } f) Announce(f);
+    }
+
     /// <summary>Writes out what the file has buffered, a pending repeat count included.</summary>
     public void FlushFile()
     {

@@ -7,10 +7,12 @@ namespace Ridgeline.Engine;
 /// A small versioned JSON file in the data folder (settings, records) with the store's safety: written whole to
 /// a temporary file made exclusively and renamed over the old one, the folder synced; a file that cannot be
 /// read (broken JSON, another version, a value the reader refuses) is kept aside under a timestamped name and
-/// the game starts on defaults; a save that fails is said once, kept in memory and tried again at the next save
-/// or flush. On disk: <c>{"version": N, "data": {...}}</c>.
+/// the game starts on defaults; a save that fails is said once, kept in memory and tried again as the progress
+/// store's is (every few seconds through <see cref="Tick"/>, at each scene load and on quit through
+/// <see cref="Flush"/>: the runtime does both for a file given to <see cref="Runtime.KeepSaved"/>). A link, a
+/// FIFO, a device or a file over the size cap is refused like a broken file. On disk: <c>{"version": N, "data": {...}}</c>.
 /// </summary>
-public sealed class JsonDataFile<T> where T : class
+public sealed class JsonDataFile<T> : IDataFile where T : class
 {
     private readonly Log _log;
     private readonly JsonTypeInfo<T> _type;
@@ -20,22 +22,31 @@ public sealed class JsonDataFile<T> where T : class
     private bool _failing;
     private bool _syncFailing;
     private bool _blocked;
+    private double _now;
+    private double _failedAt;
 
     /// <param name="log">Where failures are said.</param>
     /// <param name="path">The file, or null to keep everything in memory.</param>
     /// <param name="type">Source-generated metadata of the data (no reflection).</param>
     /// <param name="version">The layout version this build writes and reads.</param>
     /// <param name="what">The file's role in log lines ("Settings", "Records").</param>
-    public JsonDataFile(Log log, string? path, JsonTypeInfo<T> type, int version, string what)
+    /// <param name="maxBytes">The longest file read or written; a longer one is refused, and a save that would make one is not written.</param>
+    public JsonDataFile(Log log, string? path, JsonTypeInfo<T> type, int version, string what, long maxBytes)
     {
         _log = log;
         Path = path;
         _type = type;
         _version = version;
         _what = what;
+        MaxBytes = maxBytes;
     }
 
     public string? Path { get; }
+
+    public long MaxBytes { get; }
+
+    /// <summary>How long after a failed save it is tried again (unscaled seconds); scene loads and quitting try at once.</summary>
+    public double RetryDelay { get; set; } = 5.0;
 
     /// <summary>Wraps the temporary file's stream (tests stand a full disk in with it).</summary>
     public Func<Stream, Stream>? WriteFilter { get; set; }
@@ -57,16 +68,19 @@ public sealed class JsonDataFile<T> where T : class
             if (DataFiles.IsLink(tmp) || !File.Exists(tmp)) return null;
             try
             {
-                var recovered = Parse(File.ReadAllBytes(tmp));
+                var recovered = Parse(DataFiles.ReadWhole(tmp, MaxBytes) ?? throw new FileNotFoundException("the file is gone"));
                 _log.Info($"{_what}: recovering '{tmp}'.");
                 return recovered;
             }
-            catch (Exception e) when (IsReadError(e)) { return null; }
+            catch (Exception e) when (IsReadError(e))
+            {
+                _log.Warning($"{_what}: '{tmp}' is not a whole save ({e.Message.TrimEnd('.')}); it is not read.");
+                return null;
+            }
         }
         try
         {
-            if (DataFiles.IsLink(path)) throw new IOException("the file is a symbolic link");
-            return Parse(File.ReadAllBytes(path));
+            return Parse(DataFiles.ReadWhole(path, MaxBytes) ?? throw new FileNotFoundException("the file is gone"));
         }
         catch (Exception e) when (IsReadError(e))
         {
@@ -107,6 +121,13 @@ public sealed class JsonDataFile<T> where T : class
         Flush();
     }
 
+    /// <summary>Called once a frame with unscaled time: a save that failed is tried again every <see cref="RetryDelay"/> seconds.</summary>
+    public void Tick(double unscaledNow)
+    {
+        _now = unscaledNow;
+        if (_pending != null && _failing && unscaledNow - _failedAt >= RetryDelay) Flush();
+    }
+
     /// <summary>Writes a save that failed before, if any.</summary>
     public void Flush()
     {
@@ -116,12 +137,15 @@ public sealed class JsonDataFile<T> where T : class
         var pending = _pending;
         try
         {
+            var data = JsonSerializer.SerializeToUtf8Bytes(pending, _type);
+            // Never write what the next start would refuse to read: the last whole save stays.
+            if (data.Length > MaxBytes) throw new IOException($"the {_what.ToLowerInvariant()} are larger than {DataFiles.SizeText(MaxBytes)}");
             DataFiles.ReplaceWhole(Path, WriteFilter, w =>
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", _version);
                 w.WritePropertyName("data");
-                JsonSerializer.Serialize(w, pending, _type);
+                w.WriteRawValue(data, skipInputValidation: true);
                 w.WriteEndObject();
             });
         }
@@ -129,6 +153,7 @@ public sealed class JsonDataFile<T> where T : class
         {
             if (!_failing) _log.Error($"Could not save {_what.ToLowerInvariant()} to '{Path}' ({e.Message.TrimEnd('.')}); kept in memory and saving is tried again.");
             _failing = true;
+            _failedAt = _now;
             return;
         }
         _pending = null;

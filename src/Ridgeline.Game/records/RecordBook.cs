@@ -55,6 +55,12 @@ public sealed class RecordBook
     public const string FileName = "records.json";
     public const int FileVersion = 1;
 
+    /// <summary>
+    /// The longest records file read or written. Every level of both kinds with a ten-minute ghost makes under
+    /// 4 MB; the cap leaves room for years of custom tracks with their ghosts.
+    /// </summary>
+    public const long MaxFileBytes = 128L * 1024 * 1024;
+
     /// <summary>Ghosts longer than this are not kept (the recorder's buffer is sized for it).</summary>
     public const double MaxGhostSeconds = 600;
 
@@ -65,7 +71,7 @@ public sealed class RecordBook
     {
         _log = log;
         _file = new JsonDataFile<RecordsData>(log, dataDirectory == null ? null : Path.Combine(dataDirectory, FileName),
-            RecordsJson.Default.RecordsData, FileVersion, "Records");
+            RecordsJson.Default.RecordsData, FileVersion, "Records", MaxFileBytes);
         Data = Clean(_file.Load() ?? new RecordsData());
     }
 

@@ -18,6 +18,9 @@ public sealed class PlayerSettings
     /// <summary>The file's layout; a file of another version is kept aside and the defaults are used.</summary>
     public const int FileVersion = 1;
 
+    /// <summary>The longest settings file read or written (a full one is a few KB).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Language of every text on screen: "en" or "zh" (简体中文).</summary>
     public string Language { get; set; } = "en";
 
