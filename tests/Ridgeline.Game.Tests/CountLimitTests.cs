@@ -36,6 +36,8 @@ public class CountLimitTests
     [InlineData(new[] { "--bench", "sequences", "--headless", "--frames", "100001" }, "--frames: 100001 is more than the 100,000 frames a sequences bench measures")]
     [InlineData(new[] { "--soak", "1e300" }, "--soak: 1E+300 is not a number of seconds above 0 and up to 86,400")]
     [InlineData(new[] { "--soak", "0" }, "--soak: 0 is not")]
+    [InlineData(new[] { "--soak-frames", "0" }, "--soak-frames: 0 is not a number of frames from 1 to 2,000,000,000")]
+    [InlineData(new[] { "--soak-frames", "2000000001", "--soak", "5" }, "--soak-frames: 2000000001 is not")]
     public void ACommandLineCountOutOfRangeExitsWithTwoAndNamesTheOption(string[] args, string message)
     {
         var dir = GameHarness.NewDataDir();
