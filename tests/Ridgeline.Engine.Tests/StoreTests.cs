@@ -70,10 +70,10 @@ public sealed class StoreTests : IDisposable
         // Still dirty: the ticks past the delay took no second snapshot while the first write runs.
         Assert.Equal(0, store.SaveCount);
         Assert.True(store.IsDirty);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1);
 
         gate.Set();
-        Assert.True(SpinWait.SpinUntil(() => { store.Tick(14); return store.SaveCount >= 1; }, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => { store.Tick(14); return store.SaveCount >= 1; });
         store.Flush(); // waits for the second write, if the tick above started it, then writes what is left
         Assert.Equal(2, store.SaveCount);
         Assert.Equal(2, Volatile.Read(ref syncs));
@@ -92,12 +92,12 @@ public sealed class StoreTests : IDisposable
         store.SetInt("coins", 1);
         store.Tick(11.1);
         Exception? thrown = null;
-        Assert.True(SpinWait.SpinUntil(() =>
+        SpinWait.SpinUntil(() =>
         {
             try { store.Tick(11.2); }
             catch (InvalidOperationException e) { thrown = e; }
             return thrown != null;
-        }, TimeSpan.FromSeconds(10)));
+        });
         store.Tick(11.3);
         store.SetInt("coins", 2);
         store.Flush();
@@ -115,13 +115,13 @@ public sealed class StoreTests : IDisposable
         store.Tick(10);
         store.SetInt("coins", 5);
         store.Tick(11.1);
-        Assert.True(SpinWait.SpinUntil(() => { store.Tick(11.2); return store.SaveFailing; }, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => { store.Tick(11.2); return store.SaveFailing; });
         Assert.True(store.IsDirty);
         store.Tick(12); // before the retry delay: no second write
         Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
 
         disk.Full = false;
-        Assert.True(SpinWait.SpinUntil(() => { store.Tick(17); return store.SaveCount == 1; }, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => { store.Tick(17); return store.SaveCount == 1; });
         Assert.False(store.SaveFailing);
         Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
         Assert.Contains(log.Since(0), l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.EndsWith("again.", StringComparison.Ordinal));

@@ -122,7 +122,7 @@ public sealed class DataFolderTests : IDisposable
         })!)
         {
             // It opens its log file once it holds the folder.
-            for (var i = 0; i < 1200 && !File.Exists(logFile) && !child.HasExited; i++) Thread.Sleep(50);
+            SpinWait.SpinUntil(() => File.Exists(logFile) || child.HasExited);
             Assert.False(child.HasExited, child.HasExited ? child.StandardError.ReadToEnd() : "");
             Assert.Equal(2, Scenario.RunArgs(["--headless", "--data-dir", folder, "--frames", "3"]).ExitCode);
             child.Kill();

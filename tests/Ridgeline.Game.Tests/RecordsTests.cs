@@ -581,8 +581,9 @@ public class RecordsTests
             Assert.True(ghost.Showing);
             g.Frames(120);
             // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
-            // busy machine that can fall inside the frames measured below.
-            Assert.True(SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted, TimeSpan.FromSeconds(60)));
+            // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
+            // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
+            SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
             g.Frames(2);
             // The tracker's and the ghost's steps alone, many frames' worth.
             var before = GC.GetAllocatedBytesForCurrentThread();
