@@ -179,7 +179,26 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void KeepSaved(IDataFile file)
     {
-        if (!_dataFiles.Contains(file)) _dataFiles.Add(file);
+        if (_dataFiles.Contains(file)) return;
+        _dataFiles.Add(file);
+        file.WriteInBackground = _writeInBackground;
+    }
+
+    private bool _writeInBackground;
+
+    /// <summary>
+    /// The store and every kept data file write their due saves on a worker (the game in a window: a slow disk
+    /// never holds up a frame); scene loads, quitting and their own flushes wait for the write.
+    /// </summary>
+    public bool WriteInBackground
+    {
+        get => _writeInBackground;
+        set
+        {
+            _writeInBackground = value;
+            Prefs.WriteInBackground = value;
+            foreach (var file in _dataFiles) file.WriteInBackground = value;
+        }
     }
 
     /// <summary>Writes the store and every kept data file now, and gives a log file that failed another try (scene loads, quit).</summary>

@@ -88,6 +88,51 @@ public sealed class JsonDataFileTests : IDisposable
         Assert.Equal(new Sample(7, "t"), File_().Load());
     }
 
+    [Fact]
+    public void In_the_background_a_save_leaves_the_frame_at_once_and_flush_waits_for_it()
+    {
+        var file = File_();
+        file.WriteInBackground = true;
+        using var entered = new ManualResetEventSlim(false);
+        using var gate = new ManualResetEventSlim(false);
+        file.WriteFilter = s =>
+        {
+            entered.Set();
+            gate.Wait();
+            return s;
+        };
+        file.Save(new Sample(1, "a"));
+        Assert.False(File.Exists(FilePath)); // nothing is written in the call
+        file.Tick(1); // the frame's end starts the write on a worker, where it blocks
+        entered.Wait();
+        file.Save(new Sample(2, "b"));
+        file.Tick(2); // the frame goes on; no second write while one runs
+        Assert.Equal(0, file.SaveCount);
+
+        gate.Set();
+        file.Flush(); // waits for the first write, then writes the second here
+        Assert.Equal(2, file.SaveCount);
+        Assert.Equal(new Sample(2, "b"), File_().Load());
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_is_said_once_and_tried_again_after_the_delay()
+    {
+        var disk = new SimulatedDisk { Full = true };
+        var file = File_();
+        file.WriteInBackground = true;
+        file.WriteFilter = disk.Wrap;
+        file.Save(new Sample(4, "kept"));
+        file.Tick(1);
+        SpinWait.SpinUntil(() => { file.Tick(1.1); return file.SaveFailing; });
+        file.Tick(2); // before the retry delay: nothing new is tried
+        Assert.Single(_log.Since(0), l => l.Level == LogLevel.Error);
+        disk.Full = false;
+        SpinWait.SpinUntil(() => { file.Tick(1.1 + file.RetryDelay); return file.SaveCount == 1; });
+        Assert.False(file.SaveFailing);
+        Assert.Equal(new Sample(4, "kept"), File_().Load());
+    }
+
     public enum Retry { Frames, SceneLoad, Quit }
 
     [Theory]

@@ -8,4 +8,7 @@ public interface IDataFile
 
     /// <summary>Writes what is not on disk yet, now. Never throws.</summary>
     void Flush();
+
+    /// <summary>Due writes run on a worker, so that no frame waits for a disk (the game in a window).</summary>
+    bool WriteInBackground { get; set; }
 }

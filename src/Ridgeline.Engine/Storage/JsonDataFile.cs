@@ -18,7 +18,7 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
     private readonly JsonTypeInfo<T> _type;
     private readonly int _version;
     private readonly string _what;
-    private T? _pending;
+    private byte[]? _pending;
     private bool _failing;
     private bool _syncFailing;
     private bool _blocked;
@@ -114,33 +114,75 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
     private static bool IsReadError(Exception e) =>
         e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException;
 
-    /// <summary>Writes <paramref name="data"/> now. Never throws; a failure is said once and retried by the next save or <see cref="Flush"/>.</summary>
+    /// <summary>
+    /// Writes <paramref name="data"/> now (in the background: at the frame's end, on a worker). Never throws; a
+    /// failure is said once and retried by <see cref="Tick"/> and <see cref="Flush"/>. The data is taken as it is
+    /// at the call.
+    /// </summary>
     public void Save(T data)
     {
-        _pending = data;
-        Flush();
+        if (Path == null || _blocked) return;
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, _type);
+        if (bytes.Length > MaxBytes)
+        {
+            // Never write what the next start would refuse to read: the last whole save stays.
+            Apply(new SaveOutcome(new IOException($"the {_what.ToLowerInvariant()} are larger than {DataFiles.SizeText(MaxBytes)}"), null), null);
+            return;
+        }
+        _pending = bytes;
+        if (!WriteInBackground) Flush();
     }
 
-    /// <summary>Called once a frame with unscaled time: a save that failed is tried again every <see cref="RetryDelay"/> seconds.</summary>
+    /// <summary>
+    /// Writes due saves on a worker (the game in a window: a save's file and folder syncs never hold up a frame).
+    /// One write runs at a time; its outcome is taken in at a later <see cref="Tick"/>, and <see cref="Flush"/> waits for it.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
+
+    private Task<SaveOutcome>? _writing;
+    private byte[]? _inFlight;
+
+    private readonly record struct SaveOutcome(Exception? Error, string? SyncError);
+
+    /// <summary>Called once a frame with unscaled time: starts a due background write; a save that failed is tried again every <see cref="RetryDelay"/> seconds.</summary>
     public void Tick(double unscaledNow)
     {
         _now = unscaledNow;
-        if (_pending != null && _failing && unscaledNow - _failedAt >= RetryDelay) Flush();
+        if (_writing is { IsCompleted: true }) TakeOutcome();
+        if (_pending == null || (_failing && unscaledNow - _failedAt < RetryDelay)) return;
+        if (!WriteInBackground) { if (_failing) Flush(); return; }
+        if (_writing != null) return;
+        var bytes = _pending;
+        _pending = null;
+        _inFlight = bytes;
+        _writing = Task.Run(() => Write(bytes));
     }
 
-    /// <summary>Writes a save that failed before, if any.</summary>
+    /// <summary>Waits for a write that is running, then writes what is not on disk yet, here and now.</summary>
     public void Flush()
     {
-        if (_pending == null) return;
-        if (Path == null || _blocked) { _pending = null; return; }
-        var dir = System.IO.Path.GetDirectoryName(Path);
-        var pending = _pending;
+        if (_writing != null) TakeOutcome();
+        if (_pending is not { } bytes) return;
+        _pending = null;
+        Apply(Write(bytes), bytes);
+    }
+
+    private void TakeOutcome()
+    {
+        var writing = _writing!;
+        var bytes = _inFlight;
+        _writing = null;
+        _inFlight = null;
+        Apply(writing.GetAwaiter().GetResult(), bytes);
+    }
+
+    // Touches the files only: safe on the worker.
+    private SaveOutcome Write(byte[] data)
+    {
+        var path = Path!;
         try
         {
-            var data = JsonSerializer.SerializeToUtf8Bytes(pending, _type);
-            // Never write what the next start would refuse to read: the last whole save stays.
-            if (data.Length > MaxBytes) throw new IOException($"the {_what.ToLowerInvariant()} are larger than {DataFiles.SizeText(MaxBytes)}");
-            DataFiles.ReplaceWhole(Path, WriteFilter, w =>
+            DataFiles.ReplaceWhole(path, WriteFilter, w =>
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", _version);
@@ -151,20 +193,30 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            return new SaveOutcome(e, null);
+        }
+        var dir = System.IO.Path.GetDirectoryName(path);
+        return new SaveOutcome(null, string.IsNullOrEmpty(dir) ? null : DirectorySync.Sync(dir));
+    }
+
+    private void Apply(SaveOutcome outcome, byte[]? written)
+    {
+        if (outcome.Error is { } e)
+        {
             if (!_failing) _log.Error($"Could not save {_what.ToLowerInvariant()} to '{Path}' ({e.Message.TrimEnd('.')}); kept in memory and saving is tried again.");
             _failing = true;
             _failedAt = _now;
+            // Tried again later, unless a newer save is already waiting.
+            _pending ??= written;
             return;
         }
-        _pending = null;
         SaveCount++;
         if (_failing)
         {
             _failing = false;
             _log.Info($"{_what} saved to '{Path}' again.");
         }
-        if (string.IsNullOrEmpty(dir)) return;
-        var syncError = DirectorySync.Sync(dir);
+        var syncError = outcome.SyncError;
         if (syncError != null && !_syncFailing) _log.Error($"{_what} saved to '{Path}', but its folder could not be synced ({syncError}).");
         _syncFailing = syncError != null;
     }
