@@ -44,7 +44,9 @@ public sealed class TrackStoreTests : IDisposable
         var store = new TrackStore(_log, _dir);
         var name = store.Save(TrackEditorTests.EveryKind(), 41.5);
         var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"length\"", "\"length\"").Replace("[\n          40\n        ]", "[\n          45\n        ]", StringComparison.Ordinal));
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        json["data"]!["pieces"]![0]!["values"]![0] = 45;
+        File.WriteAllText(path, json.ToJsonString());
         var back = store.Load(path);
         Assert.NotNull(back);
         Assert.Equal(45, back.Track.Pieces[0].A);
@@ -89,7 +91,7 @@ public sealed class TrackStoreTests : IDisposable
         }
         var list = new TrackStore(_log, _dir).List();
         Assert.Empty(list);
-        Assert.Contains(_log.Since(0), l => l.Text.Contains("huge.json", StringComparison.Ordinal) && l.Text.Contains("more than the 65536", StringComparison.Ordinal));
+        Assert.Contains(_log.Since(0), l => l.Text.Contains("huge.json", StringComparison.Ordinal) && l.Text.Contains("larger than 64 KB", StringComparison.Ordinal));
         if (!OperatingSystem.IsWindows())
             Assert.Contains(_log.Since(0), l => l.Text.Contains("pipe.json", StringComparison.Ordinal) && l.Text.Contains("not a regular file", StringComparison.Ordinal));
     }

@@ -62,9 +62,8 @@ public sealed class TrackStore
     public string? Folder { get; }
 
     private JsonDataFile<TrackFileData> FileAt(string path) =>
-        new(_log, path, TrackFileJson.Default.TrackFileData, FileVersion, "Track")
+        new(_log, path, TrackFileJson.Default.TrackFileData, FileVersion, "Track", MaxFileBytes)
         {
-            MaxBytes = MaxFileBytes,
             Refuse = static d => FromData(d, out var why) == null ? $"it holds no track this game can drive: {why}" : null,
         };
 
@@ -105,10 +104,12 @@ public sealed class TrackStore
     /// <summary>Reads one file: the track, or null (said in the log; a broken file is kept aside).</summary>
     public SavedTrack? Load(string path)
     {
+        var there = File.Exists(path) || Directory.Exists(path);
         var data = FileAt(path).Load();
         if (data == null)
         {
-            if (!File.Exists(path)) _log.Warning($"Track file '{path}' is not there.");
+            // An unreadable file has been said and kept aside by the reader.
+            if (!there) _log.Warning($"Track file '{path}' is not there.");
             return null;
         }
         var track = FromData(data, out _)!;

@@ -73,6 +73,9 @@ public static class TrackRules
     /// <summary>Highest a road may climb above the water, metres.</summary>
     public const float MaxHeight = 120f;
 
+    /// <summary>Metres from the start line to the finish of a track of no pieces: no player's track is shorter.</summary>
+    public const float ShortestTrack = TrackLayout.StartPad + TrackLayout.FinishStraight - TrackLayout.SpawnDistance;
+
     /// <summary>Lowest a deck may sit above the water, metres.</summary>
     public const float MinHeight = 1.5f;
 
