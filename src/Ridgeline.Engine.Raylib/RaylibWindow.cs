@@ -76,6 +76,10 @@ public sealed unsafe class RaylibWindow : IDisposable
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
         runtime.Ui.ScreenSize = new Vector2(Width, Height);
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
+        // The system's clipboard (share codes go out and come in through it).
+        var clipboard = Clipboard.Of(runtime);
+        clipboard.Reader = static () => Rl.Raylib.GetClipboardText_() is { Length: > 0 } text ? text : null;
+        clipboard.Writer = static text => Rl.Raylib.SetClipboardText(text);
     }
 
     private static bool OnSomeMonitor(int x, int y)
