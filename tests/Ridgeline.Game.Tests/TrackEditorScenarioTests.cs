@@ -126,6 +126,18 @@ public sealed class TrackEditorScenarioTests : IDisposable
         Assert.Equal(2, Editor(run.Dumps[3]).GetProperty("pieces").GetArrayLength());
     }
 
+    [Fact]
+    public void A_test_drive_from_a_piece_starts_on_that_piece_and_books_no_record()
+    {
+        var run = RunIn(_maker, EveryKind + "\neditor play 6\nframes 60\ndump\nautopilot on\nframes 2400\ndump\n");
+        var start = run.Dumps[0].GetProperty("car");
+        // Piece 6 (the bridge) begins past the turn, well away from the start pad.
+        Assert.True(Math.Abs(start.GetProperty("x").GetDouble()) > 20, start.ToString());
+        var end = run.Dumps[1];
+        Assert.True(end.GetProperty("run").GetProperty("finished").GetBoolean());
+        Assert.Empty(end.GetProperty("records").EnumerateObject());
+    }
+
     [Theory]
     [InlineData("editor", "'editor' takes")]
     [InlineData("editor fly", "unknown editor command 'fly'")]
