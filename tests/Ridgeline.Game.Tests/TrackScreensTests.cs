@@ -101,6 +101,13 @@ public class TrackScreensTests
         Assert.Equal("every-piece.json", ed.FileName);
         Assert.Equal(8, new TrackStore(new Log(), g.DataDir).List().Single().Track.Width);
 
+        // Validation drives on a thread of its own while the screen goes on; its time lands on the road it drove.
+        g.Click("ValidateButton").Frames();
+        Assert.Contains("Validating", editor.Message, StringComparison.Ordinal);
+        g.FramesUntil(() => TrackWorkshop.Of(g.Runtime).Validating == null, maxFrames: 100_000);
+        Assert.True(ed.Validated, ed.Message);
+        Assert.NotNull(new TrackStore(new Log(), g.DataDir).List().Single().AuthorTime);
+
         g.Click("BackButton").Frames();
         Assert.False(editor.IsOpen);
         Assert.True(MyTracksScreen.Of(g.Runtime)!.IsOpen);

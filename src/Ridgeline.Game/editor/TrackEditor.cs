@@ -187,9 +187,12 @@ public sealed class TrackEditor
     }
 
     /// <summary>Notes a finished validation run of the road as it is now.</summary>
-    public void SetAuthorTime(double seconds)
+    public void SetAuthorTime(double seconds) => SetAuthorTime(Track, seconds);
+
+    /// <summary>Notes the author time of a road driven while the editor went on (it counts whenever that road is back).</summary>
+    public void SetAuthorTime(CustomTrack road, double seconds)
     {
-        _authorTimes[TrackHash.Of(Track)] = seconds;
+        _authorTimes[TrackHash.Of(road)] = seconds;
         Say($"Validated: author time {seconds:0.00} s.");
     }
 

@@ -165,8 +165,8 @@ public sealed class TrackEditorScreen : Component
 
     public void Validate()
     {
-        Shop.Validate();
-        _shown = -1;
+        Shop.StartValidation();
+        if (_message != null) _message.Text = Texts.L("Validating: the autopilot is driving the track...");
     }
 
     public void Save()
@@ -236,6 +236,7 @@ public sealed class TrackEditorScreen : Component
             if (ctrl && input.GetKeyDown(Key.Y)) Redo();
             if (input.GetKeyDown(Key.V)) CarView();
         }
+        if (Shop.PollValidation()) _shown = -1;
         if (_shown != Ed.Revision) Refresh();
     }
 

@@ -20,14 +20,20 @@ public static class TrackValidation
 
     private const float Dt = 1f / 60f;
 
-    public static ValidationResult Run(CustomTrack track)
+    public static ValidationResult Run(CustomTrack track) => Start(track).GetAwaiter().GetResult();
+
+    /// <summary>Starts the drive on a thread of its own; the editor's screen keeps drawing while it runs.</summary>
+    public static Task<ValidationResult> Start(CustomTrack track)
     {
-        if (TrackRules.Check(track) is { } why) return new ValidationResult(null, why, 0);
-        ValidationResult result = default;
-        var thread = new Thread(() => result = Drive(track)) { IsBackground = true, Name = "track validation" };
+        if (TrackRules.Check(track) is { } why) return Task.FromResult(new ValidationResult(null, why, 0));
+        var done = new TaskCompletionSource<ValidationResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(Drive(track)); }
+            catch (Exception e) { done.SetResult(new ValidationResult(null, $"the drive failed ({e.Message})", 0)); }
+        }) { IsBackground = true, Name = "track validation" };
         thread.Start();
-        thread.Join();
-        return result;
+        return done.Task;
     }
 
     private sealed class Probe : Component

@@ -47,15 +47,35 @@ public sealed class TrackWorkshop
     public CustomPlay? Playing { get; private set; }
 
     /// <summary>Validates the track being edited; its author time is kept with the road (and in its file once saved).</summary>
-    public ValidationResult Validate()
+    public ValidationResult Validate() => Validated(Editor.Track, TrackValidation.Run(Editor.Track));
+
+    /// <summary>A validation running for the editor's screen, and the track it drives.</summary>
+    public (CustomTrack Track, Task<ValidationResult> Drive)? Validating { get; private set; }
+
+    /// <summary>Starts validating the track as it is now; <see cref="PollValidation"/> takes the result in.</summary>
+    public void StartValidation()
     {
-        var track = Editor.Track;
-        var result = TrackValidation.Run(track);
+        if (Validating != null) return;
+        Validating = (Editor.Track, TrackValidation.Start(Editor.Track));
+    }
+
+    /// <summary>Called each frame by the screen: whether a running validation has finished (and was taken in).</summary>
+    public bool PollValidation()
+    {
+        if (Validating is not { } v || !v.Drive.IsCompleted) return false;
+        Validating = null;
+        Validated(v.Track, v.Drive.GetAwaiter().GetResult());
+        return true;
+    }
+
+    private ValidationResult Validated(CustomTrack track, ValidationResult result)
+    {
         if (result.AuthorTime is { } t)
         {
-            Editor.SetAuthorTime(t);
+            Editor.SetAuthorTime(track, t);
             Log.Info($"Track '{track.Title}' validated: author time {RunTimes.Format(t)}.");
-            if (Editor.FileName != null) Store.Save(track, t, Editor.FileName);
+            // The file keeps the time only while it holds that road.
+            if (Editor.FileName != null && TrackHash.Of(Editor.Track) == TrackHash.Of(track)) Store.Save(Editor.Track, t, Editor.FileName);
         }
         else
         {
