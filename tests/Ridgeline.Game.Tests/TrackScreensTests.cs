@@ -46,6 +46,20 @@ public class TrackScreensTests
         g.Click("ImportButton").Frames();
         Assert.Equal(3, screen.Tracks.Count);
 
+        // A code typed into the field (as a keyboard would give it) imports on Enter.
+        Clipboard.Of(g.Runtime).Text = null;
+        g.Click("CodeField").Frames();
+        foreach (var c in code) g.Runtime.Input.AddTypedCharacter(c);
+        g.Frames();
+        Assert.Equal(code, screen.TypedCode);
+        g.Runtime.Input.SetKey(Key.Enter, true);
+        g.Frames();
+        g.Runtime.Input.SetKey(Key.Enter, false);
+        g.Frames();
+        Assert.Equal(4, screen.Tracks.Count);
+        Assert.Equal("", screen.TypedCode);
+        g.Click("DeleteButton").Frames().Click("YesButton").Frames();
+
         g.Click("DeleteButton").Frames();
         Assert.Equal(3, screen.Tracks.Count);
         g.Click("NoButton").Frames();

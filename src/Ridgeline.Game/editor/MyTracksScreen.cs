@@ -14,7 +14,7 @@ namespace Ridgeline.Game.Editor;
 public sealed class MyTracksScreen : Component
 {
     public const int SortOrder = 21;
-    public const int Rows = 7;
+    public const int Rows = 6;
 
     private readonly UiButton[] _rows = new UiButton[Rows];
     private readonly UiText[][] _cells = new UiText[Rows][];
@@ -174,10 +174,59 @@ public sealed class MyTracksScreen : Component
         Say(code);
     }
 
-    /// <summary>Reads a share code from the clipboard (or <paramref name="code"/>) and keeps it as a new track.</summary>
+    private UiButton? _codeField;
+    private string _code = "";
+    private bool _typing;
+
+    /// <summary>The code typed or pasted into the field (IMPORT reads it before the clipboard).</summary>
+    public string TypedCode => _code;
+
+    /// <summary>Starts or ends typing a code into the field (Ctrl+V pastes, Enter imports, Escape stops).</summary>
+    public void ToggleTyping()
+    {
+        _typing = !_typing;
+        Runtime.Ui.NavigationSuspended = _typing;
+        ShowCode();
+    }
+
+    private void ShowCode()
+    {
+        if (_codeField == null) return;
+        _codeField.Label = _code.Length == 0 && !_typing ? Texts.L("Type or paste a share code here") : (_code.Length > 48 ? "…" + _code[^47..] : _code) + (_typing ? "_" : "");
+    }
+
+    protected override void Update()
+    {
+        if (!_typing) return;
+        if (!IsOpen) { ToggleTyping(); return; }
+        var input = Input;
+        var changed = false;
+        foreach (var c in input.TypedCharacters)
+            if (char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
+            {
+                if (_code.Length < ShareCode.MaxLength) _code += c;
+                changed = true;
+            }
+        if ((input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && input.GetKeyDown(Key.V) && Clipboard.Of(Runtime).Text is { } pasted)
+        {
+            _code = (_code + pasted.Trim())[..Math.Min(_code.Length + pasted.Trim().Length, ShareCode.MaxLength + 1)];
+            changed = true;
+        }
+        if (input.GetKeyDown(Key.Backspace) && _code.Length > 0) { _code = _code[..^1]; changed = true; }
+        if (input.GetKeyDown(Key.Enter))
+        {
+            ToggleTyping();
+            Import();
+            return;
+        }
+        if (input.GetKeyDown(Key.Escape)) { ToggleTyping(); return; }
+        if (changed) ShowCode();
+    }
+
+    /// <summary>Reads a share code (<paramref name="code"/>, else the field's, else the clipboard's) and keeps it as a new track.</summary>
     public void Import(string? code = null)
     {
-        code ??= Clipboard.Of(Runtime).Text;
+        code ??= _code.Length > 0 ? _code : Clipboard.Of(Runtime).Text;
         var track = ShareCode.TryDecode(code, out var why);
         if (track == null)
         {
@@ -186,6 +235,8 @@ public sealed class MyTracksScreen : Component
             return;
         }
         var file = Shop.Store.Save(track, null);
+        _code = "";
+        ShowCode();
         Reload(file);
         Say(Texts.L("Imported."));
     }
@@ -213,7 +264,7 @@ public sealed class MyTracksScreen : Component
             for (var c = 0; c < cols.Length; c++)
                 screen._cells[r][c] = Text(scene, cols[c].Name, screen._rows[r].Object, "", 22, Center, new Vector2(cols[c].W, 40), new Vector2(cols[c].X, 0), Color.White);
         }
-        screen._page = Text(scene, "Page", card, "", 20, Center, new Vector2(860, 30), new Vector2(-110, 210), Muted);
+        screen._page = Text(scene, "Page", card, "", 20, Center, new Vector2(860, 30), new Vector2(-110, 160), Muted);
 
         (string Name, string Label, Action Do, Color Colour)[] buttons =
         [
@@ -223,7 +274,9 @@ public sealed class MyTracksScreen : Component
         ];
         for (var i = 0; i < buttons.Length; i++)
             Button(scene, buttons[i].Name, card, buttons[i].Label, Center, new Vector2(220, 50), new Vector2(445, -180 + i * 58), buttons[i].Do, buttons[i].Colour, labelSize: 22);
-        screen._notice = Text(scene, "Notice", card, "", 18, Center, new Vector2(1100, 50), new Vector2(0, 250), Accent, wrap: true);
+        screen._notice = Text(scene, "Notice", card, "", 18, Center, new Vector2(1100, 50), new Vector2(0, 270), Accent, wrap: true);
+        screen._codeField = Button(scene, "CodeField", card, "", Center, new Vector2(860, 40), new Vector2(-110, 226), screen.ToggleTyping, Color.FromRgb(30, 36, 54), labelSize: 18);
+        screen.ShowCode();
         Button(scene, "BackButton", card, "BACK", Center, new Vector2(220, 50), new Vector2(445, 226), screen.Close, Accent2, GameIcons.ArrowLeft, 22);
 
         var confirm = Overlay(scene, "ConfirmDelete", p);

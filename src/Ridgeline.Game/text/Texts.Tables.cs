@@ -21,6 +21,7 @@ public static partial class Texts
         ["Piece {0} selected."] = "已选中第 {0} 段。",
         ["Piece {0} taken out."] = "已删除第 {0} 段。",
         ["Undone."] = "已撤销。",
+        ["Type or paste a share code here"] = "在此输入或粘贴分享码",
         ["Validating: the autopilot is driving the track..."] = "验证中：自动驾驶正在跑这条赛道……",
         ["Redone."] = "已重做。",
         ["New track."] = "新赛道。",
