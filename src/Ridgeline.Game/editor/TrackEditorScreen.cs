@@ -37,6 +37,10 @@ public sealed class TrackEditorScreen : Component
     private bool _typing;
     private SceneObject[] _camerasOn = [];
 
+    // Left and right on a value's buttons step the value, as on the settings' sliders; elsewhere they move the focus.
+    private readonly Dictionary<UiButton, Action<int>> _steppers = [];
+    private UiFocusScope? _scope;
+
     /// <summary>The menu's own cameras, switched off while the editor's view is up.</summary>
     public SceneObject[] MenuCameras = [];
 
@@ -128,6 +132,11 @@ public sealed class TrackEditorScreen : Component
         Ed.Select(_first + row);
         FocusOn(Ed.Selection);
         _shown = -1;
+    }
+
+    private void Steps(Action<int> step, params UiButton[] buttons)
+    {
+        foreach (var b in buttons) _steppers[b] = step;
     }
 
     public void StepValue(int value, int steps) => Done(Ed.Step(Ed.Selection, value, steps));
@@ -236,6 +245,7 @@ public sealed class TrackEditorScreen : Component
             if (ctrl && input.GetKeyDown(Key.Y)) Redo();
             if (input.GetKeyDown(Key.V)) CarView();
         }
+        if (_scope != null) _scope.Horizontal = !_typing && Runtime.Ui.FocusedButton is { } focused && _steppers.TryGetValue(focused, out var step) ? step : null;
         if (Shop.PollValidation()) _shown = -1;
         if (_shown != Ed.Revision) Refresh();
     }
@@ -362,18 +372,20 @@ public sealed class TrackEditorScreen : Component
         // Bottom: the chosen piece.
         var piece = Box(scene, "Piece", p, Bottom, new Vector2(600, 180), new Vector2(0, -118));
         piece.AddComponent(new UiImage { Color = shade, Shape = UiShape.Rounded, CornerRadius = 14 });
-        Button(scene, "KindPrev", piece, "<", TopLeft, new Vector2(44, 36), new Vector2(40, 26), () => screen.CycleKind(-1), Accent2, labelSize: 24);
+        var kindPrev = Button(scene, "KindPrev", piece, "<", TopLeft, new Vector2(44, 36), new Vector2(40, 26), () => screen.CycleKind(-1), Accent2, labelSize: 24);
         screen._kind = Text(scene, "Kind", piece, "", 24, TopLeft, new Vector2(200, 36), new Vector2(162, 26), Color.White);
-        Button(scene, "KindNext", piece, ">", TopLeft, new Vector2(44, 36), new Vector2(284, 26), () => screen.CycleKind(1), Accent2, labelSize: 24);
+        var kindNext = Button(scene, "KindNext", piece, ">", TopLeft, new Vector2(44, 36), new Vector2(284, 26), () => screen.CycleKind(1), Accent2, labelSize: 24);
+        screen.Steps(screen.CycleKind, kindPrev, kindNext);
         for (var v = 0; v < 3; v++)
         {
             var value = v;
             var rowObject = Box(scene, "Value" + v, piece, TopLeft, new Vector2(320, 40), new Vector2(162, 72 + v * 42));
             screen._valueRows[v] = rowObject;
             screen._valueNames[v] = Text(scene, "Name", rowObject, "", 18, Left, new Vector2(130, 36), new Vector2(75, 0), Muted, TextAlign.Left);
-            Button(scene, "Down", rowObject, "-", Left, new Vector2(40, 34), new Vector2(160, 0), () => screen.StepValue(value, -1), Accent2, labelSize: 24);
+            var down = Button(scene, "Down", rowObject, "-", Left, new Vector2(40, 34), new Vector2(160, 0), () => screen.StepValue(value, -1), Accent2, labelSize: 24);
             screen._values[v] = Text(scene, "Value", rowObject, "", 22, Left, new Vector2(80, 34), new Vector2(225, 0), Color.White);
-            Button(scene, "Up", rowObject, "+", Left, new Vector2(40, 34), new Vector2(290, 0), () => screen.StepValue(value, 1), Accent2, labelSize: 24);
+            var up = Button(scene, "Up", rowObject, "+", Left, new Vector2(40, 34), new Vector2(290, 0), () => screen.StepValue(value, 1), Accent2, labelSize: 24);
+            screen.Steps(by => screen.StepValue(value, by), down, up);
         }
         (string Name, string Label, Action Do, Color Colour)[] pieceActions =
         [
@@ -387,19 +399,20 @@ public sealed class TrackEditorScreen : Component
         var side = Box(scene, "Track", p, TopRight, new Vector2(300, 620), new Vector2(-160, 380));
         side.AddComponent(new UiImage { Color = shade, Shape = UiShape.Rounded, CornerRadius = 14 });
         float y = 26;
-        void Stepper(string name, string label, Action down, Action up, out UiText shown)
+        void Stepper(string name, string label, Action<int> step, out UiText shown)
         {
             Text(scene, name + "Label", side, label, 18, Top, new Vector2(280, 24), new Vector2(0, y), Muted);
-            Button(scene, name + "Down", side, "<", Top, new Vector2(44, 34), new Vector2(-110, y + 30), down, Accent2, labelSize: 22);
+            var down = Button(scene, name + "Down", side, "<", Top, new Vector2(44, 34), new Vector2(-110, y + 30), () => step(-1), Accent2, labelSize: 22);
             shown = Text(scene, name, side, "", 22, Top, new Vector2(160, 34), new Vector2(0, y + 30), Color.White);
-            Button(scene, name + "Up", side, ">", Top, new Vector2(44, 34), new Vector2(110, y + 30), up, Accent2, labelSize: 22);
+            var up = Button(scene, name + "Up", side, ">", Top, new Vector2(44, 34), new Vector2(110, y + 30), () => step(1), Accent2, labelSize: 22);
+            screen.Steps(step, down, up);
             y += 70;
         }
-        Stepper("Width", "ROAD WIDTH", () => screen.StepWidth(-1), () => screen.StepWidth(1), out screen._width);
+        Stepper("Width", "ROAD WIDTH", screen.StepWidth, out screen._width);
         screen._edges = Button(scene, "EdgesButton", side, "", Top, new Vector2(260, 36), new Vector2(0, y), screen.ToggleEdges, Accent2, labelSize: 20);
         y += 50;
-        Stepper("Theme", "THEME", () => screen.CycleTheme(-1), () => screen.CycleTheme(1), out screen._theme);
-        Stepper("Sky", "SKY", () => screen.CycleSky(-1), () => screen.CycleSky(1), out screen._sky);
+        Stepper("Theme", "THEME", screen.CycleTheme, out screen._theme);
+        Stepper("Sky", "SKY", screen.CycleSky, out screen._sky);
         (string Name, string Label, Action Do, Color Colour)[] actions =
         [
             ("UndoButton", "UNDO", screen.Undo, Accent2), ("RedoButton", "REDO", screen.Redo, Accent2),
@@ -414,7 +427,7 @@ public sealed class TrackEditorScreen : Component
 
         Text(scene, "Hint", p, "Right drag or Q/E R/F: turn   Middle drag or W/A/S/D: move   Wheel or Z/X: zoom   V: car view   Ctrl+Z / Ctrl+Y", 16, Bottom, new Vector2(1200, 24), new Vector2(0, -8),
             Color.FromRgb(255, 255, 255, 170));
-        p.AddComponent(new UiFocusScope { Default = screen._rows[0], Back = screen.Close });
+        screen._scope = p.AddComponent(new UiFocusScope { Default = screen._rows[0], Back = screen.Close });
         p.SetActive(false);
         return screen;
     }
