@@ -127,6 +127,32 @@ public class TrackScreensTests
         Assert.True(MyTracksScreen.Of(g.Runtime)!.IsOpen);
     }
 
+    private static void Press(GameHarness g, Key key)
+    {
+        g.Runtime.Input.SetKey(key, true);
+        g.Frames();
+        g.Runtime.Input.SetKey(key, false);
+        g.Frames();
+    }
+
+    [Fact]
+    public void Left_and_right_on_a_value_step_it_as_on_the_settings_sliders()
+    {
+        using var g = OpenMyTracks(dir => SaveTrack(dir, TrackEditorTests.EveryKind()));
+        g.Click("EditButton").Frames();
+        var ed = TrackWorkshop.Of(g.Runtime).Editor;
+        // Walk the focus down from the piece list to the chosen piece's value buttons.
+        for (var i = 0; i < 30 && g.Runtime.Ui.FocusedButton?.Object.Name is not ("Up" or "Down"); i++)
+            Press(g, Key.Down);
+        Assert.True(g.Runtime.Ui.FocusedButton?.Object.Name is "Up" or "Down", g.Runtime.Ui.FocusedButton?.Object.Path);
+        var before = ed.Track.Pieces[ed.Selection].A;
+        Press(g, Key.Right);
+        Assert.Equal(before + 5, ed.Track.Pieces[ed.Selection].A);
+        Press(g, Key.Left);
+        Press(g, Key.Left);
+        Assert.Equal(before - 5, ed.Track.Pieces[ed.Selection].A);
+    }
+
     [Fact]
     public void A_test_drive_plays_the_track_without_coins_and_escape_comes_back_to_the_editor_where_the_view_was()
     {
