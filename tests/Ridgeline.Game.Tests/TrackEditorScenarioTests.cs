@@ -138,6 +138,17 @@ public sealed class TrackEditorScenarioTests : IDisposable
         Assert.Empty(end.GetProperty("records").EnumerateObject());
     }
 
+    [Fact]
+    public void A_failed_run_on_a_players_track_offers_a_restart_and_the_menu_but_no_paid_resume()
+    {
+        var run = RunIn(_maker, "editor new\neditor play\nframes 100\ninvoke GamePlay.LevelFail\nframes 2\ndump all\n");
+        var dump = run.Dumps[^1];
+        Assert.Contains("levelFailPanel", dump.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+        var shown = dump.GetProperty("objects").EnumerateArray().Select(o => o.GetString()!).Where(o => o.Contains("levelFailPanel/Card/", StringComparison.Ordinal)).ToList();
+        Assert.Contains(shown, o => o.EndsWith("/RestartAdButton", StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, o => o.EndsWith("/ResumeCheckpoint", StringComparison.Ordinal) || o.EndsWith("/Cost", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("editor", "'editor' takes")]
     [InlineData("editor fly", "unknown editor command 'fly'")]

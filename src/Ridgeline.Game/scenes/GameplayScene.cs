@@ -48,12 +48,22 @@ internal static class GameplayScene
         }
 
         GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players);
+        if (Editor.TrackWorkshop.Find(scene.Runtime)?.Playing != null) NoPaidResume(gamePlay);
         GameplayUi.Timer(scene, controllerObject, timerObject);
         // The level selection would switch the timer on in its own start step, one round too late for the
         // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
         timerObject.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection, driving = cars.Input });
+    }
+
+    /// <summary>A player's track never touches the coins: its fail panel offers a restart and the menu, no paid resume.</summary>
+    private static void NoPaidResume(GamePlay gamePlay)
+    {
+        if (gamePlay.levelFailPanel is not { } panel) return;
+        if (panel.GetComponent<ResumeOffer>() is { } offer) offer.Enabled = false;
+        foreach (var name in new[] { "Body", "ResumeCheckpoint", "Cost", "NoCheckpoint" })
+            panel.Find("Card")?.Find(name)?.SetActive(false);
     }
 
     /// <summary>A rain-wet strip of the pad by the parked car, a mirror for the cars and ramps around it.</summary>
