@@ -20,7 +20,7 @@ public sealed class TrackStoreTests : IDisposable
     {
         var store = new TrackStore(_log, _dir);
         var track = TrackEditorTests.EveryKind();
-        var name = store.Save(track, 41.5);
+        var name = store.Save(track, 41.5)!;
         Assert.Equal("every-piece.json", name);
         Assert.Equal("every-piece-2.json", store.Save(track with { Sky = 0 }, null));
         Assert.False(File.Exists(Path.Combine(Folder, name + ".tmp")));
@@ -42,7 +42,7 @@ public sealed class TrackStoreTests : IDisposable
     public void An_author_time_of_another_road_is_not_believed()
     {
         var store = new TrackStore(_log, _dir);
-        var name = store.Save(TrackEditorTests.EveryKind(), 41.5);
+        var name = store.Save(TrackEditorTests.EveryKind(), 41.5)!;
         var path = Path.Combine(Folder, name);
         var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
         json["data"]!["pieces"]![0]!["values"]![0] = 45;
@@ -51,6 +51,15 @@ public sealed class TrackStoreTests : IDisposable
         Assert.NotNull(back);
         Assert.Equal(45, back.Track.Pieces[0].A);
         Assert.Null(back.AuthorTime);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_says_so_and_the_editor_keeps_the_track()
+    {
+        File.WriteAllText(Path.Combine(_dir, TrackStore.FolderName), "a file where the folder should be");
+        var store = new TrackStore(_log, _dir);
+        Assert.Null(store.Save(TrackEditorTests.EveryKind(), null));
+        Assert.Contains(_log.Since(0), l => l.Text.Contains("Could not save track", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> BadFiles => new()

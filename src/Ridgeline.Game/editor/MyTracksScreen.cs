@@ -146,7 +146,7 @@ public sealed class MyTracksScreen : Component
         var copy = t.Track with { Title = TrackRules.CleanTitle(t.Track.Title + " 2") };
         var file = Shop.Store.Save(copy, t.AuthorTime);
         Reload(file);
-        Say(Texts.L("Copied."));
+        Say(Texts.L(file == null ? "Could not save" : "Copied."));
     }
 
     public void AskDelete()
@@ -235,6 +235,7 @@ public sealed class MyTracksScreen : Component
             return;
         }
         var file = Shop.Store.Save(track, null);
+        if (file == null) { Say(Texts.L("Could not save")); return; }
         _code = "";
         ShowCode();
         Reload(file);

@@ -196,7 +196,8 @@ public sealed class TrackEditor
         Say($"Validated: author time {seconds:0.00} s.");
     }
 
-    public void ValidationFailed(string why) => Refuse(why);
+    /// <summary>Says that something done with the track (a validation, a save) did not work.</summary>
+    public void Failed(string why) => Refuse(why);
 
     public string Share()
     {

@@ -81,13 +81,17 @@ public sealed class TrackStore
         return slug.Length == 0 ? "track-" + TrackHash.Of(track)[..8] : slug;
     }
 
-    /// <summary>Saves a track: into <paramref name="fileName"/> when given (editing keeps its file), else a new file by its slug.</summary>
-    public string Save(CustomTrack track, double? authorTime, string? fileName = null)
+    /// <summary>
+    /// Saves a track: into <paramref name="fileName"/> when given (editing keeps its file), else a new file by its
+    /// slug. The file's name, or null when it could not be written (said in the log; the track stays in the editor).
+    /// </summary>
+    public string? Save(CustomTrack track, double? authorTime, string? fileName = null)
     {
         fileName ??= FreeName(Slug(track));
         if (Folder == null) return fileName;
-        var data = ToData(track, authorTime);
-        FileAt(Path.Combine(Folder, fileName)).Save(data);
+        var file = FileAt(Path.Combine(Folder, fileName));
+        file.Save(ToData(track, authorTime));
+        if (file.SaveFailing || file.SaveCount == 0) return null;
         _log.Info($"Track '{track.Title}' saved as '{fileName}'.");
         return fileName;
     }

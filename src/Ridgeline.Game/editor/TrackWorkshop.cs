@@ -79,7 +79,7 @@ public sealed class TrackWorkshop
         }
         else
         {
-            Editor.ValidationFailed($"not validated: {result.Failure}");
+            Editor.Failed($"not validated: {result.Failure}");
             Log.Warning($"Track '{track.Title}' not validated: {result.Failure}.");
         }
         return result;
@@ -95,8 +95,14 @@ public sealed class TrackWorkshop
         }
         var track = Editor.Track;
         var keep = Editor.FileName != null && Editor.FileName.StartsWith(TrackStore.Slug(track), StringComparison.Ordinal) ? Editor.FileName : null;
-        Editor.FileName = Store.Save(track, Editor.AuthorTime, keep);
-        return Editor.FileName;
+        var saved = Store.Save(track, Editor.AuthorTime, keep);
+        if (saved == null)
+        {
+            Editor.Failed("the track could not be saved (see the log); it is kept here");
+            return null;
+        }
+        Editor.FileName = saved;
+        return saved;
     }
 
     /// <summary>Makes the gameplay scene play <paramref name="track"/> (from piece <paramref name="fromPiece"/>, -1 from the start).</summary>

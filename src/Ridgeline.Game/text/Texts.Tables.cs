@@ -52,6 +52,7 @@ public static partial class Texts
         ["Deleted."] = "已删除。",
         ["Imported."] = "已导入。",
         ["Could not import"] = "无法导入",
+        ["Could not save"] = "无法保存",
         ["PIECES"] = "赛道段",
         ["INSERT"] = "插入",
         ["MOVE UP"] = "上移",
