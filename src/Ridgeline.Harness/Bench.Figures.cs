@@ -6,7 +6,7 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu]</c>).</summary>
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu|editor]</c>).</summary>
 public enum BenchKind
 {
     /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
@@ -25,6 +25,9 @@ public enum BenchKind
     Restarts,
     /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
     Menu,
+
+    /// <summary>The track editor's screen over its live view of a 40-piece track, measured as the menu is.</summary>
+    Editor,
 }
 
 public static partial class Bench
@@ -46,6 +49,7 @@ public static partial class Bench
         BenchKind.Startup => RunStartup(options, stdout, stderr),
         BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
         BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
+        BenchKind.Editor => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, EditorFrames),
         _ => Run(options, stdout, stderr),
     };
 
