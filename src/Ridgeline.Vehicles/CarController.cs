@@ -130,6 +130,21 @@ public sealed class CarController : Component
     /// <summary>Speed (km/h) at which the steering lock has halved.</summary>
     public float SteerFalloffSpeed { get; set; } = 32f;
 
+    /// <summary>
+    /// Speed, km/h, at which the share of the lock a driver's keys and pad may ask for has halved (a third is left at
+    /// twice it); <see cref="DrivingInput"/> applies it, so a held key at racing speed makes a curve the road holds,
+    /// while the autopilot keeps the whole lock. Above 0.
+    /// </summary>
+    public float DriverLockFalloffSpeed
+    {
+        get => _driverLockFalloff;
+        set => _driverLockFalloff = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 km/h");
+    }
+    private float _driverLockFalloff = 30f;
+
+    /// <summary>Share of full lock a driver's keys and pad get at the car's speed now: 1 at a standstill, falling with speed.</summary>
+    public float DriverLockShare => 1f / (1f + MathF.Abs(ForwardSpeed) / _driverLockFalloff);
+
     /// <summary>How fast the wheel goes out to full lock, per second (it comes back 1.75 times as fast).</summary>
     public float SteerRate { get; set; } = 4f;
 
