@@ -182,6 +182,12 @@ public sealed class CarController : Component
     /// <summary>Locks the rear wheels and lets the tail slide.</summary>
     public bool Handbrake { get; set; }
 
+    /// <summary>
+    /// Held on the brakes whatever the inputs ask (a race start's countdown): no drive, full brake, no backing up.
+    /// The wheel still turns.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Nitro held. The game raises <see cref="MaxSpeed"/> and <see cref="EngineTorque"/> while it is.</summary>
     public bool Nitro { get; set; }
 
@@ -278,8 +284,8 @@ public sealed class CarController : Component
         // Inputs move towards their targets; steering comes back to the centre faster than it goes out.
         var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? SteerRate * 1.75f : SteerRate;
         _steer = MathUtil.MoveTowards(_steer, _steerTarget, steerRate * dt);
-        _gas = MathUtil.MoveTowards(_gas, _gasTarget, 5f * dt);
-        _brake = MathUtil.MoveTowards(_brake, _brakeTarget, 8f * dt);
+        _gas = MathUtil.MoveTowards(_gas, Held ? 0f : _gasTarget, 5f * dt);
+        _brake = MathUtil.MoveTowards(_brake, Held ? 1f : _brakeTarget, 8f * dt);
 
         var rot = Object.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -384,7 +390,7 @@ public sealed class CarController : Component
         if (GroundedWheels == 0) return;
         var vmax = TopSpeed / 3.6f;
         // Brake at a stop backs up, but not with the handbrake pulled (Space is both on the keyboard).
-        var reversing = !Handbrake && _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
+        var reversing = !Handbrake && !Held && _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
         var braking = !reversing && _brake > 0.01f;
         // Gas while rolling backwards brakes first.
         if (_gas > 0.05f && forwardSpeed < -0.5f) braking = true;

@@ -140,6 +140,7 @@ public static class ControlBindings
         ControlAction.Camera => "CAMERA",
         ControlAction.Pause => "PAUSE",
         ControlAction.Restart => "RESTART",
+        ControlAction.Reset => "RESET CAR",
         _ => action.ToString().ToUpperInvariant(),
     });
 
