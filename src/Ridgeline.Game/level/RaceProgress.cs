@@ -63,7 +63,9 @@ public sealed class RaceProgress : Component
 
     /// <summary>Metres along the racing line from the spawn, and that as a share of the way to the finish (0..1).</summary>
     public float Along { get; private set; }
-    public float Progress => _length > 0 ? Math.Clamp(Along / _length, 0f, 1f) : 0f;
+    public float Progress => _finished ? 1f : _length > 0 ? Math.Clamp(Along / _length, 0f, 1f) : 0f;
+
+    private bool _finished;
 
     /// <summary>The car has been driving against the track for <see cref="WrongWaySeconds"/>, and has not turned back.</summary>
     public bool WrongWay { get; private set; }
@@ -100,7 +102,8 @@ public sealed class RaceProgress : Component
         if (_points.Length < 2) return false;
         _along = new float[_points.Length];
         for (var i = 1; i < _points.Length; i++) _along[i] = _along[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
-        _length = path.Length > 0 ? path.Length : _along[^1];
+        // The line starts at the spawn; the way to go is to the finish line, not the run-out's end.
+        _length = level.Find("Finish") is { } finish ? AlongOf(finish.Position) : _along[^1];
 
         var found = new List<(int Number, SceneObject Object)>();
         foreach (var child in level.Children)
@@ -137,6 +140,7 @@ public sealed class RaceProgress : Component
         UpdateFade(car);
         var run = this.Game().Records.Run;
         Locate(car.Object.Position);
+        _finished = run.Finished;
         Passed = System.Numerics.BitOperations.PopCount(run.PassedMask);
         if (Passed != _shownCount && checkpointText != null && _countTexts.Length > 0)
         {
