@@ -128,4 +128,42 @@ public class RaceHudTests
         Assert.True(Vector3.Dot(car.Object.Forward, Vector3.Normalize(along)) > 0.9f, $"forward {car.Object.Forward}, along {along}");
         Assert.False(g.Level.levelFailPanel!.ActiveSelf);
     }
+
+    /// <summary>Objects in the order the UI draws them: depth first, children after their parent, in sibling order.</summary>
+    private static List<SceneObject> DrawOrder(SceneObject root)
+    {
+        var list = new List<SceneObject>();
+        void Walk(SceneObject o)
+        {
+            list.Add(o);
+            foreach (var c in o.Children) Walk(c);
+        }
+        Walk(root);
+        return list;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData("CheckpointMsg", "pausePanel")]
+    [InlineData("TimerTest", "levelCompletePanel")]
+    [InlineData("RaceStart/Countdown", "pausePanel")]
+    [InlineData("RaceHud/CheckpointCount", "levelCompletePanel")]
+    public void A_message_or_badge_that_shares_room_with_a_panel_title_is_drawn_under_the_panel(string message, string panel)
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, GameType.timeType);
+        var root = g.Level.Object;
+        var m = root.Find(message)!;
+        var p = root.Find(panel)!;
+        m.SetActive(true);
+        p.SetActive(true);
+        g.Frames(1);
+        var title = p.Find("Card/TitleBar")!.GetComponent<UiRect>()!.ScreenRect;
+        var rect = m.GetComponent<UiRect>()!.ScreenRect;
+        var order = DrawOrder(root);
+        if (Overlap(title, rect))
+            Assert.True(order.IndexOf(m) < order.IndexOf(p), $"{message} is drawn over {panel}'s title");
+        else
+            Assert.True(order.IndexOf(m) < order.IndexOf(p) || !Overlap(p.Find("Card")!.GetComponent<UiRect>()!.ScreenRect, rect));
+    }
 }

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The level's HUD and panels, as children of the level controller's object.</summary>
 internal static class GameplayUi
 {
-    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars, PlayerScript[] players)
+    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars, PlayerScript[] players, SceneObject timerObject)
     {
         var coinText = Hud(scene, root, gamePlay, cars);
         foreach (var p in players) p.Coins = coinText;
@@ -16,9 +16,11 @@ internal static class GameplayUi
         foreach (var p in players) p.GetComponent<RunTracker>()!.hud = runHud;
         RaceHud(scene, root, cars, MainMenu.curGameType == GameType.timeType);
         Countdown(scene, root, cars);
-        // Under the panels: a checkpoint passed as the game pauses never covers the pause panel's title.
+        // Under the panels: a checkpoint passed as the game pauses never covers the pause panel's title,
         var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
         foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
+        // and the timed run's countdown pill never covers "LEVEL COMPLETE".
+        Timer(scene, root, timerObject);
         gamePlay.pausePanel = PausePanel(scene, root, gamePlay);
         gamePlay.levelFailPanel = FailPanel(scene, root, gamePlay);
         gamePlay.levelFail = TimedFailPanel(scene, root, gamePlay);
