@@ -166,4 +166,29 @@ public class RaceHudTests
         else
             Assert.True(order.IndexOf(m) < order.IndexOf(p) || !Overlap(p.Find("Card")!.GetComponent<UiRect>()!.ScreenRect, rect));
     }
+
+    [Fact]
+    public void Nitro_held_under_gas_lights_the_exhaust_flame_and_the_nitro_button_and_letting_go_puts_both_out()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
+        var car = Car(g);
+        var flame = car.GetComponent<NitroFlame>()!;
+        var glow = g.Runtime.Scenes.FindObjectOfType<NitroGlow>()!.glow!.Object;
+        var input = g.Runtime.Input;
+        input.SetKey(Key.Up, true);
+        g.Frames(60);
+        Assert.False(flame.Showing);
+        Assert.False(glow.ActiveSelf);
+
+        input.SetKey(Key.LeftShift, true);
+        g.Frames(20);
+        Assert.True(flame.Showing);
+        Assert.True(flame.Burn > 0.9f);
+        Assert.True(glow.ActiveSelf);
+
+        input.SetKey(Key.LeftShift, false);
+        g.Frames(30);
+        Assert.False(flame.Showing);
+        Assert.False(glow.ActiveSelf);
+    }
 }

@@ -82,6 +82,10 @@ internal static class GameplayUi
         nitro.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 120, 30, 200), Icon = GameIcons.Nitro, BorderColor = Color.White.WithAlpha(0.8f), BorderWidth = 3 });
         nitro.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
         var nitroButton = nitro.AddComponent(new Vehicles.PressButton { OnPress = cars.NitroSpeed_Down, OnRelease = cars.NitroSpeed_Up, IdleColor = Color.FromRgb(255, 120, 30, 200), PressedColor = Color.FromRgb(255, 170, 60, 240) });
+        // A ring that glows while nitro is held, from here, Shift or the pad.
+        var glow = Box(scene, "Glow", nitro, Center, new Vector2(116, 116));
+        var ring = glow.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 160, 40, 60), BorderColor = Color.FromRgb(255, 220, 90), BorderWidth = 6 });
+        hud.AddComponent(new NitroGlow { cars = cars, glow = ring });
         // The car's own nitro gearing applies while the button is held, as with Shift.
         if (cars.input != null) cars.input.NitroButton = nitroButton;
 
