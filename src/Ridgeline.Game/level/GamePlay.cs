@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
@@ -324,13 +323,6 @@ public sealed class CameraChange : Component
 
     /// <summary>The camera object of the view on screen.</summary>
     public SceneObject? ViewObject => camNo switch { 2 => cam1, 3 => cam2, 4 => cam3, _ => mainCam };
-
-    /// <summary>Whether a world point is inside a camera's picture (in front of it, within its frame).</summary>
-    public static bool InPicture(Camera camera, Vector3 point, float aspect)
-    {
-        var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewMatrix * camera.ProjectionMatrix(aspect));
-        return clip.W > camera.NearClip && MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W;
-    }
 
     /// <summary>The views in the order C steps through them; camNo n means view n − 1 is on screen.</summary>
     internal static readonly string[] Views = ["chase", "bonnet", "far", "cinematic"];

@@ -174,7 +174,7 @@ public sealed class StateDump
             w.WriteNumber("x", Math.Round(p.X, 3));
             w.WriteNumber("y", Math.Round(p.Y, 3));
             w.WriteNumber("z", Math.Round(p.Z, 3));
-            w.WriteBoolean("carInView", CameraChange.InPicture(camera, car.Object.Position + car.Object.Up * 0.6f, camera.Aspect));
+            w.WriteBoolean("carInView", camera.InPicture(car.Object.Position + car.Object.Up * 0.6f));
         }
         w.WriteEndObject();
     }
