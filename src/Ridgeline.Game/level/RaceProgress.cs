@@ -289,7 +289,7 @@ public sealed class RaceProgress : Component
         }
         var start = ToPixels(points[0]);
         var end = ToPixels(points[^1]);
-        Dot(start.X, start.Y, 4f, 80, 200, 255);
+        Dot(start.X, start.Y, 4f, 90, 220, 120);
         Dot(end.X, end.Y, 4.5f, 255, 255, 255);
         return new Texture("minimap", MapPixels, MapPixels, px);
     }
