@@ -177,6 +177,8 @@ public static partial class Texts
         ["km/h"] = "公里/时",
         ["CHECKPOINT!"] = "检查点！",
         ["GO!"] = "出发！",
+        ["3-2-1-GO at the start"] = "起步倒计时",
+        ["Pad steering curve"] = "手柄转向曲线",
         ["CHECKPOINT {0}"] = "检查点 {0}",
         ["WRONG WAY!"] = "方向错误！",
         ["RESET CAR"] = "车辆复位",
