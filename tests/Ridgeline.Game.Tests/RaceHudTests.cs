@@ -92,8 +92,10 @@ public class RaceHudTests
         Assert.False(warning.ActiveSelf);
     }
 
-    [Fact]
-    public void The_reset_key_puts_the_car_on_the_road_behind_it_facing_along_never_past_an_unpassed_checkpoint_and_pays_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_reset_key_puts_the_car_on_the_road_behind_it_facing_along_never_past_an_unpassed_checkpoint_and_pays_nothing(bool pad)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1, coins: 300);
         var race = Race(g);
@@ -107,9 +109,10 @@ public class RaceHudTests
         g.Frames(30);
         var coins = g.Session.Context.Progress.Coins;
 
-        g.Runtime.Input.SetKey(Key.Backspace, true);
+        // Backspace, or the pad's left shoulder, which no other action had.
+        if (pad) g.Runtime.Input.SetGamepadButton(GamepadButton.LeftShoulder, true); else g.Runtime.Input.SetKey(Key.Backspace, true);
         g.Frames(1);
-        g.Runtime.Input.SetKey(Key.Backspace, false);
+        if (pad) g.Runtime.Input.SetGamepadButton(GamepadButton.LeftShoulder, false); else g.Runtime.Input.SetKey(Key.Backspace, false);
         Assert.True(race.Resetting);
         g.FramesUntil(() => !race.Resetting, 60);
         g.Frames(30);
@@ -190,5 +193,37 @@ public class RaceHudTests
         g.Frames(30);
         Assert.False(flame.Showing);
         Assert.False(glow.ActiveSelf);
+    }
+
+    [Fact]
+    public void Through_the_scenario_runner_a_u_turn_on_the_start_straight_raises_the_wrong_way_and_the_reset_clears_it()
+    {
+        var r = Scenario.Run("""
+            frames 2
+            gas 1
+            wait 2
+            gas 0.4
+            steer R
+            wait 2.2
+            steer 0
+            gas 1
+            wait 0.5
+            dump
+            wait 2
+            dump
+            gas 0
+            key down backspace
+            frames 2
+            key up backspace
+            wait 1
+            dump
+            """, "--level", "checkpoint:1");
+        Assert.Equal(0, r.ExitCode);
+        static bool WrongWay(System.Text.Json.JsonElement d) => d.GetProperty("run").GetProperty("wrongWay").GetBoolean();
+        Assert.False(WrongWay(r.Dumps[0])); // turned round, but not yet for two seconds
+        Assert.True(WrongWay(r.Dumps[1]));
+        Assert.False(WrongWay(r.Dumps[2]));
+        Assert.Contains("I: Back on the road", r.Dumps[2].GetProperty("log").EnumerateArray().Select(l => l.GetString()));
+        Assert.True(r.Dumps[2].GetProperty("camera").GetProperty("carInView").GetBoolean());
     }
 }
