@@ -98,4 +98,29 @@ public class CarViewCameraTests
             Assert.True(reach[i] - reach[i - 1] <= 1.5f / 60f + 1e-4f, $"eased out (frame {i}: {reach[i - 1]:F2} to {reach[i]:F2})");
         Assert.True(start < 0.8f);
     }
+
+    [Fact]
+    public void Over_a_kicker_the_chase_view_never_goes_into_its_slope()
+    {
+        const float foot = -12f, degrees = 15f, length = 12f;
+        var (w, car) = CarScene.Flat(extra: s => CarScene.Ramp(s, foot, degrees, length));
+        using var _ = w;
+        var o = w.Runtime.CreateObject("MainCamera");
+        o.AddComponent<Camera>();
+        o.AddComponent(new FollowCamera { PlayerCar = car });
+        car.SetInput(0, 1, 0);
+        var tan = MathF.Tan(degrees * MathUtil.Deg2Rad);
+        var top = foot - length * MathF.Cos(degrees * MathUtil.Deg2Rad);
+        var overRamp = 0;
+        for (var i = 0; i < 240; i++)
+        {
+            w.Step();
+            var c = o.Position;
+            if (c.Z > foot || c.Z < top || MathF.Abs(c.X) > 3f) continue;
+            overRamp++;
+            var surface = (foot - c.Z) * tan;
+            Assert.True(c.Y > surface + 0.3f, $"frame {i}: the camera at {c} is in the ramp (surface {surface:F2})");
+        }
+        Assert.True(overRamp > 10, "the view passed over the kicker");
+    }
 }
