@@ -124,11 +124,21 @@ public sealed partial class CarController : Component
     /// <summary>Brake force of the whole car, N.</summary>
     public float BrakeForce { get; set; } = 16000f;
 
-    /// <summary>Steering lock at standstill, degrees; it falls with speed.</summary>
-    public float MaxSteerAngle { get; set; } = 34f;
+    /// <summary>Steering lock at standstill, degrees (above 0, up to 60; 34 unless the car's handling says); it falls with speed.</summary>
+    public float MaxSteerAngle
+    {
+        get => _maxSteerAngle;
+        set => _maxSteerAngle = float.IsFinite(value) && value is > 0 and <= 60 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 and up to 60 degrees");
+    }
+    private float _maxSteerAngle = 34f;
 
-    /// <summary>Speed (km/h) at which the steering lock has halved.</summary>
-    public float SteerFalloffSpeed { get; set; } = 32f;
+    /// <summary>Speed, km/h, at which the steering lock has halved (above 0; 32).</summary>
+    public float SteerFalloffSpeed
+    {
+        get => _steerFalloff;
+        set => _steerFalloff = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 km/h");
+    }
+    private float _steerFalloff = 32f;
 
     /// <summary>
     /// Speed, km/h, at which the share of the lock a driver's keys and pad may ask for has halved (a third is left at
@@ -145,8 +155,21 @@ public sealed partial class CarController : Component
     /// <summary>Share of full lock a driver's keys and pad get at the car's speed now: 1 at a standstill, falling with speed.</summary>
     public float DriverLockShare => 1f / (1f + MathF.Abs(ForwardSpeed) / _driverLockFalloff);
 
-    /// <summary>How fast the wheel goes out to full lock, per second (it comes back 1.75 times as fast).</summary>
-    public float SteerRate { get; set; } = 4f;
+    /// <summary>How fast the wheel goes out to full lock, share of the lock a second (above 0; 4: a quarter of a second).</summary>
+    public float SteerRate
+    {
+        get => _steerRate;
+        set => _steerRate = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 a second");
+    }
+    private float _steerRate = 4f;
+
+    /// <summary>How many times faster than <see cref="SteerRate"/> the wheel comes back towards the centre (at least 1; 1.75).</summary>
+    public float SteerReturnFactor
+    {
+        get => _steerReturn;
+        set => _steerReturn = float.IsFinite(value) && value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "at least 1");
+    }
+    private float _steerReturn = 1.75f;
 
     /// <summary>0..1: how much of the tyre forces' rolling and pitching torque is taken away (keeps the car on its wheels).</summary>
     public float AntiRoll { get; set; } = 0.75f;
@@ -282,7 +305,7 @@ public sealed partial class CarController : Component
         var dt = Clock.FixedDeltaTime;
 
         // Inputs move towards their targets; steering comes back to the centre faster than it goes out.
-        var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? SteerRate * 1.75f : SteerRate;
+        var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? _steerRate * _steerReturn : _steerRate;
         _steer = MathUtil.MoveTowards(_steer, _steerTarget, steerRate * dt);
         _gas = MathUtil.MoveTowards(_gas, Held ? 0f : _gasTarget, 5f * dt);
         _brake = MathUtil.MoveTowards(_brake, Held ? 1f : _brakeTarget, 8f * dt);

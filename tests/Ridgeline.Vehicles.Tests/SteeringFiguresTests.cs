@@ -133,4 +133,23 @@ public class SteeringFeelTests
         var backFrames = w.StepUntil(() => car.CurrentSteer <= 0.05f * driving.Steer + 0.01f, 120);
         Assert.True(outFrames > 0 && backFrames > 0 && backFrames < outFrames, $"out in {outFrames} frames, back in {backFrames}");
     }
+
+    [Theory]
+    [InlineData(nameof(CarController.MaxSteerAngle), 0f)]
+    [InlineData(nameof(CarController.MaxSteerAngle), 75f)]
+    [InlineData(nameof(CarController.SteerFalloffSpeed), -3f)]
+    [InlineData(nameof(CarController.SteerRate), 0f)]
+    [InlineData(nameof(CarController.SteerReturnFactor), 0.5f)]
+    [InlineData(nameof(CarController.DriverLockFalloffSpeed), 0f)]
+    [InlineData(nameof(CarController.DriverLockFalloffSpeed), float.NaN)]
+    public void A_steering_figure_out_of_its_range_is_refused_and_the_car_keeps_its_own(string figure, float value)
+    {
+        var (w, car) = CarScene.Flat();
+        using var _ = w;
+        var property = typeof(CarController).GetProperty(figure)!;
+        var before = (float)property.GetValue(car)!;
+        var e = Assert.Throws<System.Reflection.TargetInvocationException>(() => property.SetValue(car, value));
+        Assert.IsType<ArgumentOutOfRangeException>(e.InnerException);
+        Assert.Equal(before, (float)property.GetValue(car)!);
+    }
 }
