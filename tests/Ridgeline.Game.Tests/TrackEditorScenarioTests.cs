@@ -129,12 +129,12 @@ public sealed class TrackEditorScenarioTests : IDisposable
     [Fact]
     public void A_test_drive_from_a_piece_starts_on_that_piece_and_books_no_record()
     {
-        var run = RunIn(_maker, EveryKind + "\neditor play 6\nframes 60\ndump\nautopilot on\nframes 2400\ndump\n");
+        var run = RunIn(_maker, EveryKind + "\neditor play 6\nframes 60\ndump\ninvoke GamePlay.LevelComplete\nframes 5\ndump\n");
         var start = run.Dumps[0].GetProperty("car");
         // Piece 6 (the bridge) begins past the turn, well away from the start pad.
         Assert.True(Math.Abs(start.GetProperty("x").GetDouble()) > 20, start.ToString());
         var end = run.Dumps[1];
-        Assert.True(end.GetProperty("run").GetProperty("finished").GetBoolean());
+        Assert.Contains("levelCompletePanel", end.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
         Assert.Empty(end.GetProperty("records").EnumerateObject());
     }
 

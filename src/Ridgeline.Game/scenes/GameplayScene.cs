@@ -47,9 +47,8 @@ internal static class GameplayScene
             }
         }
 
-        GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players);
+        GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players, timerObject);
         if (Editor.TrackWorkshop.Find(scene.Runtime)?.Playing != null) NoPaidResume(gamePlay);
-        GameplayUi.Timer(scene, controllerObject, timerObject);
         // The level selection would switch the timer on in its own start step, one round too late for the
         // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
         timerObject.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
