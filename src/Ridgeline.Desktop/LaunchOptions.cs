@@ -51,6 +51,9 @@ public sealed record LaunchOptions
         }
     }
 
+    /// <summary>A ghost file to race at once in the level of <see cref="StartLevel"/> (<c>--ghost</c>).</summary>
+    public string? GhostFile { get; init; }
+
     /// <summary>The desktop host reports no advert ready.</summary>
     public bool NoAdsReady { get; init; }
 
