@@ -147,13 +147,25 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
         catch (JsonException) { reason = "it is not JSON"; return null; }
         using (doc)
         {
-            var root = doc.RootElement;
+            try { return Check(doc.RootElement, out reason); }
+            catch (InvalidOperationException)
+            {
+                // A name or text escaped to half a character pair, say.
+                reason = "it holds text that is not valid";
+                return null;
+            }
+        }
+    }
+
+    private static GhostFile? Check(JsonElement root, out string reason)
+    {
+        {
             if (root.ValueKind != JsonValueKind.Object || !Text(root, "format", out var format) || format != FormatName)
             {
                 reason = "it is not a ghost file";
                 return null;
             }
-            if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out var version))
+            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var version))
             {
                 reason = "it names no format version";
                 return null;
@@ -164,7 +176,7 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
                 return null;
             }
             if (!Text(root, "track", out var track) || !IsTrackKey(track)) { reason = "it names no level or track this game knows"; return null; }
-            if (!root.TryGetProperty("car", out var c) || !c.TryGetInt32(out var car) || car is < 1 or > 6) { reason = "its car is not a car from 1 to 6"; return null; }
+            if (!root.TryGetProperty("car", out var c) || c.ValueKind != JsonValueKind.Number || !c.TryGetInt32(out var car) || car is < 1 or > 6) { reason = "its car is not a car from 1 to 6"; return null; }
             if (!root.TryGetProperty("time", out var t) || t.ValueKind != JsonValueKind.Number || !t.TryGetDouble(out var time) || !(time > 0 && time <= RecordBook.MaxGhostSeconds))
             {
                 reason = "its time is not a run's time";

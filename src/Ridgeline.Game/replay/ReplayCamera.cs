@@ -56,7 +56,8 @@ public sealed class ReplayCamera : Component
     public void NextMode() => Mode = (Mode + 1) % Names.Length;
 
     /// <summary>Places the trackside cameras along the samples: every <see cref="TracksideSpacing"/> m, to alternate sides, above the ground.</summary>
-    internal void PlaceSpots(ReplayTrack track)
+    /// <param name="avoid">Gates and arches the lens must not stand behind (checkpoints): no camera within 14 m of one.</param>
+    internal void PlaceSpots(ReplayTrack track, Vector3[]? avoid = null)
     {
         var spots = new List<Vector3>();
         var physics = Runtime.Physics as PhysicsWorld;
@@ -74,6 +75,7 @@ public sealed class ReplayCamera : Component
             var side = Vector3.Cross(flat, Vector3.UnitY) * (spots.Count % 2 == 0 ? 1f : -1f);
             // A little ahead of the car, to the side and up, so it drives towards the lens and past it.
             var spot = pose.Position + flat * 10f + side * 9f + Vector3.UnitY * 3.5f;
+            if (avoid != null && Array.Exists(avoid, a => Vector3.DistanceSquared(a, spot) < 14f * 14f)) continue;
             if (physics != null)
             {
                 // Above whatever ground or ramp stands there.

@@ -30,10 +30,13 @@ internal static class ReplayScene
         var level = source?.Level;
         var theatreObject = scene.CreateObject("ReplayTheatre");
         var theatre = new ReplayTheatre();
+        Vector3[] gates = [];
         if (level is { } sel)
         {
             var root = scene.CreateObject("Levels");
-            Tracks.TrackScene.BuildLevel(scene, root, sel.LevelIndex).Level.SetActive(true);
+            var built = Tracks.TrackScene.BuildLevel(scene, root, sel.LevelIndex);
+            built.Level.SetActive(true);
+            gates = [.. built.Checkpoints.Select(c => c.Position), built.Finish.Position, built.Half.Position];
         }
 
         var carObject = scene.CreateObject("ReplayCar");
@@ -68,7 +71,7 @@ internal static class ReplayScene
             carObject.SetActive(false);
             return;
         }
-        theatre.Load(source, track);
+        theatre.Load(source, track, gates);
         Splits(scene, theatre, source, track);
     }
 
@@ -106,7 +109,7 @@ internal static class ReplayScene
         theatre.speedButton = Button(scene, "SpeedButton", bar, "1x", TopLeft, new Vector2(110, 56), new Vector2(320, 40), theatre.CycleSpeed, Accent, labelSize: 26);
         theatre.cameraButton = Button(scene, "CameraButton", bar, "CHASE", TopLeft, new Vector2(210, 56), new Vector2(500, 40), theatre.NextCamera, Accent, GameIcons.Camera, labelSize: 24);
         Button(scene, "ExportButton", bar, "EXPORT", TopRight, new Vector2(170, 56), new Vector2(-105, 40), theatre.Export, Accent2, labelSize: 24);
-        Text(scene, "Keys", bar, "Space: play/pause  ←/→: step  ↑/↓: speed  C: camera", 18, TopLeft, new Vector2(330, 56), new Vector2(795, 40), Muted, wrap: true);
+        Text(scene, "Keys", bar, "Space: play/pause   C: camera\n←/→: step   ↑/↓: speed", 18, TopLeft, new Vector2(330, 56), new Vector2(795, 40), Muted);
 
         var line = Box(scene, "Timeline", bar, Bottom, new Vector2(900, 26), new Vector2(-110, -32));
         theatre.timeline = line.AddComponent(new UiSlider { MinValue = 0, MaxValue = 1, FillColor = Accent, BackColor = Color.FromRgb(60, 66, 84, 230) });

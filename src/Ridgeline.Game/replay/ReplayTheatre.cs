@@ -58,7 +58,7 @@ public sealed class ReplayTheatre : Component
     public string CameraName => cameras?.ModeName ?? ReplayCamera.Chase;
 
     /// <summary>Starts playing <paramref name="source"/> from its start (the scene calls it once it is built).</summary>
-    public void Load(ReplaySource source, ReplayTrack track)
+    public void Load(ReplaySource source, ReplayTrack track, Vector3[]? gates = null)
     {
         _source = source;
         _track = track;
@@ -72,11 +72,16 @@ public sealed class ReplayTheatre : Component
             timeline.MaxValue = (float)Math.Max(0.01, track.Duration);
             timeline.OnValueChanged = OnScrub;
         }
-        cameras?.PlaceSpots(track);
+        cameras?.PlaceSpots(track, gates);
         Apply();
     }
 
-    protected override void Start() => Runtime.Clock.TimeScale = 1f;
+    protected override void Start()
+    {
+        // The finish's slow motion may still stand; the banner a level asked for has no place over a replay.
+        Runtime.Clock.TimeScale = 1f;
+        KivoSDK.SDKManager.Instance.HidenBanner();
+    }
 
     protected override void Update()
     {

@@ -193,6 +193,25 @@ public static partial class Texts
         ["NEXT"] = "下一关",
         ["PAUSED"] = "暂停",
 
+        // ---- replay theatre and ghost files ----
+        ["REPLAY"] = "回放",
+        ["LAST RUN"] = "上一局",
+        ["BEST RUN"] = "最佳成绩",
+        ["GHOST"] = "幽灵车",
+        ["CHASE"] = "追随视角",
+        ["ORBIT"] = "环绕视角",
+        ["BIRD'S-EYE"] = "鸟瞰视角",
+        ["TRACKSIDE"] = "赛道旁视角",
+        ["EXPORT"] = "导出",
+        ["IMPORT"] = "导入",
+        ["WATCH"] = "观看",
+        ["KEEP REPLAY"] = "保存回放",
+        ["REPLAY KEPT"] = "回放已保存",
+        ["RACE GHOST"] = "挑战幽灵车",
+        ["YOUR BEST"] = "你的最佳",
+        ["{0} km/h"] = "{0} 公里/时",
+        ["Space: play/pause   C: camera\n←/→: step   ↑/↓: speed"] = "空格：播放/暂停   C：切换视角\n←/→：逐帧   ↑/↓：速度",
+
         // ---- garage cars and their figures ----
         ["HATCHBACK"] = "掀背车",
         ["COUPE"] = "双门跑车",
