@@ -50,10 +50,15 @@ public sealed class ReplayCamera : Component
         var i = Array.IndexOf(Names, name);
         if (i < 0) return false;
         Mode = i;
+        Spot = -1;
         return true;
     }
 
-    public void NextMode() => Mode = (Mode + 1) % Names.Length;
+    public void NextMode()
+    {
+        Mode = (Mode + 1) % Names.Length;
+        Spot = -1;
+    }
 
     /// <summary>Places the trackside cameras along the samples: every <see cref="TracksideSpacing"/> m, to alternate sides, above the ground.</summary>
     /// <param name="avoid">Gates and arches the lens must not stand behind (checkpoints): no camera within 14 m of one.</param>
