@@ -87,6 +87,7 @@ internal static class ReplayScene
         Button(scene, "BackButton", ui, "BACK", TopLeft, new Vector2(150, 60), new Vector2(100, 44), theatre.Leave, Accent2, labelSize: 26);
         var title = Pill(scene, "ReplayLabel", ui, TopLeft, new Vector2(300, 56), new Vector2(340, 44));
         theatre.label = Text(scene, "Text", title, source?.Label ?? "REPLAY", 24, Center, new Vector2(280, 48), Vector2.Zero, RecordsScene.Gold);
+        Button(scene, "NextReplayButton", ui, "NEXT REPLAY", TopLeft, new Vector2(210, 56), new Vector2(605, 44), theatre.NextReplay, Accent2, labelSize: 22);
 
         var clock = Pill(scene, "ReplayClock", ui, Top, new Vector2(170, 64), new Vector2(0, 44));
         theatre.clockText = Text(scene, "Time", clock, "0:00", 32, Left, new Vector2(90, 56), new Vector2(72, 0), Color.White, TextAlign.Right);

@@ -32,6 +32,12 @@ public sealed class ReplayState
     public const string GhostsFolder = "ghosts";
     public const string ImportedFolder = "imported";
 
+    /// <summary>Under <see cref="GhostsFolder"/>: where a player drops ghost files for IMPORT.</summary>
+    public const string InboxFolder = "inbox";
+
+    /// <summary>Replays kept on request, beside the ghosts: ghost files of runs that need be no record.</summary>
+    public const string ReplaysFolder = "replays";
+
     private readonly GameContext _ctx;
     private readonly List<StuntMark> _stunts = [];
     private List<(string Path, GhostFile File)>? _imported;
@@ -166,6 +172,71 @@ public sealed class ReplayState
             Scenes.RivalGhost.Build(scene);
         }
         return file;
+    }
+
+    public string? ReplaysDirectory => _ctx.Runtime.DataDirectory is { } d ? Path.Combine(d, ReplaysFolder) : null;
+
+    /// <summary>The replays kept of a records key, oldest first (file names sort by date).</summary>
+    public List<(string Path, GhostFile File)> Kept(string key)
+    {
+        var list = new List<(string, GhostFile)>();
+        if (ReplaysDirectory is not { } dir || !Directory.Exists(dir)) return list;
+        foreach (var path in Directory.GetFiles(dir, GhostFile.NamePart(key) + "_*" + GhostFile.Extension).Order(StringComparer.Ordinal))
+            if (GhostFile.Read(path, out _) is { Track: var track } file && track == key) list.Add((path, file));
+        return list;
+    }
+
+    /// <summary>
+    /// Keeps the run just driven among its level's replays, up to <paramref name="most"/>; the line to show, or null
+    /// when there was nothing to keep. A full level keeps nothing more (nothing kept before is let go unasked).
+    /// </summary>
+    public string? KeepLastRun(int most)
+    {
+        if (LastRun is not { } last || ReplaysDirectory is not { } dir) return null;
+        var kept = Kept(last.Key);
+        var log = _ctx.Runtime.Log;
+        if (kept.Exists(k => k.File.Samples == last.Samples)) return Texts.L("REPLAY KEPT");
+        if (kept.Count >= most)
+        {
+            log.Info($"Replay of {last.Key} not kept: {kept.Count.ToString(CultureInfo.InvariantCulture)} of {most.ToString(CultureInfo.InvariantCulture)} kept already.");
+            return string.Create(CultureInfo.InvariantCulture, $"No more replays are kept for this level ({most}): see the setting.");
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var file = last.ToFile(_ctx.Runtime.Platform.UtcToday);
+            var path = file.FreeName(dir);
+            file.Write(path);
+            log.Info($"Replay of {last.Key} ({RunTimes.Format(last.Time)}) kept as '{path}'.");
+            return string.Create(CultureInfo.InvariantCulture, $"Replay kept: {kept.Count + 1} of {most} for this level.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Replay of {last.Key} not kept: {e.Message.TrimEnd('.')}.");
+            return null;
+        }
+    }
+
+    /// <summary>An import of this file was made already (the same samples are among the imported).</summary>
+    public bool IsImported(string path) =>
+        GhostFile.Read(path, out _) is { } file && Imported.Any(i => i.File.Samples == file.Samples && i.File.Track == file.Track);
+
+    /// <summary>
+    /// What the theatre plays after <paramref name="current"/> for the same level: the best run, then the kept
+    /// replays in turn, then the imported ghosts of its road; null when there is only the one.
+    /// </summary>
+    public ReplaySource? After(ReplaySource current)
+    {
+        var all = new List<ReplaySource>();
+        if (Best(current.Key) is { } best) all.Add(best);
+        foreach (var (_, file) in Kept(current.Key)) all.Add(ReplaySource.FromFile(file, "KEPT REPLAY") with { Stunts = [] });
+        var road = GhostFile.RoadOf(current.Key);
+        foreach (var (_, file) in Imported)
+            if (GhostFile.RoadOf(file.Track) == road) all.Add(ReplaySource.FromFile(file, "GHOST"));
+        if (LastRun is { } last && last.Key == current.Key) all.Insert(0, last);
+        var at = all.FindIndex(s => s.Samples == current.Samples && s.Label == current.Label);
+        if (all.Count < 2) return null;
+        return all[(at + 1) % all.Count];
     }
 
     // ---- ghost files ----

@@ -139,6 +139,12 @@ public sealed class ReplayTheatre : Component
         Runtime.Scenes.LoadScene(RidgelineGame.MenuScene);
     }
 
+    /// <summary>The next run of this level to watch (best, kept replays, imported ghosts), if there is another.</summary>
+    public void NextReplay()
+    {
+        if (_source != null && ReplayState.Of(this.Game()).After(_source) is { } next) ReplayState.Of(this.Game()).Watch(next);
+    }
+
     public void Export()
     {
         if (_source != null) ReplayState.Of(this.Game()).Export(_source);
