@@ -277,3 +277,107 @@ public class ReplayScenarioTests
         }
     }
 }
+
+/// <summary>The replays' buttons as a player reaches them: the complete card, the level panels' choice and IMPORT, the theatre's own.</summary>
+public class ReplayButtonTests
+{
+    private static Scenario.Result RunIn(string dir, string script, params string[] args)
+    {
+        var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, script);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+    }
+
+    private const string DriveToFinish = "frames 2\nautopilot on\nwait 45\nautopilot off\n";
+
+    [Fact]
+    public void Keep_replay_keeps_up_to_the_setting_and_the_theatre_steps_through_best_kept_and_last()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // Two runs kept (the setting allows two), the third refused; each keep once however often it is pressed.
+            // Each run waits a little longer at the start, so no two are the same run.
+            var script = "setting replay.keep 2\n" + DriveToFinish + "click KeepReplayButton\nclick KeepReplayButton\ninvoke GamePlay.Restart\n"
+                + "wait 1\n" + DriveToFinish + "click KeepReplayButton\ninvoke GamePlay.Restart\n" + "wait 2\n" + DriveToFinish + "click KeepReplayButton\nframes 1\ndump\n"
+                + "click WatchButton\nframes 2\ndump\nclick NextReplayButton\nframes 2\ndump\nclick NextReplayButton\nframes 2\ndump\nclick NextReplayButton\nframes 2\ndump\nclick BackButton\nframes 3\ndump\n";
+            var r = RunIn(dir, script, "--level", "checkpoint:1");
+            Assert.True(r.ExitCode == 0, r.Errors);
+            Assert.Equal(2, Directory.GetFiles(Path.Combine(dir, "replays")).Length);
+            var log = r.Dumps[0].GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+            Assert.Contains(log, l => l.Contains("not kept: 2 of 2 kept already", StringComparison.Ordinal));
+
+            // WATCH on the card plays the run just driven; NEXT REPLAY goes round the best and the kept ones.
+            var labels = r.Dumps.Skip(1).Take(4).Select(d => d.GetProperty("replay").GetProperty("label").GetString()).ToList();
+            Assert.Equal("LAST RUN", labels[0]);
+            Assert.Equal("BEST RUN", labels[1]);
+            Assert.Equal("KEPT REPLAY", labels[2]);
+            Assert.Equal("KEPT REPLAY", labels[3]);
+            // BACK leaves the theatre for the menu.
+            Assert.Equal(0, r.Dumps[5].GetProperty("scene").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_level_panel_watches_a_best_run_and_races_an_imported_ghost_from_the_inbox()
+    {
+        var home = GameHarness.NewDataDir();
+        var friend = GameHarness.NewDataDir();
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(friend);
+        try
+        {
+            var inbox = Path.Combine(friend, "ghosts", "inbox");
+            Directory.CreateDirectory(inbox);
+            Assert.Equal(0, RunIn(home, DriveToFinish + $"ghost export {Path.Combine(inbox, "pal.ghost.json")}\n", "--level", "checkpoint:1").ExitCode);
+            File.WriteAllText(Path.Combine(inbox, "broken.ghost.json"), "{}");
+
+            var menu = """
+                frames 2
+                ads finish
+                click agree
+                frames 2
+                click play
+                frames 2
+                click CheckpointLevels
+                frames 2
+                ads finish
+                click TabWATCH
+                click Level1
+                frames 3
+                dump
+                click ImportButton
+                click ImportButton
+                frames 1
+                dump
+                click TabRACEGHOST
+                click Level1
+                wait 3
+                dump
+                """;
+            var r = RunIn(friend, menu);
+            Assert.True(r.ExitCode == 0, r.Errors);
+            // No best of its own yet: WATCH says so and stays.
+            Assert.Equal(0, r.Dumps[0].GetProperty("scene").GetInt32());
+            Assert.Contains(r.Dumps[0].GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("no kept run of 'checkpoint:1'", StringComparison.Ordinal));
+            // IMPORT takes the good one (once, however often pressed) and refuses the other by name.
+            var imported = r.Dumps[1].GetProperty("run").GetProperty("imported");
+            Assert.Equal(1, imported.GetArrayLength());
+            Assert.Contains(r.Dumps[1].GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("Ghost 'broken.ghost.json' refused: it is not a ghost file", StringComparison.Ordinal));
+            // RACE GHOST on the tile starts the level with the ghost driving beside the player.
+            var race = r.Dumps[2];
+            Assert.Equal(1, race.GetProperty("scene").GetInt32());
+            Assert.True(race.GetProperty("run").GetProperty("rival").GetProperty("showing").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+            Directory.Delete(friend, recursive: true);
+        }
+    }
+}
