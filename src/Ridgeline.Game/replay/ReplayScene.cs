@@ -87,7 +87,7 @@ internal static class ReplayScene
         Button(scene, "BackButton", ui, "BACK", TopLeft, new Vector2(150, 60), new Vector2(100, 44), theatre.Leave, Accent2, labelSize: 26);
         var title = Pill(scene, "ReplayLabel", ui, TopLeft, new Vector2(300, 56), new Vector2(340, 44));
         theatre.label = Text(scene, "Text", title, source?.Label ?? "REPLAY", 24, Center, new Vector2(280, 48), Vector2.Zero, RecordsScene.Gold);
-        Button(scene, "NextReplayButton", ui, "NEXT REPLAY", TopLeft, new Vector2(210, 56), new Vector2(605, 44), theatre.NextReplay, Accent2, labelSize: 22);
+        Button(scene, "NextReplayButton", ui, "NEXT REPLAY", TopLeft, new Vector2(230, 46), new Vector2(305, 108), theatre.NextReplay, Accent2, labelSize: 20);
 
         var clock = Pill(scene, "ReplayClock", ui, Top, new Vector2(170, 64), new Vector2(0, 44));
         theatre.clockText = Text(scene, "Time", clock, "0:00", 32, Left, new Vector2(90, 56), new Vector2(72, 0), Color.White, TextAlign.Right);
@@ -96,7 +96,7 @@ internal static class ReplayScene
         var speed = Pill(scene, "ReplaySpeed", ui, TopRight, new Vector2(200, 56), new Vector2(-130, 44));
         theatre.speedText = Text(scene, "Text", speed, "0 km/h", 28, Center, new Vector2(180, 48), Vector2.Zero, Color.White);
 
-        var stunt = Box(scene, "StuntLine", ui, Top, new Vector2(760, 56), new Vector2(0, 130));
+        var stunt = Box(scene, "StuntLine", ui, Top, new Vector2(760, 56), new Vector2(0, 176));
         stunt.AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 150), Shape = UiShape.Rounded, CornerRadius = 20 });
         theatre.stuntText = Text(scene, "Text", stunt, "", 28, Center, new Vector2(740, 50), Vector2.Zero, RecordsScene.Gold);
         stunt.SetActive(false);
@@ -110,7 +110,7 @@ internal static class ReplayScene
         theatre.speedButton = Button(scene, "SpeedButton", bar, "1x", TopLeft, new Vector2(110, 56), new Vector2(320, 40), theatre.CycleSpeed, Accent, labelSize: 26);
         theatre.cameraButton = Button(scene, "CameraButton", bar, "CHASE", TopLeft, new Vector2(210, 56), new Vector2(500, 40), theatre.NextCamera, Accent, GameIcons.Camera, labelSize: 24);
         Button(scene, "ExportButton", bar, "EXPORT", TopRight, new Vector2(170, 56), new Vector2(-105, 40), theatre.Export, Accent2, labelSize: 24);
-        Text(scene, "Keys", bar, "Space: play/pause   C: camera\n←/→: step   ↑/↓: speed", 18, TopLeft, new Vector2(330, 56), new Vector2(795, 40), Muted);
+        Text(scene, "Keys", bar, "Space: play/pause   C: camera\n←/→: step   ↑/↓: speed", 20, TopLeft, new Vector2(330, 56), new Vector2(795, 40), Muted);
 
         var line = Box(scene, "Timeline", bar, Bottom, new Vector2(900, 26), new Vector2(-110, -32));
         theatre.timeline = line.AddComponent(new UiSlider { MinValue = 0, MaxValue = 1, FillColor = Accent, BackColor = Color.FromRgb(60, 66, 84, 230) });

@@ -200,7 +200,7 @@ public static partial class Texts
         ["GHOST"] = "幽灵车",
         ["CHASE"] = "追随视角",
         ["ORBIT"] = "环绕视角",
-        ["BIRD'S-EYE"] = "鸟瞰视角",
+        ["BIRD'S-EYE"] = "高空视角",
         ["TRACKSIDE"] = "赛道旁视角",
         ["EXPORT"] = "导出",
         ["IMPORT"] = "导入",
