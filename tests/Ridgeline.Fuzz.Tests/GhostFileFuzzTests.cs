@@ -39,6 +39,8 @@ public sealed class GhostFileFuzzTests
         ("time", Gen.Frequency((4, Gen.Double[0, 45].Select(d => d.ToString("R", CultureInfo.InvariantCulture))), (1, Gens.JsonNumber))),
         ("splits", Gen.Frequency((4, Splits), (1, Gens.JsonValue))),
         ("date", Gens.JsonString),
+        ("stunts", Gen.Select(Gen.Double[0, 40], Gen.Double[0, 5], Gen.Int[-1, 3], Gen.Int[0, 2], (t, air, turns, flag) =>
+            FormattableString.Invariant($"[[{t},{air},{turns},{flag},{turns},{flag}]]"))),
         ("samples", Samples));
 
     // Samples and time that belong together (or nearly), so the deeper checks and the accepted path are reached.
@@ -70,11 +72,13 @@ public sealed class GhostFileFuzzTests
             var (positions, rotations) = file.Decode();
             Assert.True(GhostFit.Fits(positions.Length, file.Time));
             Assert.All(file.Splits, s => Assert.InRange(s, 0, file.Time));
+            Assert.All(file.Stunts, m => Assert.True(m.Time >= 0 && m.Time <= file.Time && m.Flips >= 0 && m.Rolls >= 0 && m.Air >= 0));
+            Assert.All(file.Stunts, m => Assert.False(string.IsNullOrEmpty(m.Line)));
             // What the reader accepts, the theatre plays and a writer writes back the same.
             var track = new ReplayTrack(positions, rotations);
             track.Sample(file.Time / 2, out var pose);
             Assert.True(float.IsFinite(pose.Position.X) && float.IsFinite(pose.Speed) && float.IsFinite(pose.Steer));
-            Assert.Equal(file, GhostFile.Parse(file.ToBytes(), out _) is { } again ? again with { Splits = file.Splits } : null);
+            Assert.Equal(file, GhostFile.Parse(file.ToBytes(), out _) is { } again ? again with { Splits = file.Splits, Stunts = file.Stunts } : null);
         }, cases: 400, print: b => Convert.ToBase64String(b));
     }
 }

@@ -89,3 +89,43 @@ public class GhostFileTests
     public void Samples_fit_a_time_of_one_each_tenth(int samples, double time, bool fits) =>
         Assert.Equal(fits, GhostFit.Fits(samples, time));
 }
+
+/// <summary>The stunt lines of a run go with its replay: kept in the file, shown in the theatre for two seconds after each landing.</summary>
+public class ReplayStuntTests
+{
+    [Fact]
+    public void Stunt_lines_survive_the_file_and_show_at_their_moment_of_the_replay()
+    {
+        var rec = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
+        for (var i = 0; i < 201; i++) rec.Add(new Vector3(0, 8, -i * 1.2f), Quaternion.Identity);
+        StuntMark[] stunts = [new(4.0, 1.4f, 1, true, 0, true), new(12.5, 0.8f, 0, false, 2, false)];
+        var source = new ReplaySource("checkpoint:1:ordinary", "LAST RUN", 3, 20.0, [8.0], rec.ToBase64(), stunts);
+        var file = GhostFile.Parse(source.ToFile(new DateOnly(2027, 1, 1)).ToBytes(), out var why);
+        Assert.True(file != null, why);
+        Assert.Equal(stunts, file.Stunts);
+
+        using var g = new GameHarness();
+        g.Frames(2);
+        var state = ReplayState.Of(g.Session.Context);
+        Assert.True(state.Watch(ReplaySource.FromFile(file, "GHOST")));
+        g.Frames(2);
+        var theatre = g.Runtime.Scenes.FindObjectOfType<ReplayTheatre>()!;
+        (double Time, string Line)[] moments =
+        [
+            (3.9, ""),
+            (4.0, stunts[0].Line),
+            (5.9, stunts[0].Line),
+            (6.1, ""),
+            (13.0, stunts[1].Line),
+            (14.6, ""),
+        ];
+        foreach (var (time, line) in moments)
+        {
+            theatre.Seek(time);
+            theatre.Refresh();
+            Assert.Equal(line, theatre.StuntLine);
+        }
+        Assert.Contains("BACKFLIP", stunts[0].Line, StringComparison.Ordinal);
+        Assert.Contains("BARREL ROLL x2", stunts[1].Line, StringComparison.Ordinal);
+    }
+}

@@ -52,6 +52,11 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
         return path;
     }
 
+    /// <summary>The run's landings as its stunt lines showed them (optional: a best run from the records has none).</summary>
+    public StuntMark[] Stunts { get; init; } = [];
+
+    public const int MaxStunts = 256;
+
     public byte[] ToBytes()
     {
         using var stream = new MemoryStream();
@@ -68,6 +73,23 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
             foreach (var s in Splits) w.WriteNumberValue(Math.Round(s, 4));
             w.WriteEndArray();
             w.WriteString("date", Date);
+            if (Stunts.Length > 0)
+            {
+                // [time, air, flips, backwards, rolls, clean] per landing.
+                w.WriteStartArray("stunts");
+                foreach (var m in Stunts)
+                {
+                    w.WriteStartArray();
+                    w.WriteNumberValue(Math.Round(m.Time, 4));
+                    w.WriteNumberValue(Math.Round(m.Air, 3));
+                    w.WriteNumberValue(m.Flips);
+                    w.WriteNumberValue(m.Back ? 1 : 0);
+                    w.WriteNumberValue(m.Rolls);
+                    w.WriteNumberValue(m.Clean ? 1 : 0);
+                    w.WriteEndArray();
+                }
+                w.WriteEndArray();
+            }
             w.WriteString("samples", Samples);
             w.WriteEndObject();
         }
@@ -214,10 +236,41 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
                 reason = "its samples leave the world";
                 return null;
             }
+            if (!ReadStunts(root, time, out var stunts))
+            {
+                reason = "its stunts are not landings within the run";
+                return null;
+            }
             reason = "";
-            return new GhostFile(track, car, time, [.. splits], samples, Clip(game), Clip(date));
+            return new GhostFile(track, car, time, [.. splits], samples, Clip(game), Clip(date)) { Stunts = stunts };
         }
     }
+
+    private static bool ReadStunts(JsonElement root, double time, out StuntMark[] stunts)
+    {
+        stunts = [];
+        if (!root.TryGetProperty("stunts", out var list)) return true;
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > MaxStunts) return false;
+        var marks = new List<StuntMark>();
+        foreach (var e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 6) return false;
+            var v = new double[6];
+            var i = 0;
+            foreach (var n in e.EnumerateArray())
+            {
+                if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out v[i])) return false;
+                i++;
+            }
+            if (!(v[0] >= 0 && v[0] <= time) || !(v[1] >= 0 && v[1] <= RecordBook.MaxGhostSeconds)) return false;
+            if (!IsWhole(v[2], 100) || !IsWhole(v[3], 1) || !IsWhole(v[4], 100) || !IsWhole(v[5], 1)) return false;
+            marks.Add(new StuntMark(v[0], (float)v[1], (int)v[2], v[3] == 1, (int)v[4], v[5] == 1));
+        }
+        stunts = [.. marks];
+        return true;
+    }
+
+    private static bool IsWhole(double v, int most) => v >= 0 && v <= most && Math.Floor(v) == v;
 
     /// <summary>The samples, ready to play.</summary>
     public (Vector3[] Positions, Quaternion[] Rotations) Decode() => GhostTrack.Decode(Samples, out _)!.Value;

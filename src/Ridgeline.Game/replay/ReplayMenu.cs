@@ -15,6 +15,8 @@ internal static class ReplayMenu
     /// <summary>Adds the choice of what a tile does to a level panel, over the tiles' own play.</summary>
     public static void Tabs(Scene scene, SceneObject panel, MainMenu menu, MainMenu.mode mode)
     {
+        // Back in the menu, a ghost raced before is let go: only RACE GHOST (or --ghost) brings one into a run.
+        ReplayState.Of(GameContext.Of(scene.Runtime)).Rival = null;
         var tabs = panel.AddComponent(new LevelTileTabs { menu = menu, mode = mode });
         var row = Box(scene, "ReplayTabs", panel, Top, new Vector2(760, 50), new Vector2(0, 126));
         string[] labels = ["PLAY", "WATCH", "RACE GHOST"];

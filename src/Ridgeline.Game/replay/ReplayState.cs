@@ -17,10 +17,10 @@ public sealed record ReplaySource(string Key, string Label, int Car, double Time
     public RunSelection? Level => ReplayState.LevelOf(Key, Car);
 
     public GhostFile ToFile(DateOnly day) =>
-        new(Key, Car, Time, Splits, Samples, GhostFile.GameVersion, RecordBook.DateKey(day));
+        new(Key, Car, Time, Splits, Samples, GhostFile.GameVersion, RecordBook.DateKey(day)) { Stunts = Stunts };
 
     public static ReplaySource FromFile(GhostFile file, string label) =>
-        new(file.Track, label, file.Car, file.Time, file.Splits, file.Samples, []);
+        new(file.Track, label, file.Car, file.Time, file.Splits, file.Samples, file.Stunts);
 }
 
 /// <summary>
@@ -229,7 +229,7 @@ public sealed class ReplayState
     {
         var all = new List<ReplaySource>();
         if (Best(current.Key) is { } best) all.Add(best);
-        foreach (var (_, file) in Kept(current.Key)) all.Add(ReplaySource.FromFile(file, "KEPT REPLAY") with { Stunts = [] });
+        foreach (var (_, file) in Kept(current.Key)) all.Add(ReplaySource.FromFile(file, "KEPT REPLAY"));
         var road = GhostFile.RoadOf(current.Key);
         foreach (var (_, file) in Imported)
             if (GhostFile.RoadOf(file.Track) == road) all.Add(ReplaySource.FromFile(file, "GHOST"));

@@ -25,7 +25,9 @@ internal static class RivalGhost
         var key = RecordBook.Key(run);
         if (GhostFile.RoadOf(file.Track) != GhostFile.RoadOf(key))
         {
-            scene.Runtime.Log.Warning($"Ghost '{state.RivalName}' refused: it was driven on {GhostFile.RoadOf(file.Track)}, not on {GhostFile.RoadOf(key)}.");
+            // On to another level (NEXT): the ghost raced the last one and stays behind. A file asked for here
+            // was checked against this road when it was imported.
+            scene.Runtime.Log.Info($"Ghost '{state.RivalName}' of {GhostFile.RoadOf(file.Track)} is not raced on {GhostFile.RoadOf(key)}.");
             state.Rival = null;
             return null;
         }
