@@ -26,6 +26,9 @@ public enum BenchKind
     /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
     Menu,
 
+    /// <summary>The replay theatre playing the level's run just driven, through each camera and speed.</summary>
+    Replay,
+
     /// <summary>The track editor's screen over its live view of a 40-piece track, measured as the menu is.</summary>
     Editor,
 }
@@ -49,6 +52,7 @@ public static partial class Bench
         BenchKind.Startup => RunStartup(options, stdout, stderr),
         BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
         BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
+        BenchKind.Replay => RunMeasured(options, stdout, stderr, level: true, ReplayFrames),
         BenchKind.Editor => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, EditorFrames),
         _ => Run(options, stdout, stderr),
     };
