@@ -108,6 +108,9 @@ public sealed class RecordBook
 
     private string KeyOf(RunSelection run) => PlayingKey ?? Key(run);
 
+    /// <summary>The records key a run of <paramref name="run"/> is kept under now (a player's track's own), or null when it is kept under none.</summary>
+    public string? RecordKeyOf(RunSelection run) => PlayingKey is "" ? null : KeyOf(run);
+
     public LevelRecord? Find(RunSelection run) => Data.Levels.TryGetValue(KeyOf(run), out var r) ? r : null;
 
     public void Save() => _file.Save(Data);

@@ -81,8 +81,8 @@ public sealed class ReplayState
     /// <summary>Keeps the run just finished for WATCH and KEEP REPLAY.</summary>
     internal void RunFinished(RunSelection run, double time, ReadOnlySpan<double> splits, string? samples)
     {
-        if (samples == null) return;
-        LastRun = new ReplaySource(RecordBook.Key(run), "LAST RUN", run.Car, time, splits.ToArray(), samples, [.. _stunts]);
+        if (samples == null || _ctx.Records.Book.RecordKeyOf(run) is not { } key) return;
+        LastRun = new ReplaySource(key, "LAST RUN", run.Car, time, splits.ToArray(), samples, [.. _stunts]);
     }
 
     /// <summary>The kept best run of a records key, or null when there is none (or it cannot be read).</summary>
@@ -154,7 +154,7 @@ public sealed class ReplayState
     {
         if (_ctx.Runtime.Scenes.FindObjectOfType<ReplayTheatre>() is { Source: { } playing }) return playing;
         var run = _ctx.Run;
-        return run.Mode != MainMenu.mode.free && run.IsValidLevel ? Best(RecordBook.Key(run)) : null;
+        return run.Mode != MainMenu.mode.free && run.IsValidLevel && _ctx.Records.Book.RecordKeyOf(run) is { } key ? Best(key) : null;
     }
 
     /// <summary>
@@ -164,7 +164,7 @@ public sealed class ReplayState
     public GhostFile? ImportHere(string path)
     {
         var inLevel = _ctx.Runtime.Scenes.ActiveBuildIndex == RidgelineGame.GameplayScene && _ctx.Run.Mode != MainMenu.mode.free && _ctx.Run.IsValidLevel;
-        var file = Import(path, inLevel ? RecordBook.Key(_ctx.Run) : null);
+        var file = Import(path, inLevel ? _ctx.Records.Book.RecordKeyOf(_ctx.Run) : null);
         if (file != null && inLevel && _ctx.Runtime.Scenes.ActiveScene is { } scene)
         {
             if (_ctx.Runtime.Scenes.FindObject("RivalGhost") is { } old) _ctx.Runtime.Destroy(old);

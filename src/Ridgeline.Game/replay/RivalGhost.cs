@@ -22,7 +22,8 @@ internal static class RivalGhost
         var state = ReplayState.Of(ctx);
         var run = ctx.Run;
         if (state.Rival is not { } file || run.Mode == MainMenu.mode.free || !run.IsValidLevel) return null;
-        var key = RecordBook.Key(run);
+        // A player's track races against ghosts of its own road.
+        if (ctx.Records.Book.RecordKeyOf(run) is not { } key) return null;
         if (GhostFile.RoadOf(file.Track) != GhostFile.RoadOf(key))
         {
             // On to another level (NEXT): the ghost raced the last one and stays behind. A file asked for here
