@@ -26,6 +26,7 @@ public sealed class PreferenceStore
     {
         _log = log;
         _path = path;
+        _writeStore = Write;
         if (path != null) Load(path);
     }
 
@@ -102,6 +103,9 @@ public sealed class PreferenceStore
 
     private Task<SaveOutcome>? _writing;
 
+    // Made once: a save in the frame writes the store straight into the file, with no copy of its text.
+    private readonly Action<Utf8JsonWriter> _writeStore;
+
     /// <summary>What a write did: the error that stopped it, or the folder sync's complaint (both null: saved and synced).</summary>
     private readonly record struct SaveOutcome(Exception? Error, string? SyncError);
 
@@ -112,8 +116,12 @@ public sealed class PreferenceStore
         if (_writing is { IsCompleted: true }) TakeOutcome();
         if (!_dirty || unscaledNow - _dirtySince < (_saveFailing ? RetryDelay : FlushDelay)) return;
         if (!WriteInBackground) Flush();
-        else if (_writing == null && TakeSnapshot() is { } snapshot) _writing = Task.Run(() => WriteSnapshot(snapshot));
+        else if (_writing == null && TakeSnapshot() is { } snapshot) StartWrite(snapshot);
     }
+
+    // Apart from Tick: a lambda there would make its closure on every call, not only when a write starts.
+    private void StartWrite(byte[] snapshot) =>
+        _writing = Task.Run(() => WriteFile(writer => writer.WriteRawValue(snapshot, skipInputValidation: true)));
 
     /// <summary>
     /// Writes the store now if it has unsaved changes. Never throws: a store that cannot be written (a
@@ -123,17 +131,20 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (_writing != null) TakeOutcome();
-        if (TakeSnapshot() is { } snapshot) Apply(WriteSnapshot(snapshot));
+        if (TakeDue()) Apply(WriteFile(_writeStore));
     }
 
-    // The store's text as it is now, or null when there is nothing to write; the store counts as written from
-    // here (a change made while the write runs makes it dirty again).
-    private byte[]? TakeSnapshot()
+    // Whether there is something to write; the store counts as written from here (a change made while the write
+    // runs makes it dirty again).
+    private bool TakeDue()
     {
-        if (!_dirty) return null;
+        if (!_dirty) return false;
         _dirty = false;
-        return _path == null || _writeBlocked ? null : Serialize();
+        return _path != null && !_writeBlocked;
     }
+
+    // The store's text as it is now, or null when there is nothing to write.
+    private byte[]? TakeSnapshot() => TakeDue() ? Serialize() : null;
 
     /// <summary>The store as the file's text.</summary>
     internal byte[] Serialize()
@@ -143,8 +154,9 @@ public sealed class PreferenceStore
         return buffer.WrittenSpan.ToArray();
     }
 
-    // Touches the files only (and the recovery flag, which only a write reads): safe on the worker.
-    private SaveOutcome WriteSnapshot(byte[] snapshot)
+    // Touches the files only (and the recovery flag, which only a write reads): safe on the worker with a
+    // snapshot's writer.
+    private SaveOutcome WriteFile(Action<Utf8JsonWriter> write)
     {
         var path = _path!;
         var dir = Path.GetDirectoryName(path);
@@ -158,7 +170,7 @@ public sealed class PreferenceStore
                 File.Move(path + ".tmp", path, overwrite: false);
                 _recoverAtSave = false;
             }
-            DataFiles.ReplaceWhole(path, WriteFilter, writer => writer.WriteRawValue(snapshot, skipInputValidation: true));
+            DataFiles.ReplaceWhole(path, WriteFilter, write);
         }
         catch (Exception e) when (IsWriteError(e))
         {
