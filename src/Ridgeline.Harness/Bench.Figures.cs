@@ -231,6 +231,8 @@ public static partial class Bench
                     default:
                         // Stay inside the mode: from its next to last level back to the first.
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
+                        // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
+                        Game.Scenes.Tracks.TrackScene.CompilingAhead.Wait();
                         press = gp.Next;
                         break;
                 }
