@@ -358,6 +358,39 @@ public sealed unsafe class RaylibWindow : IDisposable
         PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
+    /// <summary>A frame with nothing in it (cleared and shown): the backend's own cost of a frame, a reference for the game's.</summary>
+    public void DrawEmptyFrame()
+    {
+        if (_drawnDirect) Rl.Raylib.EndDrawing();
+        _drawnDirect = false;
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Opens a plain window with nothing of the game (no audio, fonts, icons or scene renderer), shows one cleared
+    /// frame and closes it: what the backend's own start costs, the reference for the game's. False when no
+    /// window could be opened.
+    /// </summary>
+    public static bool OpenBare(int width, int height, out double windowMs, out double firstFrameMs)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        Rl.Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), "Ridgeline");
+        windowMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        firstFrameMs = 0;
+        if (!Rl.Raylib.IsWindowReady()) return false;
+        var t1 = Stopwatch.GetTimestamp();
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Rl.Raylib.EndDrawing();
+        firstFrameMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        Rl.Raylib.CloseWindow();
+        return true;
+    }
+
     /// <summary>One whole frame. With <paramref name="feedDevices"/> false a script owns the input.</summary>
     public void RunFrame(float dt, bool feedDevices = true)
     {

@@ -6,7 +6,7 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu]</c>).</summary>
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu|compare|bare]</c>).</summary>
 public enum BenchKind
 {
     /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
@@ -25,6 +25,12 @@ public enum BenchKind
     Restarts,
     /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
     Menu,
+
+    /// <summary>Rounds of the start, the menu and a race with and without a ghost, each against a bare window's figures.</summary>
+    Compare,
+
+    /// <summary>A bare window of the same backend: process start to its first shown empty frame.</summary>
+    Bare,
 }
 
 public static partial class Bench
@@ -46,6 +52,8 @@ public static partial class Bench
         BenchKind.Startup => RunStartup(options, stdout, stderr),
         BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
         BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
+        BenchKind.Compare => RunCompare(options, stdout, stderr),
+        BenchKind.Bare => RunBare(options, stdout, stderr),
         _ => Run(options, stdout, stderr),
     };
 
