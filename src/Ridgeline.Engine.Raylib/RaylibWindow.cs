@@ -69,13 +69,21 @@ public sealed unsafe class RaylibWindow : IDisposable
 
         _scene = new SceneRenderer(runtime);
         runtime.Graphics.Backend = _scene;
-        _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult());
+        _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult(), mipmapsLater: true);
         // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
         if (options.FontPath != null) runtime.Ui.Font = UiFont.Load(options.FontPath, runtime.Log);
-        _font = new FontAtlas(runtime.Log, runtime.Ui.Font);
+        _font = new FontAtlas(runtime.Log, runtime.Ui.Font, ShownTexts(runtime), mipmapsLater: true);
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
         runtime.Ui.ScreenSize = new Vector2(Width, Height);
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
+    }
+
+    // The texts of the objects shown now: what the first frame draws.
+    private static IEnumerable<string> ShownTexts(Runtime runtime)
+    {
+        foreach (var o in runtime.Scenes.AllObjects(includeInactive: false))
+            foreach (var c in o.Components)
+                if (c is UiText { ShownText: { Length: > 0 } text }) yield return text;
     }
 
     private static bool OnSomeMonitor(int x, int y)
@@ -311,6 +319,12 @@ public sealed unsafe class RaylibWindow : IDisposable
     private void DrawInto(bool kept)
     {
         var t0 = Stopwatch.GetTimestamp();
+        if (_drawn)
+        {
+            // The first frame is shown: now the atlases' mipmaps.
+            _icons.FinishMipmaps();
+            _font.FinishMipmaps();
+        }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;
         _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
