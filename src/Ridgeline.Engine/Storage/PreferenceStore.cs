@@ -29,7 +29,7 @@ public sealed class PreferenceStore
     {
         _log = log;
         _path = path;
-        _writeStore = Write;
+        _writeText = writer => writer.WriteRawValue(_text.WrittenSpan, skipInputValidation: true);
         if (path != null) Load(path);
     }
 
@@ -106,8 +106,10 @@ public sealed class PreferenceStore
 
     private Task<SaveOutcome>? _writing;
 
-    // Made once: a save in the frame writes the store straight into the file, with no copy of its text.
-    private readonly Action<Utf8JsonWriter> _writeStore;
+    // The store's text, in a buffer kept from save to save: a save in the frame copies nothing of it, and the
+    // writer that puts it in the file is made once.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _text = new(4096);
+    private readonly Action<Utf8JsonWriter> _writeText;
 
     /// <summary>What a write did: the error that stopped it, or the folder sync's complaint (both null: saved and synced).</summary>
     private readonly record struct SaveOutcome(Exception? Error, string? SyncError);
@@ -124,7 +126,7 @@ public sealed class PreferenceStore
 
     // Apart from Tick: a lambda there would make its closure on every call, not only when a write starts.
     private void StartWrite(byte[] snapshot) =>
-        _writing = Task.Run(() => WriteFile(writer => writer.WriteRawValue(snapshot, skipInputValidation: true)));
+        _writing = Task.Run(() => WriteFile(snapshot.Length, writer => writer.WriteRawValue(snapshot, skipInputValidation: true)));
 
     /// <summary>
     /// Writes the store now if it has unsaved changes. Never throws: a store that cannot be written (a
@@ -134,7 +136,9 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (_writing != null) TakeOutcome();
-        if (TakeDue()) Apply(WriteFile(_writeStore));
+        if (!TakeDue()) return;
+        SerializeIntoText();
+        Apply(WriteFile(_text.WrittenCount, _writeText));
     }
 
     // Whether there is something to write; the store counts as written from here (a change made while the write
@@ -152,21 +156,27 @@ public sealed class PreferenceStore
     /// <summary>The store as the file's text.</summary>
     internal byte[] Serialize()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) Write(writer);
-        return buffer.WrittenSpan.ToArray();
+        SerializeIntoText();
+        return _text.WrittenSpan.ToArray();
+    }
+
+    private void SerializeIntoText()
+    {
+        _text.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        Write(writer);
     }
 
     // Touches the files only (and the recovery flag, which only a write reads): safe on the worker with a
     // snapshot's writer.
-    private SaveOutcome WriteFile(Action<Utf8JsonWriter> write)
+    private SaveOutcome WriteFile(int length, Action<Utf8JsonWriter> write)
     {
         var path = _path!;
         var dir = Path.GetDirectoryName(path);
         try
         {
             // Never write what the next start would refuse to read: the last whole save stays.
-            if (snapshot.Length > MaxFileBytes) throw new IOException($"the progress is larger than {DataFiles.SizeText(MaxFileBytes)}");
+            if (length > MaxFileBytes) throw new IOException($"the progress is larger than {DataFiles.SizeText(MaxFileBytes)}");
             if (_recoverAtSave)
             {
                 // The save read at start is still only in the temporary file: it becomes the store first,
