@@ -11,7 +11,7 @@ public class ReplayScenarioTests
     {
         var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, script);
-        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. args]);
     }
 
     private static string NewDir()
@@ -34,8 +34,7 @@ public class ReplayScenarioTests
     }
 
     // The autopilot drives checkpoint 1 to the finish; the results panel keeps the run for watching.
-    // To the results panel: the start countdown, the run and the finish's slow motion.
-    private const string DriveToFinish = "frames 2\nautopilot on\nwait 52\nautopilot off\n";
+    private const string DriveToFinish = "frames 2\nautopilot on\nwait 45\nautopilot off\n";
 
     [Fact]
     public void A_run_just_driven_plays_at_every_speed_and_its_pose_at_a_time_is_the_same_whatever_the_way_there()
@@ -224,7 +223,7 @@ public class ReplayScenarioTests
             Assert.Matches(@"^checkpoint-1-ordinary_0-\d\d\.\d\d_\d{4}-\d\d-\d\d\.ghost\.json$", Path.GetFileName(named));
 
             // A fresh folder with no best of its own: the ghost drives from the start, labelled beside the player.
-            var race = RunIn(friend, "frames 2\ndump all\nautopilot on\nwait 9\ndump\n", "--level", "checkpoint:1", "--ghost", exported);
+            var race = RunIn(friend, "frames 2\ndump all\nautopilot on\nwait 5\ndump\n", "--level", "checkpoint:1", "--ghost", exported);
             Assert.True(race.ExitCode == 0, race.Errors);
             var start = race.Dumps[0];
             Assert.Contains(Log(start), l => l.Contains("Ghost 'mine.ghost.json' imported", StringComparison.Ordinal));
@@ -286,11 +285,10 @@ public class ReplayButtonTests
     {
         var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, script);
-        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. args]);
     }
 
-    // To the results panel: the start countdown, the run and the finish's slow motion.
-    private const string DriveToFinish = "frames 2\nautopilot on\nwait 52\nautopilot off\n";
+    private const string DriveToFinish = "frames 2\nautopilot on\nwait 45\nautopilot off\n";
 
     [Fact]
     public void Keep_replay_keeps_up_to_the_setting_and_the_theatre_steps_through_best_kept_and_last()

@@ -151,13 +151,13 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
         if (_writing is { IsCompleted: true }) TakeOutcome();
         if (_pending == null || (_failing && unscaledNow - _failedAt < RetryDelay)) return;
         if (!WriteInBackground) { if (_failing) Flush(); return; }
-        if (_writing == null) StartWrite();
+        if (_writing != null) return;
+        StartWrite(_pending);
     }
 
-    // Apart from Tick: a closure there would be made at every frame's call, not only when a write starts.
-    private void StartWrite()
+    // Apart from Tick: a lambda there would make its closure on every call, not only when a write starts.
+    private void StartWrite(byte[] bytes)
     {
-        var bytes = _pending!;
         _pending = null;
         _inFlight = bytes;
         _writing = Task.Run(() => Write(bytes));
