@@ -406,7 +406,7 @@ public class ControlsTests
         g.Menu.MenuSelection("agree");
         g.Frames();
         var ui = g.Runtime.Ui;
-        Assert.Null(ui.TopScope()); // the splash covers the menu: no menu button may be pressed under it
+        Assert.Equal("AdSplash", ui.TopScope()?.Object.Name); // the splash covers the menu: no menu button may be pressed under it
         Assert.Equal("SKIP", ui.FocusedButton?.Label);
         Tap(g, Key.Enter);
         g.Frames();
