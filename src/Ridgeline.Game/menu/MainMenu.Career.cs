@@ -1,0 +1,92 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>A career to follow: CONTINUE plays the next level to finish; the garage keeps the car chosen last.</summary>
+public sealed partial class MainMenu
+{
+    /// <summary>The main panel's CONTINUE: the level <see cref="CareerPath.Next"/> picks, through a level tile's hand-over.</summary>
+    public void Continue()
+    {
+        var (levelMode, level) = CareerPath.Next(this.Progress(), this.Game().Records.Book);
+        Log.Info($"Continue: {levelMode} level {level}.");
+        Panel(MainPanel).SetActive(false);
+        PlayLevel(levelMode, level);
+    }
+
+    /// <summary>The car SELECT took last (kept in the settings, never in the store) while owned; else the car on show if owned, else car 1.</summary>
+    public int RememberedCar()
+    {
+        var progress = this.Progress();
+        var kept = this.Game().Player.GarageCar;
+        if (progress.OwnsCar(kept)) return kept;
+        return progress.OwnsCar(carNumber) ? carNumber : 1;
+    }
+
+    private void RememberCar()
+    {
+        var car = carNumber;
+        if (!this.Progress().OwnsCar(car) || this.Game().Player.GarageCar == car) return;
+        if (!this.Game().TrySetSetting(PlayerSettings.GarageCarKey, car.ToString(System.Globalization.CultureInfo.InvariantCulture), out var why))
+            Log.Warning($"The garage could not keep car {car}: {why}");
+    }
+}
+
+/// <summary>Which level a player following the career plays next.</summary>
+public static class CareerPath
+{
+    public const int CheckpointLevels = 20;
+    public const int ChallengingLevels = 10;
+
+    /// <summary>
+    /// The lowest open level not yet finished, checkpoint levels first, then challenging ones (level 1 of each is
+    /// always open). With every level finished: the first short of three stars, else checkpoint level 1.
+    /// </summary>
+    public static (MainMenu.mode Mode, int Level) Next(GameProgress progress, RecordBook book)
+    {
+        foreach (var (mode, count) in Modes)
+        {
+            var open = Math.Clamp(progress.UnlockedValue(mode), 1, count);
+            for (var n = 1; n <= open; n++)
+                if (!Finished(progress, book, mode, n)) return (mode, n);
+        }
+        foreach (var (mode, count) in Modes)
+            for (var n = 1; n <= count; n++)
+                if (BestStars(book, mode, n) < 3) return (mode, n);
+        return (MainMenu.mode.checkpoint, 1);
+    }
+
+    private static readonly (MainMenu.mode Mode, int Count)[] Modes =
+        [(MainMenu.mode.checkpoint, CheckpointLevels), (MainMenu.mode.challenging, ChallengingLevels)];
+
+    /// <summary>Finished: the next level is open (the store says so), or a record holds a finished run of either kind.</summary>
+    public static bool Finished(GameProgress progress, RecordBook book, MainMenu.mode mode, int level) =>
+        level < progress.UnlockedValue(mode)
+        || Runs(book, mode, level, GameType.ordinaryType) > 0 || Runs(book, mode, level, GameType.timeType) > 0;
+
+    private static int Runs(RecordBook book, MainMenu.mode mode, int level, GameType kind) =>
+        book.Data.Levels.TryGetValue(RecordBook.Key(mode, level, kind), out var r) ? r.RunsFinished : 0;
+
+    private static int BestStars(RecordBook book, MainMenu.mode mode, int level)
+    {
+        var best = 0;
+        foreach (var kind in (ReadOnlySpan<GameType>)[GameType.ordinaryType, GameType.timeType])
+            if (book.Data.Levels.TryGetValue(RecordBook.Key(mode, level, kind), out var r)) best = Math.Max(best, r.BestStars);
+        return best;
+    }
+}
+
+/// <summary>Under CONTINUE: the level it would start, read again each time the main panel shows.</summary>
+public sealed class ContinueLine : Component
+{
+    public UiText? text;
+
+    protected override void OnEnable()
+    {
+        if (text == null) return;
+        var (mode, level) = CareerPath.Next(this.Progress(), this.Game().Records.Book);
+        // Written in English: the string tables show it in the chosen language.
+        text.Text = (mode == MainMenu.mode.challenging ? "CHALLENGING  ·  LEVEL " : "CHECKPOINT  ·  LEVEL ")
+                    + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
