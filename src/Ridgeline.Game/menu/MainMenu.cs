@@ -250,7 +250,7 @@ public sealed partial class MainMenu : Component
                 OpenLink(moreGamesUrl);
                 break;
             case "policy":
-                OpenLink(privacyPolicyUrl);
+                OpenPolicy();
                 break;
         }
     }

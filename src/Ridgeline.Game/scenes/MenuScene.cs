@@ -84,6 +84,7 @@ internal static class MenuScene
         PanelNavigation.Menu(root, menu, cmd);
         var bindings = BindingsScreen.Build(scene);
         RecordsScreen.Build(scene);
+        NoticeScreens.Policy(scene);
         // CONTROLS on the settings panel opens the controls screen; leaving it comes back here.
         settingsScreen.ControlsRequested += () =>
         {
