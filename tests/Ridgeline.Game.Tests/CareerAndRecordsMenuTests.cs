@@ -47,7 +47,7 @@ public class CareerAndRecordsMenuTests
         }, records: records);
         var line = g.Runtime.Scenes.FindObject("ContinueLine")!.GetComponent<UiText>()!.Text;
         Assert.EndsWith("LEVEL " + level, line, StringComparison.Ordinal);
-        g.Click("ContinueButton").Frames();
+        g.Click("CareerButton").Frames();
         Assert.True(g.PanelShown(MainMenu.LoadingPanel)); // the same hand-over as a tile: the loading screen, then the level
         Assert.False(g.PanelShown(MainMenu.MainPanel));
         g.FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);

@@ -451,10 +451,16 @@ public class ControlsTests
         Assert.True(ui.FocusVisible);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Right);
+        Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Right);
         Assert.Equal("MoreButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Up);
         Assert.Equal("RateButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Left);
+        Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Left);
+        Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Up);
         Assert.Equal("DailyButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Down);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);

@@ -14,13 +14,17 @@ public sealed partial class MainMenu
         PlayLevel(levelMode, level);
     }
 
-    /// <summary>The car SELECT took last (kept in the settings, never in the store) while owned; else the car on show if owned, else car 1.</summary>
-    public int RememberedCar()
+    /// <summary>
+    /// The first time this run of the program needs a car, the one SELECT took last (kept in the settings, never in
+    /// the store) becomes the chosen car, while it is still owned; after that the chosen car is the session's own.
+    /// </summary>
+    public void RecallCar()
     {
-        var progress = this.Progress();
-        var kept = this.Game().Player.GarageCar;
-        if (progress.OwnsCar(kept)) return kept;
-        return progress.OwnsCar(carNumber) ? carNumber : 1;
+        var ctx = this.Game();
+        if (ctx.GarageCarRecalled) return;
+        ctx.GarageCarRecalled = true;
+        var kept = ctx.Player.GarageCar;
+        if (kept != carNumber && this.Progress().OwnsCar(kept)) carNumber = kept;
     }
 
     private void RememberCar()
@@ -143,5 +147,16 @@ public sealed partial class MainMenu
             return;
         }
         if (!Platform.OpenUrl(privacyPolicyUrl)) PolicyNotice.Of(Runtime)?.Show(privacyPolicyUrl);
+    }
+}
+
+/// <summary>Hides its object when <see cref="owner"/> is no longer shown (a pop-up on a canvas of its own).</summary>
+public sealed class ShownWith : Component
+{
+    public SceneObject? owner;
+
+    protected override void Update()
+    {
+        if (owner is { ActiveInHierarchy: false }) Object.SetActive(false);
     }
 }

@@ -15,7 +15,8 @@ public sealed partial class MainMenu
         if (levelMode == mode.free || !run.IsValidLevel) return;
         var records = this.Game().Records;
         var kind = levelMode == mode.challenging ? GameType.timeType : records.Book.LastCheckpointKind;
-        var car = RememberedCar();
+        RecallCar();
+        var car = this.Progress().OwnsCar(carNumber) ? carNumber : 1;
         records.ClearDaily();
         _click?.Play();
         this.Game().Run = run with { Kind = kind, Car = car };

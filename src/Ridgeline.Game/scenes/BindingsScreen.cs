@@ -234,10 +234,11 @@ public sealed class BindingsScreen : Component
         var p = Fill(scene, "BindingsScreen", canvas);
         p.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30), GradientBottom = Color.FromRgb(34, 22, 52) });
         screen._panel = p;
-        var card = CardBox(scene, "Card", p, new Vector2(1160, 650), "CONTROLS");
+        // The card ends above the bottom strip a banner advert takes.
+        var card = CardBox(scene, "Card", p, new Vector2(1160, 640), "CONTROLS", new Vector2(0, -36));
 
         Text(scene, "ActionHeader", card, "ACTION", 20, Center, new Vector2(230, 30), new Vector2(-420, -225), Muted, TextAlign.Left);
-        Text(scene, "KeyHeader", card, "KEYBOARD", 20, Center, new Vector2(300, 30), new Vector2(-157, -225), Muted);
+        Text(scene, "KeyHeader", card, "KEYBOARD", 20, Center, new Vector2(290, 30), new Vector2(-155, -225), Muted);
         Text(scene, "PadHeader", card, "PAD", 20, Center, new Vector2(220, 30), new Vector2(125, -225), Muted);
         foreach (var action in InputBindings.Actions)
         {
@@ -272,11 +273,10 @@ public sealed class BindingsScreen : Component
         screen._focusPause = Button(scene, "FocusPause", card, "", Center, new Vector2(160, 44), new Vector2(ox, 133), () => screen.Toggle("input.pauseonfocusloss"), Accent2, labelSize: 22);
 
         screen._notice = Text(scene, "Notice", card, "", 22, Center, new Vector2(1100, 32), new Vector2(0, 217), Accent);
-        // The two buttons stay above the bottom strip a banner advert takes.
         Button(scene, "ResetButton", card, "RESET DEFAULTS", Center, new Vector2(300, 46), new Vector2(-200, 258), screen.Reset, Danger, GameIcons.Restart, 24);
         Button(scene, "BackButton", card, "BACK", Center, new Vector2(240, 46), new Vector2(200, 258), screen.Close, Good, GameIcons.ArrowLeft, 24);
-        Text(scene, "Hint", p, "Arrows or D-pad: move    Enter or A: choose    Esc or B: back", 18, Top, new Vector2(900, 28), new Vector2(0, 17),
-            Color.FromRgb(255, 255, 255, 150));
+        Text(scene, "Hint", p, "Arrows or D-pad: move    Enter or A: choose    Esc or B: back", 16, BottomLeft, new Vector2(360, 56), new Vector2(190, -34),
+            Color.FromRgb(255, 255, 255, 150), TextAlign.Left, wrap: true);
         p.AddComponent(new UiFocusScope { Default = screen._keyButtons[0], Back = screen.Close });
         p.SetActive(false);
         return screen;

@@ -187,7 +187,7 @@ public static partial class Texts
         ["AUTO"] = "自动",
         ["ALWAYS"] = "始终",
         ["NEVER"] = "从不",
-        ["No browser could be opened. The privacy policy is at:"] = "无法打开浏览器。隐私政策的网址是：",
+        ["No browser could be opened. The privacy policy is at:"] = "无法打开网页。隐私政策的网址是：",
         ["in use now"] = "当前使用",
 
         // ---- level HUD and results ----
