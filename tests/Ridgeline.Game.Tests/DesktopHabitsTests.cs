@@ -135,4 +135,32 @@ public class DesktopHabitsTests
         Assert.Equal(best, g.Session.Context.Records.Book.Data.Levels["checkpoint:1:ordinary"].BestTime);
         Assert.Null(g.Runtime.Ui.FindButton("GhostAgainButton"));
     }
+    [Fact]
+    public void TheFreeCoinsPopUpDimsEverythingBeneathItAndGoesWithTheGarage()
+    {
+        using var g = OnConsent();
+        g.Menu.MenuSelection("agree");
+        g.Menu.MenuSelection("play");
+        g.Menu.MenuSelection("checkpoint");
+        g.Frames();
+        g.Click("FreeCoinsButton").Frames();
+        var pop = g.Menu.addCoinPop!;
+        Assert.True(pop.ActiveInHierarchy);
+        var ui = g.Runtime.Ui;
+        ui.Layout();
+        // What was drawn over the pop-up's edge: the FREE COINS button, the car's figures, the layout choice, the coin bar.
+        foreach (var name in new[] { "FreeCoinsButton", "SteerButton", "TouchButton", "progress_1", "CoinBar" })
+        {
+            var o = g.Runtime.Scenes.FindObject("MenuCanvas")!.Find("MainMenu/" + (name == "CoinBar" ? name : "GaragePanel/" + (name.EndsWith("Button", StringComparison.Ordinal) && name != "FreeCoinsButton" ? "Controls/" + name : name)))!;
+            var hit = ui.HitTest(o.GetComponent<UiRect>()!.ScreenRect.Center)?.Object;
+            Assert.True(hit != null && (hit == pop || hit.Path.StartsWith(pop.Path + "/", StringComparison.Ordinal)), $"{name} is not under the pop-up (hit {hit?.Path})");
+        }
+        g.Click("ClosePopButton").Frames();
+        Assert.False(pop.ActiveSelf);
+
+        // Left open when the garage goes, it goes too.
+        pop.SetActive(true);
+        g.Click("BackButton").Frames(2);
+        Assert.False(pop.ActiveSelf);
+    }
 }
