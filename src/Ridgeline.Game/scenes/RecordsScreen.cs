@@ -112,13 +112,13 @@ public sealed class RecordsScreen : Component
 
     private void ShowDaily(RecordBook book)
     {
+        // The best days first: fastest time, then the later date.
+        var days = book.Data.DailyBest.OrderBy(p => p.Value).ThenByDescending(p => p.Key, StringComparer.Ordinal).Take(_rows.Length).ToList();
         for (var h = 0; h < 2; h++)
         {
             _levelHeaderRows[h].SetActive(false);
-            _dailyHeaderRows[h].SetActive(true);
+            _dailyHeaderRows[h].SetActive(h == 0 || days.Count > RowsPerHalf);
         }
-        // The best days first: fastest time, then the later date.
-        var days = book.Data.DailyBest.OrderBy(p => p.Value).ThenByDescending(p => p.Key, StringComparer.Ordinal).Take(_rows.Length).ToList();
         for (var i = 0; i < _rows.Length; i++)
         {
             var row = _rows[i];

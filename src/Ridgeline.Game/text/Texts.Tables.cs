@@ -178,7 +178,7 @@ public static partial class Texts
         ["DAY"] = "日期",
         ["Levels finished {0} / {1}"] = "已完成关卡 {0} / {1}",
         ["Days played {0}  ·  Streak {1}"] = "已玩天数 {0}  ·  连胜 {1}",
-        ["No daily run finished yet.  ·  Days played {0}  ·  Streak {1}"] = "尚未完成每日挑战。  ·  已玩天数 {0}  ·  连胜 {1}",
+        ["No daily run finished yet.  ·  Days played {0}  ·  Streak {1}"] = "尚未完成每日挑战  ·  已玩天数 {0}  ·  连胜 {1}",
         ["LEVEL {0}  ·  NO RECORD YET"] = "第 {0} 关  ·  尚无纪录",
         ["LEVEL {0}  ·  BEST {1}"] = "第 {0} 关  ·  最佳 {1}",
         ["LEVEL {0}  ·  BEST {1}  ·  SPLITS {2}"] = "第 {0} 关  ·  最佳 {1}  ·  分段 {2}",
