@@ -258,7 +258,11 @@ public sealed partial class DesktopHost
         {
             case ShownAd.Interstitial: CloseInterstitial(); break;
             case ShownAd.Video: CloseVideo(watched: false); break;
-            case ShownAd.Splash: CloseSplash(); break;
+            case ShownAd.Splash:
+                // As any press on the splash: it goes no further.
+                Input.TakePresses();
+                CloseSplash();
+                break;
             case ShownAd.BigNative: CloseBigNative(); break;
         }
     }
@@ -275,7 +279,13 @@ public sealed partial class DesktopHost
                 break;
             case ShownAd.Splash:
                 _elapsed += dt;
-                if (_elapsed >= SplashSeconds || AnyPressThisFrame()) CloseSplash();
+                if (AnyPressThisFrame())
+                {
+                    // The press was for the splash: Escape must not open the exit dialog too, nor M mute.
+                    Input.TakePresses();
+                    CloseSplash();
+                }
+                else if (_elapsed >= SplashSeconds) CloseSplash();
                 break;
         }
     }
