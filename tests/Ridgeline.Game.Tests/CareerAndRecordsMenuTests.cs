@@ -134,6 +134,10 @@ public class CareerAndRecordsMenuTests
             Assert.Contains(RunTimes.Format(kept.Splits[0]), splits.Text, StringComparison.Ordinal);
             Tap(again, Key.Right);
             Assert.Equal("LEVEL 2  ·  NO RECORD YET", splits.Text);
+            // The pointer over a tile shows that one's.
+            again.Runtime.Input.MousePosition = tile.GetComponent<UiRect>()!.ScreenRect.Center;
+            again.Frames(2);
+            Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
 
             again.Click("RecordsButton").Frames();
             var screen = RecordsScreen.Of(again.Runtime)!;

@@ -57,14 +57,17 @@ public sealed class LevelPanelRecords : Component
     protected override void Update()
     {
         if (line == null) return;
-        LevelTileRecord? pick = null;
+        // The tile under the pointer, else the one in focus.
+        LevelTileRecord? hovered = null, focused = null;
         var ui = Runtime.Ui;
         foreach (var t in tiles)
         {
             var b = t.GetComponent<UiButton>();
             if (b == null) continue;
-            if (b.IsHovered || (ui.FocusVisible && ui.FocusedButton == b)) pick = t;
+            if (b.IsHovered) hovered = t;
+            if (ui.FocusVisible && ui.FocusedButton == b) focused = t;
         }
+        var pick = hovered ?? focused;
         if (pick == _shown && (pick != null || _cleared)) return;
         _shown = pick;
         _cleared = pick == null;
