@@ -166,4 +166,22 @@ public class DesktopAdvertTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("'ads cap' takes", r.Errors, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false, null, 45f)] // a person at a window
+    [InlineData(false, "frames 1", 0f)] // a scripted window
+    [InlineData(true, null, 0f)] // headless: tests, the bench, the soak
+    public void OnlyAPersonAtAWindowStartsWithTheCapOn(bool headless, string? script, float cap)
+    {
+        var dir = GameHarness.NewDataDir();
+        try
+        {
+            using var session = new GameSession(new LaunchOptions { DataDir = dir, Headless = headless, ScriptText = script }, console: null);
+            Assert.Equal(cap, session.Host.InterstitialCapSeconds);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }

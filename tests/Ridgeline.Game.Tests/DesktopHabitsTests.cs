@@ -135,6 +135,7 @@ public class DesktopHabitsTests
         Assert.Equal(best, g.Session.Context.Records.Book.Data.Levels["checkpoint:1:ordinary"].BestTime);
         Assert.Null(g.Runtime.Ui.FindButton("GhostAgainButton"));
     }
+
     [Fact]
     public void TheFreeCoinsPopUpDimsEverythingBeneathItAndGoesWithTheGarage()
     {

@@ -222,6 +222,7 @@ public class DisplayControllerTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
     [Fact]
     public void The_window_size_row_shows_the_size_in_use_when_it_is_no_preset()
     {
