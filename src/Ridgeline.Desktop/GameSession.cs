@@ -24,6 +24,7 @@ public sealed class GameSession : IDisposable
         });
         Context = GameContext.Install(Runtime);
         Context.Sdk.ChannelOverride = options.Channel;
+        Context.CountdownOff = options.NoCountdown;
         Context.Sdk.UseSimulatedSdk = options.SimulatedSdk;
         Context.Sdk.ToastShown += NoteToast;
         Platform = (DesktopPlatform)Runtime.Platform;

@@ -243,7 +243,7 @@ public sealed class BindingsScreen : Component
         foreach (var action in InputBindings.Actions)
         {
             var i = (int)action;
-            var y = -180f + i * 45f;
+            var y = -182f + i * 42f;
             var name = InputBindings.Name(action);
             Text(scene, "Label_" + name, card, ControlBindings.ActionLabel(action), 22, Center, new Vector2(230, 40), new Vector2(-425, y), Color.White, TextAlign.Left);
             // One cell per key, so a new key replaces only the cell chosen.

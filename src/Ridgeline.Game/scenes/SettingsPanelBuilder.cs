@@ -50,7 +50,9 @@ internal static class SettingsPanelBuilder
         CameraRows(scene, pages[CameraPage], screen);
         ChoiceRow(scene, pages[LanguagePage], screen, 0, "Language", "language", [("en", "English"), ("zh", "简体中文")]);
         SwitchRow(scene, pages[GameplayPage], screen, 0, "Ghost of your best run", PlayerSettings.GhostKey);
-        ChoiceRow(scene, pages[GameplayPage], screen, 1, "On-screen controls", PlayerSettings.OnScreenControlsKey,
+        SwitchRow(scene, pages[GameplayPage], screen, 1, "3-2-1-GO at the start", PlayerSettings.RaceCountdownKey);
+        SliderRow(scene, pages[GameplayPage], screen, 2, "Pad steering curve", "input.pad.curve", 0, 100, 10, " %", whole: true);
+        ChoiceRow(scene, pages[GameplayPage], screen, 3, "On-screen controls", PlayerSettings.OnScreenControlsKey,
             [("auto", "AUTO"), ("always", "ALWAYS"), ("never", "NEVER")]);
 
         Button(scene, "ControlsButton", card, "CONTROLS", BottomLeft, new Vector2(220, 60), new Vector2(140, -50), screen.OpenControls, Accent2, labelSize: 26);
