@@ -52,7 +52,8 @@ internal static class SettingsPanelBuilder
         SwitchRow(scene, pages[GameplayPage], screen, 0, "Ghost of your best run", PlayerSettings.GhostKey);
         SwitchRow(scene, pages[GameplayPage], screen, 1, "3-2-1-GO at the start", PlayerSettings.RaceCountdownKey);
         SliderRow(scene, pages[GameplayPage], screen, 2, "Pad steering curve", "input.pad.curve", 0, 100, 10, " %", whole: true);
-        ChoiceRow(scene, pages[GameplayPage], screen, 3, "On-screen controls", PlayerSettings.OnScreenControlsKey,
+        SliderRow(scene, pages[GameplayPage], screen, 3, "Replays kept per level", PlayerSettings.ReplaysKeptKey, 0, 20, 1, "", whole: true);
+        ChoiceRow(scene, pages[GameplayPage], screen, 4, "On-screen controls", PlayerSettings.OnScreenControlsKey,
             [("auto", "AUTO"), ("always", "ALWAYS"), ("never", "NEVER")]);
 
         Button(scene, "ControlsButton", card, "CONTROLS", BottomLeft, new Vector2(220, 60), new Vector2(140, -50), screen.OpenControls, Accent2, labelSize: 26);

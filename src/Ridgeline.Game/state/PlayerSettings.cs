@@ -103,6 +103,10 @@ public sealed class PlayerSettings
     public const string GarageCarKey = "garage.car";
     public const string OnScreenControlsKey = "controls.onscreen";
     public const string RaceCountdownKey = "race.countdown";
+    /// <summary>Replays kept on request (KEEP REPLAY) per level and kind; a full level keeps no more until one is let go.</summary>
+    public int ReplaysKept { get; set; } = 5;
+
+    public const string ReplaysKeptKey = "replay.keep";
 
     /// <summary>The chase view widens with speed and nitro; a hard landing shakes it.</summary>
     public bool CameraSpeedFov { get; set; } = true;
@@ -141,6 +145,7 @@ public sealed class PlayerSettings
         SettingDef.Switch("camera.shake", s => s.CameraShake, (s, v) => s.CameraShake = v, true),
         SettingDef.Whole(GarageCarKey, s => s.GarageCar, (s, v) => s.GarageCar = v, 1, 1, 6),
         SettingDef.Choice(OnScreenControlsKey, s => s.OnScreenControls, (s, v) => s.OnScreenControls = v, "auto", "always", "never"),
+        SettingDef.Whole(ReplaysKeptKey, s => s.ReplaysKept, (s, v) => s.ReplaysKept = v, 5, 0, 20),
     ];
 
     /// <summary>Frames a second of a frame-cap value; 0 is unlimited.</summary>
