@@ -126,12 +126,13 @@ public class CareerAndRecordsMenuTests
             Assert.False(other.Find("GhostMark")!.ActiveSelf);
 
             // The splits show for the tile in focus, and go with the focus.
-            var splits = again.Runtime.Scenes.FindObject("TileSplits")!.GetComponent<UiText>()!;
+            var splits = again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("TileSplits")!.GetComponent<UiText>()!;
             Assert.Equal("", splits.Text);
             Tap(again, Key.Right);
             Assert.Equal("Level1", again.Runtime.Ui.FocusedButton?.Object.Name);
             Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
             Assert.Contains(RunTimes.Format(kept.Splits[0]), splits.Text, StringComparison.Ordinal);
+            Assert.False(again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Caption")!.ActiveSelf); // the line takes the caption's place
             Tap(again, Key.Right);
             Assert.Equal("LEVEL 2  ·  NO RECORD YET", splits.Text);
             // The pointer over a tile shows that one's.

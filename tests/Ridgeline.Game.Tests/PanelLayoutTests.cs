@@ -67,6 +67,16 @@ public class PanelLayoutTests
         new("mode", false, g => Only(g, MainMenu.ModePanel)),
         new("levels", false, g => Only(g, MainMenu.LevelPanel)),
         new("levels2", false, g => Only(g, MainMenu.LevelPanel2)),
+        new("levels-splits", false, g =>
+        {
+            // A tile in focus: the splits line takes the caption's place (three splits, the longest line there is).
+            var roots = Only(g, MainMenu.LevelPanel);
+            var panel = MenuChild(g, MainMenu.LevelPanel);
+            panel.Find("Caption")!.SetActive(false);
+            panel.Find("TileSplits")!.GetComponent<UiText>()!.Text = LevelPanelRecords.Describe(20, new LevelRecord { BestTime = 125.5, Splits = [31.25, 62.5, 94.75] });
+            panel.GetComponent<LevelPanelRecords>()!.Enabled = false; // it would put the caption back, no tile being picked out
+            return roots;
+        }),
         new("garage", false, g => { g.Menu.MenuSelection("play"); g.Menu.MenuSelection("checkpoint"); return WithChrome(g, MenuChild(g, MainMenu.GaragePanel)); }),
         new("garage-car2", false, g =>
         {
@@ -100,9 +110,11 @@ public class PanelLayoutTests
         new("fail", true, g => LevelPanel(g, l => l.levelFailPanel)),
         new("complete", true, g =>
         {
-            var p = LevelPanel(g, l => l.levelCompletePanel);
-            p[0].Find("GhostAgainButton")!.SetActive(true);
-            return p;
+            // A real finish with a record: every button beside the card shows as it does for a player.
+            Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
+            g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);
+            Assert.True(g.Level.levelCompletePanel!.Find("GhostAgainButton")!.ActiveSelf);
+            return [g.Level.levelCompletePanel];
         }),
     ];
 

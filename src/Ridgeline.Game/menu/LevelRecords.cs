@@ -45,6 +45,9 @@ public sealed class LevelPanelRecords : Component
 {
     public LevelTileRecord[] tiles = [];
     public UiText? line;
+
+    /// <summary>The panel's caption, which gives the line its place while a tile is picked out.</summary>
+    public SceneObject? caption;
     private LevelTileRecord? _shown;
     private bool _cleared;
 
@@ -52,6 +55,7 @@ public sealed class LevelPanelRecords : Component
     {
         _shown = null;
         _cleared = false;
+        caption?.SetActive(true);
     }
 
     protected override void Update()
@@ -72,6 +76,7 @@ public sealed class LevelPanelRecords : Component
         _shown = pick;
         _cleared = pick == null;
         line.Text = pick == null ? "" : Describe(pick.level, pick.Record);
+        caption?.SetActive(pick == null);
     }
 
     /// <summary>"LEVEL 3  ·  BEST 0:42.31  ·  SPLITS 0:12.10  0:25.32" (written in English; the tables translate it).</summary>

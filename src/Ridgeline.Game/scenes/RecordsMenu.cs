@@ -31,11 +31,12 @@ internal static class RecordsMenu
         return o.AddComponent(new LevelTileRecord { mode = mode, level = level, time = time, stars = stars, ghost = ghost.Object });
     }
 
-    /// <summary>A level panel's splits line under the title and its RECORDS button (at the left of the grid).</summary>
+    /// <summary>A level panel's splits line (in the caption's place under the grid) and its RECORDS button (at the left of the grid).</summary>
     public static void LevelPanel(Scene scene, SceneObject panel, LevelTileRecord[] tiles, MainMenu.mode mode)
     {
-        var line = Text(scene, "TileSplits", panel, "", 20, Top, new Vector2(1000, 30), new Vector2(0, 130), Muted);
-        panel.AddComponent(new LevelPanelRecords { tiles = tiles, line = line });
+        var caption = panel.Find("Caption");
+        var line = Text(scene, "TileSplits", panel, "", 22, Bottom, new Vector2(1000, 40), new Vector2(0, -(MenuScene.BannerClearance + 20)), Color.White);
+        panel.AddComponent(new LevelPanelRecords { tiles = tiles, line = line, caption = caption });
         Button(scene, "RecordsButton", panel, "RECORDS", Left, new Vector2(170, 64), new Vector2(105, 20), () =>
         {
             if (RecordsScreen.Of(scene.Runtime) is { } screen) screen.OpenFor(mode);
