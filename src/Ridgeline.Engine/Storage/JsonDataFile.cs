@@ -152,7 +152,12 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
         if (_pending == null || (_failing && unscaledNow - _failedAt < RetryDelay)) return;
         if (!WriteInBackground) { if (_failing) Flush(); return; }
         if (_writing != null) return;
-        var bytes = _pending;
+        StartWrite(_pending);
+    }
+
+    // Apart from Tick: a lambda there would make its closure on every call, not only when a write starts.
+    private void StartWrite(byte[] bytes)
+    {
         _pending = null;
         _inFlight = bytes;
         _writing = Task.Run(() => Write(bytes));
