@@ -622,12 +622,26 @@ public class RecordsTests
             // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
             SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
             g.Frames(2);
-            // The tracker's and the ghost's steps alone, many frames' worth.
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 600; i++) g.Frames(1);
-            var during = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
+            // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the
+            // first time this process runs a path allocates once: the least of the windows no collection touched is
+            // what the frames themselves allocate.
+            const int Frames = 120;
+            var least = long.MaxValue;
+            var clean = 0;
+            for (var window = 0; window < 40 && clean < 5; window++)
+            {
+                var collections = GC.CollectionCount(0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < Frames; i++) g.Frames(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (GC.CollectionCount(0) != collections) continue;
+                clean++;
+                least = Math.Min(least, bytes);
+            }
+            Assert.True(clean > 0, "every window saw a collection");
             // The car stands still at its spawn here: the frame's only allocations would be the records' own.
-            Assert.True(during < 600 * 8, $"{during} bytes in 600 frames");
+            Assert.True(least < Frames * 8, $"{least} bytes in {Frames} frames");
         }
         finally
         {
