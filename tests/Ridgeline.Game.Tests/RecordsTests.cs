@@ -23,6 +23,7 @@ public class RecordsTests
     // One run of checkpoint 1: the car waits `delay` seconds, then the autopilot drives it to the finish.
     private static string DriveRun(double delay) => FormattableString.Invariant($"""
         frames 2
+        ads finish
         wait {delay}
         autopilot on
         wait 14.5
@@ -418,6 +419,7 @@ public class RecordsTests
             File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\"}}");
         });
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("play");
         g.Frames(1);
         g.Click("CheckpointLevels").Frames(2);
@@ -435,6 +437,7 @@ public class RecordsTests
             store.Prefs.SetInt("privacy", 1);
         });
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("play");
         g.Frames(1);
         g.Click("ChallengingLevels").Frames(2);
@@ -455,6 +458,7 @@ public class RecordsTests
         });
         g.Session.Platform.FixedDate = day;
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
         Assert.True(g.Session.Context.Records.IsDaily(g.Session.Context.Run));
         Assert.Contains(RecordBook.DateKey(day), g.Session.Context.Records.Book.Data.DailyPlayed);
@@ -488,6 +492,7 @@ public class RecordsTests
         });
         g.Session.Platform.FixedDate = day;
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
         Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
         g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);

@@ -315,7 +315,7 @@ public sealed class TrackEditorScreen : Component
         if (_width != null) _width.Text = Ed.Track.Width.ToString("0.#", CultureInfo.InvariantCulture) + " m";
         if (_edges != null) _edges.Label = Ed.Track.Barriers ? "BARRIERS" : "OPEN EDGES";
         if (_theme != null) _theme.Text = TrackRules.ThemeNames[Ed.Track.Theme].ToUpperInvariant();
-        if (_sky != null) _sky.Text = TrackRules.SkyNames[Ed.Track.Sky].ToUpperInvariant();
+        if (_sky != null) _sky.Text = Ed.Track.Sky == 0 ? "DAYTIME" : TrackRules.SkyNames[Ed.Track.Sky].ToUpperInvariant(); // "DAY" alone reads as a date elsewhere
         if (Object.Scene is { } scene && IsOpen) scene.Render.Sky = TrackRules.SkyAt(Ed.Track.Sky);
         if (_status != null)
         {
