@@ -36,6 +36,9 @@ internal sealed class CommandLine
         {
             dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak,
         };
+        // The name with the build's version, the one a bug report quotes.
+        foreach (var o in root.Options)
+            if (o is VersionOption v) v.Action = new PrintVersion();
         return root;
     }
 
@@ -131,5 +134,14 @@ internal sealed class CommandLine
             SoakSeconds = parse.GetValue(soak),
         };
         return true;
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Ridgeline {Engine.BuildInfo.Version}");
+            return 0;
+        }
     }
 }
