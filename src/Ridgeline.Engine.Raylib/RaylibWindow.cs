@@ -41,6 +41,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display (is DISPLAY set and an X server running?).");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (options.IconPath != null) SetIcon(options.IconPath, runtime.Log);
         if (options.FitToDisplay)
         {
             var monitor = Rl.Raylib.GetCurrentMonitor();
@@ -76,6 +77,25 @@ public sealed unsafe class RaylibWindow : IDisposable
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
         runtime.Ui.ScreenSize = new Vector2(Width, Height);
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
+    }
+
+    private static unsafe void SetIcon(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Info($"No window icon at '{path}'; the window keeps the system's.");
+            return;
+        }
+        var image = Rl.Raylib.LoadImage(path);
+        if (image.Data == null || image.Width <= 0)
+        {
+            log.Warning($"The window icon '{path}' could not be read; the window keeps the system's.");
+            return;
+        }
+        // The window system takes 8-bit RGBA only.
+        Rl.Raylib.ImageFormat(&image, Rl.PixelFormat.UncompressedR8G8B8A8);
+        Rl.Raylib.SetWindowIcon(image);
+        Rl.Raylib.UnloadImage(image);
     }
 
     private static bool OnSomeMonitor(int x, int y)
