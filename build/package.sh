@@ -5,7 +5,7 @@
 #   ridgeline-VERSION-win-x64.zip           the trimmed single-file Windows build
 #   ridgeline-VERSION-win-x64-setup.exe     its per-user NSIS installer
 # and the metainfo's screenshots (taken with the game's own --screenshot) in screenshots/.
-# Needs the README's set-up plus: apt-get install clang zlib1g-dev librsvg2-bin nsis 7zip xvfb xauth
+# Needs the README's set-up plus: apt-get install clang zlib1g-dev librsvg2-bin binutils nsis 7zip xvfb xauth
 #   libgl1 libgl1-mesa-dri libx11-6 desktop-file-utils appstream (and lintian to check the .deb)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,7 +13,7 @@ root=$PWD
 out=$(realpath -m "${1:-dist}")
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-for tool in dotnet strip objdump rsvg-convert makensis 7zz xvfb-run dpkg-deb fakeroot python3 desktop-file-validate appstreamcli; do
+for tool in dotnet strip objdump rsvg-convert makensis 7zz xvfb-run dpkg-deb python3 desktop-file-validate appstreamcli; do
   command -v "$tool" >/dev/null || { echo "package.sh: missing $tool (see the README's Install)" >&2; exit 1; }
 done
 
