@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Game.Scenes;
 
 namespace Ridgeline;
@@ -28,10 +29,20 @@ public sealed class CrashNotice : Component
         var notice = root.AddComponent(new CrashNotice { Text = text });
         var strip = UiKit.Box(scene, "Strip", root, UiKit.Top, new Vector2(760, 96), new Vector2(0, 128));
         strip.AddComponent(new UiImage { Color = UiKit.Card, Shape = UiShape.Rounded, CornerRadius = 18, BorderColor = UiKit.Danger, BorderWidth = 3 });
-        UiKit.Text(scene, "Text", strip, text, 20, UiKit.Center, new Vector2(720, 84), color: Color.White, wrap: true);
+        UiKit.Text(scene, "Text", strip, Shown(text, runtime), 20, UiKit.Center, new Vector2(720, 84), color: Color.White, wrap: true);
         // The whole strip is the button that puts it away.
         strip.AddComponent(new UiButton { OnClick = notice.Close, Color = new Color(0, 0, 0, 0) });
         return notice;
+    }
+
+    /// <summary>The notice in the player's language; the log keeps it as written. (A path is no part for the tables' patterns.)</summary>
+    private static string Shown(string text, Runtime runtime)
+    {
+        runtime.Enter();
+        const string english = "Ridgeline closed unexpectedly last time; a report is in ";
+        return Texts.Language == Texts.Chinese && text.StartsWith(english, StringComparison.Ordinal)
+            ? "山脊飞车上次意外关闭；报告在 " + text[english.Length..]
+            : text;
     }
 
     public void Close()
