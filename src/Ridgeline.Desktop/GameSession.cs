@@ -85,14 +85,19 @@ public sealed class GameSession : IDisposable
     /// <summary>The frame loops call this after every frame.</summary>
     public void FrameDone()
     {
-        if (_provokedCrash == null || Runtime.Frame != ProvokedCrashFrame) return;
-        var message = $"Crash provoked by {ProvokeCrashVariable}={_provokedCrash}";
+        if (_provokedCrash != null && Runtime.Frame == ProvokedCrashFrame) ProvokeCrash(_provokedCrash);
+    }
+
+    // Apart from FrameDone: the thread's closure would otherwise be allocated at every frame.
+    private void ProvokeCrash(string where)
+    {
+        var message = $"Crash provoked by {ProvokeCrashVariable}={where}";
         Runtime.Log.Info(message);
-        switch (_provokedCrash)
+        switch (where)
         {
             case "main": throw new InvalidOperationException(message);
             case "worker": new Thread(() => throw new InvalidOperationException(message)) { Name = "provoked crash" }.Start(); break;
-            default: Runtime.Log.Warning($"{ProvokeCrashVariable}: '{_provokedCrash}' is not main or worker; nothing is provoked."); break;
+            default: Runtime.Log.Warning($"{ProvokeCrashVariable}: '{where}' is not main or worker; nothing is provoked."); break;
         }
     }
 

@@ -42,6 +42,23 @@ public sealed partial class ReleaseTests : IDisposable
         Assert.DoesNotContain(dump.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains(BuildInfo.StartLine, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_packages_metainfo_names_this_version_and_the_desktop_entry_it_launches()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ridgeline.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var packaging = Path.Combine(dir.FullName, "packaging");
+        var metainfo = System.Xml.Linq.XDocument.Load(Path.Combine(packaging, "example.ridgeline_games.Ridgeline.metainfo.xml")).Root!;
+        var id = metainfo.Element("id")!.Value;
+        Assert.Contains(metainfo.Element("releases")!.Elements("release"), r => r.Attribute("version")!.Value == BuildInfo.Version);
+        Assert.Equal(id + ".desktop", metainfo.Element("launchable")!.Value);
+        var entry = File.ReadAllLines(Path.Combine(packaging, id + ".desktop"));
+        Assert.Contains("Exec=ridgeline", entry);
+        Assert.Contains("Icon=ridgeline", entry);
+        Assert.Equal("ridgeline", metainfo.Element("icon")!.Value);
+    }
+
     [GeneratedRegex(@"^\S+Z ")]
     private static partial Regex Stamp();
 
