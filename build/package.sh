@@ -28,8 +28,10 @@ echo "Packaging Ridgeline $version into $out"
 
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
-rm -rf "$out"
 mkdir -p "$out"
+# Only this script's own artefacts are replaced: the folder given may hold anything else.
+rm -rf "$out"/ridgeline-*-linux-x64.tar.gz "$out"/ridgeline_*_amd64.deb "$out"/ridgeline-*-win-x64.zip \
+  "$out"/ridgeline-*-win-x64-setup.exe "$out/screenshots"
 
 # ---- builds, icons, texts ---------------------------------------------------------------------------------
 build/make-icons.sh "$stage/icons" >/dev/null
