@@ -5,8 +5,8 @@
 #   ridgeline-VERSION-win-x64.zip           the trimmed single-file Windows build
 #   ridgeline-VERSION-win-x64-setup.exe     its per-user NSIS installer
 # and the metainfo's screenshots (taken with the game's own --screenshot) in screenshots/.
-# Needs the README's set-up plus: apt-get install clang zlib1g-dev librsvg2-bin binutils nsis 7zip xvfb xauth
-#   libgl1 libgl1-mesa-dri libx11-6 desktop-file-utils appstream (and lintian to check the .deb)
+# Needs the .NET SDK and the Debian packages the README's Install lists (clang, zlib1g-dev, librsvg2-bin, binutils,
+# nsis, 7zip, python3, desktop-file-utils, appstream, xvfb and the GL, X11 and ALSA libraries; lintian to check the .deb).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
