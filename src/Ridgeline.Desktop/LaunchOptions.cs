@@ -66,6 +66,12 @@ public sealed record LaunchOptions
     /// <summary>Wall-clock seconds of a soak run (<c>--soak</c>); null for no soak.</summary>
     public double? SoakSeconds { get; init; }
 
+    /// <summary>Frames of a soak run (<c>--soak-frames</c>): bounded by frames, a run with a seed is the same on any machine; null for none.</summary>
+    public long? SoakFrames { get; init; }
+
+    /// <summary>The most frames a soak may be given: about a day of headless play.</summary>
+    public const long MaxSoakFrames = 2_000_000_000;
+
     /// <summary>Default data folder: the per-user application data folder of the system.</summary>
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");

@@ -170,6 +170,45 @@ public sealed class Runtime : IDisposable
         Lifecycle.FlushDestroyQueue();
         Scenes.PerformPendingLoad();
         Prefs.Tick(Clock.UnscaledTime);
+        for (var i = 0; i < _dataFiles.Count; i++) _dataFiles[i].Tick(Clock.UnscaledTime);
+    }
+
+    private readonly List<IDataFile> _dataFiles = [];
+
+    /// <summary>
+    /// Keeps a data file of a layer above saved as the progress store is: a failed save is tried again every few
+    /// seconds, at each scene load and on quit.
+    /// </summary>
+    public void KeepSaved(IDataFile file)
+    {
+        if (_dataFiles.Contains(file)) return;
+        _dataFiles.Add(file);
+        file.WriteInBackground = _writeInBackground;
+    }
+
+    private bool _writeInBackground;
+
+    /// <summary>
+    /// The store and every kept data file write their due saves on a worker (the game in a window: a slow disk
+    /// never holds up a frame); scene loads, quitting and their own flushes wait for the write.
+    /// </summary>
+    public bool WriteInBackground
+    {
+        get => _writeInBackground;
+        set
+        {
+            _writeInBackground = value;
+            Prefs.WriteInBackground = value;
+            foreach (var file in _dataFiles) file.WriteInBackground = value;
+        }
+    }
+
+    /// <summary>Writes the store and every kept data file now, and gives a log file that failed another try (scene loads, quit).</summary>
+    internal void FlushDataFiles()
+    {
+        Prefs.Flush();
+        for (var i = 0; i < _dataFiles.Count; i++) _dataFiles[i].Flush();
+        Log.RetryFile();
     }
 
     /// <summary>One whole headless frame.</summary>
@@ -203,7 +242,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Writes everything that must not be lost (store, log).</summary>
     public void Shutdown()
     {
-        Prefs.Flush();
+        FlushDataFiles();
         Analytics.Flush();
         Log.FlushFile();
     }

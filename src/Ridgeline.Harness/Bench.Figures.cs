@@ -112,7 +112,7 @@ public static partial class Bench
             {
                 window = new RaylibWindow(session.Runtime, new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, TargetFps = 0 });
                 // As the game in a window saves.
-                session.Runtime.Prefs.WriteInBackground = true;
+                session.Runtime.WriteInBackground = true;
             }
             session.Host.SetAdsReady(false); // no advert may cover or pause the run
             var result = new Dictionary<string, object?>();

@@ -27,6 +27,7 @@ internal sealed class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
     public readonly Option<double?> soak = new("--soak") { Description = "Headless monkey play for this many wall-clock seconds, checking errors, coins and memory; prints one JSON line of figures." };
+    public readonly Option<long?> soakFrames = new("--soak-frames") { Description = "Headless monkey play for this many frames (with --seed the same run on any machine); with --soak, whichever ends first." };
     public readonly Option<bool> sdkTestPanels = new("--sdk-test-panels") { Description = "Open the publisher SDK's test panels instead of the menu." };
     public readonly Option<string?> sdk = new("--sdk") { Description = "SDK implementation for this run: 'simulated' (logs requests, shows its own advert canvases) instead of the channel's choice." };
 
@@ -34,7 +35,7 @@ internal sealed class CommandLine
     {
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak, soakFrames,
         };
         // The name with the build's version, the one a bug report quotes.
         foreach (var o in root.Options)
@@ -60,6 +61,11 @@ internal sealed class CommandLine
         if (parse.GetValue(soak) is { } soakSeconds && !(soakSeconds is > 0 and <= LaunchOptions.MaxSoakSeconds))
         {
             stderr.WriteLine(FormattableString.Invariant($"--soak: {soakSeconds} is not a number of seconds above 0 and up to {LaunchOptions.MaxSoakSeconds:N0} (a day)."));
+            return false;
+        }
+        if (parse.GetValue(soakFrames) is { } soakFrameCount && soakFrameCount is < 1 or > LaunchOptions.MaxSoakFrames)
+        {
+            stderr.WriteLine(FormattableString.Invariant($"--soak-frames: {soakFrameCount} is not a number of frames from 1 to {LaunchOptions.MaxSoakFrames:N0}."));
             return false;
         }
         KivoSDK.ChannelType? channelType = null;
@@ -132,6 +138,7 @@ internal sealed class CommandLine
             SdkTestPanels = parse.GetValue(sdkTestPanels),
             SimulatedSdk = simulated,
             SoakSeconds = parse.GetValue(soak),
+            SoakFrames = parse.GetValue(soakFrames),
         };
         return true;
     }

@@ -28,7 +28,7 @@ public static class Program
             try
             {
                 exitCode = parse.GetResult(cli.bench) != null ? RunBench(parse.GetValue(cli.bench), options, stdout, stderr)
-                    : options.SoakSeconds != null ? Soak.SoakRun.Run(options, stdout, stderr)
+                    : options.SoakSeconds != null || options.SoakFrames != null ? Soak.SoakRun.Run(options, stdout, stderr)
                     : GameLauncher.Run(options, stdout, stderr);
             }
             catch (Engine.DataFolderInUseException e)

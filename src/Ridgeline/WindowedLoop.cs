@@ -28,7 +28,7 @@ internal static class WindowedLoop
             // A script may ask for a screenshot of any frame it has drawn.
             window.KeepFrame = scripted;
             // A save's file and folder syncs (milliseconds, far more on a slow disk) stay out of the frames.
-            session.Runtime.Prefs.WriteInBackground = true;
+            session.Runtime.WriteInBackground = true;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frames = 0;

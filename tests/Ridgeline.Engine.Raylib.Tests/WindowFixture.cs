@@ -84,7 +84,7 @@ public sealed partial class WindowFixture : IDisposable
     {
         Run(Window.Dispose);
         _work.CompleteAdding();
-        _thread.Join(TimeSpan.FromSeconds(10));
+        _thread.Join();
         Runtime.Dispose();
         if (_xvfb != null)
         {
@@ -92,7 +92,7 @@ public sealed partial class WindowFixture : IDisposable
             try
             {
                 _ = Kill(_xvfb.Id, 15);
-                if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+                _xvfb.WaitForExit();
             }
             catch (InvalidOperationException) { }
             _xvfb.Dispose();
@@ -105,29 +105,25 @@ public sealed partial class WindowFixture : IDisposable
     {
         var exe = XvfbPaths.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("The window tests need a display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).");
-        for (var n = 90; n < 190; n++)
+        // Xvfb picks a free display itself and writes its number to the pipe once it takes connections: that line
+        // is the hand-over, however long a busy machine makes it take.
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLine();
+        if (!int.TryParse(line?.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && sw.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                // Native code (GLFW) reads the C environment, not .NET's copy of it.
-                SetEnv("DISPLAY", $":{n}", 1);
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                return p;
-            }
             if (!p.HasExited) p.Kill();
+            p.WaitForExit();
             p.Dispose();
+            throw new InvalidOperationException($"Xvfb did not start (it said '{line}').");
         }
-        throw new InvalidOperationException("Xvfb could not be started on any display from :90 to :189.");
+        // Native code (GLFW) reads the C environment, not .NET's copy of it.
+        SetEnv("DISPLAY", $":{n}", 1);
+        Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+        return p;
     }
 
     [LibraryImport("libc", EntryPoint = "kill")]

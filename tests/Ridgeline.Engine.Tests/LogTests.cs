@@ -148,14 +148,16 @@ public sealed partial class LogTests : IDisposable
     [Fact]
     public void File_lines_carry_a_utc_time_stamp_and_ring_lines_none()
     {
-        var before = DateTime.UtcNow;
+        var at = new DateTimeOffset(2026, 12, 24, 8, 30, 15, 250, TimeSpan.Zero);
         using var log = OpenLog();
+        log.StampClock = new FixedClock(at);
         log.Info("Scene 0 (Menu) loaded.");
         log.FlushFile();
 
         var fileLine = Assert.Single(File.ReadAllLines(LogPath));
         var stamp = DateTime.ParseExact(fileLine[..fileLine.IndexOf(' ', StringComparison.Ordinal)], "O", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-        Assert.InRange(stamp, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.Equal(at.UtcDateTime, stamp);
+        Assert.Equal(DateTimeKind.Utc, stamp.Kind);
         Assert.EndsWith(" I: Scene 0 (Menu) loaded.", fileLine, StringComparison.Ordinal);
         Assert.Equal("Scene 0 (Menu) loaded.", log.Since(0)[0].Text);
     }
@@ -239,4 +241,10 @@ public sealed partial class LogTests : IDisposable
         if (targetExists) Assert.Equal("keep me", File.ReadAllText(target));
         Assert.Single(_console.ToString().Split(Environment.NewLine), l => l.Contains("is a symbolic link", StringComparison.Ordinal));
     }
+}
+
+/// <summary>A clock that stands still at one moment.</summary>
+internal sealed class FixedClock(DateTimeOffset at) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => at;
 }

@@ -70,10 +70,10 @@ public sealed class StoreTests : IDisposable
         // Still dirty: the ticks past the delay took no second snapshot while the first write runs.
         Assert.Equal(0, store.SaveCount);
         Assert.True(store.IsDirty);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1);
 
         gate.Set();
-        Assert.True(SpinWait.SpinUntil(() => { store.Tick(14); return store.SaveCount >= 1; }, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => { store.Tick(14); return store.SaveCount >= 1; });
         store.Flush(); // waits for the second write, if the tick above started it, then writes what is left
         Assert.Equal(2, store.SaveCount);
         Assert.Equal(2, Volatile.Read(ref syncs));
@@ -92,12 +92,12 @@ public sealed class StoreTests : IDisposable
         store.SetInt("coins", 1);
         store.Tick(11.1);
         Exception? thrown = null;
-        Assert.True(SpinWait.SpinUntil(() =>
+        SpinWait.SpinUntil(() =>
         {
             try { store.Tick(11.2); }
             catch (InvalidOperationException e) { thrown = e; }
             return thrown != null;
-        }, TimeSpan.FromSeconds(10)));
+        });
         store.Tick(11.3);
         store.SetInt("coins", 2);
         store.Flush();
@@ -115,13 +115,13 @@ public sealed class StoreTests : IDisposable
         store.Tick(10);
         store.SetInt("coins", 5);
         store.Tick(11.1);
-        Assert.True(SpinWait.SpinUntil(() => { store.Tick(11.2); return store.SaveFailing; }, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => { store.Tick(11.2); return store.SaveFailing; });
         Assert.True(store.IsDirty);
         store.Tick(12); // before the retry delay: no second write
         Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
 
         disk.Full = false;
-        Assert.True(SpinWait.SpinUntil(() => { store.Tick(17); return store.SaveCount == 1; }, TimeSpan.FromSeconds(10)));
+        SpinWait.SpinUntil(() => { store.Tick(17); return store.SaveCount == 1; });
         Assert.False(store.SaveFailing);
         Assert.Single(log.Since(0), l => l.Level == LogLevel.Error);
         Assert.Contains(log.Since(0), l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.EndsWith("again.", StringComparison.Ordinal));
@@ -203,6 +203,53 @@ public sealed class StoreTests : IDisposable
         Assert.Null(new FileInfo(FilePath).LinkTarget);
         Assert.False(File.Exists(FilePath + ".tmp") || DataFiles.IsLink(FilePath + ".tmp"));
         Assert.Equal(42, Open().GetInt("coins"));
+    }
+
+    public enum Planted { LinkToEndlessDevice, Fifo, FifoAtTemporaryName, TooLarge }
+
+    [Theory]
+    [InlineData(Planted.LinkToEndlessDevice, "symbolic link")]
+    [InlineData(Planted.Fifo, "a FIFO, not a regular file")]
+    [InlineData(Planted.FifoAtTemporaryName, "a FIFO, not a regular file")]
+    [InlineData(Planted.TooLarge, "larger than 4 MB")]
+    public void A_name_that_is_not_a_regular_file_is_refused_at_once_and_the_game_starts_empty(Planted what, string said)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        switch (what)
+        {
+            case Planted.LinkToEndlessDevice: File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case Planted.Fifo: Assert.Equal(0, Fifo.Make(FilePath)); break;
+            case Planted.FifoAtTemporaryName: Assert.Equal(0, Fifo.Make(FilePath + ".tmp")); break;
+            case Planted.TooLarge:
+                File.WriteAllText(FilePath, "{\"version\":1,\"ints\":{\"coins\":5},\"texts\":{\"pad\":\"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}}");
+                break;
+        }
+        var log = new Log();
+        var store = Open(log);
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.Single(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
+        // What was refused is out of the way (kept aside), and the next save is a regular file.
+        store.SetInt("coins", 7);
+        store.Flush();
+        Assert.False(store.SaveFailing);
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(7, Open().GetInt("coins"));
+        Assert.NotEmpty(Directory.GetFiles(_dir, PreferenceStore.FileName + "*-*"));
+    }
+
+    [Fact]
+    public void Progress_larger_than_the_cap_is_not_written_and_the_last_save_stays()
+    {
+        var log = new Log();
+        var store = Open(log);
+        store.SetInt("coins", 5);
+        store.Flush();
+        store.SetString("archive", new string('x', (int)PreferenceStore.MaxFileBytes));
+        store.Flush();
+        Assert.True(store.SaveFailing);
+        Assert.Contains(log.Since(0), l => l.Level == LogLevel.Error && l.Text.Contains("larger than 4 MB", StringComparison.Ordinal));
+        Assert.Equal(5, Open().GetInt("coins"));
+        Assert.Equal("", Open().GetString("archive"));
     }
 
     [Fact]

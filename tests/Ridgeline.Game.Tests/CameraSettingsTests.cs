@@ -35,16 +35,17 @@ public class CameraSettingsTests
     }
 
     [Theory]
-    [InlineData(true, 2, "BonnetCamera")]
-    [InlineData(false, 1, "MainCamera")]
-    public void The_view_chosen_with_C_is_where_the_next_run_starts_when_kept(bool keep, int camNo, string shown)
+    [InlineData("on", 2, "BonnetCamera")]
+    [InlineData("off", 1, "MainCamera")]
+    [InlineData(null, 1, "MainCamera")] // by default a level starts in the chase view
+    public void The_view_chosen_with_C_is_where_the_next_run_starts_when_kept(string? keep, int camNo, string shown)
     {
         var dir = GameHarness.NewDataDir();
         try
         {
             using (var first = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames())
             {
-                Assert.True(first.Session.Context.TrySetSetting("camera.keepview", keep ? "on" : "off", out _));
+                if (keep != null) Assert.True(first.Session.Context.TrySetSetting("camera.keepview", keep, out _));
                 first.Runtime.Scenes.FindObjectOfType<CarSelection>()!.CamChange();
                 Assert.Equal("bonnet", first.Session.Context.Player.CameraView);
             }

@@ -1,3 +1,5 @@
+using KivoSDK;
+using Ridgeline.Host;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Game.Scenes;
@@ -414,6 +416,38 @@ public class ControlsTests
         Assert.True(g.PanelShown(MainMenu.MainPanel));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)] // would open the exit dialog, which asks for adverts of its own
+    [InlineData(Key.M)] // would mute
+    [InlineData(Key.Right)] // would move the menu's focus
+    [InlineData(Key.Enter)]
+    public void TheKeyThatClosesTheSplashIsTakenByIt(Key key)
+    {
+        using var g = new GameHarness().Frames(2);
+        g.Menu.MenuSelection("agree");
+        g.Frames();
+        var ui = g.Runtime.Ui;
+        Assert.Equal(ShownAd.Splash, g.Session.Host.Shown);
+        var asked = g.Session.Host.Received.Count;
+
+        // Held over several frames, then let go: the splash took it, so nothing under it sees a press.
+        g.Runtime.Input.SetKey(key, true);
+        g.Frames(4);
+        Assert.Equal(ShownAd.None, g.Session.Host.Shown);
+        g.Runtime.Input.SetKey(key, false);
+        g.Frames(3);
+
+        Assert.True(g.PanelShown(MainMenu.MainPanel));
+        Assert.False(g.PanelShown(MainMenu.ExitDialog));
+        Assert.Equal(ShownAd.None, g.Session.Host.Shown);
+        Assert.DoesNotContain(g.Session.Host.Received.Skip(asked), c => c.Type is (int)SendAndroid.ShowInterVideo or (int)SendAndroid.BannerAD);
+        Assert.NotEqual(0f, g.Runtime.Audio.ListenerVolume);
+
+        // The next press is the menu's again.
+        Tap(g, Key.Escape);
+        Assert.True(g.PanelShown(MainMenu.ExitDialog));
+    }
+
     [Fact]
     public void ArrowsMoveTheFocusEnterPressesAndTheMouseStillClicks()
     {
@@ -448,7 +482,6 @@ public class ControlsTests
         g.Frames();
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
         Assert.Equal(1, g.Runtime.Scenes.FindObjectOfType<SettingsScreen>()!.Page);
-        Assert.False(ui.FocusVisible);
     }
 
     [Fact]

@@ -9,6 +9,10 @@ public class CountLimitTests
     [InlineData("wait NaN\n", "scenario.txt:1: 'wait' takes")]
     [InlineData("frames 9223372036854775807\n", "scenario.txt:1: 'frames' takes one whole number of frames from 0 to 10,000,000")]
     [InlineData("frames 2\nframes 10000001\n", "scenario.txt:2: 'frames' takes")]
+    [InlineData("frames 1\ngas NaN\n", "scenario.txt:2: 'gas' takes an amount from 0 to 1")]
+    [InlineData("brake nan\n", "scenario.txt:1: 'brake' takes an amount from 0 to 1")]
+    [InlineData("gas Infinity\n", "scenario.txt:1: 'gas' takes")]
+    [InlineData("brake -0.01\n", "scenario.txt:1: 'brake' takes")]
     public void AScenarioCountOutOfRangeIsRefusedBeforeAnythingRuns(string script, string message)
     {
         var r = Scenario.Run(script + "dump\n");
@@ -32,6 +36,8 @@ public class CountLimitTests
     [InlineData(new[] { "--bench", "sequences", "--headless", "--frames", "100001" }, "--frames: 100001 is more than the 100,000 frames a sequences bench measures")]
     [InlineData(new[] { "--soak", "1e300" }, "--soak: 1E+300 is not a number of seconds above 0 and up to 86,400")]
     [InlineData(new[] { "--soak", "0" }, "--soak: 0 is not")]
+    [InlineData(new[] { "--soak-frames", "0" }, "--soak-frames: 0 is not a number of frames from 1 to 2,000,000,000")]
+    [InlineData(new[] { "--soak-frames", "2000000001", "--soak", "5" }, "--soak-frames: 2000000001 is not")]
     public void ACommandLineCountOutOfRangeExitsWithTwoAndNamesTheOption(string[] args, string message)
     {
         var dir = GameHarness.NewDataDir();

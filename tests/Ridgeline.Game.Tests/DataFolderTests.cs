@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
@@ -121,7 +122,7 @@ public sealed class DataFolderTests : IDisposable
         })!)
         {
             // It opens its log file once it holds the folder.
-            for (var i = 0; i < 1200 && !File.Exists(logFile) && !child.HasExited; i++) Thread.Sleep(50);
+            SpinWait.SpinUntil(() => File.Exists(logFile) || child.HasExited);
             Assert.False(child.HasExited, child.HasExited ? child.StandardError.ReadToEnd() : "");
             Assert.Equal(2, Scenario.RunArgs(["--headless", "--data-dir", folder, "--frames", "3"]).ExitCode);
             child.Kill();
@@ -131,4 +132,37 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(after.ExitCode == 0, after.Errors);
         Assert.Equal(40, new PreferenceStore(new Log(), Path.Combine(folder, PreferenceStore.FileName)).GetInt("coins"));
     }
+
+    [Fact]
+    public void Pipes_and_links_planted_at_the_data_files_neither_hang_nor_exhaust_the_start_and_are_replaced_by_saves()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.CreateSymbolicLink(Path.Combine(_dir, PreferenceStore.FileName), "/dev/zero");
+        foreach (var name in new[] { PreferenceStore.FileName + ".tmp", PlayerSettings.FileName, RecordBook.FileName })
+            Assert.Equal(0, mkfifo(Path.Combine(_dir, name), 0x1B6));
+        var script = Path.Combine(_dir, "play.txt");
+        File.WriteAllText(script, "frames 2\npref coins 5\nsetting volume.music 40\nframes 70\ninvoke GamePlay.Restart\nframes 2\ndump\n");
+
+        var r = Scenario.RunArgs(["--headless", "--level", "checkpoint:1", "--data-dir", _dir, "--script", script]);
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var log = string.Join('\n', r.Dumps[0].GetProperty("log").EnumerateArray().Select(l => l.GetString()));
+        Assert.Equal(1, Count(log, "symbolic link"));
+        // The temporary file is read only when there is no store: the next save removes it unread.
+        Assert.Equal(2, Count(log, "a FIFO, not a regular file"));
+        Assert.False(File.Exists(Path.Combine(_dir, PreferenceStore.FileName + ".tmp")));
+        // Each refused name was kept aside; records.json comes back with the first record.
+        Assert.False(File.Exists(Path.Combine(_dir, RecordBook.FileName)));
+        Assert.Equal(3, Directory.GetFileSystemEntries(_dir, "*.corrupt-*").Length);
+        foreach (var name in new[] { PreferenceStore.FileName, PlayerSettings.FileName })
+        {
+            var info = new FileInfo(Path.Combine(_dir, name));
+            Assert.True(info.Exists && info.LinkTarget == null && info.Length > 0, name);
+        }
+        Assert.Equal(5, new PreferenceStore(new Log(), Path.Combine(_dir, PreferenceStore.FileName)).GetInt("coins"));
+        Assert.Contains("\"volume.music\": 40", File.ReadAllText(Path.Combine(_dir, PlayerSettings.FileName)), StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

@@ -133,6 +133,8 @@ public class MenuTests
     public void TheBackKeyOpensTheExitDialogOncePerPress()
     {
         using var g = OnMainPanel();
+        // The start-up splash takes the key that closes it: wait until it is gone.
+        g.FramesUntil(() => g.Session.Host.Shown == Ridgeline.Host.ShownAd.None);
         var input = g.Runtime.Input;
         var clicks = g.Runtime.Audio.PlayCount("click");
         input.SetKey(Key.Escape, true);

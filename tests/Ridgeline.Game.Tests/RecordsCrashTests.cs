@@ -26,7 +26,8 @@ public sealed class RecordsCrashTests
             {
                 try
                 {
-                    var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), delayMs: 1800 + k * 230);
+                    // After the first, second or third booked finish, and a little while into the next run.
+                    var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), dumps: 1 + k % 3, delayMs: k * 230 % 1100);
                     Interlocked.Add(ref booked, seen);
                 }
                 catch (Exception e) { lock (failures) failures.Add($"kill {k}: {e.Message}"); }
@@ -41,7 +42,7 @@ public sealed class RecordsCrashTests
     }
 
     /// <summary>Runs until killed; returns how many finishes the dumps reported as booked.</summary>
-    private static int KillOnce(string dir, int delayMs)
+    private static int KillOnce(string dir, int dumps, int delayMs)
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -54,13 +55,23 @@ public sealed class RecordsCrashTests
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--level", "checkpoint:1", "--data-dir", data, "--script", file })
             start.ArgumentList.Add(a);
         var lines = new List<string>();
+        using var dumped = new ManualResetEventSlim(false);
         using (var process = new Process { StartInfo = start })
         {
-            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) { dumped.Set(); return; }
+                lock (lines)
+                {
+                    lines.Add(e.Data);
+                    if (lines.Count(l => l.StartsWith('{')) >= dumps) dumped.Set();
+                }
+            };
             process.ErrorDataReceived += (_, _) => { };
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
+            dumped.Wait(); // the hand-over: that many finishes were booked, however slow the machine
             if (!process.WaitForExit(delayMs)) process.Kill(); // SIGKILL: no flush, no goodbye
             process.WaitForExit();
         }

@@ -110,6 +110,26 @@ public class RecordsTests
         Assert.Equal(1, rec.GetProperty("runsFinished").GetInt32());
         Assert.Equal(JsonValueKind.Null, rec.GetProperty("bestTime").ValueKind);
         Assert.False(rec.GetProperty("ghost").GetBoolean());
+        Assert.Equal(0, rec.GetProperty("bestStunt").GetInt32());
+        Assert.Equal(0, rec.GetProperty("bestStars").GetInt32());
+    }
+
+    [Fact]
+    public void AResumedRunBooksNoBestOfAnyKind()
+    {
+        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
+        var resumed = book.Finish(run, 20.0, [10.0], 3, 907, resumed: true, ghost: null, daily: new DateOnly(2026, 12, 24));
+        Assert.False(resumed.NewRecord || resumed.NewStuntBest);
+        var r = book.Find(run)!;
+        Assert.Equal((1, null, 0, 0), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
+        Assert.Null(book.DailyBest(new DateOnly(2026, 12, 24)));
+
+        var clean = book.Finish(run, 40.0, [20.0], 2, 604, resumed: false, ghost: null, daily: null);
+        Assert.True(clean.NewRecord && clean.NewStuntBest);
+        Assert.Equal((2, 40.0, 604, 2), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
+        book.Finish(run, 50.0, [25.0], 3, 900, resumed: true, ghost: null, daily: null);
+        Assert.Equal((3, 40.0, 604, 2), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
     }
 
     [Fact]
@@ -200,6 +220,101 @@ public class RecordsTests
             Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
             Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
             Assert.Equal(GameType.timeType, book.LastCheckpointKind);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A ghost of a run of that many seconds, as the recorder makes it (ten poses a second from the start).
+    private static string GhostOf(double seconds)
+    {
+        var rec = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
+        for (var i = 0; i <= seconds * GhostTrack.Rate; i++) rec.Add(new Vector3(i, 0, -i), Quaternion.Identity);
+        return rec.ToBase64();
+    }
+
+    public static TheoryData<string, string, string> MadeByNoRun()
+    {
+        var (length, checkpoints) = Scenes.Tracks.TrackBuilder.Measure(Scenes.Tracks.TrackLevels.All[2]);
+        var tooFast = length / RecordBook.FastestMetresPerSecond * 0.9;
+        var tooMany = string.Join(',', Enumerable.Range(1, checkpoints + 1).Select(i => (i * 3.0).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        string Time(double t) => t.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        return new()
+        {
+            // entry of checkpoint:3:ordinary, what is dropped, what the warning says
+            { $"\"bestTime\":{Time(tooFast)},\"splits\":[]", "time", "is shorter than the level's" },
+            { $"\"bestTime\":80,\"splits\":[{tooMany}]", "time", $"splits where the level has {checkpoints} checkpoints" },
+            { "\"bestTime\":80,\"splits\":[30,20]", "time", "splits out of order" },
+            { "\"bestTime\":80,\"splits\":[30,90]", "time", "not within the run" },
+            { "\"bestTime\":80,\"splits\":[0,30]", "time", "not within the run" },
+            { "\"bestTime\":-4", "time", "out of range" },
+            { $"\"bestTime\":80,\"ghostCar\":1,\"ghost\":\"{GhostOf(20)}\"", "ghost", "samples where a run of 80 s makes 801" },
+            { "\"bestTime\":80,\"ghostCar\":1,\"ghost\":\"not base64!\"", "ghost", "is not a recording" },
+            { $"\"ghostCar\":1,\"ghost\":\"{GhostOf(80)}\"", "time", "is missing while splits or a ghost are kept" },
+            { "\"bestTime\":80,\"bestStunt\":500000,\"bestStuntTime\":30", "stunt", "is more than a run of 30 s can score" },
+            { "\"bestTime\":80,\"bestStunt\":2000000000", "stunt", "is more than a run of 3600 s can score" },
+            { "\"bestTime\":80,\"bestStunt\":-3", "stunt", "is below zero" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(MadeByNoRun))]
+    public void AnEntryNoRunCouldHaveMadeIsDroppedWithOneWarningAndTheRestKept(string entry, string dropped, string said)
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A sound record beside it: level 1 in 40 s, a split, its ghost and a stunt best.
+            var good = $"\"checkpoint:1:ordinary\":{{\"bestTime\":40,\"splits\":[15],\"bestStars\":3,\"runsFinished\":2,\"bestStunt\":604,\"bestStuntTime\":40,\"ghostCar\":2,\"ghost\":\"{GhostOf(40)}\"}}";
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName),
+                $"{{\"version\":1,\"data\":{{\"levels\":{{{good},\"checkpoint:3:ordinary\":{{{entry},\"runsFinished\":5,\"bestStars\":2}}}}}}}}");
+            var log = new Ridgeline.Engine.Log();
+            var book = new RecordBook(log, dir);
+
+            var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+            Assert.Contains(said, warning.Text, StringComparison.Ordinal);
+            Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
+            var kept = book.Data.Levels["checkpoint:1:ordinary"];
+            Assert.Equal((40.0, 1, 604, 2), (kept.BestTime!.Value, kept.Splits.Length, kept.BestStunt, kept.GhostCar));
+            Assert.NotNull(kept.Ghost);
+            var bad = book.Data.Levels["checkpoint:3:ordinary"];
+            Assert.Equal((5, 2), (bad.RunsFinished, bad.BestStars));
+            switch (dropped)
+            {
+                case "time":
+                    Assert.Equal((null, 0, null), (bad.BestTime, bad.Splits.Length, bad.Ghost));
+                    break;
+                case "ghost":
+                    Assert.Equal((80.0, null), (bad.BestTime, bad.Ghost));
+                    break;
+                case "stunt":
+                    Assert.Equal((80.0, 0), (bad.BestTime, bad.BestStunt));
+                    break;
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ARecordMadeByAFinishedRunPassesTheChecksOnTheNextStart()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
+            new RecordBook(new Ridgeline.Engine.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
+            var log = new Ridgeline.Engine.Log();
+            var again = new RecordBook(log, dir).Find(run)!;
+            Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+            Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
+            Assert.NotNull(again.Ghost);
         }
         finally
         {
@@ -378,6 +493,49 @@ public class RecordsTests
     }
 
     [Fact]
+    public void AHandMadeListOfPlayedDaysIsReadDeDuplicatedSortedAndCappedAndTheStreakCountedFromIt()
+    {
+        var dir = GameHarness.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var today = new DateOnly(2026, 12, 24);
+            // 80,000 days back, shuffled, each twice, with a day still to come and texts that are no dates.
+            var days = Enumerable.Range(0, 80_000).Select(b => RecordBook.DateKey(today.AddDays(-b))).ToList();
+            days.AddRange(days);
+            days.Add(RecordBook.DateKey(today.AddDays(9)));
+            days.AddRange(["2026-13-01", "yesterday", "2026-12-1"]);
+            var random = new Random(7);
+            var shuffled = days.OrderBy(_ => random.Next()).Select(d => "\"" + d + "\"");
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"dailyPlayed\":[" + string.Join(',', shuffled) + "]}}");
+
+            var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+            var played = book.Data.DailyPlayed;
+            Assert.Equal(RecordBook.MaxPlayedDays, played.Count);
+            Assert.Equal(played.Order(StringComparer.Ordinal), played);
+            Assert.Equal(played.Count, played.Distinct().Count());
+            Assert.Equal(RecordBook.DateKey(today.AddDays(9)), played[^1]);
+            Assert.Equal(RecordBook.MaxPlayedDays - 1, book.Streak(today));
+            Assert.Equal(RecordBook.MaxPlayedDays - 2, book.Streak(today.AddDays(-1)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheStreakNeverStepsBeforeTheEarliestDate()
+    {
+        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        book.NoteDailyPlayed(DateOnly.MinValue);
+        book.NoteDailyPlayed(DateOnly.MinValue.AddDays(1));
+        Assert.Equal(2, book.Streak(DateOnly.MinValue.AddDays(1)));
+        Assert.Equal(2, book.Streak(DateOnly.MinValue.AddDays(2)));
+        Assert.Equal(1, book.Streak(DateOnly.MinValue));
+    }
+
+    [Fact]
     public void JumpsScoreStuntPointsAndTheirBestIsKept()
     {
         var r = Scenario.Run("""
@@ -423,8 +581,9 @@ public class RecordsTests
             Assert.True(ghost.Showing);
             g.Frames(120);
             // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
-            // busy machine that can fall inside the frames measured below.
-            Assert.True(SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted, TimeSpan.FromSeconds(60)));
+            // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
+            // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
+            SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
             g.Frames(2);
             // The tracker's and the ghost's steps alone, many frames' worth.
             var before = GC.GetAllocatedBytesForCurrentThread();

@@ -82,16 +82,16 @@ public class SettingsScreenTests
 
         var keep = RectOf(g, "CameraKeepview");
         ClickAt(g, keep);
-        Assert.False(g.Session.Context.Player.KeepCameraView);
-        Assert.Equal("OFF", FindDeep(g.Menu.Object, "CameraKeepview")!.GetComponent<UiButton>()!.Label);
+        Assert.True(g.Session.Context.Player.KeepCameraView);
+        Assert.Equal("ON", FindDeep(g.Menu.Object, "CameraKeepview")!.GetComponent<UiButton>()!.Label);
 
         ClickAt(g, RectOf(g, "TabLanguage"));
         ClickAt(g, RectOf(g, "Language_zh"));
         Assert.Equal("zh", g.Session.Context.Player.Language);
 
         // Changed elsewhere while the screen is open: the row follows.
-        Assert.True(g.Session.Context.TrySetSetting("camera.keepview", "on", out _));
-        Assert.Equal("ON", FindDeep(g.Menu.Object, "CameraKeepview")!.GetComponent<UiButton>()!.Label);
+        Assert.True(g.Session.Context.TrySetSetting("camera.keepview", "off", out _));
+        Assert.Equal("OFF", FindDeep(g.Menu.Object, "CameraKeepview")!.GetComponent<UiButton>()!.Label);
     }
 
     [Fact]

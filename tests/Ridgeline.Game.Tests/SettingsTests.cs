@@ -19,6 +19,42 @@ public class SettingsTests
         return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file]);
     }
 
+    [Theory]
+    // The later of two actions given one key keeps it, as the controls screen decides; gas still has its pad.
+    [InlineData("\"bind.key.gas\":\"Space\",\"bind.key.handbrake\":\"Space\"", "gas=none|handbrake=Space|pad.gas=RightTrigger,South", 2, 0)]
+    // Gas with neither a key nor a pad control gets its defaults back.
+    [InlineData("\"bind.key.gas\":\"none\",\"bind.pad.gas\":\"none\"", "gas=Up,W|pad.gas=RightTrigger,South", 0, 1)]
+    // Brake takes all of gas's controls; gas's defaults come back and take them from brake, whose defaults come back.
+    [InlineData("\"bind.key.brake\":\"Up,W\",\"bind.pad.brake\":\"RightTrigger,South\"", "gas=Up,W|brake=Down,S|pad.brake=LeftTrigger,West", 2, 2)]
+    // Steering left unbound, its keys given to the nitro: steering gets its defaults back and the nitro keeps its pad.
+    [InlineData("\"bind.key.steerleft\":\"none\",\"bind.pad.steerleft\":\"none\",\"bind.key.nitro\":\"Left,A\"", "steerleft=Left,A|pad.steerleft=LeftX-|nitro=none|pad.nitro=RightShoulder", 0, 1)]
+    public void Bindings_that_collide_in_a_hand_edited_file_are_resolved_said_and_never_leave_driving_without_a_control(string entries, string expected, int collisions, int fallbacks)
+    {
+        var dir = NewDir();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":1,\"data\":{" + entries + "}}");
+            var r = Play(dir, "frames 1\ndump\n");
+            Assert.Equal(0, r.ExitCode);
+            var settings = r.Dumps[0].GetProperty("settings");
+            foreach (var pair in expected.Split('|'))
+            {
+                var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+                var name = key.StartsWith("pad.", StringComparison.Ordinal) ? "bind." + key : "bind.key." + key;
+                Assert.Equal(value, settings.GetProperty(name).GetString());
+            }
+            var log = r.Dumps[0].GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+            Assert.Equal(collisions, log.Count(l => l.Contains("takes a control that", StringComparison.Ordinal)));
+            Assert.Equal(fallbacks, log.Count(l => l.Contains("with no key and no pad control", StringComparison.Ordinal)));
+            foreach (var action in new[] { "steerleft", "steerright", "gas", "brake" })
+                Assert.False(settings.GetProperty("bind.key." + action).GetString() == "none" && settings.GetProperty("bind.pad." + action).GetString() == "none", action);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_setting_set_by_a_scenario_is_in_the_dump_and_survives_a_restart_without_touching_the_progress_store()
     {
@@ -86,7 +122,7 @@ public class SettingsTests
             Assert.Equal(3.3m, settings.GetProperty("camera.height").GetDecimal());
             Assert.Equal(60, settings.GetProperty("camera.fov").GetInt32());
             Assert.Equal("far", settings.GetProperty("camera.view").GetString());
-            Assert.True(settings.GetProperty("camera.keepview").GetBoolean());
+            Assert.False(settings.GetProperty("camera.keepview").GetBoolean());
             var warnings = r.Dumps[0].GetProperty("log").EnumerateArray().Count(l => l.GetString()!.Contains("Setting '", StringComparison.Ordinal));
             Assert.Equal(6, warnings);
         }

@@ -5,21 +5,35 @@ namespace Ridgeline.Game.Tests;
 
 public sealed class SoakTests
 {
-    [Fact]
-    public void AFewSecondsOfMonkeyPlayKeepEveryCheck()
+    private const int Budget = 40_000;
+
+    // A soak bounded by frames, as a test runs it: the same play however busy the machine is.
+    private static JsonElement Soak(int seed)
     {
         var dir = GameHarness.NewDataDir();
         try
         {
             var stdout = new StringWriter();
             var stderr = new StringWriter();
-            var code = Program.Run(["--soak", "4", "--seed", "11", "--data-dir", dir], stdout, stderr);
+            var code = Program.Run(["--soak-frames", Budget.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir], stdout, stderr);
             Assert.True(code == 0, stderr.ToString() + stdout);
-
             using var figures = JsonDocument.Parse(stdout.ToString());
-            var root = figures.RootElement;
+            return figures.RootElement.Clone();
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFrameBudgetOfMonkeyPlayKeepsEveryCheckAndPlaysTheSameForTheSameSeed()
+    {
+        {
+            var root = Soak(11);
             Assert.True(root.GetProperty("ok").GetBoolean());
-            Assert.True(root.GetProperty("frames").GetInt64() > 1000);
+            Assert.Equal(Budget, root.GetProperty("frames").GetInt64());
+            Assert.Equal(Budget, root.GetProperty("frameBudget").GetInt64());
             Assert.True(root.GetProperty("sceneLoads").GetInt64() > 1);
             Assert.Equal(root.GetProperty("coinsStart").GetInt32() + root.GetProperty("coinChangeSum").GetInt64(), root.GetProperty("coinsEnd").GetInt32());
             Assert.Equal(0, root.GetProperty("unexpectedErrorLines").GetArrayLength());
@@ -28,12 +42,14 @@ public sealed class SoakTests
             Assert.Contains("click:play", kinds);
             Assert.Contains(kinds, k => k.StartsWith("drive:", StringComparison.Ordinal));
             Assert.Contains("host:malformed", kinds);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+
+            // Repeatable: the same seed and budget play the same actions and the same coins.
+            var again = Soak(11);
+            foreach (var figure in new[] { "actions", "coinChanges", "sceneLoads", "coinsEnd", "allowedErrorLines" })
+                Assert.Equal(root.GetProperty(figure).GetRawText(), again.GetProperty(figure).GetRawText());
         }
     }
+
 
     public static TheoryData<string, string> Tampering => new()
     {
@@ -50,8 +66,9 @@ public sealed class SoakTests
         try
         {
             using var session = new GameSession(new LaunchOptions { Headless = true, Seed = 5, DataDir = dir }, console: null);
-            var run = new SoakRun(session, seconds: 2, seed: 5, TextWriter.Null)
+            var run = new SoakRun(session, seconds: double.PositiveInfinity, seed: 5, TextWriter.Null)
             {
+                FrameBudget = 2000,
                 AfterFrame = s =>
                 {
                     if (s.Runtime.Frame != 300) return;

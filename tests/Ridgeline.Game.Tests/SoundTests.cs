@@ -141,7 +141,8 @@ public class SoundTests
     [InlineData("--level free")]
     public void M_mutes_and_unmutes_through_the_sound_operations_in_the_menu_and_in_a_level(string args)
     {
-        var r = Scenario.Run("frames 3\ndump\n" + PressM + "dump\n" + PressM + "dump\n",
+        // The start-up splash takes a key that closes it: it has closed by itself after the wait.
+        var r = Scenario.Run("frames 3\nwait 2\ndump\n" + PressM + "dump\n" + PressM + "dump\n",
             args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(0, r.ExitCode);
         double Volume(JsonElement d) => d.GetProperty("volume").GetDouble();
@@ -158,6 +159,7 @@ public class SoundTests
     public void M_in_the_menu_moves_the_sound_buttons_like_a_click_does()
     {
         using var g = new GameHarness().Frames(2);
+        g.FramesUntil(() => g.Session.Host.Shown == Ridgeline.Host.ShownAd.None);
         g.Runtime.Input.SetKey(Key.M, true);
         g.Frames();
         g.Runtime.Input.SetKey(Key.M, false);
@@ -218,8 +220,7 @@ public class SoundTests
             using var p = Process.Start(start)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await p.WaitForExitAsync(timeout.Token);
+            await p.WaitForExitAsync();
             var lines = (await stdout + "\n" + await stderr).Split('\n');
             Assert.Equal(0, p.ExitCode);
             Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));

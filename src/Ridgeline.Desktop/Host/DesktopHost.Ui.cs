@@ -248,7 +248,13 @@ public sealed partial class DesktopHost
                 break;
             case ShownAd.Splash:
                 _elapsed += dt;
-                if (_elapsed >= SplashSeconds || AnyPressThisFrame()) CloseSplash();
+                if (AnyPressThisFrame())
+                {
+                    // The press was for the splash: Escape must not open the exit dialog too, nor M mute.
+                    Input.TakePresses();
+                    CloseSplash();
+                }
+                else if (_elapsed >= SplashSeconds) CloseSplash();
                 break;
         }
     }

@@ -36,8 +36,10 @@ public readonly record struct HostCall(int Type, string Msg, string? Query)
 /// The desktop stand-in for the phone's host application. It takes the bridge's requests and quick
 /// questions, shows clearly labelled simulated adverts, and answers only the way a phone host does: JSON
 /// messages to "PimReceive"/"recieveMessageFromAndroid", delivered between frames. Advert timings run in
-/// real time, since the game's time scale is 0 while a rewarded video plays.
+/// real time, since the game's time scale is 0 while a rewarded video plays. Its update runs before the
+/// game's, so a key that closes the splash is taken before any screen reads it.
 /// </summary>
+[RunOrder(-1000)]
 public sealed partial class DesktopHost : Component, IHostActivity
 {
     public const string ObjectName = "DesktopHost";

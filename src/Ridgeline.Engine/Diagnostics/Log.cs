@@ -62,6 +62,9 @@ public sealed class Log : IDisposable
     /// <summary>Wraps the file's stream (tests stand a full disk in with it).</summary>
     internal Func<Stream, Stream>? WriteFilter { get; set; }
 
+    /// <summary>Where the file's time stamps come from: the system's UTC time (tests hand in a clock of their own).</summary>
+    public TimeProvider StampClock { get; set; } = TimeProvider.System;
+
     /// <summary>Sequence number the next line will get.</summary>
     public long NextSequence => Interlocked.Read(ref _next);
 
@@ -128,6 +131,17 @@ public sealed class Log : IDisposable
         foreach (var l in Since(fromSequence))
             if (l.Text == text) return true;
         return false;
+    }
+
+    /// <summary>Tries a file that failed again now, not only at the next line after its retry time (scene loads, quit).</summary>
+    internal void RetryFile()
+    {
+        LogLine? failure = null;
+        lock (_gate)
+        {
+            if (_file == null && _fileFailing && _filePath != null) failure = TryOpen();
+        }
+        if (failure is { } f) Announce(f);
     }
 
     /// <summary>Writes out what the file has buffered, a pending repeat count included.</summary>
@@ -232,7 +246,7 @@ public sealed class Log : IDisposable
     {
         try
         {
-            var now = DateTime.UtcNow;
+            var now = StampClock.GetUtcNow().UtcDateTime;
             if (level == _lastFileLevel && string.Equals(text, _lastFileText, StringComparison.Ordinal))
             {
                 _repeats++;
@@ -292,7 +306,7 @@ public sealed class Log : IDisposable
             if (!_fileFailing) return null;
             // Opening proves little on a full disk: only a write that reaches the file ends the failure.
             var text = $"The log file '{path}' is written again; the {_missedLines:N0} lines logged meanwhile are in memory only.";
-            WriteStamped(DateTime.UtcNow, LogLevel.Info, text);
+            WriteStamped(StampClock.GetUtcNow().UtcDateTime, LogLevel.Info, text);
             _file.Flush();
             _fileFailing = false;
             _missedLines = 0;

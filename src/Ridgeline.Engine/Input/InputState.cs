@@ -149,7 +149,7 @@ public sealed class InputState
         for (var i = 0; i < KeyCount; i++)
         {
             _pressed[i] = (_held[i] && !_prevHeld[i]) || (_pendingPress[i] && !_prevHeld[i]);
-            _released[i] = !_held[i] && _prevHeld[i];
+            _released[i] = !_held[i] && _prevHeld[i] && !_taken[i];
             if (_pressed[i]) AnyKeyThisFrame = true;
             _prevHeld[i] = _held[i];
             _pendingPress[i] = false;
@@ -159,7 +159,7 @@ public sealed class InputState
         {
             var wentDown = _mouseHeld[i] || _pendingMousePress[i];
             _mousePressed[i] = wentDown && !_prevMouseHeld[i];
-            _mouseReleased[i] = !_mouseHeld[i] && (_prevMouseHeld[i] || _pendingMousePress[i]);
+            _mouseReleased[i] = !_mouseHeld[i] && (_prevMouseHeld[i] || _pendingMousePress[i]) && !_mouseTaken[i];
             if (_mousePressed[i]) pointer = true;
             _prevMouseHeld[i] = _mouseHeld[i];
             _pendingMousePress[i] = false;
@@ -176,7 +176,7 @@ public sealed class InputState
 
         _touches.Clear();
         _touches.AddRange(_sourceTouches);
-        if (_mouseHeld[0] || _mouseReleased[0])
+        if ((_mouseHeld[0] || _mouseReleased[0]) && !_mouseTaken[0])
         {
             var phase = _mousePressed[0] ? TouchPhase.Began : _mouseReleased[0] ? TouchPhase.Ended : TouchPhase.Moved;
             _touches.Add(new Touch(-1, MousePosition, phase));
@@ -187,6 +187,7 @@ public sealed class InputState
         _typed.Clear();
         _typed.AddRange(_pendingTyped);
         _pendingTyped.Clear();
+        ReleaseTaken();
     }
 
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -195,18 +196,58 @@ public sealed class InputState
     private readonly bool[] _mouseReleased = new bool[3];
     private readonly bool[] _padPressed = new bool[12];
 
+    private readonly bool[] _taken = new bool[KeyCount];
+    private readonly bool[] _mouseTaken = new bool[3];
+    private readonly bool[] _padTaken = new bool[12];
+
+    /// <summary>
+    /// Takes every press of this frame (keys, mouse and pad buttons, typed text), so nothing that reads input
+    /// after the caller sees them; a key or button held now reads as up until it is let go. What closes a
+    /// splash with a key uses it: the key is the splash's, not the screen's under it.
+    /// </summary>
+    public void TakePresses()
+    {
+        AnyKeyThisFrame = false;
+        AnyPointerThisFrame = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _pressed[i] = false;
+            if (_held[i]) _taken[i] = true;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            _mousePressed[i] = false;
+            if (_mouseHeld[i]) _mouseTaken[i] = true;
+        }
+        for (var i = 0; i < _padHeld.Length; i++)
+        {
+            _padPressed[i] = false;
+            if (_padHeld[i]) _padTaken[i] = true;
+        }
+        _touches.RemoveAll(static t => t.Id == -1);
+        _typed.Clear();
+    }
+
+    // Forgets what was taken once it is let go.
+    private void ReleaseTaken()
+    {
+        for (var i = 0; i < KeyCount; i++) _taken[i] &= _held[i];
+        for (var i = 0; i < 3; i++) _mouseTaken[i] &= _mouseHeld[i];
+        for (var i = 0; i < _padHeld.Length; i++) _padTaken[i] &= _padHeld[i];
+    }
+
     // ---- read by the game ----------------------------------------------------
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => _held[(int)key] && !_taken[(int)key];
     public bool GetKeyDown(Key key) => _pressed[(int)key];
     public bool GetKeyUp(Key key) => _released[(int)key];
 
-    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b] && !_mouseTaken[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _mousePressed[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => _mouseReleased[(int)b];
 
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
-    public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
+    public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b] && !_padTaken[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _padPressed[(int)b];
 
     /// <summary>A key that went down this frame, the first in the key list, or <see cref="Key.None"/>.</summary>

@@ -61,7 +61,7 @@ public sealed class SceneManager
             var roots = ActiveScene.Roots.ToArray();
             foreach (var root in roots) _runtime.Lifecycle.DestroyImmediate(root);
         }
-        _runtime.Prefs.Flush();
+        _runtime.FlushDataFiles();
 
         var scene = new Scene(_runtime, buildIndex, entry.Name);
         ActiveScene = scene;

@@ -47,6 +47,120 @@ internal static class DataFiles
         }
     }
 
+    /// <summary>
+    /// Reads a whole data file, or returns null when there is nothing at the name. Refused with an
+    /// <see cref="IOException"/> that says why: a symbolic link (never followed), anything but a regular file (a
+    /// FIFO or a device is opened without waiting and never read), a file longer than <paramref name="maxBytes"/>
+    /// (read no further than that, so an endless source cannot fill the memory).
+    /// </summary>
+    public static byte[]? ReadWhole(string path, long maxBytes)
+    {
+        using var stream = OpenRead(path);
+        if (stream == null) return null;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>((int)Math.Min(64 * 1024, maxBytes + 1));
+        long total = 0;
+        while (true)
+        {
+            var span = buffer.GetSpan((int)Math.Min(64 * 1024, maxBytes + 1 - total));
+            var n = stream.Read(span);
+            if (n == 0) break;
+            buffer.Advance(n);
+            total += n;
+            if (total > maxBytes) throw new IOException($"the file is larger than {SizeText(maxBytes)}");
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>"4 MB", "512 KB".</summary>
+    public static string SizeText(long bytes) => bytes % (1024 * 1024) == 0
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / (1024 * 1024)} MB")
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / 1024} KB");
+
+    private static FileStream? OpenRead(string path)
+    {
+        if (ReadFlags() is not { } flags)
+        {
+            if (IsLink(path)) throw new IOException("the file is a symbolic link");
+            if (!File.Exists(path)) return Directory.Exists(path) ? throw new IOException("the name is a folder, not a file") : null;
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        }
+        int fd;
+        try { fd = open(path, flags); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            if (IsLink(path)) throw new IOException("the file is a symbolic link");
+            if (!File.Exists(path)) return null;
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        }
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno == ENOENT) return null;
+            if (errno == ELoop) throw new IOException("the file is a symbolic link");
+            throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (FileTypeOf(fd) is { } type && type != RegularFile) throw new IOException($"the name is {TypeText(type)}, not a regular file");
+            return new FileStream(handle, FileAccess.Read, 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    private const int RegularFile = 0x8000, TypeMask = 0xF000;
+
+    private static string TypeText(int type) => type switch
+    {
+        0x1000 => "a FIFO",
+        0x2000 => "a character device",
+        0x4000 => "a folder",
+        0x6000 => "a block device",
+        0xC000 => "a socket",
+        _ => "a special file",
+    };
+
+    // The S_IFMT bits of an open file from fstat, where the struct's layout is known; null elsewhere (a FIFO or
+    // a device is then still opened without waiting, and what it gives is capped).
+    private static int? FileTypeOf(int fd)
+    {
+        int offset, width;
+        if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64) (offset, width) = (24, 4);
+        else if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.Arm64) (offset, width) = (16, 4);
+        else if (OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.X64) (offset, width) = (4, 2);
+        else return null;
+        var buffer = new byte[256];
+        try
+        {
+            if (fstat(fd, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        var mode = width == 4 ? BitConverter.ToInt32(buffer, offset) : BitConverter.ToUInt16(buffer, offset);
+        return mode & TypeMask;
+    }
+
+    private static int ELoop => OperatingSystem.IsLinux() ? 40 : 62;
+
+    // O_RDONLY | O_NONBLOCK (opening a FIFO must not wait for a writer) | O_NOFOLLOW | O_CLOEXEC.
+    private static int? ReadFlags()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Armv6 or Architecture.Arm64 or Architecture.Ppc64le
+                ? 0x8000 : 0x20000;
+            return 0x800 | noFollow | 0x80000;
+        }
+        if (OperatingSystem.IsMacOS()) return 0x4 | 0x100 | 0x1000000;
+        return null;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fstat(int fd, byte[] buffer);
+
     /// <summary>A file's bytes as JSON, strictly: invalid UTF-8 is an error (not U+FFFD); a text editor's byte-order mark is allowed.</summary>
     public static JsonDocument ParseStrict(byte[] bytes)
     {
@@ -117,7 +231,7 @@ internal static class DataFiles
         {
             var errno = Marshal.GetLastPInvokeError();
             if (errno == ENOENT) return null;
-            if (errno == (OperatingSystem.IsLinux() ? 40 : 62)) // ELOOP: the last part of the path is a link
+            if (errno == ELoop) // the last part of the path is a link
                 throw new IOException($"'{path}' is a symbolic link; the game does not write through it.");
             throw new IOException($"Cannot open '{path}': {Marshal.GetPInvokeErrorMessage(errno)}.");
         }

@@ -11,6 +11,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The longest progress file read or written; years of play make a few KB.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Log _log;
@@ -150,6 +153,8 @@ public sealed class PreferenceStore
         var dir = Path.GetDirectoryName(path);
         try
         {
+            // Never write what the next start would refuse to read: the last whole save stays.
+            if (snapshot.Length > MaxFileBytes) throw new IOException($"the progress is larger than {DataFiles.SizeText(MaxFileBytes)}");
             if (_recoverAtSave)
             {
                 // The save read at start is still only in the temporary file: it becomes the store first,
@@ -227,13 +232,13 @@ public sealed class PreferenceStore
                 return;
             }
             if (!File.Exists(tmp)) return;
-            if (!IsReadable(tmp))
+            if (!IsReadable(tmp, out var why))
             {
                 // Only the very first save can leave a cut-off temporary file with no store beside it
                 // (every later one renames over an existing file), so nothing saved is in it. It is still
                 // kept, under a name no start reads again, rather than deleted.
                 var partial = DataFiles.AsideName(tmp, "partial");
-                _log.Info($"The first save was cut off before it completed; its unfinished file is kept as '{partial}'.");
+                _log.Info($"The first save was cut off before it completed ({why}); its unfinished file is kept as '{partial}'.");
                 try { File.Move(tmp, partial); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Could not move '{tmp}' aside: {e.Message}"); }
                 return;
@@ -250,7 +255,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            ReadFile(File.ReadAllBytes(path), _ints, _texts);
+            ReadFile(DataFiles.ReadWhole(path, MaxFileBytes) ?? throw new FileNotFoundException("the file is gone"), _ints, _texts);
         }
         catch (Exception e) when (IsReadError(e))
         {
@@ -304,15 +309,17 @@ public sealed class PreferenceStore
 
     private static string Clip(string key) => key.Length <= 80 ? key : key[..80] + "…";
 
-    private static bool IsReadable(string path)
+    private static bool IsReadable(string path, out string? why)
     {
+        why = null;
         try
         {
-            ReadFile(File.ReadAllBytes(path), new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal));
+            ReadFile(DataFiles.ReadWhole(path, MaxFileBytes) ?? [], new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal));
             return true;
         }
         catch (Exception e) when (IsReadError(e))
         {
+            why = e.Message.TrimEnd('.');
             return false;
         }
     }

@@ -62,7 +62,14 @@ public sealed class RecordsState(Runtime runtime)
 {
     private RecordBook? _book;
 
-    public RecordBook Book => _book ??= new RecordBook(runtime.Log, runtime.DataDirectory);
+    public RecordBook Book => _book ??= Open();
+
+    private RecordBook Open()
+    {
+        var book = new RecordBook(runtime.Log, runtime.DataDirectory);
+        runtime.KeepSaved(book.File);
+        return book;
+    }
 
     public RunProgress Run { get; } = new();
 

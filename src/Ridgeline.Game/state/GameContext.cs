@@ -27,7 +27,8 @@ public sealed class GameContext
         Sdk = new KivoSDK.SdkState();
         _settingsFile = new JsonDataFile<Dictionary<string, System.Text.Json.JsonElement>>(runtime.Log,
             runtime.DataDirectory == null ? null : Path.Combine(runtime.DataDirectory, PlayerSettings.FileName),
-            PlayerSettingsJson.Default.DictionaryStringJsonElement, PlayerSettings.FileVersion, "Settings");
+            PlayerSettingsJson.Default.DictionaryStringJsonElement, PlayerSettings.FileVersion, "Settings", PlayerSettings.MaxFileBytes);
+        runtime.KeepSaved(_settingsFile);
         var map = _settingsFile.Load();
         Player = map == null ? new PlayerSettings() : PlayerSettings.FromMap(map, runtime.Log);
         if (map == null || !map.ContainsKey("language"))

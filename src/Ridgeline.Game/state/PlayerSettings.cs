@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ridgeline.Engine;
+using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game;
 
@@ -17,6 +18,9 @@ public sealed class PlayerSettings
 
     /// <summary>The file's layout; a file of another version is kept aside and the defaults are used.</summary>
     public const int FileVersion = 1;
+
+    /// <summary>The longest settings file read or written (a full one is a few KB).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Language of every text on screen: "en" or "zh" (简体中文).</summary>
     public string Language { get; set; } = "en";
@@ -47,7 +51,7 @@ public sealed class PlayerSettings
 
     /// <summary>The view the C key chose last ("chase", "bonnet", "far", "cinematic"), and whether a level starts in it.</summary>
     public string CameraView { get; set; } = "chase";
-    public bool KeepCameraView { get; set; } = true;
+    public bool KeepCameraView { get; set; }
 
     public const string DefaultWindowSize = "1280x720";
 
@@ -108,7 +112,7 @@ public sealed class PlayerSettings
         SettingDef.Tenths("camera.height", s => s.CameraHeight, (s, v) => s.CameraHeight = v, 2.4f, 0.8f, 6f),
         SettingDef.Whole("camera.fov", s => s.CameraFieldOfView, (s, v) => s.CameraFieldOfView = v, 60, 45, 90),
         SettingDef.Choice("camera.view", s => s.CameraView, (s, v) => s.CameraView = v, "chase", "bonnet", "far", "cinematic"),
-        SettingDef.Switch("camera.keepview", s => s.KeepCameraView, (s, v) => s.KeepCameraView = v, true),
+        SettingDef.Switch("camera.keepview", s => s.KeepCameraView, (s, v) => s.KeepCameraView = v, false),
         .. ControlBindings.SettingDefs(),
         SettingDef.Whole("input.deadzone", s => s.DeadZone, (s, v) => s.DeadZone = v, 15, 0, 90),
         SettingDef.Whole("input.steer.sensitivity", s => s.SteerSensitivity, (s, v) => s.SteerSensitivity = v, 100, 25, 300),
@@ -177,10 +181,47 @@ public sealed class PlayerSettings
                 JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
                 _ => null,
             };
+            var keysBefore = (string[])s.KeyBindings.Clone();
+            var padsBefore = (string[])s.PadBindings.Clone();
             if (text == null || !d.TryWrite(s, text, out _))
+            {
                 log.Warning($"Setting '{d.Key}' = {Clip(value.GetRawText())} is not allowed ({d.Allowed}); using the default '{d.Default}'.");
+                continue;
+            }
+            // A control the file gives two actions goes to the later one, as on the controls screen, and that is said.
+            var losers = new List<string>();
+            for (var j = 0; j < keysBefore.Length; j++)
+                if (keysBefore[j] != s.KeyBindings[j] && d.Key != ControlBindings.KeySetting((ControlAction)j)) losers.Add(ControlBindings.KeySetting((ControlAction)j));
+            for (var j = 0; j < padsBefore.Length; j++)
+                if (padsBefore[j] != s.PadBindings[j] && d.Key != ControlBindings.PadSetting((ControlAction)j)) losers.Add(ControlBindings.PadSetting((ControlAction)j));
+            if (losers.Count > 0)
+                log.Warning($"Setting '{d.Key}' = {Clip(value.GetRawText())} takes a control that '{string.Join("', '", losers)}' also had; it stays with '{d.Key}' only.");
         }
+        KeepDrivingControls(s, log);
         return s;
+    }
+
+    // Driving needs gas, brake and both steering directions: one the file left with neither a key nor a pad
+    // control gets its defaults back (taken from whichever action had them, which may then need its own).
+    private static void KeepDrivingControls(PlayerSettings s, Log log)
+    {
+        ReadOnlySpan<ControlAction> needed = [ControlAction.SteerLeft, ControlAction.SteerRight, ControlAction.Gas, ControlAction.Brake];
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var changed = false;
+            foreach (var action in needed)
+            {
+                var i = (int)action;
+                if (s.KeyBindings[i] != "none" || s.PadBindings[i] != "none") continue;
+                var keyDef = Find(ControlBindings.KeySetting(action))!;
+                var padDef = Find(ControlBindings.PadSetting(action))!;
+                keyDef.TryWrite(s, keyDef.Default, out _);
+                padDef.TryWrite(s, padDef.Default, out _);
+                log.Warning($"Settings leave {InputBindings.Name(action)} with no key and no pad control; it gets its defaults back ('{keyDef.Key}' = {keyDef.Default}, '{padDef.Key}' = {padDef.Default}).");
+                changed = true;
+            }
+            if (!changed) return;
+        }
     }
 
     /// <summary>The settings as the file keeps them: every key with its value.</summary>

@@ -123,7 +123,7 @@ public static class ScenarioParser
                 return Make(ScenarioVerb.Steer);
             case "gas":
             case "brake":
-                if (args.Count != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount is < 0 or > 1)
+                if (args.Count != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !(amount is >= 0 and <= 1))
                     throw Fail(source, line, $"'{verb}' takes an amount from 0 to 1");
                 return Make(verb == "gas" ? ScenarioVerb.Gas : ScenarioVerb.Brake);
             case "quit":

@@ -135,7 +135,7 @@ public sealed partial class SoakRun
             Count("drive:edge");
             Runtime.Input.SetAxis(GamepadAxis.LeftX, _rng.NextDouble() < 0.5 ? -1f : 1f);
             Runtime.Input.SetAxis(GamepadAxis.RightTrigger, 1f);
-            for (var i = 0; i < 600 && _failure == null && !FailShown(); i++) Frame();
+            for (var i = 0; i < 600 && _failure == null && !FailShown() && (FrameBudget is not { } budget || _frames < budget); i++) Frame();
         }
         else
         {

@@ -56,6 +56,15 @@ public sealed partial class SoakRun
     /// <summary>Runs after every frame with the session (tests use it to tamper behind the ledger's back).</summary>
     public Action<GameSession>? AfterFrame { get; init; }
 
+    /// <summary>
+    /// Ends the run after this many frames (null: no bound). A headless run's time is its frames: bounded by them,
+    /// a seed plays the same run however busy the machine is.
+    /// </summary>
+    public long? FrameBudget { get; init; }
+
+    private bool TimeLeft() =>
+        (FrameBudget is not { } budget || _frames < budget) && (double.IsPositiveInfinity(_seconds) || _wall.Elapsed.TotalSeconds < _seconds);
+
     public SoakRun(GameSession session, double seconds, int seed, TextWriter stdout, double memoryWindowSeconds = 60)
     {
         _session = session;
@@ -82,8 +91,8 @@ public sealed partial class SoakRun
     /// <summary>The command-line entry: a fresh data folder unless one is given; 0 when every check held, 1 otherwise.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var seconds = options.SoakSeconds ?? 0;
-        if (!(seconds > 0) || !double.IsFinite(seconds))
+        var seconds = options.SoakSeconds ?? (options.SoakFrames != null ? double.PositiveInfinity : 0);
+        if (!(seconds > 0) || double.IsNaN(seconds) || (options.SoakFrames == null && !double.IsFinite(seconds)))
         {
             stderr.WriteLine("--soak: needs a number of seconds above 0.");
             return 2;
@@ -94,7 +103,7 @@ public sealed partial class SoakRun
         {
             // Errors are counted and judged here; the console would only repeat the expected ones.
             using var session = new GameSession(options with { Headless = true, DataDir = dir, StartLevel = null, ScriptFile = null, ScriptText = null }, console: null);
-            var run = new SoakRun(session, seconds, options.Seed ?? 1, stdout);
+            var run = new SoakRun(session, seconds, options.Seed ?? 1, stdout) { FrameBudget = options.SoakFrames };
             var ok = run.Execute();
             if (!ok) stderr.WriteLine("soak failed: " + run._failure);
             return ok ? 0 : 1;
@@ -117,7 +126,7 @@ public sealed partial class SoakRun
         var nextSample = 0.0;
         try
         {
-            while (_failure == null && _wall.Elapsed.TotalSeconds < _seconds)
+            while (_failure == null && TimeLeft())
             {
                 Act();
                 if (Runtime.Platform.QuitRequested) Fail("the game asked to quit, though the monkey never chose to");
@@ -179,7 +188,7 @@ public sealed partial class SoakRun
 
     private void Frames(int n)
     {
-        for (var i = 0; i < n && _failure == null; i++) Frame();
+        for (var i = 0; i < n && _failure == null && (FrameBudget is not { } budget || _frames < budget); i++) Frame();
     }
 
     private void AttributeFrame(int delta, int picked)
@@ -306,6 +315,7 @@ public sealed partial class SoakRun
             ["failure"] = _failure,
             ["seconds"] = Math.Round(duration, 1),
             ["frames"] = _frames,
+            ["frameBudget"] = FrameBudget,
             ["sceneLoads"] = _sceneLoads,
             ["actions"] = new SortedDictionary<string, long>(_actions, StringComparer.Ordinal),
             ["coinsStart"] = _coinsStart,

@@ -44,6 +44,13 @@ internal static partial class TrackBuilder
 
     // ---- compiling ------------------------------------------------------------------------
 
+    /// <summary>What the records check a run against: the road from the spawn to the finish (m) and its checkpoints, without building a mesh.</summary>
+    public static (float Length, int Checkpoints) Measure(TrackPlan plan)
+    {
+        var layout = new TrackLayout(plan);
+        return (layout.FinishDistance - TrackLayout.SpawnDistance, PlaceCheckpoints(layout).Length);
+    }
+
     public static CompiledTrack Compile(TrackPlan plan)
     {
         var layout = new TrackLayout(plan);
