@@ -152,7 +152,12 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
         if (_pending == null || (_failing && unscaledNow - _failedAt < RetryDelay)) return;
         if (!WriteInBackground) { if (_failing) Flush(); return; }
         if (_writing != null) return;
-        var bytes = _pending;
+        StartWrite(_pending);
+    }
+
+    // Apart from Tick: the worker's closure would otherwise be allocated at every frame's tick, due or not.
+    private void StartWrite(byte[] bytes)
+    {
         _pending = null;
         _inFlight = bytes;
         _writing = Task.Run(() => Write(bytes));
