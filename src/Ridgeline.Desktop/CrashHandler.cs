@@ -25,7 +25,13 @@ public static class CrashHandler
         if (Interlocked.Exchange(ref s_installed, 1) == 1) return;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception error) Report(error, Thread.CurrentThread);
+            if (e.ExceptionObject is not Exception error) return;
+            try { Report(error, Thread.CurrentThread); }
+            catch (Exception failure)
+            {
+                // The handler must not hide the crash it reports: the system still shows the first exception.
+                Say($"Ridgeline crashed, and the report could not be made ({failure.GetType().Name}: {failure.Message}).");
+            }
         };
     }
 
