@@ -49,6 +49,9 @@ notices="$stage/THIRD-PARTY-NOTICES.txt"
 # The metainfo's screenshots, from the game just built.
 mkdir -p "$out/screenshots"
 shots=$(mktemp -d "$stage/shots.XXXX")
+# A player who has agreed to the privacy notice: the menu as it looks every day after the first.
+mkdir -p "$shots/menu"
+echo '{"version":1,"ints":{"privacy":1},"texts":{}}' > "$shots/menu/prefs.json"
 xvfb-run -a -s "-screen 0 1280x720x24" "$stage/linux/Ridgeline" --data-dir "$shots/menu" --seed 1 --screenshot "$out/screenshots/menu.png" >/dev/null
 xvfb-run -a -s "-screen 0 1280x720x24" "$stage/linux/Ridgeline" --data-dir "$shots/level" --seed 1 --level checkpoint:3 --screenshot "$out/screenshots/level.png" >/dev/null
 
