@@ -59,6 +59,19 @@ public sealed partial class ReleaseTests : IDisposable
         Assert.Equal("ridgeline", metainfo.Element("icon")!.Value);
     }
 
+    [Fact]
+    public void The_crash_notice_goes_at_a_click_and_outlives_a_scene_load_until_then()
+    {
+        using var g = new GameHarness(dataDir: _dir).Frames(2);
+        CrashNotice.Show(g.Runtime, "Ridgeline closed unexpectedly last time; a report is in x");
+        g.Frames(1);
+        g.Runtime.Scenes.LoadScene(RidgelineGame.MenuScene);
+        g.Frames(3);
+        Assert.NotNull(g.Runtime.Scenes.FindObjectOfType<CrashNotice>());
+        g.Click("Strip").Frames(1);
+        Assert.Null(g.Runtime.Scenes.FindObjectOfType<CrashNotice>(includeInactive: true));
+    }
+
     [GeneratedRegex(@"^\S+Z ")]
     private static partial Regex Stamp();
 
