@@ -66,6 +66,25 @@ public sealed class CrashReportTests : IDisposable
         Assert.True(File.Exists(second));
     }
 
+    [Fact]
+    public void A_marker_that_is_a_link_or_a_pipe_is_never_followed_nor_waited_on()
+    {
+        var elsewhere = _dir["elsewhere.txt"];
+        File.WriteAllText(elsewhere, "crash-20270102T030405Z.txt");
+        File.CreateSymbolicLink(_dir[CrashReport.NoticeFile], elsewhere);
+        var log = new Log();
+        Assert.Null(CrashReport.TakeNotice(_dir.Path, log));
+        Assert.False(File.Exists(_dir[CrashReport.NoticeFile]) || DataFilesLink(_dir[CrashReport.NoticeFile]));
+        Assert.True(File.Exists(elsewhere));
+
+        if (OperatingSystem.IsWindows()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", _dir[CrashReport.NoticeFile])) mkfifo.WaitForExit();
+        Assert.Null(CrashReport.TakeNotice(_dir.Path, log));
+        Assert.False(File.Exists(_dir[CrashReport.NoticeFile]));
+    }
+
+    private static bool DataFilesLink(string path) => new FileInfo(path).LinkTarget != null;
+
     [Theory]
     [InlineData("../../etc/passwd")]
     [InlineData("notes.txt")]

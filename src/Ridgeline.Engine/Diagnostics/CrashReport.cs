@@ -102,13 +102,13 @@ public static partial class CrashReport
         var marker = Path.Combine(dataFolder, NoticeFile);
         try
         {
-            if (!File.Exists(marker)) return null;
-            var info = new FileInfo(marker);
-            // Only our own small marker: never a link, a device or a huge file someone put there.
-            var ours = info.LinkTarget == null && info.Length <= 256;
-            var name = ours ? File.ReadAllText(marker).Trim() : "";
+            if (!File.Exists(marker) && !DataFiles.IsLink(marker)) return null;
+            // Only our own small marker: never through a link, from a pipe or a device, nor a huge file someone put there.
+            string name;
+            try { name = Encoding.UTF8.GetString(DataFiles.ReadWhole(marker, 256) ?? []).Trim(); }
+            catch (IOException) { name = ""; }
             File.Delete(marker);
-            if (!ours || name.Length == 0 || name != Path.GetFileName(name) || !name.StartsWith("crash-", StringComparison.Ordinal))
+            if (name.Length == 0 || name != Path.GetFileName(name) || !name.StartsWith("crash-", StringComparison.Ordinal))
             {
                 log.Warning($"The crash marker '{marker}' is not one this game wrote; it was removed.");
                 return null;
