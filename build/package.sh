@@ -9,7 +9,6 @@
 # nsis, 7zip, python3, desktop-file-utils, appstream, xvfb and the GL, X11 and ALSA libraries; lintian to check the .deb).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-root=$PWD
 out=$(realpath -m "${1:-dist}")
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
