@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
         var crashNotice = CrashReport.TakeNotice(dataDir, Runtime.Log);
         Context = GameContext.Install(Runtime);
         Context.Sdk.ChannelOverride = options.Channel;
+        Context.CountdownOff = options.NoCountdown;
         Context.Sdk.UseSimulatedSdk = options.SimulatedSdk;
         Context.Sdk.ToastShown += NoteToast;
         Platform = (DesktopPlatform)Runtime.Platform;

@@ -103,7 +103,8 @@ public static partial class Bench
     private static int RunMeasured(LaunchOptions options, TextWriter stdout, TextWriter stderr, bool level,
         Action<GameSession, RaylibWindow?, Dictionary<string, object?>> measure)
     {
-        if (level) options = options with { StartLevel = options.StartLevel ?? (Game.MainMenu.mode.checkpoint, 1) };
+        // The figures are of driving: the car goes from the level's load, as before there was a 3-2-1-GO.
+        if (level) options = options with { StartLevel = options.StartLevel ?? (Game.MainMenu.mode.checkpoint, 1), NoCountdown = true };
         using var session = new GameSession(options, console: stderr);
         RaylibWindow? window = null;
         try

@@ -52,7 +52,7 @@ public sealed class LooseGround : Component
 /// the wheels when at rest.
 /// </summary>
 [RunOrder(-100)]
-public sealed class CarController : Component
+public sealed partial class CarController : Component
 {
     private readonly List<Wheel> _wheels = [];
     private float _steerTarget, _gasTarget, _brakeTarget;
@@ -124,14 +124,52 @@ public sealed class CarController : Component
     /// <summary>Brake force of the whole car, N.</summary>
     public float BrakeForce { get; set; } = 16000f;
 
-    /// <summary>Steering lock at standstill, degrees; it falls with speed.</summary>
-    public float MaxSteerAngle { get; set; } = 34f;
+    /// <summary>Steering lock at standstill, degrees (above 0, up to 60; 34 unless the car's handling says); it falls with speed.</summary>
+    public float MaxSteerAngle
+    {
+        get => _maxSteerAngle;
+        set => _maxSteerAngle = float.IsFinite(value) && value is > 0 and <= 60 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 and up to 60 degrees");
+    }
+    private float _maxSteerAngle = 34f;
 
-    /// <summary>Speed (km/h) at which the steering lock has halved.</summary>
-    public float SteerFalloffSpeed { get; set; } = 32f;
+    /// <summary>Speed, km/h, at which the steering lock has halved (above 0; 32).</summary>
+    public float SteerFalloffSpeed
+    {
+        get => _steerFalloff;
+        set => _steerFalloff = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 km/h");
+    }
+    private float _steerFalloff = 32f;
 
-    /// <summary>How fast the wheel goes out to full lock, per second (it comes back 1.75 times as fast).</summary>
-    public float SteerRate { get; set; } = 4f;
+    /// <summary>
+    /// Speed, km/h, at which the share of the lock a driver's keys and pad may ask for has halved (a third is left at
+    /// twice it); <see cref="DrivingInput"/> applies it, so a held key at racing speed makes a curve the road holds,
+    /// while the autopilot keeps the whole lock. Above 0.
+    /// </summary>
+    public float DriverLockFalloffSpeed
+    {
+        get => _driverLockFalloff;
+        set => _driverLockFalloff = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 km/h");
+    }
+    private float _driverLockFalloff = 30f;
+
+    /// <summary>Share of full lock a driver's keys and pad get at the car's speed now: 1 at a standstill, falling with speed.</summary>
+    public float DriverLockShare => 1f / (1f + MathF.Abs(ForwardSpeed) / _driverLockFalloff);
+
+    /// <summary>How fast the wheel goes out to full lock, share of the lock a second (above 0; 4: a quarter of a second).</summary>
+    public float SteerRate
+    {
+        get => _steerRate;
+        set => _steerRate = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 a second");
+    }
+    private float _steerRate = 4f;
+
+    /// <summary>How many times faster than <see cref="SteerRate"/> the wheel comes back towards the centre (at least 1; 1.75).</summary>
+    public float SteerReturnFactor
+    {
+        get => _steerReturn;
+        set => _steerReturn = float.IsFinite(value) && value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "at least 1");
+    }
+    private float _steerReturn = 1.75f;
 
     /// <summary>0..1: how much of the tyre forces' rolling and pitching torque is taken away (keeps the car on its wheels).</summary>
     public float AntiRoll { get; set; } = 0.75f;
@@ -166,6 +204,12 @@ public sealed class CarController : Component
 
     /// <summary>Locks the rear wheels and lets the tail slide.</summary>
     public bool Handbrake { get; set; }
+
+    /// <summary>
+    /// Held on the brakes whatever the inputs ask (a race start's countdown): no drive, full brake, no backing up.
+    /// The wheel still turns.
+    /// </summary>
+    public bool Held { get; set; }
 
     /// <summary>Nitro held. The game raises <see cref="MaxSpeed"/> and <see cref="EngineTorque"/> while it is.</summary>
     public bool Nitro { get; set; }
@@ -261,10 +305,10 @@ public sealed class CarController : Component
         var dt = Clock.FixedDeltaTime;
 
         // Inputs move towards their targets; steering comes back to the centre faster than it goes out.
-        var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? SteerRate * 1.75f : SteerRate;
+        var steerRate = MathF.Abs(_steerTarget) < MathF.Abs(_steer) || MathF.Sign(_steerTarget) != MathF.Sign(_steer) ? _steerRate * _steerReturn : _steerRate;
         _steer = MathUtil.MoveTowards(_steer, _steerTarget, steerRate * dt);
-        _gas = MathUtil.MoveTowards(_gas, _gasTarget, 5f * dt);
-        _brake = MathUtil.MoveTowards(_brake, _brakeTarget, 8f * dt);
+        _gas = MathUtil.MoveTowards(_gas, Held ? 0f : _gasTarget, 5f * dt);
+        _brake = MathUtil.MoveTowards(_brake, Held ? 1f : _brakeTarget, 8f * dt);
 
         var rot = Object.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -285,304 +329,4 @@ public sealed class CarController : Component
     }
 
     protected override void Update() => UpdateWheelVisuals(Clock.DeltaTime);
-
-    // ---- wheels -------------------------------------------------------------------------
-
-    private void CastWheels(RigidBody body, Quaternion rot, Vector3 up, Vector3 forward, float steerAngle)
-    {
-        var physics = PhysicsWorld.Of(Runtime);
-        var origin = Object.Position;
-        const float lift = 0.4f; // start the ray inside the body so a lip the wheel is already past still counts
-        var reach = SuspensionTravel + WheelRadius;
-        GroundedWheels = 0;
-        var steerRot = Quaternion.CreateFromAxisAngle(up, -steerAngle);
-        var wheelForward = Vector3.Transform(forward, steerRot);
-        foreach (var w in _wheels)
-        {
-            var mount = origin + Vector3.Transform(w.LocalMount, rot);
-            w.Mount = mount;
-            w.IsGrounded = physics.Raycast(mount + up * lift, -up, reach + lift, out var hit, ignore: Object);
-            if (!w.IsGrounded || Vector3.Dot(hit.Normal, up) < 0.2f)
-            {
-                w.IsGrounded = false;
-                w.Travel = SuspensionTravel;
-                w.Compression = 0;
-                w.Ground = null;
-                continue;
-            }
-            GroundedWheels++;
-            var dist = hit.Distance - lift;
-            w.Travel = Math.Clamp(dist - WheelRadius, 0, SuspensionTravel);
-            w.Compression = SuspensionTravel - (dist - WheelRadius);
-            w.ContactPoint = hit.Point;
-            w.Normal = hit.Normal;
-            w.Ground = hit.Object;
-            if (!ReferenceEquals(w.SurfaceOf, hit.Object))
-            {
-                // Looked up when the ground under the wheel changes, not every step.
-                w.SurfaceOf = hit.Object;
-                w.OnLooseGround = hit.Object.GetComponent<LooseGround>() != null;
-            }
-            var f = w.IsFront ? wheelForward : forward;
-            f -= hit.Normal * Vector3.Dot(f, hit.Normal);
-            w.Forward = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : forward;
-            w.Side = Vector3.Normalize(Vector3.Cross(w.Forward, hit.Normal));
-            // Tyre forces act nearer the centre of mass height, so cornering and braking do not tip the car.
-            var com = body.WorldCenterOfMass;
-            w.ApplyPoint = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * AntiRoll);
-        }
-        _airTime = GroundedWheels > 0 ? 0 : _airTime + Clock.FixedDeltaTime;
-    }
-
-    private void ApplySuspension(RigidBody body, Vector3 up, float dt)
-    {
-        var wheelMass = body.Mass / MathF.Max(1, _wheels.Count);
-        var k = SpringRate > 0 ? SpringRate : wheelMass * 9.81f / 0.12f;
-        var critical = 2f * MathF.Sqrt(k * wheelMass);
-        foreach (var w in _wheels)
-        {
-            w.Load = 0;
-            if (!w.IsGrounded) continue;
-            var mount = w.Mount;
-            var closing = -Vector3.Dot(body.GetPointVelocity(mount), up);
-            var damping = (closing > 0 ? BumpDamping : ReboundDamping) * critical;
-            var compression = MathF.Min(w.Compression, SuspensionTravel);
-            var force = MathF.Max(0, k * compression + damping * closing);
-            w.Load = force;
-            body.AddImpulseAtPosition(up * (force * dt), mount);
-            if (w.Compression >= SuspensionTravel)
-            {
-                // Bottomed out: the bump stop takes what the spring could not.
-                var vn = Vector3.Dot(body.GetPointVelocity(mount), w.Normal);
-                if (vn < 0)
-                {
-                    var j = -vn * body.EffectiveMass(mount, w.Normal) * 0.5f;
-                    body.AddImpulseAtPosition(w.Normal * j, mount);
-                    w.Load += j / dt;
-                }
-            }
-        }
-    }
-
-    private void ApplyTyres(RigidBody body, float forwardSpeed, float dt)
-    {
-        if (GroundedWheels == 0) return;
-        var vmax = TopSpeed / 3.6f;
-        // Brake at a stop backs up, but not with the handbrake pulled (Space is both on the keyboard).
-        var reversing = !Handbrake && _brake > 0.05f && _gas < 0.05f && forwardSpeed < 0.8f;
-        var braking = !reversing && _brake > 0.01f;
-        // Gas while rolling backwards brakes first.
-        if (_gas > 0.05f && forwardSpeed < -0.5f) braking = true;
-
-        float drive;
-        if (reversing)
-        {
-            var vr = MaxReverseSpeed / 3.6f;
-            drive = -_brake * EngineTorque * DriveRatio / WheelRadius * 0.6f * Math.Clamp((vr + forwardSpeed) / (0.2f * vr), 0, 1);
-        }
-        else
-        {
-            drive = _gas * EngineTorque * DriveRatio * (Nitro ? NitroPull : 1f) / WheelRadius * TorqueCurve(forwardSpeed / MathF.Max(0.1f, vmax));
-        }
-
-        var frontDriven = 0;
-        var rearDriven = 0;
-        foreach (var w in _wheels)
-        {
-            if (!w.IsGrounded) continue;
-            if (w.IsFront) frontDriven++; else rearDriven++;
-        }
-
-        foreach (var w in _wheels)
-        {
-            w.LongImpulse = 0;
-            w.SideImpulse = 0;
-            if (!w.IsGrounded) continue;
-            var v = body.GetPointVelocity(w.ApplyPoint);
-            var vLong = Vector3.Dot(v, w.Forward);
-            var vSide = Vector3.Dot(v, w.Side);
-            var slip = MathF.Atan2(MathF.Abs(vSide), MathF.Abs(vLong) + 1f);
-            var mu = Grip * (w.OnLooseGround ? LooseGrip : 1f) * (slip < 0.14f ? 1f : MathUtil.Lerp(1f, SlideGrip, (slip - 0.14f) / 0.4f));
-            if (Handbrake && !w.IsFront) mu *= HandbrakeGrip;
-            w.Grip = mu * w.Load * dt;
-            w.SlipSpeed = MathF.Abs(vSide);
-            w.MassForward = body.EffectiveMass(w.ApplyPoint, w.Forward);
-            w.MassSide = body.EffectiveMass(w.ApplyPoint, w.Side);
-
-            var share = w.IsFront
-                ? (rearDriven == 0 ? 1f : 1f - RearDriveShare) / MathF.Max(1, frontDriven)
-                : (frontDriven == 0 ? 1f : RearDriveShare) / MathF.Max(1, rearDriven);
-            // Drive never takes all the grip, so a tyre under power keeps some hold sideways.
-            var driveLimit = w.Grip * DriveGripShare;
-            var driveImpulse = Math.Clamp(drive * share * dt, -driveLimit, driveLimit);
-            if (driveImpulse != 0)
-            {
-                body.AddImpulseAtPosition(w.Forward * driveImpulse, w.ApplyPoint);
-                w.LongImpulse = driveImpulse;
-            }
-        }
-
-        // Braking and side grip as friction-limited impulses, solved over all wheels a few times.
-        var brakePerWheel = BrakeForce * (braking ? MathF.Max(_brake, _gas > 0.05f ? 1f : 0f) : 0f) / MathF.Max(1, _wheels.Count) * dt;
-        var rolling = 0.012f * body.Mass * 9.81f / MathF.Max(1, _wheels.Count) * dt;
-        for (var iteration = 0; iteration < 3; iteration++)
-        {
-            foreach (var w in _wheels)
-            {
-                if (!w.IsGrounded) continue;
-                var v = body.GetPointVelocity(w.ApplyPoint);
-                var sideRoom = MathF.Sqrt(MathF.Max(0, w.Grip * w.Grip - w.LongImpulse * w.LongImpulse)) * _wallRelief;
-                var side = -Vector3.Dot(v, w.Side) * w.MassSide;
-                var newSide = Math.Clamp(w.SideImpulse + side, -sideRoom, sideRoom);
-                body.AddImpulseAtPosition(w.Side * (newSide - w.SideImpulse), w.ApplyPoint);
-                w.SideImpulse = newSide;
-
-                var limit = Handbrake && !w.IsFront ? w.Grip : brakePerWheel + (drive == 0 ? rolling : 0);
-                if (limit <= 0) continue;
-                limit = MathF.Min(limit, w.Grip);
-                v = body.GetPointVelocity(w.ApplyPoint);
-                var stop = -Vector3.Dot(v, w.Forward) * w.MassForward;
-                var applied = Math.Clamp(stop, -limit, limit) / 3f;
-                body.AddImpulseAtPosition(w.Forward * applied, w.ApplyPoint);
-            }
-        }
-
-        foreach (var w in _wheels)
-            w.RollSpeed = w.IsGrounded ? Vector3.Dot(body.GetPointVelocity(w.ContactPoint), w.Forward) : w.RollSpeed * 0.99f;
-    }
-
-    /// <summary>Drive available at a fraction of top speed: strong low down, fading to nothing at the top.</summary>
-    private float TorqueCurve(float x)
-    {
-        if (x >= 1f) return 0f;
-        if (x <= 0f) return 1f + LowEndTorque;
-        var body = 1f + LowEndTorque * MathF.Max(0, 1f - x / 0.7f);
-        var top = x < 0.88f ? 1f : (1f - x) / 0.12f;
-        return body * top;
-    }
-
-    private void ApplyBodyForces(RigidBody body, Vector3 up, Vector3 forward, float forwardSpeed, float dt)
-    {
-        var v = body.Velocity;
-        var speed = v.Length();
-        if (GroundedWheels > 0)
-        {
-            body.AddImpulseAtPosition(-up * (Downforce * speed * speed * dt), body.WorldCenterOfMass);
-            // Without steering the car holds its line: yaw not asked for dies away (also after landings).
-            var yaw = Vector3.Dot(body.AngularVelocity, up);
-            var hold = MathUtil.Damp(YawStability, dt) * (1f - MathF.Abs(_steer)) * (Handbrake ? 0f : 1f) * MathUtil.Clamp01(speed / 5f);
-            if (hold > 0 && _wallRelief >= 1f) body.AngularVelocity -= up * (yaw * hold);
-            var vmax = TopSpeed / 3.6f;
-            if (forwardSpeed > vmax + 0.05f)
-            {
-                var dv = MathF.Min(forwardSpeed - vmax, OverspeedDeceleration * dt);
-                body.Velocity = v - forward * dv;
-            }
-            return;
-        }
-
-        // In the air: level the roll and calm the tumbling, so jumps land on the wheels.
-        var w = body.AngularVelocity;
-        var k = MathUtil.Damp(AirLeveling, dt);
-        var rollAxis = forward;
-        var rollRate = Vector3.Dot(w, rollAxis);
-        var right = Vector3.Cross(forward, Vector3.UnitY);
-        var rollError = right.LengthSquared() > 1e-4f ? MathF.Asin(Math.Clamp(Vector3.Dot(Vector3.Normalize(right), up), -1, 1)) : 0f;
-        var targetRoll = rollError * AirLeveling;
-        w += rollAxis * ((targetRoll - rollRate) * k);
-        // Damp pitch tumbling but keep the pitch a ramp gave the car.
-        var pitchAxis = right.LengthSquared() > 1e-4f ? Vector3.Normalize(right) : Vector3.UnitX;
-        w -= pitchAxis * (Vector3.Dot(w, pitchAxis) * k * 0.5f);
-        body.AngularVelocity = w;
-    }
-
-    private void Land(RigidBody body)
-    {
-        // How fast the car meets the ground it lands on: a flat landing counts all its fall, one onto a down slope less.
-        var normal = Vector3.Zero;
-        foreach (var w in _wheels)
-            if (w.IsGrounded) normal += w.Normal;
-        normal = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var impact = MathF.Max(0, -Vector3.Dot(body.Velocity, normal));
-        LastLandingImpact = impact;
-        Landed?.Invoke(impact);
-    }
-
-    /// <summary>
-    /// Held in place under gas (a wall, a kerb, a car's side on a barrier with the wheels turned into it): the
-    /// tyres let go sideways so the drive slides the car along what holds it, and with the nose on a wall the car
-    /// swings along it (the way it is steered or already angled). Brake still backs out.
-    /// </summary>
-    private void CheckPinned(RigidBody body, Vector3 up, Vector3 forward, float forwardSpeed, float dt)
-    {
-        _wallRelief = 1f;
-        var turning = _unpinSide != 0f;
-        if (_gas < 0.3f || GroundedWheels < 2 || forwardSpeed < -4f || forwardSpeed > (turning ? 12f : 2f))
-        {
-            _pinnedTime = 0;
-            _unpinSide = 0;
-            return;
-        }
-        if (!turning)
-        {
-            _pinnedTime += dt;
-            if (_pinnedTime < 0.2f) return;
-            // Held by something under power: the tyres let go sideways, so the drive slides the car along it.
-            _wallRelief = 0.1f;
-        }
-        if (turning)
-        {
-            // Until the car points along the wall.
-            if (MathF.Abs(Vector3.Dot(forward, _wallNormal)) < 0.06f) { _unpinSide = 0; return; }
-        }
-        else
-        {
-            var reach = 0f;
-            foreach (var w in _wheels) reach = MathF.Max(reach, -w.LocalMount.Z);
-            reach += WheelRadius + 2.5f;
-            // A slope ahead is no wall.
-            if (!PhysicsWorld.Of(Runtime).Raycast(body.WorldCenterOfMass, forward, reach, out var hit, ignore: Object) || MathF.Abs(Vector3.Dot(hit.Normal, up)) > 0.5f) return;
-            var n = hit.Normal - up * Vector3.Dot(hit.Normal, up);
-            n = n.LengthSquared() > 1e-6f ? Vector3.Normalize(n) : -forward;
-            _wallNormal = n;
-            var along = forward - n * Vector3.Dot(forward, n);
-            // The way the player steers, else the way the car is angled; square on, to the right.
-            var side = MathF.Abs(_steer) > 0.2f ? -_steer : Vector3.Dot(Vector3.Cross(forward, along), up);
-            _unpinSide = MathF.Abs(side) < 1e-3f ? -1f : MathF.Sign(side);
-        }
-        _wallRelief = 0.1f;
-        var yaw = Vector3.Dot(body.AngularVelocity, up);
-        body.AngularVelocity += up * ((_unpinSide * 1.6f - yaw) * MathUtil.Damp(20f, dt));
-    }
-
-    private void CheckUpsideDown(RigidBody body, Vector3 up, float dt)
-    {
-        // On the roof or a side, or beached with every wheel in the air and going nowhere.
-        var speed = body.Velocity.Length();
-        var stuck = (up.Y < 0.35f && speed < 4f && GroundedWheels < 2) || (GroundedWheels == 0 && speed < 0.5f);
-        _upsideTime = stuck ? _upsideTime + dt : 0f;
-        if (_upsideTime < RightingDelay) return;
-        _upsideTime = 0;
-        var forward = Object.Forward;
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        if (flat.LengthSquared() < 1e-4f) flat = new Vector3(up.X, 0, up.Z);
-        if (flat.LengthSquared() < 1e-4f) flat = -Vector3.UnitZ;
-        var upright = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        ResetTo(Object.Position + Vector3.UnitY * 1.6f, upright);
-        Log.Info($"Car '{Object.Name}' put back on its wheels.");
-        Righted?.Invoke(this);
-    }
-
-    private void UpdateWheelVisuals(float dt)
-    {
-        var steerDegrees = _steer * MaxSteerAngle / (1f + MathF.Abs(ForwardSpeed) / MathF.Max(1f, SteerFalloffSpeed));
-        foreach (var w in _wheels)
-        {
-            if (w.Visual == null) continue;
-            w.SpinAngle = (w.SpinAngle - w.RollSpeed / WheelRadius * dt) % (MathF.PI * 2f);
-            w.Visual.LocalPosition = w.LocalMount - Vector3.UnitY * w.Travel;
-            var yaw = w.IsFront ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerDegrees * MathUtil.Deg2Rad) : Quaternion.Identity;
-            w.Visual.LocalRotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
-        }
-    }
 }

@@ -250,16 +250,18 @@ public static class CarFactory
         private void BuildCameras(float top)
         {
             AddCamera("BonnetCamera", new Vector3(0, top + 0.35f, -model.Length * 0.3f), new Vector3(0, top + 0.2f, -30f), 70f);
-            AddCamera("FarCamera", new Vector3(0, top + 4.5f, model.Length / 2 + 10f), new Vector3(0, top, -6f), 55f);
-            AddCamera("CinematicCamera", new Vector3(model.Width / 2 + 2.6f, 0.7f, -model.Length / 2 - 2.8f), new Vector3(0, top * 0.7f, 0.5f), 50f);
+            // The two that stand off the car follow its heading only and look at it, keeping out of the world.
+            AddCamera("FarCamera", new Vector3(0, top + 4.5f, model.Length / 2 + 10f), new Vector3(0, top, -6f), 55f, standOff: true);
+            AddCamera("CinematicCamera", new Vector3(model.Width / 2 + 2.6f, 0.7f, -model.Length / 2 - 2.8f), new Vector3(0, top * 0.7f, 0.5f), 50f, standOff: true);
         }
 
-        private void AddCamera(string name, Vector3 position, Vector3 lookAt, float fov)
+        private void AddCamera(string name, Vector3 position, Vector3 lookAt, float fov, bool standOff = false)
         {
             var o = scene.CreateObject(name, root);
             o.LocalPosition = position;
             o.LocalRotation = MathUtil.LookRotation(lookAt - position, Vector3.UnitY);
             o.AddComponent(new Camera { FieldOfView = fov, NearClip = 0.05f });
+            if (standOff) o.AddComponent(new CarViewCamera { Offset = position, Target = lookAt });
             o.SetActive(false);
         }
 

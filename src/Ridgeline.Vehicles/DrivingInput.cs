@@ -6,7 +6,8 @@ namespace Ridgeline.Vehicles;
 /// Feeds a car from the keyboard and a gamepad, through the player's <see cref="Bindings"/>, and from the on-screen
 /// controls, all at once: steering adds up, gas and brake take the strongest. Keyboard steering either snaps to
 /// full lock or, with <see cref="SmoothSteering"/>, ramps there at <see cref="SteerRate"/> and back to the centre at
-/// <see cref="CentreRate"/>. Stands aside while an <see cref="Autopilot"/> drives the car.
+/// <see cref="CentreRate"/>. Keys, pad and screen ask for less lock the faster the car goes (<see cref="CarController.DriverLockFalloffSpeed"/>);
+/// the pad's stick goes through a response curve (<see cref="PadCurve"/>). Stands aside while an <see cref="Autopilot"/> drives the car.
 /// </summary>
 [RunOrder(-200)]
 public sealed class DrivingInput : Component
@@ -30,6 +31,21 @@ public sealed class DrivingInput : Component
 
     /// <summary>Keyboard steer travel per second back to the centre when no steer key is held (smooth steering).</summary>
     public float CentreRate { get; set; } = 6f;
+
+    /// <summary>
+    /// The pad stick's response, 0 (linear) to 1 (strongly progressive: the output goes as the travel cubed), so the
+    /// middle of the stick makes small corrections and the edge still gives full lock.
+    /// </summary>
+    public float PadCurve
+    {
+        get => _padCurve;
+        set => _padCurve = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+    private float _padCurve;
+
+    /// <summary>The pad's steering travel (-1..1) through the response curve.</summary>
+    public float PadResponse(float travel) =>
+        _padCurve <= 0f ? travel : MathF.CopySign(MathF.Pow(MathF.Abs(travel), 1f + 2f * _padCurve), travel);
 
     // A trigger resting a touch off zero does not light a pedal.
     private const float PedalShown = 0.05f;
@@ -68,7 +84,8 @@ public sealed class DrivingInput : Component
             _keySteer = MathUtil.MoveTowards(_keySteer, keyTarget, (towardCentre ? CentreRate : SteerRate) * dt);
         }
 
-        var steer = _keySteer + b.PadValue(input, ControlAction.SteerRight) - b.PadValue(input, ControlAction.SteerLeft);
+        var pad = PadResponse(b.PadValue(input, ControlAction.SteerRight) - b.PadValue(input, ControlAction.SteerLeft));
+        var steer = _keySteer + pad;
         var gas = b.Value(input, ControlAction.Gas);
         var brake = b.Value(input, ControlAction.Brake);
         var handbrake = b.Held(input, ControlAction.Handbrake);
@@ -84,7 +101,7 @@ public sealed class DrivingInput : Component
         }
         nitro |= NitroButton?.pressed == true;
 
-        Steer = Math.Clamp(steer, -1f, 1f);
+        Steer = Math.Clamp(steer, -1f, 1f) * (Car?.DriverLockShare ?? 1f);
         Gas = gas;
         Brake = brake;
         Handbrake = handbrake;

@@ -44,6 +44,17 @@ public sealed class FollowCamera : Component
     /// <summary>Space kept between the camera and whatever it would otherwise sit in, m.</summary>
     public float ClipMargin { get; set; } = 0.35f;
 
+    /// <summary>Least height kept above the ground under the camera, m.</summary>
+    public float GroundClearance { get; set; } = 0.45f;
+
+    /// <summary>How fast a pulled-in view goes back out, share of its distance a second.</summary>
+    public float EaseOutRate { get; set; } = 1.5f;
+
+    /// <summary>Share of its distance the view stands at now (under 1 while pulled in).</summary>
+    public float Reach => _reach;
+
+    private float _reach = 1f;
+
     public int ObstacleMask { get; set; } = ~0;
 
     public float BaseFieldOfView { get; set; } = 60f;
@@ -84,7 +95,12 @@ public sealed class FollowCamera : Component
             _position = Vector3.Lerp(_position, desired, MathUtil.Damp(PositionRate, dt));
         }
 
-        var finalPosition = KeepClear(car, target + Vector3.UnitY * 1.2f, _position);
+        var pivot = target + Vector3.UnitY * 1.2f;
+        // In at once where the world is in the way, back out gently once it clears (no snapping to and fro).
+        var clear = KeepClear(car, pivot, _position);
+        var wasPlaced = _placed;
+        _reach = !wasPlaced || clear < _reach ? clear : MathF.Min(clear, _reach + EaseOutRate * dt);
+        var finalPosition = AboveGround(car, pivot + (_position - pivot) * _reach, pivot.Y);
         Object.Position = finalPosition;
         Object.LookAt(target + _heading * LookAhead + Vector3.UnitY * LookHeight);
         _placed = true;
@@ -93,15 +109,27 @@ public sealed class FollowCamera : Component
             _camera.FieldOfView = BaseFieldOfView + SpeedFieldOfView * Math.Clamp((car.Speed - 50f) / 50f, 0f, 1f);
     }
 
-    private Vector3 KeepClear(CarController car, Vector3 pivot, Vector3 wanted)
+    /// <summary>Share of the way from the pivot over the car to the wanted place that is free of the world, margin kept.</summary>
+    private float KeepClear(CarController car, Vector3 pivot, Vector3 wanted)
     {
-        if (Runtime.Physics is not PhysicsWorld physics) return wanted;
+        if (Runtime.Physics is not PhysicsWorld physics) return 1f;
         var offset = wanted - pivot;
         var length = offset.Length();
-        if (length < 1e-3f) return wanted;
+        if (length < 1e-3f) return 1f;
         var dir = offset / length;
         if (physics.Raycast(pivot, dir, length + ClipMargin, out var hit, ObstacleMask, car.Object))
-            return pivot + dir * MathF.Max(0.3f, hit.Distance - ClipMargin);
-        return wanted;
+            return Math.Clamp(MathF.Max(0.3f, hit.Distance - ClipMargin) / length, 0f, 1f);
+        return 1f;
+    }
+
+    /// <summary>Keeps the camera a little above the ground under it (a kicker or a crest it has come over).</summary>
+    private Vector3 AboveGround(CarController car, Vector3 p, float pivotHeight)
+    {
+        if (Runtime.Physics is not PhysicsWorld physics) return p;
+        var from = MathF.Max(0.1f, MathF.Min(3f, pivotHeight - p.Y));
+        if (physics.Raycast(p + Vector3.UnitY * from, -Vector3.UnitY, from + GroundClearance, out var hit, ObstacleMask, car.Object)
+            && hit.Point.Y > p.Y - GroundClearance)
+            p.Y = hit.Point.Y + GroundClearance;
+        return p;
     }
 }

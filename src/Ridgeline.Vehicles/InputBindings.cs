@@ -15,6 +15,7 @@ public enum ControlAction
     Camera,
     Pause,
     Restart,
+    Reset,
 }
 
 /// <summary>
@@ -193,6 +194,7 @@ public sealed class InputBindings
         ControlAction.Camera => "C",
         ControlAction.Pause => "P",
         ControlAction.Restart => "R",
+        ControlAction.Reset => "Backspace",
         _ => "none",
     };
 
@@ -207,6 +209,7 @@ public sealed class InputBindings
         ControlAction.Camera => "North",
         ControlAction.Pause => "Start",
         ControlAction.Restart => "Select",
+        ControlAction.Reset => "LeftShoulder",
         _ => "none",
     };
 

@@ -15,6 +15,7 @@ internal sealed class CommandLine
     public readonly Option<bool> verbose = new("--verbose") { Description = "Show every log line on the console." };
     public readonly Option<string?> window = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
     public readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+    public readonly Option<bool> noCountdown = new("--no-countdown") { Description = "Runs start as the level loads, without the 3-2-1-GO, for this run (race.countdown is not changed)." };
     public readonly Option<bool> noAdsReady = new("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
     public readonly Option<string?> level = new("--level") { Description = "Start straight in a level: checkpoint:N (1-20), challenging:N (1-10) or free." };
     public readonly Option<string?> kind = new("--kind") { Description = "Kind of the run started with --level: ordinary (default) or timed." };
@@ -35,7 +36,7 @@ internal sealed class CommandLine
     {
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak, soakFrames,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak, soakFrames, noCountdown,
         };
         // The name with the build's version, the one a bug report quotes.
         foreach (var o in root.Options)
@@ -139,6 +140,7 @@ internal sealed class CommandLine
             SimulatedSdk = simulated,
             SoakSeconds = parse.GetValue(soak),
             SoakFrames = parse.GetValue(soakFrames),
+            NoCountdown = parse.GetValue(noCountdown),
         };
         return true;
     }

@@ -167,7 +167,7 @@ public sealed class CrashSafetyTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--headless", "--no-ads-ready", "--level", "checkpoint:1", "--data-dir", data, "--script", script })
+        foreach (var a in new[] { dll, "--headless", "--no-ads-ready", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", script })
             start.ArgumentList.Add(a);
         var lines = new List<string>();
         using var dumped = new ManualResetEventSlim(dumps == 0);

@@ -36,7 +36,7 @@ public sealed class DataFolderTests : IDisposable
     {
         var script = Path.Combine(_dir, "play.txt");
         File.WriteAllText(script, Play);
-        return Scenario.RunArgs(["--headless", "--level", "checkpoint:1", "--data-dir", folder, "--script", script]);
+        return Scenario.RunArgs(["--headless", "--level", "checkpoint:1", "--no-countdown", "--data-dir", folder, "--script", script]);
     }
 
     private static int Count(string text, string part) => text.Split('\n').Count(l => l.Contains(part, StringComparison.Ordinal));

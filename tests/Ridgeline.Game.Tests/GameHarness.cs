@@ -12,7 +12,8 @@ internal sealed class GameHarness : IDisposable
     private readonly bool _ownsDir;
 
     public GameHarness(int seed = 1, bool offline = false, string? dataDir = null, Action<string>? beforeStart = null,
-        (MainMenu.mode, int)? level = null, GameType kind = GameType.ordinaryType, int car = 1, bool noAdsReady = false)
+        (MainMenu.mode, int)? level = null, GameType kind = GameType.ordinaryType, int car = 1, bool noAdsReady = false,
+        bool countdown = false)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? NewDataDir();
@@ -21,13 +22,16 @@ internal sealed class GameHarness : IDisposable
         {
             Headless = true, Seed = seed, Offline = offline, DataDir = DataDir,
             StartLevel = level, StartKind = kind, StartCar = car, NoAdsReady = noAdsReady,
+            // Most tests drive from the level's load; the race start's own tests ask for its countdown.
+            NoCountdown = !countdown,
         }, console: null);
     }
 
     /// <summary>A game that starts straight in a level, its first frame run.</summary>
-    public static GameHarness InLevel(MainMenu.mode mode, int level, GameType kind = GameType.ordinaryType, int coins = 0, int car = 1, int control = 0)
+    public static GameHarness InLevel(MainMenu.mode mode, int level, GameType kind = GameType.ordinaryType, int coins = 0, int car = 1, int control = 0,
+        bool countdown = false)
     {
-        var g = new GameHarness(level: (mode, level), kind: kind, car: car, beforeStart: dir =>
+        var g = new GameHarness(level: (mode, level), kind: kind, car: car, countdown: countdown, beforeStart: dir =>
         {
             using var store = new PreferenceStoreFile(dir);
             store.Prefs.SetInt("coins", coins);
@@ -109,7 +113,8 @@ internal static class Scenario
         File.WriteAllText(file, script);
         try
         {
-            return RunArgs(["--headless", "--data-dir", dir, "--script", file, .. extraArgs]);
+            // As the harness: from the level's load, unless a test asks for the countdown with RunArgs.
+            return RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. extraArgs]);
         }
         finally
         {

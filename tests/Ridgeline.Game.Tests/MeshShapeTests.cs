@@ -95,23 +95,24 @@ public class MeshShapeTests
     {
         // what (tracks by level object: 0 is Level 1, 20 Challenge 1), vertices, triangles, bounds (min x, y, z, max x, y, z);
         // tracks 13, 20 and 29 were taken again when the fire pots became braziers on hazard plates; the cars when
-        // their bodies were bevelled (32 more triangles a bevelled part; the muscle car's cabin top 2.5 mm lower)
-        { "track 0 painted", 12012, 5840, [-348.3543f, -1f, -584.7053f, 545.2091f, 39.6f, 246.916f] },
+        // their bodies were bevelled (32 more triangles a bevelled part; the muscle car's cabin top 2.5 mm lower); the
+        // painted and collision tracks again when every start pad got barriers and a wall at its back
+        { "track 0 painted", 12132, 5900, [-348.3543f, -1f, -584.7053f, 545.2091f, 39.6f, 246.916f] },
         { "track 0 glow", 264, 132, [-7f, 7.3f, -319.7001f, 217f, 15.725f, -10.8229f] },
-        { "track 0 collision", 4920, 2460, [-6.35f, 6.9f, -360.0001f, 216.5f, 10.4f, 0f] },
+        { "track 0 collision", 4944, 2472, [-6.5f, 6.9f, -360.0001f, 216.5f, 10.4f, 0f] },
         { "track 0 water", 196, 98, [-595f, 0f, -880.0001f, 805f, 0f, 519.9999f] },
-        { "track 6 painted", 10788, 5200, [-404.9527f, -1f, -575.5154f, 298.8305f, 36.6f, 239.0604f] },
+        { "track 6 painted", 10908, 5260, [-404.9527f, -1f, -575.5154f, 298.8305f, 36.6f, 239.0604f] },
         { "track 6 glow", 288, 144, [-161.4588f, 1.2f, -308.7f, 6.5f, 13.225f, -10.8229f] },
-        { "track 6 collision", 4024, 2012, [-160.9588f, 6.9f, -348.9999f, 5.85f, 9.1f, 0f] },
-        { "track 13 painted", 14320, 6780, [-420.6608f, -1f, -552.7895f, 395.2441f, 39.6f, 265.4037f] },
+        { "track 6 collision", 4048, 2024, [-160.9588f, 6.9f, -348.9999f, 6f, 9.1f, 0f] },
+        { "track 13 painted", 14580, 6908, [-420.6608f, -1f, -552.7895f, 395.2441f, 39.6f, 265.4037f] },
         { "track 13 glow", 5984, 2896, [-121.7732f, 1.2f, -336.6999f, 6f, 13.225f, -10.8229f] },
-        { "track 13 collision", 3056, 1528, [-121.2732f, 5.6218f, -376.9999f, 8.4f, 10f, 0f] },
-        { "track 20 painted", 14436, 6896, [-389.2498f, -1f, -711.681f, 551.3417f, 38.6f, 239.9796f] },
+        { "track 13 collision", 3208, 1604, [-121.2732f, 5.6218f, -376.9999f, 8.4f, 10f, 0f] },
+        { "track 20 painted", 14696, 7024, [-389.2498f, -1f, -711.681f, 551.3417f, 38.6f, 239.9796f] },
         { "track 20 glow", 3516, 1704, [-5.5f, 1.2f, -486.0609f, 187.65f, 13.225f, -10.8229f] },
-        { "track 20 collision", 3368, 1684, [-4.5f, 5.8353f, -526.361f, 185f, 9.1f, 0f] },
-        { "track 29 painted", 15736, 7520, [-463.7498f, -1f, -575.5839f, 400.2979f, 39.6f, 277.8304f] },
+        { "track 20 collision", 3520, 1760, [-5f, 5.8353f, -526.361f, 185f, 9.1f, 0f] },
+        { "track 29 painted", 15996, 7648, [-463.7498f, -1f, -575.5839f, 400.2979f, 39.6f, 277.8304f] },
         { "track 29 glow", 3540, 1716, [-132.7479f, 1.2f, -269.4021f, 129.6898f, 13.225f, -10.8229f] },
-        { "track 29 collision", 3784, 1892, [-175.8042f, 3.7639f, -268.9021f, 169.9898f, 8.4f, 0f] },
+        { "track 29 collision", 3936, 1968, [-175.8042f, 3.7639f, -268.9021f, 169.9898f, 9.1f, 0f] },
         { "park drawn", 4410, 2040, [-382.3021f, -1f, -375.5219f, 360.4133f, 37f, 345.613f] },
         { "park collision", 992, 496, [-210f, 0f, -210f, 210f, 16f, 210f] },
         { "car 0", 3408, 1456, [-0.95f, 0.111f, -1.94f, 0.95f, 1.579f, 1.94f] },

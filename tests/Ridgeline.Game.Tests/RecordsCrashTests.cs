@@ -52,7 +52,7 @@ public sealed class RecordsCrashTests
         File.WriteAllText(file, script.ToString());
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--level", "checkpoint:1", "--data-dir", data, "--script", file })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", file })
             start.ArgumentList.Add(a);
         var lines = new List<string>();
         using var dumped = new ManualResetEventSlim(false);

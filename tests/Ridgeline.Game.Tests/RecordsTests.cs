@@ -17,7 +17,7 @@ public class RecordsTests
     {
         var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, script);
-        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. args]);
     }
 
     // One run of checkpoint 1: the car waits `delay` seconds, then the autopilot drives it to the finish.

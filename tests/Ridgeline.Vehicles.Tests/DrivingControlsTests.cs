@@ -200,10 +200,12 @@ public class DrivingControlsTests
         Touch(w, CentreOf(controls.TouchGasButton!));
         w.Step(40);
 
-        Assert.Equal(1f, driving.Steer);
+        // Full right, less the share of the lock the car's speed takes away.
+        Assert.Equal(car.DriverLockShare, driving.Steer, 1e-4f);
+        Assert.True(car.DriverLockShare < 1f);
         Assert.Equal(1f, driving.Gas);
         Assert.True(car.Nitro);
-        Assert.Equal(1f, car.CurrentSteer);
+        Assert.Equal(driving.Steer, car.CurrentSteer, 0.05f);
         Assert.True(car.CurrentGas > 0.9f);
 
         input.SetKey(Key.D, false);
@@ -221,7 +223,7 @@ public class DrivingControlsTests
         input.SetAxis(GamepadAxis.LeftX, -1f);
         input.SetAxis(GamepadAxis.RightTrigger, 0.5f);
         w.Step(30); // the on-screen gas has run down by now
-        Assert.Equal(-1f, driving.Steer);
+        Assert.Equal(-car.DriverLockShare, driving.Steer, 1e-4f);
         Assert.Equal(0.5f, driving.Gas);
 
         var pilot = car.Object.AddComponent<Autopilot>();

@@ -24,7 +24,7 @@ public class InputBindingsTests
         w.Step(6); // a tenth of a second at 4 a second
         Assert.InRange(d.Steer, 0.3f, 0.5f);
         w.Step(15);
-        Assert.Equal(1f, d.Steer);
+        Assert.Equal(1f, d.Steer, 0.01f); // at a standstill the whole lock
 
         w.Runtime.Input.SetKey(Key.Right, false);
         w.Step(3);
@@ -52,7 +52,7 @@ public class InputBindingsTests
         using var _ = w;
         w.Runtime.Input.SetKey(Key.A, true);
         w.Step();
-        Assert.Equal(-1f, d.Steer);
+        Assert.Equal(-1f, d.Steer, 0.01f);
         w.Runtime.Input.SetKey(Key.A, false);
         w.Step();
         Assert.Equal(0f, d.Steer);

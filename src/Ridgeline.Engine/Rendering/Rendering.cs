@@ -247,6 +247,13 @@ public sealed class Camera : Component
     /// <summary>The projection at the camera's own <see cref="Aspect"/>.</summary>
     public Matrix4x4 ProjectionMatrix() => ProjectionMatrix(Aspect);
 
+    /// <summary>Whether a world point is in this camera's picture: in front of it, within its frame at its <see cref="Aspect"/>.</summary>
+    public bool InPicture(Vector3 point)
+    {
+        var clip = Vector4.Transform(new Vector4(point, 1f), ViewMatrix * ProjectionMatrix());
+        return clip.W > NearClip && MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W;
+    }
+
     /// <summary>This camera's projection with its near plane replaced by <paramref name="viewPlane"/> (in view space; its front is kept).</summary>
     public Matrix4x4 ObliqueProjection(Vector4 viewPlane) => ClipMath.Oblique(ProjectionMatrix(), viewPlane);
 

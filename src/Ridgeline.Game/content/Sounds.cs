@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Content;
 public static class Sounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _click, _coin, _checkpoint, _explosion, _fireworks, _engine, _squeal, _wind, _nitro, _landing;
+    private static AudioClip? _click, _coin, _checkpoint, _explosion, _fireworks, _engine, _squeal, _wind, _nitro, _landing, _startBeep, _goBeep;
     private static readonly Lazy<AudioClip> s_music = new(MakeMusic, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> s_levelMusic = new(MakeLevelMusic, LazyThreadSafetyMode.ExecutionAndPublication);
     private static Task<AudioClip>? s_musicTask, s_levelMusicTask;
@@ -21,6 +21,13 @@ public static class Sounds
 
     public static AudioClip Checkpoint => _checkpoint ??= Make("checkpoint", 0.5f, (t, _) =>
         (MathF.Sin(t * MathF.Tau * 660f) + MathF.Sin(t * MathF.Tau * (t < 0.15f ? 880f : 1320f))) * Decay(t, 6f) * 0.25f);
+
+    /// <summary>The start lights: a short beep for 3, 2 and 1, a longer, higher one for GO.</summary>
+    public static AudioClip StartBeep => _startBeep ??= Make("start-beep", 0.22f, (t, _) =>
+        MathF.Sin(t * MathF.Tau * 740f) * MathF.Min(1f, (0.22f - t) * 40f) * 0.4f);
+
+    public static AudioClip GoBeep => _goBeep ??= Make("go-beep", 0.6f, (t, _) =>
+        MathF.Sin(t * MathF.Tau * 1480f) * MathF.Min(1f, (0.6f - t) * 12f) * 0.4f);
 
     /// <summary>A low rumble of filtered noise.</summary>
     public static AudioClip Explosion => _explosion ??= MakeNoise("explosion", 1.4f, 0.08f, 3f, 0.8f);

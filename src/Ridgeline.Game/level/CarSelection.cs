@@ -29,6 +29,12 @@ public sealed class CarSelection : Component
         if (input != null) input.Car = controller;
     }
 
+    /// <summary>The view cycling of the car being driven.</summary>
+    public CameraChange? CurrentCams => MainMenu.carNumber switch
+    {
+        1 => Cams_1, 2 => Cams_2, 3 => Cams_3, 4 => Cams_4, 5 => Cams_5, 6 => Cams_6, _ => null,
+    };
+
     public void CamChange()
     {
         var cams = MainMenu.carNumber switch
@@ -125,6 +131,7 @@ public sealed class LevelKeys : Component
         var camera = Pressed(ControlAction.Camera);
         var pause = Pressed(ControlAction.Pause);
         var restart = Pressed(ControlAction.Restart);
+        var reset = Pressed(ControlAction.Reset);
         if (cars != null)
         {
             if (camera) cars.CamChange();
@@ -144,6 +151,7 @@ public sealed class LevelKeys : Component
             else gamePlay.Restart();
             return;
         }
+        if (reset && gamePlay.IsRunLive) RaceProgress.Of(this.Game())?.ResetToRoad();
         // The pause panel's own back step (Escape, pad B) resumes through its focus scope; not twice here.
         var back = input.GetKeyDown(Key.Escape) && !Runtime.Ui.BackTakenThisFrame;
         if (pause || back)

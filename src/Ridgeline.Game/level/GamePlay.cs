@@ -318,6 +318,12 @@ public sealed class CameraChange : Component
 
     internal int CamNo => camNo;
 
+    /// <summary>The view on screen by the name the settings give it ("chase", "bonnet", "far", "cinematic").</summary>
+    public string ViewName => Views[(camNo - 1 + Views.Length) % Views.Length];
+
+    /// <summary>The camera object of the view on screen.</summary>
+    public SceneObject? ViewObject => camNo switch { 2 => cam1, 3 => cam2, 4 => cam3, _ => mainCam };
+
     /// <summary>The views in the order C steps through them; camNo n means view n − 1 is on screen.</summary>
     internal static readonly string[] Views = ["chase", "bonnet", "far", "cinematic"];
 

@@ -58,6 +58,8 @@ public sealed class TimerTest : Component
     protected override void Update()
     {
         if (GamePlay.Instance?.levelCompletePanel is { ActiveSelf: true }) return;
+        // The minute starts at GO.
+        if (RaceStart.Counting(this.Game())) return;
         timer -= Clock.DeltaTime;
         Show(timer);
         if (timer < 0 && isTimer)

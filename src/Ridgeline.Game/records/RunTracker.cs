@@ -60,6 +60,8 @@ public sealed class RunTracker : Component
     protected override void FixedUpdate()
     {
         if (!_live || _run is not { Finished: false } run) return;
+        // The clock, the ghost's recording and the stunts start at GO.
+        if (RaceStart.Counting(this.Game())) return;
         if (run.Recorder is { } rec && _steps % _stepsPerSample == 0) rec.Add(Object.Position, Object.Rotation);
         _steps++;
         var dt = Clock.FixedDeltaTime;

@@ -230,7 +230,7 @@ public sealed class BindingsScreen : Component
         foreach (var action in InputBindings.Actions)
         {
             var i = (int)action;
-            var y = -180f + i * 45f;
+            var y = -182f + i * 42f;
             var name = InputBindings.Name(action);
             Text(scene, "Label_" + name, card, ControlBindings.ActionLabel(action), 22, Center, new Vector2(230, 40), new Vector2(-420, y), Color.White, TextAlign.Left);
             screen._keyButtons[i] = Button(scene, "Key_" + name, card, "", Center, new Vector2(220, 40), new Vector2(-150, y),

@@ -69,6 +69,7 @@ internal static class GameplayCars
             });
             car.AddComponent(Decoration(scene, car, withSteering: false));
             car.AddComponent<CarLamps>();
+            car.AddComponent(new NitroFlame { Exhaust = ExhaustOf(car, i) });
             car.AddComponent<CarGroundEffects>();
             // Only the chosen car wakes: the others stay switched off for the whole run.
             car.SetActive(i == chosen - 1);
@@ -78,6 +79,14 @@ internal static class GameplayCars
         (selection.Cams_1, selection.Cams_2, selection.Cams_3, selection.Cams_4, selection.Cams_5, selection.Cams_6) = (cams[0], cams[1], cams[2], cams[3], cams[4], cams[5]);
         scene.CreateObject("CarSelection").AddComponent(selection);
         return new Result(selection, input, mainCam, players);
+    }
+
+    /// <summary>The tail pipe's end, or low at the back on the right where a car shows none.</summary>
+    private static Vector3 ExhaustOf(SceneObject car, int index)
+    {
+        var model = Vehicles.CarFactory.Models[index];
+        if (car.Find("Body/Exhaust") is { } pipe) return pipe.LocalPosition + new Vector3(0, 0, 0.18f);
+        return new Vector3(model.Width * 0.3f, model.WheelRadius * 0.85f + 0.05f, model.Length / 2 + 0.05f);
     }
 
     /// <summary>

@@ -47,8 +47,7 @@ internal static class GameplayScene
             }
         }
 
-        GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players);
-        GameplayUi.Timer(scene, controllerObject, timerObject);
+        GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players, timerObject);
         // The level selection would switch the timer on in its own start step, one round too late for the
         // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
         timerObject.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);

@@ -7,13 +7,20 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The level's HUD and panels, as children of the level controller's object.</summary>
 internal static class GameplayUi
 {
-    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars, PlayerScript[] players)
+    public static void Build(Scene scene, SceneObject root, GamePlay gamePlay, CarSelection cars, PlayerScript[] players, SceneObject timerObject)
     {
         var coinText = Hud(scene, root, gamePlay, cars);
         foreach (var p in players) p.Coins = coinText;
         // Under the panels, which dim it.
         var runHud = RecordsScene.Hud(scene, root, MainMenu.curGameType == GameType.timeType);
         foreach (var p in players) p.GetComponent<RunTracker>()!.hud = runHud;
+        RaceHud(scene, root, cars, MainMenu.curGameType == GameType.timeType);
+        Countdown(scene, root, cars);
+        // Under the panels: a checkpoint passed as the game pauses never covers the pause panel's title,
+        var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
+        foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
+        // and the timed run's countdown pill never covers "LEVEL COMPLETE".
+        Timer(scene, root, timerObject);
         gamePlay.pausePanel = PausePanel(scene, root, gamePlay);
         gamePlay.levelFailPanel = FailPanel(scene, root, gamePlay);
         gamePlay.levelFail = TimedFailPanel(scene, root, gamePlay);
@@ -23,8 +30,6 @@ internal static class GameplayUi
         wait.AddComponent(new AutoHide { Seconds = 2f });
         gamePlay.waitMsg = wait;
         gamePlay.noInternet = NoInternet(scene, root);
-        var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
-        foreach (var p in players) p.GetComponent<CheckpointController>()!.msg = checkpointMsg;
         PanelNavigation.Level(gamePlay);
     }
 
@@ -77,6 +82,10 @@ internal static class GameplayUi
         nitro.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 120, 30, 200), Icon = GameIcons.Nitro, BorderColor = Color.White.WithAlpha(0.8f), BorderWidth = 3 });
         nitro.AddComponent(new UiButton { Color = Color.Clear, Shape = UiShape.Circle });
         var nitroButton = nitro.AddComponent(new Vehicles.PressButton { OnPress = cars.NitroSpeed_Down, OnRelease = cars.NitroSpeed_Up, IdleColor = Color.FromRgb(255, 120, 30, 200), PressedColor = Color.FromRgb(255, 170, 60, 240) });
+        // A ring that glows while nitro is held, from here, Shift or the pad.
+        var glow = Box(scene, "Glow", nitro, Center, new Vector2(116, 116));
+        var ring = glow.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromRgb(255, 160, 40, 60), BorderColor = Color.FromRgb(255, 220, 90), BorderWidth = 6 });
+        hud.AddComponent(new NitroGlow { cars = cars, glow = ring });
         // The car's own nitro gearing applies while the button is held, as with Shift.
         if (cars.input != null) cars.input.NitroButton = nitroButton;
 
@@ -92,6 +101,63 @@ internal static class GameplayUi
         Text(scene, "Unit", speed, "km/h", 20, Center, new Vector2(56, 40), new Vector2(54, 8), Muted, TextAlign.Left);
         speed.AddComponent(new Speedometer { cars = cars, text = speedText });
         return coinText;
+    }
+
+    /// <summary>
+    /// Where the run stands: "CHECKPOINT 1/3" under the clock, the minimap of the racing line with the progress bar
+    /// to the finish under it (left, clear of the steering wheel), the wrong-way warning, and the reset's fade.
+    /// </summary>
+    private static void RaceHud(Scene scene, SceneObject root, CarSelection cars, bool timed)
+    {
+        var hud = Fill(scene, "RaceHud", root);
+        var race = new RaceProgress { cars = cars };
+        var pill = Box(scene, "CheckpointCount", hud, Top, new Vector2(220, 38), new Vector2(timed ? 95 : 0, 98));
+        pill.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 19 });
+        race.checkpointText = Text(scene, "Text", pill, "", 22, Center, new Vector2(210, 34), Vector2.Zero, Color.White);
+        race.checkpointPill = pill;
+
+        const float mapSize = 180f;
+        var map = Box(scene, "Minimap", hud, TopLeft, new Vector2(mapSize, mapSize), new Vector2(110, 255));
+        race.mapImage = map.AddComponent(new UiImage { Color = Color.White });
+        race.mapSize = mapSize;
+        race.map = map;
+        race.nextDot = Dot(scene, map, "NextCheckpoint", 14, Color.FromRgb(255, 200, 40));
+        race.ghostDot = Dot(scene, map, "GhostDot", 12, Color.FromRgb(140, 215, 255, 220));
+        race.carDot = Dot(scene, map, "CarDot", 14, Color.FromRgb(255, 70, 60));
+        var bar = Box(scene, "ProgressBar", hud, TopLeft, new Vector2(mapSize, 12), new Vector2(110, 360));
+        bar.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 6 });
+        var fill = Fill(scene, "Fill", bar, 2);
+        race.progressFill = fill.AddComponent(new UiImage { Color = Color.FromRgb(80, 200, 255), Shape = UiShape.Rounded, CornerRadius = 4, FillAmount = 0 });
+        race.progressBar = bar;
+
+        var wrong = Box(scene, "WrongWay", hud, Center, new Vector2(520, 96), new Vector2(0, -20));
+        wrong.AddComponent(new UiImage { Color = Color.FromRgb(200, 30, 30, 220), Shape = UiShape.Rounded, CornerRadius = 24, BorderColor = Color.White, BorderWidth = 3 });
+        Text(scene, "Text", wrong, "WRONG WAY!", 50, Center, new Vector2(500, 84), Vector2.Zero, Color.White);
+        wrong.SetActive(false);
+        race.wrongWay = wrong;
+
+        race.fade = Fill(scene, "ResetFade", hud).AddComponent(new UiImage { Color = Color.FromRgb(0, 0, 0, 0) });
+        race.fade.Object.SetActive(false);
+        hud.AddComponent(race);
+    }
+
+    private static UiRect Dot(Scene scene, SceneObject map, string name, float size, Color colour)
+    {
+        var dot = Box(scene, name, map, TopLeft, new Vector2(size, size));
+        dot.AddComponent(new UiImage { Color = colour, Shape = UiShape.Circle, BorderColor = Color.FromRgb(0, 0, 0, 200), BorderWidth = 2 });
+        return dot.GetComponent<UiRect>()!;
+    }
+
+    /// <summary>The 3-2-1-GO: large, in the upper middle, over the HUD and under the panels.</summary>
+    private static void Countdown(Scene scene, SceneObject root, CarSelection cars)
+    {
+        var start = Fill(scene, "RaceStart", root);
+        var beep = start.AddComponent(new AudioSource { Volume = 0.9f });
+        var badge = Box(scene, "Countdown", start, Center, new Vector2(300, 220), new Vector2(0, -110));
+        badge.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 170), Shape = UiShape.Rounded, CornerRadius = 40 });
+        var text = Text(scene, "Text", badge, "3", 150, Center, new Vector2(300, 200), Vector2.Zero, RecordsScene.Gold);
+        badge.SetActive(false);
+        start.AddComponent(new RaceStart { cars = cars, badge = badge, text = text, beep = beep });
     }
 
     private static string LevelLabel() => MainMenu.myMode switch

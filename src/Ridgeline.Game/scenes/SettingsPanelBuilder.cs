@@ -50,6 +50,8 @@ internal static class SettingsPanelBuilder
         CameraRows(scene, pages[CameraPage], screen);
         ChoiceRow(scene, pages[LanguagePage], screen, 0, "Language", "language", [("en", "English"), ("zh", "简体中文")]);
         SwitchRow(scene, pages[GameplayPage], screen, 0, "Ghost of your best run", PlayerSettings.GhostKey);
+        SwitchRow(scene, pages[GameplayPage], screen, 1, "3-2-1-GO at the start", PlayerSettings.RaceCountdownKey);
+        SliderRow(scene, pages[GameplayPage], screen, 2, "Pad steering curve", "input.pad.curve", 0, 100, 10, " %", whole: true);
 
         Button(scene, "ControlsButton", card, "CONTROLS", BottomLeft, new Vector2(220, 60), new Vector2(140, -50), screen.OpenControls, Accent2, labelSize: 26);
         Command(scene, "ContinueButton", card, "CONTINUE", cmd, "cont", BottomRight, new Vector2(220, 60), new Vector2(-140, -50), Good, labelSize: 26);

@@ -69,6 +69,7 @@ public static class ControlBindings
         Apply(s, driving.Bindings);
         driving.SmoothSteering = s.SteerSmoothing;
         driving.SteerRate = BaseSteerRate * s.SteerSensitivity / 100f;
+        driving.PadCurve = s.PadSteerCurve / 100f;
     }
 
     /// <summary>Keyboard steer travel per second at 100 % sensitivity: full lock in a quarter of a second.</summary>
@@ -139,6 +140,7 @@ public static class ControlBindings
         ControlAction.Camera => "CAMERA",
         ControlAction.Pause => "PAUSE",
         ControlAction.Restart => "RESTART",
+        ControlAction.Reset => "RESET CAR",
         _ => action.ToString().ToUpperInvariant(),
     });
 

@@ -115,6 +115,9 @@ public sealed class GameContext
         if (_settingsDirty) SaveSettings();
     }
 
+    /// <summary>Runs start without the 3-2-1-GO for this program run, whatever <c>race.countdown</c> says (<c>--no-countdown</c>; never saved).</summary>
+    public bool CountdownOff { get; set; }
+
     /// <summary>The fields carried from the menu into a level and across a reload for a resume.</summary>
     public SharedFields Shared { get; } = new();
 

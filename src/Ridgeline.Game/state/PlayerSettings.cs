@@ -72,6 +72,12 @@ public sealed class PlayerSettings
     /// <summary>Keyboard steering ramps (on) or jumps to full lock (off).</summary>
     public bool SteerSmoothing { get; set; } = true;
 
+    /// <summary>The pad stick's steering response, 0 (linear) to 100 (strongly progressive), in percent.</summary>
+    public int PadSteerCurve { get; set; }
+
+    /// <summary>Every run starts, restarts and resumes with a 3-2-1-GO, the car held on the brakes.</summary>
+    public bool RaceCountdown { get; set; } = true;
+
     /// <summary>A level pauses when the window loses the focus.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
 
@@ -87,6 +93,8 @@ public sealed class PlayerSettings
     public bool Ghost { get; set; } = true;
 
     public const string GhostKey = "ghost";
+
+    public const string RaceCountdownKey = "race.countdown";
 
     /// <summary>The chase view widens with speed and nitro; a hard landing shakes it.</summary>
     public bool CameraSpeedFov { get; set; } = true;
@@ -117,6 +125,8 @@ public sealed class PlayerSettings
         SettingDef.Whole("input.deadzone", s => s.DeadZone, (s, v) => s.DeadZone = v, 15, 0, 90),
         SettingDef.Whole("input.steer.sensitivity", s => s.SteerSensitivity, (s, v) => s.SteerSensitivity = v, 100, 25, 300),
         SettingDef.Switch("input.steer.smoothing", s => s.SteerSmoothing, (s, v) => s.SteerSmoothing = v, true),
+        SettingDef.Whole("input.pad.curve", s => s.PadSteerCurve, (s, v) => s.PadSteerCurve = v, 0, 0, 100),
+        SettingDef.Switch(RaceCountdownKey, s => s.RaceCountdown, (s, v) => s.RaceCountdown = v, true),
         SettingDef.Switch("input.pauseonfocusloss", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v, true),
         SettingDef.Switch(GhostKey, s => s.Ghost, (s, v) => s.Ghost = v, true),
         SettingDef.Switch("camera.speedfov", s => s.CameraSpeedFov, (s, v) => s.CameraSpeedFov = v, true),

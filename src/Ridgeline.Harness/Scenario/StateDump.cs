@@ -85,6 +85,7 @@ public sealed class StateDump
             WriteAudio(w, rt.Audio);
             WritePanels(w);
             WriteCar(w, rt);
+            WriteCamera(w, rt);
             WriteRecords(w, game);
 
             w.WriteStartArray("log");
@@ -165,6 +166,24 @@ public sealed class StateDump
         w.WriteEndObject();
     }
 
+    /// <summary>The view in use, where its camera is and whether the player's car is in its picture (in a level).</summary>
+    private static void WriteCamera(Utf8JsonWriter w, Runtime rt)
+    {
+        var cars = rt.Scenes.FindObjectOfType<CarSelection>();
+        if (cars?.myCar is not { IsActiveAndEnabled: true } car || cars.CurrentCams is not { } cams) return;
+        w.WriteStartObject("camera");
+        w.WriteString("view", cams.ViewName);
+        if (cams.ViewObject?.GetComponent<Camera>() is { } camera)
+        {
+            var p = camera.Object.Position;
+            w.WriteNumber("x", Math.Round(p.X, 3));
+            w.WriteNumber("y", Math.Round(p.Y, 3));
+            w.WriteNumber("z", Math.Round(p.Z, 3));
+            w.WriteBoolean("carInView", camera.InPicture(car.Object.Position + car.Object.Up * 0.6f));
+        }
+        w.WriteEndObject();
+    }
+
     private static void WriteSplits(Utf8JsonWriter w, ReadOnlySpan<double> splits)
     {
         w.WriteStartArray("splits");
@@ -185,6 +204,15 @@ public sealed class StateDump
         w.WriteBoolean("daily", ctx.Records.IsDaily(ctx.Run));
         if (ctx.Runtime.Scenes.FindObjectOfType<RunHud>() is { LastSplitDelta: { } delta }) w.WriteNumber("splitDelta", Math.Round(delta, 4));
         if (ctx.Runtime.Scenes.FindObjectOfType<GhostCar>() is { } ghost) w.WriteBoolean("ghost", ghost.Showing);
+        if (ctx.Registered<RaceStart>() is { } start) w.WriteNumber("countdown", Math.Round(start.Remaining, 4));
+        if (RaceProgress.Of(ctx) is { } race)
+        {
+            w.WriteStartObject("checkpoints");
+            w.WriteNumber("passed", race.Passed);
+            w.WriteNumber("total", race.Total);
+            w.WriteEndObject();
+            w.WriteBoolean("wrongWay", race.WrongWay);
+        }
         w.WriteEndObject();
 
         var book = ctx.Records.Book.Data;

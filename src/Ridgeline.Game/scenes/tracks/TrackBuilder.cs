@@ -94,6 +94,12 @@ internal static partial class TrackBuilder
         foreach (var c in checkpoints) Arch(painted, glow, c, plan.Theme.Accent, checkered: false);
         Arch(painted, glow, finish, plan.Theme.Accent, checkered: true);
         Arch(painted, glow, layout.At(TrackLayout.SpawnDistance + 7f), plan.Theme.Trim, checkered: false);
+        // The start pad's back is a wall: backing up at the start meets it.
+        var first = s[0];
+        var backRot = MathUtil.LookRotation(-first.FlatForward, Vector3.UnitY);
+        collision.Box(first.Lateral(0, 1f) + first.Forward * 0.4f, new Vector3(first.Width + 1f, 2.2f, 0.8f), TrackKit.KerbRed, backRot);
+        for (var k = -2; k <= 2; k++)
+            painted.Box(first.Lateral(k * first.Width / 5f, 1f) + first.Forward * 0.4f, new Vector3(first.Width / 5f, 2.2f, 0.8f), k % 2 == 0 ? KerbColour(0) : Yellow(), backRot);
         // The run-out ends at a wall.
         var last = s[^1];
         var wallMid = last.Lateral(0, 1f) - last.Forward * 0.4f;

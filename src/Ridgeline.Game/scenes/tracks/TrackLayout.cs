@@ -62,8 +62,9 @@ internal sealed class TrackLayout
     {
         _spec = plan;
         _width = plan.Width;
-        Emit(SectionKind.Road, plan.Barriers, 0, safe: true);
-        Straight(StartPad, safe: true, coins: false);
+        // The start pad always has barriers (and a wall at its back): no car falls off it before the first piece.
+        Emit(SectionKind.Road, barriers: true, 0, safe: true);
+        Straight(StartPad, safe: true, coins: false, barriers: true);
         foreach (var piece in plan.Pieces) Lay(piece);
         Straight(FinishStraight, safe: true, coins: false);
         FinishDistance = _distance;
@@ -104,14 +105,14 @@ internal sealed class TrackLayout
 
     private static int Steps(float length) => Math.Max(1, (int)MathF.Ceiling(length / Step));
 
-    private void Straight(float length, bool safe, bool coins)
+    private void Straight(float length, bool safe, bool coins, bool? barriers = null)
     {
         var n = Steps(length);
         var start = _distance;
         for (var i = 0; i < n; i++)
         {
             Advance(length / n);
-            Emit(SectionKind.Road, _spec.Barriers, 0, safe);
+            Emit(SectionKind.Road, barriers ?? _spec.Barriers, 0, safe);
         }
         if (coins) CoinRow(start + length / 2, 5, 3.5f);
     }
