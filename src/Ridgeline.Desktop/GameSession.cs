@@ -50,6 +50,9 @@ public sealed class GameSession : IDisposable
                 ? ctx.Run with { Mode = level.Mode, Car = options.StartCar }
                 : new RunSelection(level.Mode, level.Level, options.StartKind, options.StartCar);
             ctx.Shared.soundNo = 1;
+            // A refused ghost is said in the log; the level starts all the same.
+            if (options.GhostFile is { } ghost && ctx.Run.IsValidLevel && level.Mode != MainMenu.mode.free)
+                Game.Replay.ReplayState.Of(ctx).Import(ghost, RecordBook.Key(ctx.Run));
             Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
         }
         else

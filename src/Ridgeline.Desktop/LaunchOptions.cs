@@ -53,6 +53,8 @@ public sealed record LaunchOptions
 
     /// <summary>Runs start without the 3-2-1-GO for this run (<c>--no-countdown</c>); the setting is left as it is.</summary>
     public bool NoCountdown { get; init; }
+    /// <summary>A ghost file to race at once in the level of <see cref="StartLevel"/> (<c>--ghost</c>).</summary>
+    public string? GhostFile { get; init; }
 
     /// <summary>The desktop host reports no advert ready.</summary>
     public bool NoAdsReady { get; init; }

@@ -12,6 +12,9 @@ public static class RidgelineGame
     /// <summary>The publisher SDK's test panels, opened instead of the menu by the command line.</summary>
     public const int SdkTestPanelsScene = 2;
 
+    /// <summary>The replay theatre: a level with a recorded run played in it.</summary>
+    public const int ReplayScene = 3;
+
     /// <summary>Registers the scenes and makes the runtime's game context (whose state starts clean).</summary>
     public static GameContext Install(Runtime runtime, GameSettings? settings = null)
     {
@@ -33,6 +36,7 @@ public static class RidgelineGame
         runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));
         runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Scenes.GameplayScene.Build(scene, settings));
         runtime.Scenes.Register(SdkTestPanelsScene, "SdkTestPanels", scene => Scenes.SdkTestPanelsScene.Build(scene, settings));
+        runtime.Scenes.Register(ReplayScene, "Replay", scene => Scenes.ReplayScene.Build(scene, settings));
         return ctx;
     }
 

@@ -25,6 +25,9 @@ public enum BenchKind
     Restarts,
     /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
     Menu,
+
+    /// <summary>The replay theatre playing the level's run just driven, through each camera and speed.</summary>
+    Replay,
 }
 
 public static partial class Bench
@@ -46,6 +49,7 @@ public static partial class Bench
         BenchKind.Startup => RunStartup(options, stdout, stderr),
         BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
         BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
+        BenchKind.Replay => RunMeasured(options, stdout, stderr, level: true, ReplayFrames),
         _ => Run(options, stdout, stderr),
     };
 

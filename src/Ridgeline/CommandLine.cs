@@ -19,12 +19,13 @@ internal sealed class CommandLine
     public readonly Option<bool> noAdsReady = new("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
     public readonly Option<string?> level = new("--level") { Description = "Start straight in a level: checkpoint:N (1-20), challenging:N (1-10) or free." };
     public readonly Option<string?> kind = new("--kind") { Description = "Kind of the run started with --level: ordinary (default) or timed." };
+    public readonly Option<string?> ghost = new("--ghost") { Description = "With --level: race this ghost file beside the own best at once." };
     public readonly Option<int?> car = new("--car") { Description = "Car (1-6) driven in the run started with --level." };
     public readonly Option<string?> channel = new("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
 
     public readonly Option<string?> bench = new("--bench")
     {
-        Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level), startup (to the first drawn menu frame), restarts (the working set over 100 level restarts) or menu (the settled main menu's frame and processor time).",
+        Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level), startup (to the first drawn menu frame), restarts (the working set over 100 level restarts), menu (the settled main menu's frame and processor time) or replay (the replay theatre playing the run just driven, through its cameras and speeds).",
         Arity = ArgumentArity.ZeroOrOne,
     };
     public readonly Option<double?> soak = new("--soak") { Description = "Headless monkey play for this many wall-clock seconds, checking errors, coins and memory; prints one JSON line of figures." };
@@ -36,7 +37,7 @@ internal sealed class CommandLine
     {
         var root = new RootCommand("Ridgeline: a 3D car-stunt driving game.")
         {
-            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, sdkTestPanels, sdk, bench, soak, soakFrames, noCountdown,
+            dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, ghost, sdkTestPanels, sdk, bench, soak, soakFrames, noCountdown,
         };
         // The name with the build's version, the one a bug report quotes.
         foreach (var o in root.Options)
@@ -107,6 +108,12 @@ internal sealed class CommandLine
             stderr.WriteLine($"--car: {startCar} is not a car number from 1 to 6.");
             return false;
         }
+        var ghostFile = parse.GetValue(ghost);
+        if (ghostFile != null && (startLevel is not { } sl || sl.Item1 == Game.MainMenu.mode.free))
+        {
+            stderr.WriteLine("--ghost: a ghost is raced in a level; give --level checkpoint:N or challenging:N with it.");
+            return false;
+        }
         var simulated = false;
         if (parse.GetValue(sdk) is { } sdkName)
         {
@@ -136,6 +143,7 @@ internal sealed class CommandLine
             StartLevel = startLevel,
             StartKind = startKind,
             StartCar = startCar,
+            GhostFile = ghostFile,
             SdkTestPanels = parse.GetValue(sdkTestPanels),
             SimulatedSdk = simulated,
             SoakSeconds = parse.GetValue(soak),

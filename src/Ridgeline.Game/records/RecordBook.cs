@@ -257,7 +257,7 @@ public sealed class RecordBook
         if (GhostTrack.Decode(r.Ghost, out var error) is not { } ghost) return $"is not a recording ({error})";
         var expected = t * GhostTrack.Rate;
         var n = ghost.Positions.Length;
-        if (t > MaxGhostSeconds || Math.Abs(n - expected) > 2)
+        if (t > MaxGhostSeconds || !GhostFit.Fits(n, t))
             return string.Create(CultureInfo.InvariantCulture, $"has {n} samples where a run of {t:0.##} s makes {expected + 1:0}");
         return null;
     }

@@ -28,6 +28,7 @@ public sealed class RunResults : Component
         {
             run.Booked = true;
             var ghost = run.Recorder is { Overflowed: false, Count: > 1 } rec ? rec.ToBase64() : null;
+            Replay.ReplayState.Of(ctx).RunFinished(sel, run.Time, run.Splits, ghost);
             run.Outcome = ctx.Records.Book.Finish(sel, run.Time, run.Splits, stars, run.StuntScore, run.Resumed, ghost,
                 ctx.Records.IsDaily(sel) ? ctx.Records.DailyDate : null);
             run.Recorder = null;

@@ -50,6 +50,7 @@ public sealed class RunTracker : Component
         {
             _run.Reset();
             _run.Recorder = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
+            Replay.ReplayState.Of(ctx).RunStarted();
             var book = ctx.Records.Book;
             if (sel.Mode == MainMenu.mode.checkpoint) book.NoteCheckpointKind(sel.Kind);
             if (ctx.Records.IsDaily(sel) && ctx.Records.DailyDate is { } day) book.NoteDailyPlayed(day);
@@ -96,6 +97,7 @@ public sealed class RunTracker : Component
         var points = Stunts.Points(air, flips, rolls, clean);
         _run.StuntScore = (int)Math.Min(int.MaxValue, (long)_run.StuntScore + points);
         hud?.ShowStunt(Stunts.Line(air, flips, pitch > 0, rolls, clean));
+        Replay.ReplayState.Of(this.Game()).NoteStunt(_run.Time, air, flips, pitch > 0, rolls, clean);
     }
 
     private static int Turns(float angle) => (int)((MathF.Abs(angle) + TurnSlack) / (2 * MathF.PI));

@@ -21,6 +21,7 @@ internal static class GameplayScene
         var world = GameplayWorld.Build(scene, timerObject);
         WetStrip(scene, world.Root);
         RecordsScene.Ghost(scene);
+        RivalGhost.Build(scene);
 
         var canvas = Canvas(scene, "GameCanvas", 10);
         var controllerObject = Fill(scene, "GamePlay", canvas);

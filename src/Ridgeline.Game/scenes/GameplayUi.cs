@@ -251,6 +251,7 @@ internal static class GameplayUi
         Button(scene, "RestartButton", card, "", Bottom, new Vector2(76, 76), new Vector2(-200, -60), gamePlay.Restart, Accent, GameIcons.Restart, shape: UiShape.Circle);
         Button(scene, "MenuButton", card, "", Bottom, new Vector2(76, 76), new Vector2(200, -60), gamePlay.Menu, Accent2, GameIcons.Home, shape: UiShape.Circle);
         MoreGamesRow(scene, p);
+        ReplayMenu.Results(scene, p);
         p.AddComponent<LevelLock>();
         p.AddComponent<LevelCompleteAds>();
         p.SetActive(false);

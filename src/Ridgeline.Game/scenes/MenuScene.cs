@@ -69,6 +69,8 @@ internal static class MenuScene
         Spare(scene, root, "Spare12");                             // 12
         locks.levels2 = LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2", n => menu.PlayLevel(MainMenu.mode.challenging, n)); // 13
         ModePanel(scene, root, cmd);                               // 14
+        ReplayMenu.Tabs(scene, root.Find("LevelPanel")!, menu, MainMenu.mode.checkpoint);
+        ReplayMenu.Tabs(scene, root.Find("LevelPanel2")!, menu, MainMenu.mode.challenging);
         main.SetActive(true);
 
         var music = scene.CreateObject("mainClip");

@@ -52,6 +52,7 @@ internal static class SettingsPanelBuilder
         SwitchRow(scene, pages[GameplayPage], screen, 0, "Ghost of your best run", PlayerSettings.GhostKey);
         SwitchRow(scene, pages[GameplayPage], screen, 1, "3-2-1-GO at the start", PlayerSettings.RaceCountdownKey);
         SliderRow(scene, pages[GameplayPage], screen, 2, "Pad steering curve", "input.pad.curve", 0, 100, 10, " %", whole: true);
+        SliderRow(scene, pages[GameplayPage], screen, 3, "Replays kept per level", PlayerSettings.ReplaysKeptKey, 0, 20, 1, "", whole: true);
 
         Button(scene, "ControlsButton", card, "CONTROLS", BottomLeft, new Vector2(220, 60), new Vector2(140, -50), screen.OpenControls, Accent2, labelSize: 26);
         Command(scene, "ContinueButton", card, "CONTINUE", cmd, "cont", BottomRight, new Vector2(220, 60), new Vector2(-140, -50), Good, labelSize: 26);

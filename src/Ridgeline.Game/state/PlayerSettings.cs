@@ -95,6 +95,10 @@ public sealed class PlayerSettings
     public const string GhostKey = "ghost";
 
     public const string RaceCountdownKey = "race.countdown";
+    /// <summary>Replays kept on request (KEEP REPLAY) per level and kind; a full level keeps no more until one is let go.</summary>
+    public int ReplaysKept { get; set; } = 5;
+
+    public const string ReplaysKeptKey = "replay.keep";
 
     /// <summary>The chase view widens with speed and nitro; a hard landing shakes it.</summary>
     public bool CameraSpeedFov { get; set; } = true;
@@ -131,6 +135,7 @@ public sealed class PlayerSettings
         SettingDef.Switch(GhostKey, s => s.Ghost, (s, v) => s.Ghost = v, true),
         SettingDef.Switch("camera.speedfov", s => s.CameraSpeedFov, (s, v) => s.CameraSpeedFov = v, true),
         SettingDef.Switch("camera.shake", s => s.CameraShake, (s, v) => s.CameraShake = v, true),
+        SettingDef.Whole(ReplaysKeptKey, s => s.ReplaysKept, (s, v) => s.ReplaysKept = v, 5, 0, 20),
     ];
 
     /// <summary>Frames a second of a frame-cap value; 0 is unlimited.</summary>

@@ -22,6 +22,8 @@ public enum ScenarioVerb
     Gas,
     Brake,
     Setting,
+    Replay,
+    Ghost,
 }
 
 /// <summary>One line of a scenario, checked when the file is read.</summary>
@@ -126,12 +128,44 @@ public static class ScenarioParser
                 if (args.Count != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !(amount is >= 0 and <= 1))
                     throw Fail(source, line, $"'{verb}' takes an amount from 0 to 1");
                 return Make(verb == "gas" ? ScenarioVerb.Gas : ScenarioVerb.Brake);
+            case "replay":
+                CheckReplay(source, line, args);
+                return Make(ScenarioVerb.Replay);
+            case "ghost":
+                if (args.Count != 2 || args[0] is not ("export" or "import") || args[1].Length == 0)
+                    throw Fail(source, line, "'ghost' takes export PATH or import PATH");
+                return Make(ScenarioVerb.Ghost);
             case "quit":
                 if (args.Count != 0) throw Fail(source, line, "'quit' takes nothing");
                 return Make(ScenarioVerb.Quit);
             default:
                 throw Fail(source, line, $"unknown command '{verb}'");
         }
+    }
+
+    private static void CheckReplay(string source, int line, List<string> args)
+    {
+        const string usage = "'replay' takes watch LEVEL_OR_TRACK, speed X, seek SECONDS, step N, play, pause or camera NAME";
+        if (args.Count == 0) throw Fail(source, line, usage);
+        var ok = args[0] switch
+        {
+            "watch" => args.Count == 2 && args[1].Length > 0,
+            "speed" => args.Count == 2 && Game.Replay.ReplayClock.TryParseSpeed(args[1], out _),
+            "seek" => args.Count == 2 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= 86_400,
+            "step" => args.Count == 2 && int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n is >= -1_000_000 and <= 1_000_000,
+            "play" or "pause" => args.Count == 1,
+            "camera" => args.Count == 2 && Array.IndexOf(Game.Replay.ReplayCamera.Names, args[1]) >= 0,
+            _ => false,
+        };
+        if (ok) return;
+        throw Fail(source, line, args[0] switch
+        {
+            "speed" => "'replay speed' takes 1/4, 1/2, 1, 2 or 4",
+            "seek" => "'replay seek' takes seconds from 0 to 86,400",
+            "step" => "'replay step' takes a whole number of frames (negative steps back)",
+            "camera" => $"'replay camera' takes {string.Join(", ", Game.Replay.ReplayCamera.Names)}",
+            _ => usage,
+        });
     }
 
     public static ScenarioException Fail(string source, int line, string message) => new($"{source}:{line}: {message}");

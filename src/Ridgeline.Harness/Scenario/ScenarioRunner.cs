@@ -140,6 +140,12 @@ public sealed class ScenarioRunner
             case ScenarioVerb.Network:
                 _session.Host.SetNetwork(a[0] == "on");
                 break;
+            case ScenarioVerb.Replay:
+                ReplayCommands.Run(_session, a);
+                break;
+            case ScenarioVerb.Ghost:
+                ReplayCommands.Ghost(_session, a[0], a[1]);
+                break;
         }
     }
 

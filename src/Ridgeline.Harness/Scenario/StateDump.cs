@@ -155,6 +155,11 @@ public sealed class StateDump
 
     private static void WriteCar(Utf8JsonWriter w, Runtime rt)
     {
+        if (rt.Scenes.FindObjectOfType<Game.Replay.ReplayTheatre>() is { Ready: true } theatre)
+        {
+            WriteReplay(w, theatre);
+            return;
+        }
         var car = rt.Scenes.FindObjectOfType<CarSelection>()?.myCar;
         if (car == null || !car.IsActiveAndEnabled) return;
         var p = car.Object.Position;
@@ -181,6 +186,35 @@ public sealed class StateDump
             w.WriteNumber("z", Math.Round(p.Z, 3));
             w.WriteBoolean("carInView", camera.InPicture(car.Object.Position + car.Object.Up * 0.6f));
         }
+        w.WriteEndObject();
+    }
+
+    /// <summary>The theatre's clock (<c>replay</c>) and the replayed car's pose of that moment (<c>car</c>, with its rotation).</summary>
+    private static void WriteReplay(Utf8JsonWriter w, Game.Replay.ReplayTheatre theatre)
+    {
+        var clock = theatre.Clock2;
+        w.WriteStartObject("replay");
+        w.WriteNumber("time", Math.Round(clock.Time, 4));
+        w.WriteNumber("speed", clock.Speed);
+        w.WriteString("camera", theatre.CameraName);
+        w.WriteBoolean("paused", clock.Paused);
+        w.WriteNumber("duration", Math.Round(clock.Duration, 4));
+        w.WriteString("track", theatre.Source?.Key ?? "");
+        w.WriteString("label", theatre.Source?.Label ?? "");
+        w.WriteString("stunt", theatre.StuntLine);
+        if (theatre.cameras is { Spot: >= 0 } cams) w.WriteNumber("trackside", cams.Spot);
+        w.WriteEndObject();
+
+        var pose = theatre.Pose;
+        w.WriteStartObject("car");
+        w.WriteNumber("x", Math.Round(pose.Position.X, 3));
+        w.WriteNumber("y", Math.Round(pose.Position.Y, 3));
+        w.WriteNumber("z", Math.Round(pose.Position.Z, 3));
+        w.WriteNumber("speed", Math.Round(pose.Speed, 2));
+        w.WritePropertyName("rot");
+        WriteValue(w, pose.Rotation);
+        w.WriteNumber("steer", Math.Round(pose.Steer, 4));
+        w.WriteNumber("wheel", Math.Round(pose.WheelSpin, 4));
         w.WriteEndObject();
     }
 
@@ -213,6 +247,7 @@ public sealed class StateDump
             w.WriteEndObject();
             w.WriteBoolean("wrongWay", race.WrongWay);
         }
+        WriteImported(w, ctx);
         w.WriteEndObject();
 
         var book = ctx.Records.Book.Data;
@@ -230,6 +265,35 @@ public sealed class StateDump
             w.WriteEndObject();
         }
         w.WriteEndObject();
+    }
+
+    /// <summary>The imported ghosts (<c>imported</c>) and the one racing now (<c>rival</c>, with whether it shows).</summary>
+    private static void WriteImported(Utf8JsonWriter w, GameContext ctx)
+    {
+        var state = Game.Replay.ReplayState.Of(ctx);
+        w.WriteStartArray("imported");
+        foreach (var (path, file) in state.Imported)
+        {
+            w.WriteStartObject();
+            w.WriteString("file", Path.GetFileName(path));
+            w.WriteString("track", file.Track);
+            w.WriteNumber("car", file.Car);
+            w.WriteNumber("time", Math.Round(file.Time, 4));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        if (ctx.Runtime.Scenes.FindObject("RivalGhost")?.GetComponent<GhostCar>() is { } rival && state.Rival is { } raced)
+        {
+            w.WriteStartObject("rival");
+            w.WriteString("file", state.RivalName);
+            w.WriteString("track", raced.Track);
+            w.WriteNumber("time", Math.Round(raced.Time, 4));
+            w.WriteBoolean("showing", rival.Showing);
+            var p = rival.Object.Position;
+            w.WritePropertyName("at");
+            WriteValue(w, p);
+            w.WriteEndObject();
+        }
     }
 
     private static void WritePanels(Utf8JsonWriter w)
