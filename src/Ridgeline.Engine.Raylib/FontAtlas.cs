@@ -21,13 +21,37 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Rl.Font _font;
     private bool _ownsFont;
 
-    public FontAtlas(Log log, UiFont font)
+    /// <param name="texts">Texts about to be drawn: their glyphs go in at once, not in a rebuild after the first frame.</param>
+    /// <param name="mipmapsLater">The atlas draws filtered from its full size until <see cref="FinishMipmaps"/>.</param>
+    public FontAtlas(Log log, UiFont font, IEnumerable<string>? texts = null, bool mipmapsLater = false)
     {
         _log = log;
         _ttf = font.FileData;
+        _mipmapsPending = mipmapsLater;
         // Without the file (the engine has said so) raylib's default font draws.
         for (var c = 32; c < 127; c++) _codepoints.Add(c);
+        if (_ttf != null && texts != null)
+            foreach (var text in texts)
+                foreach (var rune in text.EnumerateRunes())
+                    if (rune.Value >= 127) _codepoints.Add(rune.Value);
         Build();
+    }
+
+    // Software GL takes tens of milliseconds to make the atlas's mipmaps: a window's start leaves them to its second frame.
+    private bool _mipmapsPending;
+
+    /// <summary>Makes the mipmaps left for later (the atlas's later rebuilds make theirs at once).</summary>
+    public void FinishMipmaps()
+    {
+        if (!_mipmapsPending) return;
+        _mipmapsPending = false;
+        if (_ownsFont) Mipmaps();
+    }
+
+    private void Mipmaps()
+    {
+        Rl.Raylib.GenTextureMipmaps(ref _font.Texture);
+        Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Trilinear);
     }
 
     public bool FromFile => _ttf != null && _ownsFont;
@@ -73,8 +97,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             {
                 _font = font;
                 _ownsFont = true;
-                Rl.Raylib.GenTextureMipmaps(ref _font.Texture);
-                Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Trilinear);
+                if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
+                else Mipmaps();
             }
             else
             {

@@ -51,8 +51,32 @@ internal sealed unsafe class IconAtlas : IDisposable
         return new Pixels(pixels, shapes.Length);
     }
 
-    /// <summary>Uploads icons rasterised by <see cref="Rasterize"/> (which needs no GL and may run on any thread).</summary>
-    public IconAtlas(Pixels pixels) => Upload(pixels);
+    /// <summary>
+    /// Uploads icons rasterised by <see cref="Rasterize"/> (which needs no GL and may run on any thread). With
+    /// <paramref name="mipmapsLater"/> the atlas draws filtered from its full size until <see cref="FinishMipmaps"/>.
+    /// </summary>
+    public IconAtlas(Pixels pixels, bool mipmapsLater = false)
+    {
+        _mipmapsPending = mipmapsLater;
+        Upload(pixels);
+    }
+
+    // Software GL takes tens of milliseconds to make an atlas's mipmaps: a window's start leaves them to its second frame.
+    private bool _mipmapsPending;
+
+    /// <summary>Makes the mipmaps an atlas uploaded with them left for later.</summary>
+    public void FinishMipmaps()
+    {
+        if (!_mipmapsPending) return;
+        _mipmapsPending = false;
+        Mipmaps();
+    }
+
+    private void Mipmaps()
+    {
+        Rl.Raylib.GenTextureMipmaps(ref _texture);
+        Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Trilinear);
+    }
 
     private void Upload(Pixels pixels)
     {
@@ -66,8 +90,8 @@ internal sealed unsafe class IconAtlas : IDisposable
             var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             _texture = Rl.Raylib.LoadTextureFromImage(img);
         }
-        Rl.Raylib.GenTextureMipmaps(ref _texture);
-        Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Trilinear);
+        if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Bilinear);
+        else Mipmaps();
         Rl.Raylib.SetTextureWrap(_texture, Rl.TextureWrap.Clamp);
     }
 

@@ -70,10 +70,10 @@ public sealed unsafe class RaylibWindow : IDisposable
 
         _scene = new SceneRenderer(runtime);
         runtime.Graphics.Backend = _scene;
-        _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult());
+        _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult(), mipmapsLater: true);
         // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
         if (options.FontPath != null) runtime.Ui.Font = UiFont.Load(options.FontPath, runtime.Log);
-        _font = new FontAtlas(runtime.Log, runtime.Ui.Font);
+        _font = new FontAtlas(runtime.Log, runtime.Ui.Font, ShownTexts(runtime), mipmapsLater: true);
         _ui = new UiRenderer(runtime, _font, _icons, _scene);
         runtime.Ui.ScreenSize = new Vector2(Width, Height);
         runtime.Log.Info($"Window opened at {Width}x{Height} ({Rl.Rlgl.GetVersion()}).");
@@ -96,6 +96,14 @@ public sealed unsafe class RaylibWindow : IDisposable
         Rl.Raylib.ImageFormat(&image, Rl.PixelFormat.UncompressedR8G8B8A8);
         Rl.Raylib.SetWindowIcon(image);
         Rl.Raylib.UnloadImage(image);
+    }
+
+    // The texts of the objects shown now: what the first frame draws.
+    private static IEnumerable<string> ShownTexts(Runtime runtime)
+    {
+        foreach (var o in runtime.Scenes.AllObjects(includeInactive: false))
+            foreach (var c in o.Components)
+                if (c is UiText { ShownText: { Length: > 0 } text }) yield return text;
     }
 
     private static bool OnSomeMonitor(int x, int y)
@@ -331,6 +339,12 @@ public sealed unsafe class RaylibWindow : IDisposable
     private void DrawInto(bool kept)
     {
         var t0 = Stopwatch.GetTimestamp();
+        if (_drawn)
+        {
+            // The first frame is shown: now the atlases' mipmaps.
+            _icons.FinishMipmaps();
+            _font.FinishMipmaps();
+        }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;
         _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
@@ -376,6 +390,39 @@ public sealed unsafe class RaylibWindow : IDisposable
         Rl.Raylib.EndDrawing();
         _audio.Update();
         PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>A frame with nothing in it (cleared and shown): the backend's own cost of a frame, a reference for the game's.</summary>
+    public void DrawEmptyFrame()
+    {
+        if (_drawnDirect) Rl.Raylib.EndDrawing();
+        _drawnDirect = false;
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Opens a plain window with nothing of the game (no audio, fonts, icons or scene renderer), shows one cleared
+    /// frame and closes it: what the backend's own start costs, the reference for the game's. False when no
+    /// window could be opened.
+    /// </summary>
+    public static bool OpenBare(int width, int height, out double windowMs, out double firstFrameMs)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        Rl.Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), "Ridgeline");
+        windowMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        firstFrameMs = 0;
+        if (!Rl.Raylib.IsWindowReady()) return false;
+        var t1 = Stopwatch.GetTimestamp();
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Rl.Raylib.EndDrawing();
+        firstFrameMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        Rl.Raylib.CloseWindow();
+        return true;
     }
 
     /// <summary>One whole frame. With <paramref name="feedDevices"/> false a script owns the input.</summary>

@@ -111,6 +111,14 @@ internal sealed unsafe partial class SceneRenderer
             for (var i = 0; i < count; i++) gpu.Indices[i] = (ushort)idx[i];
         }
         Rl.Raylib.UploadMesh(ref gpu, false);
+        // Drawing reads the uploaded buffers, not these arrays, which would otherwise stay as long as the mesh (a
+        // second copy of every vertex beside the driver's). The indices stay: raylib draws indexed when it has them.
+        Rl.Raylib.MemFree(gpu.Vertices);
+        Rl.Raylib.MemFree(gpu.Normals);
+        Rl.Raylib.MemFree(gpu.TexCoords);
+        Rl.Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = gpu.Normals = gpu.TexCoords = null;
+        gpu.Colors = null;
         MeshUploads++;
         return true;
     }

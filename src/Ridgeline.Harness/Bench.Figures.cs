@@ -6,7 +6,7 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu]</c>).</summary>
+/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu|compare|bare]</c>).</summary>
 public enum BenchKind
 {
     /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
@@ -28,6 +28,12 @@ public enum BenchKind
 
     /// <summary>The replay theatre playing the level's run just driven, through each camera and speed.</summary>
     Replay,
+
+    /// <summary>Rounds of the start, the menu and a race with and without a ghost, each against a bare window's figures.</summary>
+    Compare,
+
+    /// <summary>A bare window of the same backend: process start to its first shown empty frame.</summary>
+    Bare,
 }
 
 public static partial class Bench
@@ -50,6 +56,8 @@ public static partial class Bench
         BenchKind.Restarts => RunMeasured(options, stdout, stderr, level: true, Restarts),
         BenchKind.Menu => RunMeasured(options with { StartLevel = null }, stdout, stderr, level: false, MenuFrames),
         BenchKind.Replay => RunMeasured(options, stdout, stderr, level: true, ReplayFrames),
+        BenchKind.Compare => RunCompare(options, stdout, stderr),
+        BenchKind.Bare => RunBare(options, stdout, stderr),
         _ => Run(options, stdout, stderr),
     };
 
@@ -236,6 +244,8 @@ public static partial class Bench
                     default:
                         // Stay inside the mode: from its next to last level back to the first.
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
+                        // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
+                        Game.Scenes.Tracks.TrackScene.CompilingAhead.Wait();
                         press = gp.Next;
                         break;
                 }

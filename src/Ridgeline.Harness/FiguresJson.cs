@@ -13,6 +13,7 @@ namespace Ridgeline;
 [JsonSerializable(typeof(SortedDictionary<string, long>))]
 [JsonSerializable(typeof(List<string>))]
 [JsonSerializable(typeof(List<Dictionary<string, double>>))]
+[JsonSerializable(typeof(List<Dictionary<string, object?>>))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]

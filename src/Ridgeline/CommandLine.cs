@@ -25,7 +25,7 @@ internal sealed class CommandLine
 
     public readonly Option<string?> bench = new("--bench")
     {
-        Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level), startup (to the first drawn menu frame), restarts (the working set over 100 level restarts), menu (the settled main menu's frame and processor time) or replay (the replay theatre playing the run just driven, through its cameras and speeds).",
+        Description = "Print bench figures as JSON: drive (the default: a level driven by the autopilot for --frames frames), sequences (allocations of menu, driving, paused, finish), reload (resume, restart, next level), startup (to the first drawn menu frame), restarts (the working set over 100 level restarts), menu (the settled main menu's frame and processor time), replay (the replay theatre playing the run just driven, through its cameras and speeds), compare (rounds of the start, the menu and a race with and without a ghost, each against a bare window) or bare (a bare window's start).",
         Arity = ArgumentArity.ZeroOrOne,
     };
     public readonly Option<double?> soak = new("--soak") { Description = "Headless monkey play for this many wall-clock seconds, checking errors, coins and memory; prints one JSON line of figures." };

@@ -34,6 +34,8 @@ public class CountLimitTests
     [InlineData(new[] { "--headless", "--frames", "10000001" }, "--frames: 10000001 is not")]
     [InlineData(new[] { "--bench", "--headless", "--level", "free", "--frames", "1000001" }, "--frames: 1000001 is more than the 1,000,000 frames a drive bench measures")]
     [InlineData(new[] { "--bench", "sequences", "--headless", "--frames", "100001" }, "--frames: 100001 is more than the 100,000 frames a sequences bench measures")]
+    [InlineData(new[] { "--bench", "compare", "--headless" }, "--bench compare draws in a window; leave out --headless.")]
+    [InlineData(new[] { "--bench", "bare", "--headless" }, "--bench bare opens a window; leave out --headless.")]
     [InlineData(new[] { "--soak", "1e300" }, "--soak: 1E+300 is not a number of seconds above 0 and up to 86,400")]
     [InlineData(new[] { "--soak", "0" }, "--soak: 0 is not")]
     [InlineData(new[] { "--soak-frames", "0" }, "--soak-frames: 0 is not a number of frames from 1 to 2,000,000,000")]

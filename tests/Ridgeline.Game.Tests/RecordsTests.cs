@@ -132,6 +132,38 @@ public class RecordsTests
         Assert.Equal((3, 40.0, 604, 2), (r.RunsFinished, r.BestTime, r.BestStunt, r.BestStars));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheGhostIsTheWholeCarInOneMesh(int car)
+    {
+        using var g = new GameHarness(level: (MainMenu.mode.checkpoint, 1));
+        g.Frames(2);
+        var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
+        Assert.False(ghost.Showing);
+        Scenes.RecordsScene.Attach(ghost, [new Vector3(0, 1, 0), new Vector3(0, 1, -1)], [Quaternion.Identity, Quaternion.Identity], car);
+        Assert.True(ghost.Showing);
+        var drawn = new List<MeshRenderer>();
+        ghost.Object.GetComponentsInChildren(drawn);
+        var ghostMesh = Assert.Single(drawn).Mesh!;
+
+        // The same car as its parts: every triangle of every part, each where the car has it.
+        var shape = Scenes.GarageShowcase.ShowcaseCar(g.Runtime.Scenes.ActiveScene!, car);
+        var parts = new List<MeshRenderer>();
+        shape.GetComponentsInChildren(parts);
+        Assert.Equal(parts.Sum(p => p.Mesh!.Indices.Length), ghostMesh.Indices.Length);
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var p in parts)
+            foreach (var v in p.Mesh!.Vertices)
+            {
+                var w = Vector3.Transform(v, p.Object.WorldMatrix);
+                (min, max) = (Vector3.Min(min, w), Vector3.Max(max, w));
+            }
+        var (gmin, gmax) = (ghostMesh.Vertices.Aggregate(Vector3.Min), ghostMesh.Vertices.Aggregate(Vector3.Max));
+        Assert.True(Vector3.Distance(min, gmin) < 1e-3f && Vector3.Distance(max, gmax) < 1e-3f, $"parts span {min}..{max}, the ghost {gmin}..{gmax}");
+    }
+
     [Fact]
     public void TheGhostSettingHidesAndShowsTheGhostAtOnce()
     {

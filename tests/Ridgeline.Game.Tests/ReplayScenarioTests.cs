@@ -11,7 +11,7 @@ public class ReplayScenarioTests
     {
         var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, script);
-        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. args]);
     }
 
     private static string NewDir()
@@ -285,7 +285,7 @@ public class ReplayButtonTests
     {
         var file = Path.Combine(dir, "scenario-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, script);
-        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, .. args]);
+        return Scenario.RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. args]);
     }
 
     private const string DriveToFinish = "frames 2\nautopilot on\nwait 45\nautopilot off\n";

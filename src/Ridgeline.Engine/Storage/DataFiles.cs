@@ -11,8 +11,8 @@ namespace Ridgeline.Engine;
 internal static class DataFiles
 {
     /// <summary>Creates a file that must not exist yet. O_EXCL refuses any existing name, links included.</summary>
-    public static FileStream CreateNew(string path) =>
-        new(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+    public static FileStream CreateNew(string path, int bufferSize = 4096) =>
+        new(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize);
 
     /// <summary>
     /// Writes a whole file as JSON the safe way: into "<paramref name="path"/>.tmp", made exclusively (whatever
@@ -29,7 +29,8 @@ internal static class DataFiles
         var made = false;
         try
         {
-            using (var file = CreateNew(tmp))
+            // Unbuffered: the JSON writer hands over its whole text in one write, and a save then makes no 4 KB buffer.
+            using (var file = CreateNew(tmp, bufferSize: 0))
             {
                 made = true;
                 var stream = filter?.Invoke(file) ?? file;

@@ -155,7 +155,7 @@ public sealed class JsonDataFile<T> : IDataFile where T : class
         StartWrite(_pending);
     }
 
-    // Apart from Tick: the worker's closure would otherwise be allocated at every frame's tick, due or not.
+    // Apart from Tick: a lambda there would make its closure on every call, not only when a write starts.
     private void StartWrite(byte[] bytes)
     {
         _pending = null;

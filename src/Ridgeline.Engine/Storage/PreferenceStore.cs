@@ -29,6 +29,7 @@ public sealed class PreferenceStore
     {
         _log = log;
         _path = path;
+        _writeText = writer => writer.WriteRawValue(_text.WrittenSpan, skipInputValidation: true);
         if (path != null) Load(path);
     }
 
@@ -105,6 +106,11 @@ public sealed class PreferenceStore
 
     private Task<SaveOutcome>? _writing;
 
+    // The store's text, in a buffer kept from save to save: a save in the frame copies nothing of it, and the
+    // writer that puts it in the file is made once.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _text = new(4096);
+    private readonly Action<Utf8JsonWriter> _writeText;
+
     /// <summary>What a write did: the error that stopped it, or the folder sync's complaint (both null: saved and synced).</summary>
     private readonly record struct SaveOutcome(Exception? Error, string? SyncError);
 
@@ -115,8 +121,12 @@ public sealed class PreferenceStore
         if (_writing is { IsCompleted: true }) TakeOutcome();
         if (!_dirty || unscaledNow - _dirtySince < (_saveFailing ? RetryDelay : FlushDelay)) return;
         if (!WriteInBackground) Flush();
-        else if (_writing == null && TakeSnapshot() is { } snapshot) _writing = Task.Run(() => WriteSnapshot(snapshot));
+        else if (_writing == null && TakeSnapshot() is { } snapshot) StartWrite(snapshot);
     }
+
+    // Apart from Tick: a lambda there would make its closure on every call, not only when a write starts.
+    private void StartWrite(byte[] snapshot) =>
+        _writing = Task.Run(() => WriteFile(snapshot.Length, writer => writer.WriteRawValue(snapshot, skipInputValidation: true)));
 
     /// <summary>
     /// Writes the store now if it has unsaved changes. Never throws: a store that cannot be written (a
@@ -126,35 +136,47 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (_writing != null) TakeOutcome();
-        if (TakeSnapshot() is { } snapshot) Apply(WriteSnapshot(snapshot));
+        if (!TakeDue()) return;
+        SerializeIntoText();
+        Apply(WriteFile(_text.WrittenCount, _writeText));
     }
 
-    // The store's text as it is now, or null when there is nothing to write; the store counts as written from
-    // here (a change made while the write runs makes it dirty again).
-    private byte[]? TakeSnapshot()
+    // Whether there is something to write; the store counts as written from here (a change made while the write
+    // runs makes it dirty again).
+    private bool TakeDue()
     {
-        if (!_dirty) return null;
+        if (!_dirty) return false;
         _dirty = false;
-        return _path == null || _writeBlocked ? null : Serialize();
+        return _path != null && !_writeBlocked;
     }
+
+    // The store's text as it is now, or null when there is nothing to write.
+    private byte[]? TakeSnapshot() => TakeDue() ? Serialize() : null;
 
     /// <summary>The store as the file's text.</summary>
     internal byte[] Serialize()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) Write(writer);
-        return buffer.WrittenSpan.ToArray();
+        SerializeIntoText();
+        return _text.WrittenSpan.ToArray();
     }
 
-    // Touches the files only (and the recovery flag, which only a write reads): safe on the worker.
-    private SaveOutcome WriteSnapshot(byte[] snapshot)
+    private void SerializeIntoText()
+    {
+        _text.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        Write(writer);
+    }
+
+    // Touches the files only (and the recovery flag, which only a write reads): safe on the worker with a
+    // snapshot's writer.
+    private SaveOutcome WriteFile(int length, Action<Utf8JsonWriter> write)
     {
         var path = _path!;
         var dir = Path.GetDirectoryName(path);
         try
         {
             // Never write what the next start would refuse to read: the last whole save stays.
-            if (snapshot.Length > MaxFileBytes) throw new IOException($"the progress is larger than {DataFiles.SizeText(MaxFileBytes)}");
+            if (length > MaxFileBytes) throw new IOException($"the progress is larger than {DataFiles.SizeText(MaxFileBytes)}");
             if (_recoverAtSave)
             {
                 // The save read at start is still only in the temporary file: it becomes the store first,
@@ -163,7 +185,7 @@ public sealed class PreferenceStore
                 File.Move(path + ".tmp", path, overwrite: false);
                 _recoverAtSave = false;
             }
-            DataFiles.ReplaceWhole(path, WriteFilter, writer => writer.WriteRawValue(snapshot, skipInputValidation: true));
+            DataFiles.ReplaceWhole(path, WriteFilter, write);
         }
         catch (Exception e) when (IsWriteError(e))
         {

@@ -45,15 +45,18 @@ public sealed class MovingArrows : Component
 
     protected override void Start() => StartRoutine(load());
 
+    // One routine for good: starting a new one each round made a routine and its steps every cycle.
     private IEnumerator<Wait> load()
     {
-        Show(true, false, false);
-        yield return Wait.Seconds(speed);
-        Show(false, true, false);
-        yield return Wait.Seconds(speed);
-        Show(false, false, true);
-        yield return Wait.Seconds(speed);
-        StartRoutine(load());
+        while (true)
+        {
+            Show(true, false, false);
+            yield return Wait.Seconds(speed);
+            Show(false, true, false);
+            yield return Wait.Seconds(speed);
+            Show(false, false, true);
+            yield return Wait.Seconds(speed);
+        }
     }
 
     private void Show(bool a, bool b, bool c)

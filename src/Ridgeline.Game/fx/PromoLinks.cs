@@ -48,15 +48,18 @@ public sealed class Ads : Component
 
     protected override void Start() => StartRoutine(load());
 
+    // One routine for good, as the arrows do: no new routine every round.
     private IEnumerator<Wait> load()
     {
-        Show(false, true, false);
-        yield return Wait.Seconds(1.5f);
-        Show(true, false, false);
-        yield return Wait.Seconds(1.5f);
-        Show(false, false, true);
-        yield return Wait.Seconds(1.5f);
-        StartRoutine(load());
+        while (true)
+        {
+            Show(false, true, false);
+            yield return Wait.Seconds(1.5f);
+            Show(true, false, false);
+            yield return Wait.Seconds(1.5f);
+            Show(false, false, true);
+            yield return Wait.Seconds(1.5f);
+        }
     }
 
     private void Show(bool a, bool b, bool c)

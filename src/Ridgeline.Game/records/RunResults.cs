@@ -92,7 +92,7 @@ public sealed class GhostCar : Component
         if (key == PlayerSettings.GhostKey) Apply();
     }
 
-    private void Apply() => body?.SetActive(positions.Length > 0 && _ctx is { Player.Ghost: true });
+    internal void Apply() => body?.SetActive(positions.Length > 0 && _ctx is { Player.Ghost: true });
 
     protected override void LateUpdate()
     {

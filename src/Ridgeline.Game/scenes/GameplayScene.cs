@@ -90,6 +90,8 @@ internal static class GameplayWorld
         var run = GameContext.Of(scene.Runtime).Run;
         var index = run.IsValidLevel ? run.LevelIndex : -1;
         var tracks = Tracks.TrackScene.Build(scene, timer, onlyLevel: index);
+        // The next level of the mode is the likeliest load after this one: its track compiles while this one is played.
+        if (index >= 0 && (run with { Level = run.Level + 1 }) is { IsValidLevel: true } next) Tracks.TrackScene.CompileAhead(next.LevelIndex);
         var park = tracks.Park;
         park.AddComponent(new DrivingPath { Loop = true, Points = [.. ParkLap.Select(p => p + park.Position)] });
         var ends = scene.CreateObject("EndPoints");

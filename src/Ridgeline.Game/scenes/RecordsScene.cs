@@ -82,15 +82,8 @@ internal static class RecordsScene
             if (GhostTrack.Decode(text, out var error) is { } track)
             {
                 (ghost.positions, ghost.rotations) = track;
-                var body = GarageShowcase.ShowcaseCar(scene, Math.Clamp(record.GhostCar, 1, 6) - 1);
-                body.Name = "Body";
-                body.SetParent(ghostObject);
-                body.LocalPosition = Vector3.Zero;
-                body.LocalRotation = Quaternion.Identity;
-                s_ghostMaterial ??= new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f) };
-                Tint(body, s_ghostMaterial);
+                ghost.body = GhostBody(scene, ghostObject, Math.Clamp(record.GhostCar, 1, 6) - 1);
                 ghostObject.SetPositionAndRotation(ghost.positions[0], ghost.rotations[0]);
-                ghost.body = body;
             }
             else scene.Runtime.Log.Warning($"Records: the ghost of {RecordBook.Key(run)} cannot be read ({error}); no ghost this run.");
         }
@@ -98,10 +91,50 @@ internal static class RecordsScene
         return ghost;
     }
 
-    private static void Tint(SceneObject o, Material material)
+    /// <summary>Gives a scene's ghost a drive of its own (benches race one without a stored best run).</summary>
+    internal static void Attach(GhostCar ghost, Vector3[] positions, Quaternion[] rotations, int car)
     {
+        if (positions.Length == 0 || positions.Length != rotations.Length) return;
+        (ghost.positions, ghost.rotations) = (positions, rotations);
+        if (ghost.body == null) ghost.body = GhostBody(ghost.Object.Scene!, ghost.Object, Math.Clamp(car, 0, Vehicles.CarFactory.CarCount - 1));
+        ghost.Object.SetPositionAndRotation(positions[0], rotations[0]);
+        ghost.Apply();
+    }
+
+    private static SceneObject GhostBody(Scene scene, SceneObject ghostObject, int car)
+    {
+        var body = scene.CreateObject("Body", ghostObject);
+        s_ghostMaterial ??= new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f) };
+        body.AddComponent(new MeshRenderer { Mesh = GhostMesh(scene, car), Material = s_ghostMaterial });
+        return body;
+    }
+
+    private static readonly Mesh?[] s_ghostMeshes = new Mesh?[Vehicles.CarFactory.CarCount];
+    private static readonly Lock s_ghostLock = new();
+
+    /// <summary>
+    /// Car <paramref name="car"/>'s parts as one mesh, made the first time that car is a ghost and kept: drawn
+    /// part by part the ghost was some forty transparent draws a frame, each sorted, set up and filled on its own.
+    /// </summary>
+    private static Mesh GhostMesh(Scene scene, int car)
+    {
+        lock (s_ghostLock)
+        {
+            if (s_ghostMeshes[car] is { } made) return made;
+            var shape = GarageShowcase.ShowcaseCar(scene, car);
+            var merged = new MeshBuilder();
+            Append(merged, shape);
+            scene.Runtime.DestroyImmediate(shape);
+            return s_ghostMeshes[car] = merged.Build($"ghost-car{car + 1}");
+        }
+    }
+
+    // The shape stands at the origin unturned, so each part's world matrix places it in the car.
+    private static void Append(MeshBuilder into, SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
         foreach (var c in o.Components)
-            if (c is MeshRenderer r) r.Material = material;
-        foreach (var child in o.Children) Tint(child, material);
+            if (c is MeshRenderer { Enabled: true, Mesh: { } mesh }) into.Append(mesh, o.WorldMatrix, Color.White);
+        foreach (var child in o.Children) Append(into, child);
     }
 }

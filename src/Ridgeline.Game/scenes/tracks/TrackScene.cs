@@ -30,6 +30,28 @@ internal static class TrackScene
             return s_compiled[index] ??= TrackBuilder.Compile(TrackLevels.All[index]);
     }
 
+    /// <summary>
+    /// Compiles level <paramref name="index"/> on a worker unless it is compiled already: the level played after
+    /// this one is then only instantiated when its scene loads.
+    /// </summary>
+    public static void CompileAhead(int index)
+    {
+        if ((uint)index >= (uint)s_compiled.Length) return;
+        lock (s_lock)
+        {
+            if (s_compiled[index] != null) return;
+            s_ahead = Task.Run(() => CompiledAt(index));
+        }
+    }
+
+    private static Task s_ahead = Task.CompletedTask;
+
+    /// <summary>The last compile started ahead (benches wait for it as a player's run would have).</summary>
+    public static Task CompilingAhead
+    {
+        get { lock (s_lock) return s_ahead; }
+    }
+
     /// <summary>All the compiled tracks (tests and tools; the game compiles only the levels it plays).</summary>
     public static CompiledTrack[] Compiled => [.. Enumerable.Range(0, TrackLevels.All.Length).Select(CompiledAt)];
 
