@@ -41,6 +41,8 @@ public sealed class GameSession : IDisposable
             Online = !options.Offline,
             // A --screenshot is of the first scene itself, not of the start-up splash over it.
             Splash = options.Screenshot == null,
+            // Scripted and headless runs start with adverts on demand, as they start with adverts ready.
+            InterstitialCapSeconds = Platform.LaunchBrowser ? DesktopHostOptions.DefaultInterstitialCapSeconds : 0f,
         });
         if (options.StartLevel is { } level)
         {

@@ -71,9 +71,12 @@ public class PressButton : Component
         if (_image != null) _image.Color = IdleColor;
     }
 
+    /// <summary>Whether a pointer works this button (off while the controls are hidden for good).</summary>
+    public bool PointerEnabled { get; set; } = true;
+
     protected override void Update()
     {
-        var down = Pointer.AnyTouchOver(this, out _);
+        var down = PointerEnabled && Pointer.AnyTouchOver(this, out _);
         if (down != _pointerDown)
         {
             _pointerDown = down;
@@ -135,6 +138,9 @@ public sealed class SteeringWheelControl : Component
 
     public bool IsHeld => _touchId.HasValue;
 
+    /// <summary>Whether a pointer grabs the wheel (off while the controls are hidden for good).</summary>
+    public bool PointerEnabled { get; set; } = true;
+
     protected override void OnDisable()
     {
         _touchId = null;
@@ -164,7 +170,7 @@ public sealed class SteeringWheelControl : Component
             for (var i = 0; i < touches.Count; i++)
             {
                 var t = touches[i];
-                if (t.Phase != TouchPhase.Began || !Pointer.IsOver(this, t.Position)) continue;
+                if (t.Phase != TouchPhase.Began || !PointerEnabled || !Pointer.IsOver(this, t.Position)) continue;
                 _touchId = t.Id;
                 _startX = t.Position.X;
                 break;
@@ -187,7 +193,7 @@ public sealed class SteeringWheelControl : Component
 /// gradual gas button; <see cref="GasButton"/> is the one read, set to the shown layout's on each switch, and the
 /// game may point it elsewhere.
 /// </summary>
-public sealed class MobileControls : Component
+public sealed partial class MobileControls : Component
 {
     public const int TouchScreen = 0;
     public const int SteeringWheel = 2;
@@ -254,7 +260,11 @@ public sealed class MobileControls : Component
         if (button != null) button.HeldElsewhere = held;
     }
 
-    protected override void Awake() => ShowLayout();
+    protected override void Awake()
+    {
+        ShowLayout();
+        CollectFaded();
+    }
 
     private void ShowLayout()
     {

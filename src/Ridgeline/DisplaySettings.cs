@@ -123,6 +123,7 @@ public sealed class DisplayController : IDisposable
         _window = window;
         var (x, y) = window.Position;
         _tracker = new WindowTracker(window.Width, window.Height, x, y);
+        ctx.WindowInUse = (window.Width, window.Height);
         ctx.SettingChanged += OnSettingChanged;
     }
 
@@ -136,6 +137,7 @@ public sealed class DisplayController : IDisposable
             _window.SetFullscreen(on);
             _ctx.TrySetSetting("display.fullscreen", on ? "on" : "off", out _);
         }
+        _ctx.WindowInUse = (_window.Width, _window.Height);
         var (x, y) = _window.Position;
         var (size, position) = _tracker.Observe(_window.Width, _window.Height, x, y, _window.IsFullscreen, now);
         if (size != null) _ctx.TrySetSetting("display.window", size, out _);

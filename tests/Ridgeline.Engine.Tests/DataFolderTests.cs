@@ -20,6 +20,25 @@ public sealed class DataFolderTests : IDisposable
         _console.ToString().Split(Environment.NewLine).Where(l => l.Contains(containing, StringComparison.Ordinal)).ToArray();
 
     [Fact]
+    public void A_log_file_that_failed_is_written_again_at_the_next_scene_load_once_there_is_room()
+    {
+        var disk = new SimulatedDisk();
+        using var runtime = Start(_dir.Path, disk);
+        runtime.Log.FileRetryInterval = TimeSpan.FromDays(1); // only the scene load may try it again
+        runtime.Scenes.Register(0, "A", _ => { });
+        disk.Full = true;
+        runtime.Log.Error("Scene 7 is not in the build; load ignored."); // an error line flushes the log file
+        Assert.Contains(runtime.Log.Since(0), l => l.Text.Contains("cannot be written", StringComparison.Ordinal));
+
+        disk.Full = false;
+        runtime.Scenes.LoadSceneNow(0);
+        runtime.Log.FlushFile();
+        var file = File.ReadAllText(_dir["ridgeline.log"]);
+        Assert.Contains("is written again", file, StringComparison.Ordinal);
+        Assert.Contains("Scene 0 (A) loaded.", file, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void On_a_full_disk_the_game_plays_on_keeps_its_coins_says_so_once_and_saves_when_there_is_room()
     {
         var disk = new SimulatedDisk();

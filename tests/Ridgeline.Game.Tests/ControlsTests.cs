@@ -175,11 +175,11 @@ public class ControlsTests
         g.Click("Key_gas").Frames();
         Tap(g, Key.Space);
         var s = Ctx(g).Player;
-        Assert.Equal("Space", s.KeyBindings[(int)ControlAction.Gas]);
+        Assert.Equal("Space,W", s.KeyBindings[(int)ControlAction.Gas]);
         Assert.Equal("none", s.KeyBindings[(int)ControlAction.Handbrake]);
         Assert.Equal("SPACE moved from HANDBRAKE to GAS", screen.Notice);
 
-        // The setting itself keeps a key to one action: the brake takes W, the gas keeps nothing else.
+        // The setting itself keeps a key to one action: the brake takes W, the gas keeps its other key.
         Set(g, "bind.key.brake", "W,Down");
         Assert.Equal("Space", s.KeyBindings[(int)ControlAction.Gas]);
         Set(g, "bind.key.steerleft", "S");
@@ -208,7 +208,35 @@ public class ControlsTests
         Tap(g, Key.Enter);
         Assert.Equal((ControlAction.SteerLeft, BindingsScreen.Device.Keyboard), screen.Capture);
         Tap(g, Key.J);
-        Assert.Equal("J", Ctx(g).Player.KeyBindings[(int)ControlAction.SteerLeft]);
+        Assert.Equal("J,A", Ctx(g).Player.KeyBindings[(int)ControlAction.SteerLeft]);
+    }
+
+    /// <summary>Each key cell of an action is its own: a key replaces the cell chosen, and only that one.</summary>
+    [Theory]
+    [InlineData("Key_steerleft", Key.J, "J,A", null)]
+    [InlineData("Key2_steerleft", Key.J, "Left,J", null)]
+    [InlineData("Key2_handbrake", Key.B, "Space,B", null)] // an empty second cell takes the key
+    [InlineData("Key2_steerleft", Key.Left, "A,Left", null)] // the key of the other cell: the two swap
+    [InlineData("Key2_gas", Key.D, "Up,D", "D moved from STEER RIGHT to GAS")]
+    public void AKeyReplacesOnlyTheCellChosen(string cell, Key key, string expected, string? notice)
+    {
+        using var g = OnMainPanel();
+        var screen = OpenControls(g);
+        g.Click(cell).Frames();
+        Assert.Equal("PRESS...", g.Runtime.Ui.FindButton(cell)!.Label);
+        Tap(g, key);
+        var s = Ctx(g).Player;
+        var action = InputBindings.Actions.Single(a => cell.EndsWith("_" + InputBindings.Name(a), StringComparison.Ordinal));
+        Assert.Equal(expected, s.KeyBindings[(int)action]);
+        if (notice != null)
+        {
+            Assert.Equal(notice, screen.Notice);
+            Assert.Equal("Right", s.KeyBindings[(int)ControlAction.SteerRight]);
+        }
+        // The cells show one key each.
+        var keys = expected.Split(',');
+        Assert.Equal(ControlBindings.KeyLabel(Enum.Parse<Key>(keys[0])), g.Runtime.Ui.FindButton("Key_" + InputBindings.Name(action))!.Label);
+        Assert.Equal(ControlBindings.KeyLabel(Enum.Parse<Key>(keys[1])), g.Runtime.Ui.FindButton("Key2_" + InputBindings.Name(action))!.Label);
     }
 
     [Fact]
@@ -408,7 +436,7 @@ public class ControlsTests
         g.Menu.MenuSelection("agree");
         g.Frames();
         var ui = g.Runtime.Ui;
-        Assert.Null(ui.TopScope()); // the splash covers the menu: no menu button may be pressed under it
+        Assert.Equal("AdSplash", ui.TopScope()?.Object.Name); // the splash covers the menu: no menu button may be pressed under it
         Assert.Equal("SKIP", ui.FocusedButton?.Label);
         Tap(g, Key.Enter);
         g.Frames();
@@ -457,10 +485,16 @@ public class ControlsTests
         Assert.True(ui.FocusVisible);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Right);
+        Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Right);
         Assert.Equal("MoreButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Up);
         Assert.Equal("RateButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Left);
+        Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Left);
+        Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
+        Tap(g, Key.Up);
         Assert.Equal("DailyButton", ui.FocusedButton!.Object.Name);
         Tap(g, Key.Down);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
@@ -535,12 +569,16 @@ public class ControlsTests
             seen.Add(ui.FocusedButton!.Object.Name);
             Tap(g, Key.Right);
             seen.Add(ui.FocusedButton!.Object.Name);
+            Tap(g, Key.Right);
+            seen.Add(ui.FocusedButton!.Object.Name);
+            Tap(g, Key.Left);
             Tap(g, Key.Left);
             Tap(g, Key.Down);
         }
         foreach (var a in InputBindings.Actions)
         {
             Assert.Contains("Key_" + InputBindings.Name(a), seen);
+            Assert.Contains("Key2_" + InputBindings.Name(a), seen);
             Assert.Contains("Pad_" + InputBindings.Name(a), seen);
         }
     }

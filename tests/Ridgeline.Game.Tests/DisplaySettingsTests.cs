@@ -222,4 +222,34 @@ public class DisplayControllerTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_window_size_row_shows_the_size_in_use_when_it_is_no_preset()
+    {
+        var (g, window, display) = Start();
+        using var _ = g;
+        using var __ = display;
+        // As a run started with --window 800x600: the size in use is not the one saved.
+        window.Width = 800;
+        window.Height = 600;
+        display.AfterFrame(g.Runtime.Input, 0);
+        g.Menu.MenuSelection("setting");
+        g.Frames();
+        g.Click("TabDisplay").Frames();
+        var inUse = g.Runtime.Ui.FindButton("DisplayWindow_inuse");
+        Assert.NotNull(inUse);
+        Assert.Equal("800x600", inUse.Label);
+        Assert.Equal(Ridgeline.Game.Scenes.UiKit.Accent2, inUse.Color);
+        foreach (var preset in PlayerSettings.WindowPresets)
+            Assert.NotEqual(Ridgeline.Game.Scenes.UiKit.Accent2, g.Runtime.Ui.FindButton("DisplayWindow_" + preset)!.Color);
+        Assert.Equal("1280x720", g.Session.Context.Player.WindowSize); // nothing saved by looking
+
+        // The window dragged to a preset's size: once it holds still the preset is the one lit.
+        window.Width = 1600;
+        window.Height = 900;
+        Frame(g, display, 1);
+        Frame(g, display, 2);
+        Assert.Null(g.Runtime.Ui.FindButton("DisplayWindow_inuse"));
+        Assert.Equal(Ridgeline.Game.Scenes.UiKit.Accent2, g.Runtime.Ui.FindButton("DisplayWindow_1600x900")!.Color);
+    }
 }

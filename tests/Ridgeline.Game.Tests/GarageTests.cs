@@ -8,6 +8,7 @@ public class GarageTests
     private static GameHarness InGarage(int coins = 0)
     {
         var g = new GameHarness().Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Runtime.Prefs.SetInt("coins", coins);
         g.Menu.MenuSelection("agree");
         g.Menu.MenuSelection("play");
@@ -172,6 +173,7 @@ public class GarageTests
     public void TheShowcaseCarTurnsHalfRoundOnceAndRotateCarIdlesWhenOff()
     {
         using var g = new GameHarness().Frames();
+        g.Session.Host.Finish(); // the start-up splash
         var on = g.Runtime.CreateObject("on").AddComponent(new RotateCar { isBool = true });
         on.Object.LocalEulerAngles = new Vector3(0, 70, 0);
         var off = g.Runtime.CreateObject("off").AddComponent(new RotateCar { isBool = false, t = 0.3f });

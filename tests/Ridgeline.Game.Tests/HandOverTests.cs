@@ -8,6 +8,7 @@ public class HandOverTests
     public void SelectShowsTheLoadingPanelAndLoadsTheGameplaySceneTwoSecondsLater()
     {
         using var g = new GameHarness().Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("agree");
         g.Click("play").Click("checkpoint");
         var menu = g.Menu;
@@ -67,6 +68,7 @@ public class HandOverTests
     public void ALoadingScreenStartedWhilePausedRestoresTimeAndLoadsAfterThreeSeconds()
     {
         using var g = new GameHarness().Frames();
+        g.Session.Host.Finish(); // the start-up splash
         g.Runtime.Clock.TimeScale = 0f;
         g.Runtime.CreateObject("Loader").AddComponent<Loading1>();
         g.Frames(1);

@@ -36,13 +36,15 @@ public class LanguageTests
     }
 
     private static List<string> Untranslated(Runtime rt) =>
-        AllTexts(rt).Where(t => HasWords(t.Text) && !t.Text.Any(c => c >= 0x2E80) && !Texts.Has(t.Text, Texts.Chinese))
+        // A web address reads the same in every language.
+        AllTexts(rt).Where(t => HasWords(t.Text) && !t.Text.Any(c => c >= 0x2E80) && !Texts.Has(t.Text, Texts.Chinese) && !DesktopPlatform.IsWebAddress(t.Text))
             .Select(t => $"{t.Path}: \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\"").Distinct().ToList();
 
     private static readonly string[] ScreenNames =
     [
         "consent", "garage", "coinpop", "mode", "levels", "levels2", "settings", "exit", "loading", "nointernet", "video", "interstitial",
         "bignative", "checkpoint", "timed", "free", "pause", "timesup", "outoftime", "fail", "nocheckpoint", "complete", "rate", "toast",
+        "records", "records-daily", "policy", "levels-splits", "ghost-again",
     ];
 
     public static TheoryData<string> Screens() => [.. ScreenNames];
@@ -85,6 +87,16 @@ public class LanguageTests
             case "complete": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); });
             case "rate": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); Activate(g, "ratePanel"); });
             case "toast": return Menu(g => KivoSDK.ToastMgr.Instance.Show("请连接网络！", null));
+            case "records": return Menu(g => Scenes.RecordsScreen.Of(g.Runtime)!.Open(Scenes.RecordsScreen.Page.CheckpointOrdinary));
+            case "records-daily": return Menu(g => Scenes.RecordsScreen.Of(g.Runtime)!.Open(Scenes.RecordsScreen.Page.Daily));
+            case "policy": return Menu(g => PolicyNotice.Of(g.Runtime)!.Show("https://example.com/privacy"));
+            case "levels-splits": return Menu(g =>
+            {
+                ShowOnly(g, MainMenu.LevelPanel);
+                g.Frames();
+                g.Runtime.Scenes.FindObject("TileSplits")!.GetComponent<UiText>()!.Text = LevelPanelRecords.Describe(1, new LevelRecord { BestTime = 40, Splits = [12.5, 25] });
+            });
+            case "ghost-again": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); g.Level.levelCompletePanel!.Find("GhostAgainButton")!.SetActive(true); });
             default: throw new ArgumentOutOfRangeException(nameof(screen), screen, null);
         }
     }

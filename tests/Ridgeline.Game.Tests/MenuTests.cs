@@ -8,6 +8,7 @@ public class MenuTests
     private static GameHarness OnMainPanel(int seed = 1, bool offline = false)
     {
         var g = new GameHarness(seed, offline).Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("agree");
         return g.Frames();
     }
@@ -144,6 +145,7 @@ public class MenuTests
         input.SetKey(Key.Escape, false);
         g.Frames();
         g.Menu.MenuSelection("no");
+        g.Session.Host.Finish(); // the exit dialog's interstitial, which would take this Escape itself
         input.SetKey(Key.Escape, true);
         g.Frames();
         Assert.True(g.PanelShown(3));

@@ -37,6 +37,7 @@ public class PropsAndPromoTests
     public void ArrowsAndPromotionSlotsCycleOnGameTimeAndHoldDuringAPause()
     {
         using var g = new GameHarness().Frames();
+        g.Session.Host.Finish(); // the start-up splash
         SceneObject[] Three(string prefix) => [g.Runtime.CreateObject(prefix + 1), g.Runtime.CreateObject(prefix + 2), g.Runtime.CreateObject(prefix + 3)];
         var arrows = Three("arrow");
         var slots = Three("slot");

@@ -90,6 +90,7 @@ public class RaceStartTests
         g.Frames(2);
         Assert.InRange(Start(g).Remaining, 2.9f, 3f);
         Assert.Equal(0, g.Session.Context.Records.Run.Time);
+        g.Session.Host.Finish(); // the restart's interstitial, which holds the count while it is up
 
         // Through the resume's reload: the run keeps its time, and waits for GO again.
         g.FramesUntil(() => Start(g).Remaining <= 0, 60 * 4);

@@ -23,6 +23,7 @@ public class RecordsTests
     // One run of checkpoint 1: the car waits `delay` seconds, then the autopilot drives it to the finish.
     private static string DriveRun(double delay) => FormattableString.Invariant($"""
         frames 2
+        ads finish
         wait {delay}
         autopilot on
         wait 14.5
@@ -418,6 +419,7 @@ public class RecordsTests
             File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\"}}");
         });
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("play");
         g.Frames(1);
         g.Click("CheckpointLevels").Frames(2);
@@ -435,6 +437,7 @@ public class RecordsTests
             store.Prefs.SetInt("privacy", 1);
         });
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("play");
         g.Frames(1);
         g.Click("ChallengingLevels").Frames(2);
@@ -455,6 +458,7 @@ public class RecordsTests
         });
         g.Session.Platform.FixedDate = day;
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
         Assert.True(g.Session.Context.Records.IsDaily(g.Session.Context.Run));
         Assert.Contains(RecordBook.DateKey(day), g.Session.Context.Records.Book.Data.DailyPlayed);
@@ -488,6 +492,7 @@ public class RecordsTests
         });
         g.Session.Platform.FixedDate = day;
         g.Frames(2);
+        g.Session.Host.Finish(); // the start-up splash
         g.Click("DailyButton").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200).Frames(2);
         Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
         g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);
@@ -617,12 +622,26 @@ public class RecordsTests
             // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
             SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
             g.Frames(2);
-            // The tracker's and the ghost's steps alone, many frames' worth.
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 600; i++) g.Frames(1);
-            var during = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
+            // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the
+            // first time this process runs a path allocates once: the least of the windows no collection touched is
+            // what the frames themselves allocate.
+            const int Frames = 120;
+            var least = long.MaxValue;
+            var clean = 0;
+            for (var window = 0; window < 40 && clean < 5; window++)
+            {
+                var collections = GC.CollectionCount(0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < Frames; i++) g.Frames(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (GC.CollectionCount(0) != collections) continue;
+                clean++;
+                least = Math.Min(least, bytes);
+            }
+            Assert.True(clean > 0, "every window saw a collection");
             // The car stands still at its spawn here: the frame's only allocations would be the records' own.
-            Assert.True(during < 600 * 8, $"{during} bytes in 600 frames");
+            Assert.True(least < Frames * 8, $"{least} bytes in {Frames} frames");
         }
         finally
         {

@@ -299,8 +299,10 @@ public class ReplayButtonTests
         {
             // Two runs kept (the setting allows two), the third refused; each keep once however often it is pressed.
             // Each run waits a little longer at the start, so no two are the same run.
-            var script = "setting replay.keep 2\n" + DriveToFinish + "click KeepReplayButton\nclick KeepReplayButton\ninvoke GamePlay.Restart\n"
-                + "wait 1\n" + DriveToFinish + "click KeepReplayButton\ninvoke GamePlay.Restart\n" + "wait 2\n" + DriveToFinish + "click KeepReplayButton\nframes 1\ndump\n"
+            // A restart's interstitial holds the game until it closes.
+            const string restart = "invoke GamePlay.Restart\nframes 1\nads finish\n";
+            var script = "setting replay.keep 2\n" + DriveToFinish + "click KeepReplayButton\nclick KeepReplayButton\n" + restart
+                + "wait 1\n" + DriveToFinish + "click KeepReplayButton\n" + restart + "wait 2\n" + DriveToFinish + "click KeepReplayButton\nframes 1\ndump\n"
                 + "click WatchButton\nframes 2\ndump\nclick NextReplayButton\nframes 2\ndump\nclick NextReplayButton\nframes 2\ndump\nclick NextReplayButton\nframes 2\ndump\nclick BackButton\nframes 3\ndump\n";
             var r = RunIn(dir, script, "--level", "checkpoint:1");
             Assert.True(r.ExitCode == 0, r.Errors);

@@ -9,6 +9,7 @@ public class ScenarioTests
     {
         var r = Scenario.Run("""
             frames 2
+            ads finish        # the start-up splash
             click agree       # the consent panel of a first start
             click play
             click checkpoint

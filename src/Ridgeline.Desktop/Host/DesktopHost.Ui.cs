@@ -40,6 +40,8 @@ public sealed partial class DesktopHost
     private SceneObject _bigNative = null!;
 
     private string _adCode = "";
+    // The first interstitial of a run is never capped.
+    private float _playSinceInterstitial = float.PositiveInfinity;
     private float _elapsed;
     private int _shownSeconds = -1;
 
@@ -101,6 +103,14 @@ public sealed partial class DesktopHost
             SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_LOAD_F, "no simulated interstitial ready");
             return;
         }
+        if (InterstitialCapSeconds > 0 && _playSinceInterstitial < InterstitialCapSeconds)
+        {
+            // As a network answers a request its frequency cap holds back: nothing to fill it with.
+            InterstitialsCapped++;
+            Log.Info($"Desktop host: interstitial held back by the frequency cap ({_playSinceInterstitial.ToString("0.0", CultureInfo.InvariantCulture)} s of play since the last, cap {InterstitialCapSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s).");
+            SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_LOAD_F, "no fill");
+            return;
+        }
         SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_LOAD_S);
         SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_SHOW);
         if (!TryBegin(ShownAd.Interstitial, code))
@@ -110,6 +120,8 @@ public sealed partial class DesktopHost
         }
         _interstitialKind.Text = kind;
         _interstitial.SetActive(true);
+        InterstitialsShown++;
+        _playSinceInterstitial = 0;
         SendStatus(AdParams.AD_TYPE_INTERSTITIAL, code, AdParams.AD_SHOW_S);
     }
 
@@ -226,6 +238,8 @@ public sealed partial class DesktopHost
         Shown = ad;
         _adCode = code;
         _elapsed = 0;
+        // A phone pauses the game while an advert holds the screen; the game's own time scale stays as it set it.
+        Clock.Suspended = true;
         return true;
     }
 
@@ -234,6 +248,23 @@ public sealed partial class DesktopHost
         view.SetActive(false);
         Shown = ShownAd.None;
         _elapsed = 0;
+        Clock.Suspended = false;
+    }
+
+    /// <summary>Escape (the phone's back key) on an advert: the same answer as its close button.</summary>
+    private void Back()
+    {
+        switch (Shown)
+        {
+            case ShownAd.Interstitial: CloseInterstitial(); break;
+            case ShownAd.Video: CloseVideo(watched: false); break;
+            case ShownAd.Splash:
+                // As any press on the splash: it goes no further.
+                Input.TakePresses();
+                CloseSplash();
+                break;
+            case ShownAd.BigNative: CloseBigNative(); break;
+        }
     }
 
     private void TickAdverts(float dt)
@@ -322,11 +353,12 @@ public sealed partial class DesktopHost
         Text(runtime, _bigNative, "AdKind", "Big native advert", 36, Color.White, new Vector2(0.5f, 0f), new Vector2(560, 50), new Vector2(0, 120));
         Text(runtime, _bigNative, "AdBody", "A large in-game advert card.", 24, Body, new Vector2(0.5f, 0f), new Vector2(560, 40), new Vector2(0, 180));
         Button(runtime, _bigNative, "AdClose", "CLOSE", Red, new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(0, -58), CloseBigNative);
+        _bigNative.AddComponent(new UiFocusScope { Back = Back });
         _bigNative.SetActive(false);
     }
 
     /// <summary>A dimmed screen with a centred card that carries the "SIMULATED AD" badge.</summary>
-    private static SceneObject FullScreen(Runtime runtime, SceneObject root, string name, out SceneObject card, Vector2 cardSize, bool opaque = false)
+    private SceneObject FullScreen(Runtime runtime, SceneObject root, string name, out SceneObject card, Vector2 cardSize, bool opaque = false)
     {
         var view = runtime.CreateObject(name, root);
         var rect = new UiRect();
@@ -340,6 +372,7 @@ public sealed partial class DesktopHost
         card = Place(runtime, view, "AdCard", new Vector2(0.5f, 0.5f), cardSize, Vector2.Zero);
         card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 26, BorderColor = Amber, BorderWidth = 3 });
         Badge(runtime, card, new Vector2(0.5f, 0f), new Vector2(0, 60));
+        view.AddComponent(new UiFocusScope { Back = Back });
         return view;
     }
 

@@ -59,6 +59,7 @@ public sealed partial class DesktopHost : Component, IHostActivity
         SplashEnabled = options.Splash;
         LoginAnswer = options.LoginAnswer;
         VideoSeconds = options.VideoSeconds > 0 && float.IsFinite(options.VideoSeconds) ? options.VideoSeconds : 5f;
+        InterstitialCapSeconds = options.InterstitialCapSeconds;
         SplashSeconds = options.SplashSeconds > 0 && float.IsFinite(options.SplashSeconds) ? options.SplashSeconds : DesktopHostOptions.DefaultSplashSeconds;
     }
 
@@ -69,6 +70,21 @@ public sealed partial class DesktopHost : Component, IHostActivity
     public bool SplashEnabled { get; set; }
     public LoginAnswer LoginAnswer { get; set; }
     public float VideoSeconds { get; }
+
+    /// <summary>Seconds of play between two interstitials (see <see cref="DesktopHostOptions.InterstitialCapSeconds"/>); 0 is no cap.</summary>
+    public float InterstitialCapSeconds
+    {
+        get => _capSeconds;
+        set => _capSeconds = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    private float _capSeconds;
+
+    /// <summary>Interstitials (plain and native) shown so far.</summary>
+    public int InterstitialsShown { get; private set; }
+
+    /// <summary>Interstitials the frequency cap refused so far.</summary>
+    public int InterstitialsCapped { get; private set; }
     public float SplashSeconds { get; }
 
     /// <summary>Every request and query received so far, in order.</summary>
@@ -206,7 +222,9 @@ public sealed partial class DesktopHost : Component, IHostActivity
             _initSent = true;
             Send(FromAndroid.InitSDKSuccessful, "");
         }
-        TickAdverts(Clock.UnscaledDeltaTime);
+        var dt = Clock.UnscaledDeltaTime;
+        if (Shown == ShownAd.None) _playSinceInterstitial += dt;
+        TickAdverts(dt);
     }
 
     // ---- messages to the game -----------------------------------------------------------------

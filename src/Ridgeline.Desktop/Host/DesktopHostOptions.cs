@@ -51,6 +51,14 @@ public sealed record DesktopHostOptions
     /// <summary>Long enough to be seen, short enough not to hold the menu back.</summary>
     public const float DefaultSplashSeconds = 1.5f;
 
+    /// <summary>
+    /// Seconds of play (no full-screen advert up) that must pass after an interstitial before the next one
+    /// shows, as advert networks cap them; 0 shows every one asked for.
+    /// </summary>
+    public float InterstitialCapSeconds { get; init; } = DefaultInterstitialCapSeconds;
+
+    public const float DefaultInterstitialCapSeconds = 45f;
+
     /// <summary>Network reachability of the run; false is the same as starting offline.</summary>
     public bool Online { get; init; } = true;
 }

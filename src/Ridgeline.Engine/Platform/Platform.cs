@@ -96,6 +96,15 @@ public class DesktopPlatform : IPlatform
     /// <summary>When false, URLs are recorded but no browser is started (headless runs, tests).</summary>
     public bool LaunchBrowser { get; set; }
 
+    /// <summary>The program that opens addresses; null is the system's own (xdg-open, open, explorer).</summary>
+    public string? Opener { get; set; }
+
+    /// <summary>
+    /// An address the opener took but could not show (it ended with a failure: no browser). Raised on a worker
+    /// thread; a listener hands it to the main thread itself.
+    /// </summary>
+    public event Action<string>? OpenFailed;
+
     public bool OpenUrl(string url)
     {
         if (!IsWebAddress(url))
@@ -110,14 +119,28 @@ public class DesktopPlatform : IPlatform
         {
             var psi = new ProcessStartInfo
             {
-                FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+                FileName = Opener ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open"),
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
             psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
-            return p != null;
+            var p = Process.Start(psi);
+            if (p == null) return false;
+            // explorer.exe answers 1 even when it opened the page: only the others' failures mean anything.
+            if (OperatingSystem.IsWindows() && Opener == null)
+            {
+                p.Dispose();
+                return true;
+            }
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                var failed = p.ExitCode != 0;
+                p.Dispose();
+                if (failed) OpenFailed?.Invoke(url);
+            };
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

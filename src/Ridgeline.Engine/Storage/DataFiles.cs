@@ -58,11 +58,14 @@ internal static class DataFiles
     {
         using var stream = OpenRead(path);
         if (stream == null) return null;
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>((int)Math.Min(64 * 1024, maxBytes + 1));
+        // A regular file says its length: refused without reading when over the cap, else read in one buffer.
+        var known = stream.CanSeek ? stream.Length : 0;
+        if (known > maxBytes) throw new IOException($"the file is larger than {SizeText(maxBytes)}");
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>((int)Math.Max(1, Math.Min(known + 1, maxBytes + 1)));
         long total = 0;
         while (true)
         {
-            var span = buffer.GetSpan((int)Math.Min(64 * 1024, maxBytes + 1 - total));
+            var span = buffer.GetSpan((int)Math.Max(1, Math.Min(64 * 1024, maxBytes + 1 - total)));
             var n = stream.Read(span);
             if (n == 0) break;
             buffer.Advance(n);

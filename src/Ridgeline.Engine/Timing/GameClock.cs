@@ -19,6 +19,13 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// Something outside the game holds the screen (a full-screen advert), as a phone pauses the game's
+    /// activity: no scaled time passes, so no fixed step, timer or scaled wait moves. The time scale the game
+    /// set is left as it is and rules again once this is lifted.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -36,7 +43,7 @@ public sealed class GameClock
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = Suspended ? 0f : unscaledDelta * _timeScale;
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
         FrameCount++;

@@ -127,6 +127,8 @@ public sealed class LevelKeys : Component
 
     protected override void Update()
     {
+        // Keys do not reach a game whose screen an advert holds.
+        if (Clock.Suspended) return;
         var input = Input;
         var camera = Pressed(ControlAction.Camera);
         var pause = Pressed(ControlAction.Pause);

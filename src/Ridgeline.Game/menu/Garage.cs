@@ -11,6 +11,7 @@ public sealed class MainMenuShow : Component
 
     protected override void OnEnable()
     {
+        MainMenu.Instance?.RecallCar();
         MainMenu.carNumber = Math.Clamp(MainMenu.carNumber, 1, 6);
         for (var i = 0; i < cars.Length; i++) cars[i].SetActive(i == MainMenu.carNumber - 1);
         MineSDKManager.Instance.ShowBanner("0");

@@ -15,6 +15,7 @@ public sealed partial class MainMenu
         if (levelMode == mode.free || !run.IsValidLevel) return;
         var records = this.Game().Records;
         var kind = levelMode == mode.challenging ? GameType.timeType : records.Book.LastCheckpointKind;
+        RecallCar();
         var car = this.Progress().OwnsCar(carNumber) ? carNumber : 1;
         records.ClearDaily();
         _click?.Play();

@@ -173,6 +173,7 @@ public sealed partial class MainMenu : Component
                 StartRoutine(load_Loading());
                 break;
             case "select":
+                RememberCar();
                 StartRoutine(load_Loading());
                 break;
             case "backfromcar":
@@ -249,7 +250,7 @@ public sealed partial class MainMenu : Component
                 OpenLink(moreGamesUrl);
                 break;
             case "policy":
-                OpenLink(privacyPolicyUrl);
+                OpenPolicy();
                 break;
         }
     }

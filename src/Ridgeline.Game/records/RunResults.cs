@@ -16,6 +16,9 @@ public sealed class RunResults : Component
     public UiText? earned;
     public UiText? stunt;
 
+    /// <summary>RACE THE GHOST AGAIN: shown after a new record whose ghost was kept.</summary>
+    public SceneObject? ghostAgain;
+
     protected override void Start()
     {
         var ctx = this.Game();
@@ -40,8 +43,17 @@ public sealed class RunResults : Component
         var best = ctx.Records.Book.Find(sel)?.BestTime;
         if (bestTime != null) bestTime.Text = best is { } b ? RunTimes.Format(b) : "-";
         newRecord?.SetActive(outcome.NewRecord);
+        ghostAgain?.SetActive(outcome.NewRecord && ctx.Records.Book.Find(sel)?.Ghost != null);
         if (earned != null) earned.Text = "+" + EarnedCoins(sel.Kind, run.PickupCoins, stars).ToString(CultureInfo.InvariantCulture);
         if (stunt != null) stunt.Text = run.StuntScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A restart of the level against the ghost of the record just set (the ghost shown again if it was hidden).</summary>
+    public void RaceGhostAgain()
+    {
+        var ctx = this.Game();
+        if (!ctx.Player.Ghost && !ctx.TrySetSetting(PlayerSettings.GhostKey, "on", out var why)) Log.Warning($"The ghost could not be shown: {why}");
+        GamePlay.Instance?.Restart();
     }
 
     /// <summary>The stars the results show: three for an ordinary run, by the time left for a timed one.</summary>

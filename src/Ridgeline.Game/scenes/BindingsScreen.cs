@@ -23,6 +23,7 @@ public sealed class BindingsScreen : Component
     }
 
     private readonly UiButton[] _keyButtons = new UiButton[InputBindings.Actions.Count];
+    private readonly UiButton[] _key2Buttons = new UiButton[InputBindings.Actions.Count];
     private readonly UiButton[] _padButtons = new UiButton[InputBindings.Actions.Count];
     private SceneObject? _panel;
     private UiText? _notice;
@@ -34,6 +35,7 @@ public sealed class BindingsScreen : Component
     private Action<string>? _onSetting;
     private bool _dirty = true;
     private (ControlAction Action, Device Device)? _capture;
+    private int _captureCell;
     private long _captureFrame;
 
     /// <summary>The action and device waiting for a key or pad control, if any.</summary>
@@ -64,10 +66,17 @@ public sealed class BindingsScreen : Component
         then?.Invoke();
     }
 
-    /// <summary>Waits for the next key (keyboard) or pad control (pad) for an action.</summary>
-    public void BeginCapture(ControlAction action, Device device)
+    /// <summary>The key cell (0 or 1) a keyboard wait fills.</summary>
+    public int CaptureCell => _captureCell;
+
+    /// <summary>Waits for the next key (keyboard, into its first cell) or pad control (pad) for an action.</summary>
+    public void BeginCapture(ControlAction action, Device device) => BeginCapture(action, device, 0);
+
+    /// <summary>Waits for the next key for one of an action's two key cells, or for its pad control.</summary>
+    public void BeginCapture(ControlAction action, Device device, int cell)
     {
         _capture = (action, device);
+        _captureCell = device == Device.Keyboard ? Math.Clamp(cell, 0, 1) : 0;
         // The press that started the wait (Enter, a pad's A) is not the control it binds.
         _captureFrame = Runtime.Frame;
         Runtime.Ui.NavigationSuspended = true;
@@ -126,7 +135,7 @@ public sealed class BindingsScreen : Component
         {
             var key = input.FirstKeyDown();
             if (key == Key.None || !InputBindings.IsBindable(key)) return;
-            if (!ControlBindings.BindKey(ctx, action, key, out notice)) return;
+            if (!ControlBindings.BindKey(ctx, action, _captureCell, key, out notice)) return;
             if (notice.Length == 0) notice = ControlBindings.ActionLabel(action) + ": " + ControlBindings.KeyLabel(key);
         }
         else
@@ -175,7 +184,10 @@ public sealed class BindingsScreen : Component
         {
             var i = (int)action;
             var waiting = Texts.L("PRESS...");
-            _keyButtons[i].Label = _capture == (action, Device.Keyboard) ? waiting : ControlBindings.KeysLabel(bindings.Keys(action));
+            var keys = bindings.Keys(action);
+            var capturing = _capture == (action, Device.Keyboard);
+            _keyButtons[i].Label = capturing && _captureCell == 0 ? waiting : keys.Count > 0 ? ControlBindings.KeyLabel(keys[0]) : Texts.L("NONE");
+            _key2Buttons[i].Label = capturing && _captureCell == 1 ? waiting : keys.Count > 1 ? ControlBindings.KeyLabel(keys[1]) : "-";
             _padButtons[i].Label = _capture == (action, Device.Pad) ? waiting : ControlBindings.PadsLabel(bindings.Pad(action));
         }
         if (_sensitivity != null) _sensitivity.Text = s.SteerSensitivity.ToString(CultureInfo.InvariantCulture) + " %";
@@ -222,20 +234,24 @@ public sealed class BindingsScreen : Component
         var p = Fill(scene, "BindingsScreen", canvas);
         p.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30), GradientBottom = Color.FromRgb(34, 22, 52) });
         screen._panel = p;
-        var card = CardBox(scene, "Card", p, new Vector2(1160, 650), "CONTROLS");
+        // The card ends above the bottom strip a banner advert takes.
+        var card = CardBox(scene, "Card", p, new Vector2(1160, 640), "CONTROLS", new Vector2(0, -36));
 
         Text(scene, "ActionHeader", card, "ACTION", 20, Center, new Vector2(230, 30), new Vector2(-420, -225), Muted, TextAlign.Left);
-        Text(scene, "KeyHeader", card, "KEYBOARD", 20, Center, new Vector2(220, 30), new Vector2(-150, -225), Muted);
-        Text(scene, "PadHeader", card, "PAD", 20, Center, new Vector2(220, 30), new Vector2(100, -225), Muted);
+        Text(scene, "KeyHeader", card, "KEYBOARD", 20, Center, new Vector2(290, 30), new Vector2(-155, -225), Muted);
+        Text(scene, "PadHeader", card, "PAD", 20, Center, new Vector2(220, 30), new Vector2(125, -225), Muted);
         foreach (var action in InputBindings.Actions)
         {
             var i = (int)action;
             var y = -182f + i * 42f;
             var name = InputBindings.Name(action);
-            Text(scene, "Label_" + name, card, ControlBindings.ActionLabel(action), 22, Center, new Vector2(230, 40), new Vector2(-420, y), Color.White, TextAlign.Left);
-            screen._keyButtons[i] = Button(scene, "Key_" + name, card, "", Center, new Vector2(220, 40), new Vector2(-150, y),
-                () => screen.BeginCapture(action, Device.Keyboard), Color.FromRgb(60, 70, 95), labelSize: 20);
-            screen._padButtons[i] = Button(scene, "Pad_" + name, card, "", Center, new Vector2(220, 40), new Vector2(100, y),
+            Text(scene, "Label_" + name, card, ControlBindings.ActionLabel(action), 22, Center, new Vector2(230, 40), new Vector2(-425, y), Color.White, TextAlign.Left);
+            // One cell per key, so a new key replaces only the cell chosen.
+            screen._keyButtons[i] = Button(scene, "Key_" + name, card, "", Center, new Vector2(148, 40), new Vector2(-232, y),
+                () => screen.BeginCapture(action, Device.Keyboard, 0), Color.FromRgb(60, 70, 95), labelSize: 20);
+            screen._key2Buttons[i] = Button(scene, "Key2_" + name, card, "", Center, new Vector2(148, 40), new Vector2(-78, y),
+                () => screen.BeginCapture(action, Device.Keyboard, 1), Color.FromRgb(60, 70, 95), labelSize: 20);
+            screen._padButtons[i] = Button(scene, "Pad_" + name, card, "", Center, new Vector2(220, 40), new Vector2(125, y),
                 () => screen.BeginCapture(action, Device.Pad), Color.FromRgb(60, 70, 95), labelSize: 20);
         }
 
@@ -256,11 +272,11 @@ public sealed class BindingsScreen : Component
         Text(scene, "FocusPauseLabel", card, "Pause when the window loses focus", 22, Center, new Vector2(320, 32), new Vector2(ox, 90), Muted);
         screen._focusPause = Button(scene, "FocusPause", card, "", Center, new Vector2(160, 44), new Vector2(ox, 133), () => screen.Toggle("input.pauseonfocusloss"), Accent2, labelSize: 22);
 
-        screen._notice = Text(scene, "Notice", card, "", 22, Center, new Vector2(1100, 32), new Vector2(0, 232), Accent);
-        Button(scene, "ResetButton", card, "RESET DEFAULTS", Center, new Vector2(300, 52), new Vector2(-200, 282), screen.Reset, Danger, GameIcons.Restart, 24);
-        Button(scene, "BackButton", card, "BACK", Center, new Vector2(240, 52), new Vector2(200, 282), screen.Close, Good, GameIcons.ArrowLeft, 24);
-        Text(scene, "Hint", p, "Arrows or D-pad: move    Enter or A: choose    Esc or B: back", 18, Bottom, new Vector2(900, 28), new Vector2(0, -16),
-            Color.FromRgb(255, 255, 255, 150));
+        screen._notice = Text(scene, "Notice", card, "", 22, Center, new Vector2(1100, 32), new Vector2(0, 217), Accent);
+        Button(scene, "ResetButton", card, "RESET DEFAULTS", Center, new Vector2(300, 46), new Vector2(-200, 258), screen.Reset, Danger, GameIcons.Restart, 24);
+        Button(scene, "BackButton", card, "BACK", Center, new Vector2(240, 46), new Vector2(200, 258), screen.Close, Good, GameIcons.ArrowLeft, 24);
+        Text(scene, "Hint", p, "Arrows or D-pad: move    Enter or A: choose    Esc or B: back", 16, BottomLeft, new Vector2(360, 56), new Vector2(190, -34),
+            Color.FromRgb(255, 255, 255, 150), TextAlign.Left, wrap: true);
         p.AddComponent(new UiFocusScope { Default = screen._keyButtons[0], Back = screen.Close });
         p.SetActive(false);
         return screen;

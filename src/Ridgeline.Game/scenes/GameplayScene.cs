@@ -33,6 +33,7 @@ internal static class GameplayScene
         var cars = GameplayCars.Build(scene, world.Spawn);
         var controls = Vehicles.MobileControls.Build(scene, null, sortOrder: 5);
         controls.MobileControllerType = KitSettings.MobileControllerType;
+        controls.Object.AddComponent(new OnScreenControlsSetting { controls = controls });
         gamePlay.obj = controls;
         gamePlay.nos1 = controls.TouchGasButton;
         gamePlay.nos2 = controls.WheelGasButton;

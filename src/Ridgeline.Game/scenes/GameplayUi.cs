@@ -95,10 +95,11 @@ internal static class GameplayUi
         gamePlay.SteerBtn.SetActive(false);
         gamePlay.TouchBtn.SetActive(false);
 
-        var speed = Box(scene, "Speedometer", hud, Bottom, new Vector2(180, 70), new Vector2(0, -120));
+        var speed = Box(scene, "Speedometer", hud, Bottom, new Vector2(200, 70), new Vector2(0, -120));
         speed.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 170), Shape = UiShape.Rounded, CornerRadius = 20 });
-        var speedText = Text(scene, "Speed", speed, "0", 40, Center, new Vector2(100, 60), new Vector2(-30, 0), Color.White, TextAlign.Right);
-        Text(scene, "Unit", speed, "km/h", 20, Center, new Vector2(56, 40), new Vector2(54, 8), Muted, TextAlign.Left);
+        var speedText = Text(scene, "Speed", speed, "0", 40, Center, new Vector2(100, 60), new Vector2(-40, 0), Color.White, TextAlign.Right);
+        // Wide enough for the Chinese unit.
+        Text(scene, "Unit", speed, "km/h", 20, Center, new Vector2(76, 40), new Vector2(58, 8), Muted, TextAlign.Left);
         speed.AddComponent(new Speedometer { cars = cars, text = speedText });
         return coinText;
     }

@@ -74,7 +74,7 @@ internal static class GarageShowcase
             var card = Box(scene, $"progress_{i + 1}", panel, BottomRight, new Vector2(360, 288), new Vector2(-195, -178));
             card.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 20, BorderColor = paint.WithAlpha(0.9f), BorderWidth = 3 });
             Text(scene, "Name", card, name, 34, Top, new Vector2(340, 44), new Vector2(0, 30), Color.White, TextAlign.Left);
-            Text(scene, "Blurb", card, blurb, 19, Top, new Vector2(340, 50), new Vector2(0, 76), Muted, TextAlign.Left, wrap: true);
+            Text(scene, "Blurb", card, blurb, 19, Top, new Vector2(340, 50), new Vector2(0, 78), Muted, TextAlign.Left, wrap: true);
             var bars = Bars(figures);
             for (var b = 0; b < bars.Length; b++) Stat(scene, card, BarNames[b], BarNames[b], bars[b], 116 + b * 24);
             Text(scene, "Weight", card, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{figures.Mass:F0} kg"), 18, TopLeft, new Vector2(110, 24),
@@ -91,7 +91,7 @@ internal static class GarageShowcase
         (menu.purchase1, menu.purchase2, menu.purchase3, menu.purchase4, menu.purchase5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
 
         // The price sits on the card's bottom row, left of the purchase button.
-        var price = Box(scene, "PriceTag", panel, BottomRight, new Vector2(170, 50), new Vector2(-288, -52));
+        var price = Box(scene, "PriceTag", panel, BottomRight, new Vector2(120, 50), new Vector2(-312, -48));
         menu.CoinsCars = price.AddComponent(new UiText { Text = "", FontSize = 32, Color = Color.FromRgb(255, 200, 40), Align = TextAlign.Center });
 
         // A car that is not owned cannot be driven: SELECT gives way to a lock that explains.
@@ -106,7 +106,12 @@ internal static class GarageShowcase
         msg.SetActive(false);
         menu.coinsMsg = msg;
 
-        var pop = Overlay(scene, "addCoinPop", panel);
+        // On a canvas of its own over the whole menu, so its dimming covers everything beneath it (the garage's
+        // buttons and cards, the coin bar); it goes when the garage does.
+        var popCanvas = Canvas(scene, "CoinPopCanvas", CoinPopSortOrder);
+        popCanvas.GetComponent<UiRect>()!.Fill();
+        var pop = Overlay(scene, "addCoinPop", popCanvas);
+        pop.AddComponent(new ShownWith { owner = panel });
         var popCard = CardBox(scene, "Card", pop, new Vector2(600, 340), "FREE COINS");
         Image(scene, "Coin", popCard, Center, new Vector2(90, 90), new Vector2(0, -50), Color.Clear, GameIcons.Coin).IconColor = Color.FromRgb(255, 200, 40);
         Text(scene, "Body", popCard, "Watch a short video and get 200 coins.", 26, Center, new Vector2(540, 40), new Vector2(0, 25), Muted);
@@ -116,6 +121,9 @@ internal static class GarageShowcase
         menu.addCoinPop = pop;
         Button(scene, "FreeCoinsButton", panel, "FREE COINS", BottomRight, new Vector2(250, 60), new Vector2(-250, -358), () => pop.SetActive(true), Accent, GameIcons.Video, 24);
     }
+
+    /// <summary>The FREE COINS pop-up's canvas: over the menu's, under the controls screen's.</summary>
+    public const int CoinPopSortOrder = 19;
 
     /// <summary>A drivable car's body, wheels and lights without its physics: it stands on the turntable.</summary>
     public static SceneObject ShowcaseCar(Scene scene, int index)

@@ -56,7 +56,7 @@ internal static class MenuScene
         LoadingPanel(scene, root);                                 // 0
         var main = MainPanel(scene, root, cmd, menu);              // 1
         var locks = new LevelLockImages();
-        locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel", n => menu.PlayLevel(MainMenu.mode.checkpoint, n)); // 2
+        locks.levels = LevelPanel(scene, root, "LevelPanel", "CHECKPOINT LEVELS", 20, cmd, "backfromlevel", n => menu.PlayLevel(MainMenu.mode.checkpoint, n), MainMenu.mode.checkpoint); // 2
         ExitDialog(scene, root, cmd);                              // 3
         var settingsScreen = SettingsPanelBuilder.Build(scene, root, cmd, menu); // 4
         ConsentPanel(scene, root, cmd, privacyAccepted);           // 5
@@ -67,7 +67,7 @@ internal static class MenuScene
         menu.loadingAds = LoadingAds(scene, root);                 // 10
         Hint(scene, root);                                         // 11
         Spare(scene, root, "Spare12");                             // 12
-        locks.levels2 = LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2", n => menu.PlayLevel(MainMenu.mode.challenging, n)); // 13
+        locks.levels2 = LevelPanel(scene, root, "LevelPanel2", "CHALLENGING LEVELS", 10, cmd, "backfromlevel2", n => menu.PlayLevel(MainMenu.mode.challenging, n), MainMenu.mode.challenging); // 13
         ModePanel(scene, root, cmd);                               // 14
         ReplayMenu.Tabs(scene, root.Find("LevelPanel")!, menu, MainMenu.mode.checkpoint);
         ReplayMenu.Tabs(scene, root.Find("LevelPanel2")!, menu, MainMenu.mode.challenging);
@@ -85,6 +85,8 @@ internal static class MenuScene
         root.AddComponent(locks);
         PanelNavigation.Menu(root, menu, cmd);
         var bindings = BindingsScreen.Build(scene);
+        RecordsScreen.Build(scene);
+        NoticeScreens.Policy(scene);
         // CONTROLS on the settings panel opens the controls screen; leaving it comes back here.
         settingsScreen.ControlsRequested += () =>
         {
@@ -138,10 +140,15 @@ internal static class MenuScene
     {
         var p = Fill(scene, "MainPanel", root);
         var logo = Box(scene, "Logo", p, TopLeft, new Vector2(560, 170), new Vector2(320, 115));
-        Text(scene, "Title", logo, "RIDGELINE", 92, TopLeft, new Vector2(560, 100), new Vector2(280, 50), Accent, TextAlign.Left);
-        Text(scene, "Subtitle", logo, "STUNT  DRIVING", 34, TopLeft, new Vector2(560, 50), new Vector2(284, 122), Color.White, TextAlign.Left);
+        // The title's box holds the whole line height of its 92 px letters.
+        Text(scene, "Title", logo, "RIDGELINE", 92, TopLeft, new Vector2(560, 114), new Vector2(280, 57), Accent, TextAlign.Left);
+        Text(scene, "Subtitle", logo, "STUNT  DRIVING", 34, TopLeft, new Vector2(560, 50), new Vector2(284, 140), Color.White, TextAlign.Left);
 
         Command(scene, "PlayButton", p, "PLAY", cmd, "play", Bottom, new Vector2(340, 110), new Vector2(0, -(BannerClearance + 70)), Good, GameIcons.Play, 48);
+        // Beside PLAY's random draw: the next level of the career, started as its level tile would.
+        Button(scene, "CareerButton", p, "CONTINUE", Bottom, new Vector2(220, 76), new Vector2(296, -(BannerClearance + 85)), menu.Continue, Accent, GameIcons.ArrowRight, 28);
+        var next = Text(scene, "ContinueLine", p, "", 17, Bottom, new Vector2(240, 28), new Vector2(296, -(BannerClearance + 28)), Muted);
+        next.Object.AddComponent(new ContinueLine { text = next });
 
         // Left column: settings and sound.
         Command(scene, "SettingsButton", p, "", cmd, "setting", BottomLeft, new Vector2(86, 86), new Vector2(80, -80), Accent2, GameIcons.Gear, shape: UiShape.Circle);
@@ -200,11 +207,14 @@ internal static class MenuScene
     }
 
     /// <summary>A level panel: a tile per level, open up to the stored progress. Returns the tiles of levels 2 and up.</summary>
-    private static UiButton[] LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back, Action<int> play)
+    private static UiButton[] LevelPanel(Scene scene, SceneObject root, string name, string title, int count, Action<string> cmd, string back, Action<int> play,
+        MainMenu.mode mode)
     {
+        var records = new LevelTileRecord[count];
         var p = Fill(scene, name, root);
         p.AddComponent(new UiImage { Color = Color.FromRgb(10, 14, 28, 215) });
-        Text(scene, "Title", p, title, 48, Top, new Vector2(800, 70), new Vector2(0, 70), Accent);
+        // Narrow enough to keep clear of the coin bar at the top right.
+        Text(scene, "Title", p, title, 48, Top, new Vector2(700, 70), new Vector2(0, 70), Accent);
         Text(scene, "Caption", p, "Pick an open level to play it again. Finish a level to open the next one.", 24, Bottom, new Vector2(900, 40), new Vector2(0, -(BannerClearance + 20)), Muted);
         var grid = Box(scene, "Levels", p, Center, new Vector2(1000, 440), new Vector2(0, 20));
         const int columns = 5;
@@ -219,11 +229,13 @@ internal static class MenuScene
                 Center, new Vector2(150, 86), new Vector2(x, y), () => play(n), Accent2, labelSize: 40);
             var badge = Image(scene, "Lock", tile.Object, TopRight, new Vector2(34, 34), new Vector2(-20, 20), Color.Clear, GameIcons.Lock);
             tile.Object.AddComponent(new LockBadge { Button = tile, Badge = badge.Object });
+            records[i] = RecordsMenu.Tile(scene, tile, mode, n);
             if (i == 0) continue; // level 1 is always open
             tile.Interactable = false;
             locked[i - 1] = tile;
         }
         Command(scene, "BackButton", p, "BACK", cmd, back, TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
+        RecordsMenu.LevelPanel(scene, p, records, mode);
         p.SetActive(false);
         return locked;
     }
@@ -260,7 +272,8 @@ internal static class MenuScene
         Command(scene, "BackButton", p, "BACK", cmd, "backfromcar", TopLeft, new Vector2(160, 64), new Vector2(110, 60), Accent2, GameIcons.ArrowLeft, 26);
         var select = Command(scene, "SelectButton", p, "SELECT", cmd, "select", Bottom, new Vector2(300, 96), new Vector2(0, -(BannerClearance + 48)), Good, GameIcons.Flag, 40);
         GarageShowcase.Build(scene, p, menu, stage, select.Object);
-        var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(195, -115));
+        // Clear of the footer line under it.
+        var controls = Box(scene, "Controls", p, BottomLeft, new Vector2(360, 190), new Vector2(195, -130));
         controls.AddComponent(new UiImage { Color = Card, Shape = UiShape.Rounded, CornerRadius = 18 });
         Text(scene, "Label", controls, "On-screen controls", 24, Top, new Vector2(340, 40), new Vector2(0, 28), Muted);
         Command(scene, "SteerButton", controls, "STEERING WHEEL", menu.GarageControlChoice, "steer", Center, new Vector2(320, 56), new Vector2(0, -5), Accent2, GameIcons.Wheel, 22);
@@ -305,7 +318,7 @@ internal static class MenuScene
     private static void ModePanel(Scene scene, SceneObject root, Action<string> cmd)
     {
         var p = Fill(scene, "ModePanel", root);
-        Text(scene, "Title", p, "CHOOSE A RUN", 56, Top, new Vector2(800, 80), new Vector2(0, 70), Accent);
+        Text(scene, "Title", p, "CHOOSE A RUN", 56, Top, new Vector2(700, 80), new Vector2(0, 70), Accent);
         ModeCard(scene, p, "CheckpointCard", "QUICK RACE", "A random track, sometimes\nagainst the clock.",
             cmd, "checkpoint", new Vector2(-250, -20), Good, GameIcons.Flag);
         ModeCard(scene, p, "ChallengingCard", "TIME ATTACK", "A random track, always\nagainst the clock.",

@@ -61,6 +61,13 @@ internal static class RecordsScene
         badge.SetActive(false);
         view.newRecord = badge;
 
+        // Beside the card (which has no room left), under the replay buttons' column: a restart against the ghost of
+        // the record just set.
+        var again = Button(scene, "GhostAgainButton", card.Parent!, "RACE THE GHOST AGAIN", Right, new Vector2(230, 56), new Vector2(-130, 120),
+            view.RaceGhostAgain, Color.FromRgb(70, 150, 230), labelSize: 18);
+        again.Object.SetActive(false);
+        view.ghostAgain = again.Object;
+
         Fill(scene, "Records", card).AddComponent(view);
     }
 

@@ -53,6 +53,8 @@ internal static class SettingsPanelBuilder
         SwitchRow(scene, pages[GameplayPage], screen, 1, "3-2-1-GO at the start", PlayerSettings.RaceCountdownKey);
         SliderRow(scene, pages[GameplayPage], screen, 2, "Pad steering curve", "input.pad.curve", 0, 100, 10, " %", whole: true);
         SliderRow(scene, pages[GameplayPage], screen, 3, "Replays kept per level", PlayerSettings.ReplaysKeptKey, 0, 20, 1, "", whole: true);
+        ChoiceRow(scene, pages[GameplayPage], screen, 4, "On-screen controls", PlayerSettings.OnScreenControlsKey,
+            [("auto", "AUTO"), ("always", "ALWAYS"), ("never", "NEVER")]);
 
         Button(scene, "ControlsButton", card, "CONTROLS", BottomLeft, new Vector2(220, 60), new Vector2(140, -50), screen.OpenControls, Accent2, labelSize: 26);
         Command(scene, "ContinueButton", card, "CONTINUE", cmd, "cont", BottomRight, new Vector2(220, 60), new Vector2(-140, -50), Good, labelSize: 26);
@@ -81,7 +83,7 @@ internal static class SettingsPanelBuilder
     private static void DisplayRows(Scene scene, SceneObject page, SettingsScreen screen)
     {
         SwitchRow(scene, page, screen, 0, "Full screen", "display.fullscreen");
-        ChoiceRow(scene, page, screen, 1, "Window size", "display.window", [.. PlayerSettings.WindowPresets.Select(s => (s, s))]);
+        WindowSizeRow(scene, page, screen, 1);
         SwitchRow(scene, page, screen, 2, "V-sync", "display.vsync");
         ChoiceRow(scene, page, screen, 3, "Frame cap", "display.fps", [("30", "30"), ("60", "60"), ("120", "120"), ("unlimited", "NO CAP")]);
         ChoiceRow(scene, page, screen, 4, "Quality", "quality", [("low", "LOW"), ("medium", "MEDIUM"), ("high", "HIGH")]);
@@ -148,6 +150,25 @@ internal static class SettingsPanelBuilder
             buttons[i] = (options[i].Value, b);
         }
         screen.Add(new ChoiceRow(screen, key, buttons));
+    }
+
+    /// <summary>The window size presets, and a fourth cell for the size in use when it is none of them (a --window run, a dragged edge).</summary>
+    private static void WindowSizeRow(Scene scene, SceneObject page, SettingsScreen screen, int row)
+    {
+        Label(scene, page, row, "Window size");
+        const float gap = 10;
+        var presets = PlayerSettings.WindowPresets;
+        var width = (ControlWidth - gap * presets.Length) / (presets.Length + 1);
+        var buttons = new (string, UiButton)[presets.Length];
+        for (var i = 0; i <= presets.Length; i++)
+        {
+            var x = ControlX + i * (width + gap) + width / 2;
+            var name = i < presets.Length ? $"DisplayWindow_{presets[i]}" : "DisplayWindow_inuse";
+            var b = Button(scene, name, page, i < presets.Length ? presets[i] : "", TopLeft, new Vector2(width, 56),
+                new Vector2(x, RowTop + row * RowStep), null, SettingsScreen.TabColor, labelSize: 21);
+            if (i < presets.Length) buttons[i] = (presets[i], b);
+            else screen.Add(new WindowSizeRow(screen, "display.window", buttons, b));
+        }
     }
 
     private static void Label(Scene scene, SceneObject page, int row, string text) =>

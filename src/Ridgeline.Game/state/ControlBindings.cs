@@ -94,6 +94,35 @@ public static class ControlBindings
         return true;
     }
 
+    /// <summary>
+    /// Binds one key to one of an action's two key cells (0 or 1), leaving the other cell as it is; when the other
+    /// cell already held that key, the two cells swap. A key another action had moves, with the notice.
+    /// </summary>
+    public static bool BindKey(GameContext ctx, ControlAction action, int cell, Key key, out string notice)
+    {
+        notice = "";
+        if (!InputBindings.IsBindable(key) || cell is < 0 or > 1) return false;
+        var before = Current(ctx.Player);
+        var keys = new List<Key>(before.Keys(action));
+        var old = cell < keys.Count ? keys[cell] : Key.None;
+        var other = keys.IndexOf(key);
+        if (other >= 0 && other != cell)
+        {
+            if (old == Key.None) keys.RemoveAt(other);
+            else keys[other] = old;
+        }
+        if (cell < keys.Count) keys[cell] = key;
+        else keys.Add(key);
+        var from = before.ActionOfKey(key);
+        if (!ctx.TrySetSetting(KeySetting(action), InputBindings.FormatKeys(keys), out var error))
+        {
+            ctx.Runtime.Log.Warning($"Binding {key} to {action} failed: {error}");
+            return false;
+        }
+        if (from is { } f && f != action) notice = Moved(KeyLabel(key), f, action);
+        return true;
+    }
+
     public static bool BindPad(GameContext ctx, ControlAction action, PadControl control, out string notice)
     {
         notice = "";

@@ -77,6 +77,12 @@ public sealed class GameContext
     /// <summary>The player's settings (<c>settings.json</c>); change them through <see cref="TrySetSetting"/> or <see cref="SaveSettings"/>.</summary>
     public PlayerSettings Player { get; }
 
+    /// <summary>The window's size now, as the desktop loop last saw it; null without a window (the settings show it).</summary>
+    public (int Width, int Height)? WindowInUse { get; set; }
+
+    /// <summary>The garage's kept car has been taken up in this run of the program (it is, once, at the first need).</summary>
+    public bool GarageCarRecalled { get; set; }
+
     private readonly JsonDataFile<Dictionary<string, System.Text.Json.JsonElement>> _settingsFile;
 
     /// <summary>Raised after a setting changed, with its key; whoever applies a setting listens here, so a change takes effect at once.</summary>

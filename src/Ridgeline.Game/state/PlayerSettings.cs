@@ -94,6 +94,14 @@ public sealed class PlayerSettings
 
     public const string GhostKey = "ghost";
 
+    /// <summary>The car the garage's SELECT took last (1-6); the garage opens on it while it is owned.</summary>
+    public int GarageCar { get; set; } = 1;
+
+    /// <summary>The on-screen steering buttons and pedals: "auto" fade out while only keys are used, "always", "never".</summary>
+    public string OnScreenControls { get; set; } = "auto";
+
+    public const string GarageCarKey = "garage.car";
+    public const string OnScreenControlsKey = "controls.onscreen";
     public const string RaceCountdownKey = "race.countdown";
     /// <summary>Replays kept on request (KEEP REPLAY) per level and kind; a full level keeps no more until one is let go.</summary>
     public int ReplaysKept { get; set; } = 5;
@@ -135,6 +143,8 @@ public sealed class PlayerSettings
         SettingDef.Switch(GhostKey, s => s.Ghost, (s, v) => s.Ghost = v, true),
         SettingDef.Switch("camera.speedfov", s => s.CameraSpeedFov, (s, v) => s.CameraSpeedFov = v, true),
         SettingDef.Switch("camera.shake", s => s.CameraShake, (s, v) => s.CameraShake = v, true),
+        SettingDef.Whole(GarageCarKey, s => s.GarageCar, (s, v) => s.GarageCar = v, 1, 1, 6),
+        SettingDef.Choice(OnScreenControlsKey, s => s.OnScreenControls, (s, v) => s.OnScreenControls = v, "auto", "always", "never"),
         SettingDef.Whole(ReplaysKeptKey, s => s.ReplaysKept, (s, v) => s.ReplaysKept = v, 5, 0, 20),
     ];
 

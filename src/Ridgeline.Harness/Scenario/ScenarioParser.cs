@@ -110,9 +110,13 @@ public static class ScenarioParser
             case "dump":
                 if (args.Count > 1 || (args.Count == 1 && args[0] != "all")) throw Fail(source, line, "'dump' takes nothing or 'all'");
                 return Make(ScenarioVerb.Dump);
+            case "ads" when args.Count >= 1 && args[0] == "cap":
+                if (args.Count != 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var cap) || !(cap is >= 0 and <= MaxWaitSeconds))
+                    throw Fail(source, line, $"'ads cap' takes the seconds of play between two interstitials, from 0 (no cap) to {MaxWaitSeconds.ToString("N0", CultureInfo.InvariantCulture)}");
+                return Make(ScenarioVerb.Ads);
             case "ads":
                 if (!(args.Count == 2 && args[0] == "ready" && args[1] is "on" or "off") && !(args.Count == 1 && args[0] is "finish" or "close"))
-                    throw Fail(source, line, "'ads' takes 'ready on', 'ready off', 'finish' or 'close'");
+                    throw Fail(source, line, "'ads' takes 'ready on', 'ready off', 'finish', 'close' or 'cap SECONDS'");
                 return Make(ScenarioVerb.Ads);
             case "network":
                 if (args.Count != 1 || args[0] is not ("on" or "off")) throw Fail(source, line, "'network' takes on or off");

@@ -121,6 +121,7 @@ public sealed class ScenarioRunner
                 {
                     case "ready": _session.Host.SetAdsReady(a[1] == "on"); break;
                     case "finish": _session.Host.Finish(); break;
+                    case "cap": _session.Host.InterstitialCapSeconds = float.Parse(a[1], CultureInfo.InvariantCulture); break;
                     default: _session.Host.CloseEarly(); break;
                 }
                 break;

@@ -117,6 +117,8 @@ public sealed class StateDump
             _toastsFrom = toasts.Count;
             w.WriteEndArray();
 
+            WriteAds(w, _session.Host);
+
             if (all)
             {
                 w.WriteStartArray("objects");
@@ -151,6 +153,25 @@ public sealed class StateDump
             case SceneObject o: w.WriteStringValue(o.Path); break;
             default: w.WriteStringValue(v.ToString()); break;
         }
+    }
+
+    /// <summary>The desktop host's advert on screen, whether it holds the game, its cap and its interstitial counts.</summary>
+    private static void WriteAds(Utf8JsonWriter w, Host.DesktopHost host)
+    {
+        w.WriteStartObject("ads");
+        w.WriteString("shown", host.Shown switch
+        {
+            Host.ShownAd.Interstitial => "interstitial",
+            Host.ShownAd.Video => "video",
+            Host.ShownAd.Splash => "splash",
+            Host.ShownAd.BigNative => "bigNative",
+            _ => "none",
+        });
+        w.WriteBoolean("suspended", host.Runtime.Clock.Suspended);
+        w.WriteNumber("cap", Math.Round(host.InterstitialCapSeconds, 3));
+        w.WriteNumber("interstitials", host.InterstitialsShown);
+        w.WriteNumber("capped", host.InterstitialsCapped);
+        w.WriteEndObject();
     }
 
     private static void WriteCar(Utf8JsonWriter w, Runtime rt)

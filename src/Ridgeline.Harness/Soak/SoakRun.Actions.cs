@@ -25,7 +25,8 @@ public sealed partial class SoakRun
         var before = Coins;
         var noted = _coinSum;
         var scene = Runtime.Scenes.ActiveBuildIndex;
-        if (_session.Host.Shown != ShownAd.None && _rng.NextDouble() < 0.3)
+        // A full-screen advert holds the game until it closes: answered more often than not, so play goes on.
+        if (_session.Host.Shown != ShownAd.None && _rng.NextDouble() < 0.6)
         {
             AnswerAdvert();
         }
