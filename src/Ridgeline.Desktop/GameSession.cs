@@ -22,6 +22,8 @@ public sealed class GameSession : IDisposable
             Verbose = options.Verbose,
             Console = console,
         });
+        CrashHandler.Watch(Runtime, dataDir);
+        var crashNotice = CrashReport.TakeNotice(dataDir, Runtime.Log);
         Context = GameContext.Install(Runtime);
         Context.Sdk.ChannelOverride = options.Channel;
         Context.CountdownOff = options.NoCountdown;
@@ -64,6 +66,8 @@ public sealed class GameSession : IDisposable
         {
             RidgelineGame.Start(Runtime, firstScene: options.SdkTestPanels ? RidgelineGame.SdkTestPanelsScene : RidgelineGame.MenuScene);
         }
+        if (crashNotice != null) CrashNotice.Show(Runtime, crashNotice);
+        _provokedCrash = Environment.GetEnvironmentVariable(ProvokeCrashVariable);
     }
 
     public LaunchOptions Options { get; }
@@ -75,7 +79,38 @@ public sealed class GameSession : IDisposable
     public DesktopHost Host { get; }
 
     /// <summary>One headless frame of fixed length.</summary>
-    public void Step() => Runtime.Step(FixedFrameTime);
+    public void Step()
+    {
+        Runtime.Step(FixedFrameTime);
+        FrameDone();
+    }
+
+    /// <summary>Makes the game crash on purpose (on the "main" thread or a "worker"), to check what a crash leaves.</summary>
+    public const string ProvokeCrashVariable = "RIDGELINE_CRASH_TEST";
+
+    /// <summary>The frame at which a provoked crash happens: the menu is up and the log has lines.</summary>
+    public const int ProvokedCrashFrame = 3;
+
+    private string? _provokedCrash;
+
+    /// <summary>The frame loops call this after every frame.</summary>
+    public void FrameDone()
+    {
+        if (_provokedCrash != null && Runtime.Frame == ProvokedCrashFrame) ProvokeCrash(_provokedCrash);
+    }
+
+    // Apart from FrameDone: the thread's closure would otherwise be allocated at every frame.
+    private void ProvokeCrash(string where)
+    {
+        var message = $"Crash provoked by {ProvokeCrashVariable}={where}";
+        Runtime.Log.Info(message);
+        switch (where)
+        {
+            case "main": throw new InvalidOperationException(message);
+            case "worker": new Thread(() => throw new InvalidOperationException(message)) { Name = "provoked crash" }.Start(); break;
+            default: Runtime.Log.Warning($"{ProvokeCrashVariable}: '{where}' is not main or worker; nothing is provoked."); break;
+        }
+    }
 
     /// <summary>Toast texts shown so far in this session.</summary>
     public List<string> Toasts { get; } = [];
@@ -84,6 +119,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        CrashHandler.Forget(Runtime);
         Runtime.Dispose();
     }
 }

@@ -41,6 +41,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!Rl.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display (is DISPLAY set and an X server running?).");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (options.IconPath != null) SetIcon(options.IconPath, runtime.Log);
         if (options.FitToDisplay)
         {
             var monitor = Rl.Raylib.GetCurrentMonitor();
@@ -80,6 +81,25 @@ public sealed unsafe class RaylibWindow : IDisposable
         var clipboard = Clipboard.Of(runtime);
         clipboard.Reader = static () => Rl.Raylib.GetClipboardText_() is { Length: > 0 } text ? text : null;
         clipboard.Writer = static text => Rl.Raylib.SetClipboardText(text);
+    }
+
+    private static unsafe void SetIcon(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Info($"No window icon at '{path}'; the window keeps the system's.");
+            return;
+        }
+        var image = Rl.Raylib.LoadImage(path);
+        if (image.Data == null || image.Width <= 0)
+        {
+            log.Warning($"The window icon '{path}' could not be read; the window keeps the system's.");
+            return;
+        }
+        // The window system takes 8-bit RGBA only.
+        Rl.Raylib.ImageFormat(&image, Rl.PixelFormat.UncompressedR8G8B8A8);
+        Rl.Raylib.SetWindowIcon(image);
+        Rl.Raylib.UnloadImage(image);
     }
 
     // The texts of the objects shown now: what the first frame draws.

@@ -30,4 +30,7 @@ public sealed class WindowOptions
 
     /// <summary>The UI font; null keeps the runtime's (fonts/ui.ttf next to the executable unless set).</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>A PNG the window shows as its icon (title bar, task bar); null or a file that cannot be read leaves the system's.</summary>
+    public string? IconPath { get; init; }
 }

@@ -37,6 +37,8 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         Log = new Log { Verbose = options.Verbose, Console = options.Console, WriteFilter = options.WriteFilter };
+        // The first line of every start, also in the file, which takes the lines logged before it opens.
+        Log.Info(BuildInfo.StartLine);
         DataDirectory = options.DataDirectory;
         if (DataDirectory != null && UseDataFolder(DataDirectory))
         {

@@ -40,6 +40,9 @@ internal sealed class CommandLine
         {
             dataDir, seed, headless, script, frames, screenshot, offline, verbose, window, fullscreen, noAdsReady, channel, level, kind, car, ghost, sdkTestPanels, sdk, bench, soak, soakFrames, noCountdown, track,
         };
+        // The name with the build's version, the one a bug report quotes.
+        foreach (var o in root.Options)
+            if (o is VersionOption v) v.Action = new PrintVersion();
         return root;
     }
 
@@ -165,5 +168,14 @@ internal sealed class CommandLine
             NoCountdown = parse.GetValue(noCountdown),
         };
         return true;
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Ridgeline {Engine.BuildInfo.Version}");
+            return 0;
+        }
     }
 }

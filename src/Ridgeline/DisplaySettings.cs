@@ -44,6 +44,7 @@ public static class WindowPlacement
             Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && saved.Fullscreen),
             VSync = saved.VSync,
             TargetFps = PlayerSettings.FramesPerSecond(saved.FrameCap),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "icon", "ridgeline.png"),
         };
     }
 

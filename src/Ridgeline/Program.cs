@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Bench.MainEnteredTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        CrashHandler.Install(Console.Error);
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -44,7 +45,8 @@ public static class Program
             foreach (var e in parsed.Errors) stderr.WriteLine(e.Message);
             return 2;
         }
-        var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        // An exception nobody caught stays unhandled, on the main thread as on any other: the crash handler reports it.
+        var invoked = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false });
         return invoked != 0 ? invoked : exitCode;
     }
 

@@ -47,6 +47,7 @@ internal static class WindowedLoop
                 last = now;
                 window.RunFrame(dt, feedDevices: runner == null);
                 display.AfterFrame(session.Runtime.Input, clock.Elapsed.TotalSeconds);
+                session.FrameDone();
                 frames++;
                 runner?.FrameDone();
 

@@ -46,6 +46,23 @@ public sealed partial class LogTests : IDisposable
     }
 
     [Fact]
+    public void Lines_logged_before_the_file_opens_lead_it_once_and_a_later_file_gets_only_its_own()
+    {
+        var log = new Log { Console = _console };
+        log.Info("Ridgeline 9.9.9 starting");
+        log.Warning("early warning");
+        log.OpenFile(LogPath);
+        log.Info("after");
+        Assert.Equal(["I: Ridgeline 9.9.9 starting", "W: early warning", "I: after"], FileLines(log));
+
+        var second = _dir["second.log"];
+        log.OpenFile(second);
+        log.Info("later");
+        log.Dispose();
+        Assert.Equal(["I: later"], File.ReadAllLines(second).Select(l => Stamp().Replace(l, "")));
+    }
+
+    [Fact]
     public void A_clipped_line_never_ends_in_half_a_character()
     {
         var text = string.Concat(Enumerable.Repeat("\ud83d\ude00", Log.MaxLineLength));

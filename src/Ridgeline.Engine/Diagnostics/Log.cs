@@ -45,6 +45,7 @@ public sealed class Log : IDisposable
     private bool _fileFailing;
     private long _retryAt;
     private long _missedLines;
+    private bool _fileEverOpened;
 
     public Log(int capacity = 4096) => _ring = new LogLine[capacity];
 
@@ -79,6 +80,13 @@ public sealed class Log : IDisposable
             _filePath = path;
             _fileFailing = false;
             failure = TryOpen();
+            // The first file also gets the lines logged before it was opened (the start line among them).
+            if (!_fileEverOpened && _file != null)
+            {
+                for (var s = Math.Max(0, _next - _ring.Length); s < _next && failure == null; s++)
+                    failure = WriteFileLine(_ring[s % _ring.Length].Level, _ring[s % _ring.Length].Text);
+            }
+            _fileEverOpened = true;
         }
         if (failure is { } f) Announce(f);
     }

@@ -23,8 +23,8 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
     /// <summary>Far above a ten-minute ghost (about 80 KB of text); anything bigger is not one.</summary>
     public const long MaxBytes = 256 * 1024;
 
-    public static string GameVersion { get; } =
-        typeof(GhostFile).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    /// <summary>The build's one version, as the menu and the log show it.</summary>
+    public static string GameVersion => Engine.BuildInfo.Version;
 
     /// <summary>The road of a records key: "checkpoint:1" of "checkpoint:1:timed"; a custom track's key as it is.</summary>
     public static string RoadOf(string key)

@@ -313,7 +313,7 @@ internal static class MenuScene
 
     private static void Footer(Scene scene, SceneObject root)
     {
-        Text(scene, "Footer", root, "v1.0  ·  desktop build", 18, BottomLeft, new Vector2(300, 30), new Vector2(160, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Left);
+        Text(scene, "Footer", root, "v" + BuildInfo.Version + "  ·  desktop build", 18, BottomLeft, new Vector2(300, 30), new Vector2(160, -20), Color.FromRgb(255, 255, 255, 150), TextAlign.Left);
     }
 
 

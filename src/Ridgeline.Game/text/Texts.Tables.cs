@@ -99,7 +99,7 @@ public static partial class Texts
         ["RATE"] = "评分",
         ["MORE GAMES"] = "更多游戏",
         ["PRIVACY"] = "隐私",
-        ["v1.0  ·  desktop build"] = "v1.0  ·  桌面版",
+        ["v{0}  ·  desktop build"] = "v{0}  ·  桌面版",
         ["Esc: back"] = "Esc：返回",
         ["BACK"] = "返回",
         ["OK"] = "确定",

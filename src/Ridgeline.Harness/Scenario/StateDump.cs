@@ -91,7 +91,12 @@ public sealed class StateDump
 
             w.WriteStartArray("log");
             var lines = rt.Log.Since(_logFrom);
-            foreach (var line in lines) w.WriteStringValue((line.Level == LogLevel.Info ? "I: " : "E: ") + line.Text);
+            foreach (var line in lines)
+            {
+                // The start line names this machine's system: a dump reads the same on every machine.
+                if (line.Sequence == 0 && line.Text == BuildInfo.StartLine) continue;
+                w.WriteStringValue((line.Level == LogLevel.Info ? "I: " : "E: ") + line.Text);
+            }
             _logFrom = rt.Log.NextSequence;
             w.WriteEndArray();
 
