@@ -21,20 +21,6 @@ public class TrackEditorBenchmarks : IDisposable
 
     private static EditorPiece P(PieceKind kind, float a = 0, float b = 0, float c = 0) => new(kind, a, b, c);
 
-    /// <summary>40 pieces of every kind in a zigzag that keeps clear of itself.</summary>
-    public static CustomTrack Forty()
-    {
-        EditorPiece[] pattern =
-        [
-            P(PieceKind.Straight, 10), P(PieceKind.Turn, 60, 20, 10), P(PieceKind.Slope, 20, 1), P(PieceKind.Jump, 4, 0.5f),
-            P(PieceKind.Straight, 10), P(PieceKind.Turn, -60, 20, 10), P(PieceKind.Bridge, 20), P(PieceKind.Slope, 20, -1),
-            P(PieceKind.FireSlalom, 2), P(PieceKind.HalfPipe, 30),
-        ];
-        var b = ImmutableArray.CreateBuilder<EditorPiece>();
-        for (var i = 0; i < 40; i++) b.Add(pattern[i % pattern.Length]);
-        return new CustomTrack("Forty", 10, true, 0, 0, b.ToImmutable());
-    }
-
     /// <summary>About a minute of driving for the autopilot.</summary>
     public static CustomTrack Minute() => new("Minute", 10, true, 0, 0,
     [
@@ -48,7 +34,7 @@ public class TrackEditorBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _forty = Forty();
+        _forty = SampleTracks.Forty();
         _minute = Minute();
         if (TrackRules.Check(_forty) is { } why) throw new InvalidOperationException(why);
         _runtime = new Runtime();

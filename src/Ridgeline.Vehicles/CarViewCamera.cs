@@ -77,24 +77,11 @@ public sealed class CarViewCamera : Component
     }
 
     /// <summary>Share of the way from the pivot to the wanted place that is free of the world (with the margin kept).</summary>
-    private float Clear(CarController car, Vector3 pivot, Vector3 wanted)
-    {
-        if (Runtime.Physics is not PhysicsWorld physics) return 1f;
-        var offset = wanted - pivot;
-        var length = offset.Length();
-        if (length < 1e-3f) return 1f;
-        if (!physics.Raycast(pivot, offset / length, length + ClipMargin, out var hit, ObstacleMask, car.Object)) return 1f;
-        return Math.Clamp((hit.Distance - ClipMargin) / length, 0.05f, 1f);
-    }
+    private float Clear(CarController car, Vector3 pivot, Vector3 wanted) =>
+        Runtime.Physics is PhysicsWorld physics
+            ? CameraRays.ClearShare(physics, car.Object, pivot, wanted, ClipMargin, ObstacleMask, float.NegativeInfinity, 0.05f)
+            : 1f;
 
-    private Vector3 AboveGround(CarController car, Vector3 p, float pivotHeight)
-    {
-        if (Runtime.Physics is not PhysicsWorld physics) return p;
-        // From no higher than the car's own height, so a bridge over the camera does not lift it on top.
-        var from = MathF.Max(0.1f, MathF.Min(3f, pivotHeight - p.Y));
-        if (physics.Raycast(p + Vector3.UnitY * from, -Vector3.UnitY, from + GroundClearance, out var hit, ObstacleMask, car.Object)
-            && hit.Point.Y > p.Y - GroundClearance)
-            p.Y = hit.Point.Y + GroundClearance;
-        return p;
-    }
+    private Vector3 AboveGround(CarController car, Vector3 p, float pivotHeight) =>
+        Runtime.Physics is PhysicsWorld physics ? CameraRays.AboveGround(physics, car.Object, p, pivotHeight, GroundClearance, ObstacleMask) : p;
 }

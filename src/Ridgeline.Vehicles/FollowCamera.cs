@@ -110,26 +110,12 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>Share of the way from the pivot over the car to the wanted place that is free of the world, margin kept.</summary>
-    private float KeepClear(CarController car, Vector3 pivot, Vector3 wanted)
-    {
-        if (Runtime.Physics is not PhysicsWorld physics) return 1f;
-        var offset = wanted - pivot;
-        var length = offset.Length();
-        if (length < 1e-3f) return 1f;
-        var dir = offset / length;
-        if (physics.Raycast(pivot, dir, length + ClipMargin, out var hit, ObstacleMask, car.Object))
-            return Math.Clamp(MathF.Max(0.3f, hit.Distance - ClipMargin) / length, 0f, 1f);
-        return 1f;
-    }
+    private float KeepClear(CarController car, Vector3 pivot, Vector3 wanted) =>
+        Runtime.Physics is PhysicsWorld physics
+            ? CameraRays.ClearShare(physics, car.Object, pivot, wanted, ClipMargin, ObstacleMask, 0.3f, 0f)
+            : 1f;
 
     /// <summary>Keeps the camera a little above the ground under it (a kicker or a crest it has come over).</summary>
-    private Vector3 AboveGround(CarController car, Vector3 p, float pivotHeight)
-    {
-        if (Runtime.Physics is not PhysicsWorld physics) return p;
-        var from = MathF.Max(0.1f, MathF.Min(3f, pivotHeight - p.Y));
-        if (physics.Raycast(p + Vector3.UnitY * from, -Vector3.UnitY, from + GroundClearance, out var hit, ObstacleMask, car.Object)
-            && hit.Point.Y > p.Y - GroundClearance)
-            p.Y = hit.Point.Y + GroundClearance;
-        return p;
-    }
+    private Vector3 AboveGround(CarController car, Vector3 p, float pivotHeight) =>
+        Runtime.Physics is PhysicsWorld physics ? CameraRays.AboveGround(physics, car.Object, p, pivotHeight, GroundClearance, ObstacleMask) : p;
 }
