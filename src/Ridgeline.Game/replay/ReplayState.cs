@@ -139,15 +139,21 @@ public sealed class ReplayState
 
     public bool Watch(ReplaySource source)
     {
-        if (source.Level == null)
+        if (source.Level == null && TrackOf(source.Key) == null)
         {
-            _ctx.Runtime.Log.Warning($"Replay: {source.Key} is not a level of this game; nothing to watch.");
+            _ctx.Runtime.Log.Warning(Editor.TrackHash.IsRecordKey(source.Key)
+                ? $"Replay: the track {source.Key} is not among the tracks here (saved, edited or played); nothing to watch."
+                : $"Replay: {source.Key} is not a level of this game; nothing to watch.");
             return false;
         }
         Pending = source;
         _ctx.Runtime.Scenes.LoadScene(RidgelineGame.ReplayScene);
         return true;
     }
+
+    /// <summary>The player's track a records key names, when this game has it; null for a level or an unknown road.</summary>
+    internal Editor.CustomPlay? TrackOf(string key) =>
+        Editor.TrackHash.IsRecordKey(key) ? Editor.TrackWorkshop.Of(_ctx.Runtime).TrackOf(key) : null;
 
     /// <summary>What EXPORT writes: the run the theatre plays, else the kept best of the run selected.</summary>
     public ReplaySource? ExportSource()
