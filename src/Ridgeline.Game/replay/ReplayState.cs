@@ -170,7 +170,9 @@ public sealed class ReplayState
     public GhostFile? ImportHere(string path)
     {
         var inLevel = _ctx.Runtime.Scenes.ActiveBuildIndex == RidgelineGame.GameplayScene && _ctx.Run.Mode != MainMenu.mode.free && _ctx.Run.IsValidLevel;
-        var file = Import(path, inLevel ? _ctx.Records.Book.RecordKeyOf(_ctx.Run) : null);
+        // A test drive from a piece books under no key, but its ghosts still have to be of this road.
+        var road = Editor.TrackWorkshop.Find(_ctx.Runtime)?.Playing is { } custom ? custom.RecordKey : _ctx.Records.Book.RecordKeyOf(_ctx.Run);
+        var file = Import(path, inLevel ? road : null);
         if (file != null && inLevel && _ctx.Runtime.Scenes.ActiveScene is { } scene)
         {
             if (_ctx.Runtime.Scenes.FindObject("RivalGhost") is { } old) _ctx.Runtime.Destroy(old);
