@@ -195,6 +195,7 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
         { "changed", false, false },
         { "changed", true, false },
         { "level", false, false },
+        { "changed piece", true, false },
     };
 
     [Theory]
@@ -208,9 +209,12 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
             {
                 "code" => ["--track", track.Code],
                 "changed" => ["--track", track.Changed],
-                _ => ["--level", "checkpoint:1"],
+                "level" => ["--level", "checkpoint:1"],
+                _ => [],
             };
-            var script = byImport ? $"frames 2\nghost import {track.Ghost}\nframes 1\ndump\nautopilot on\nwait 5\ndump\n" : "frames 2\ndump\nautopilot on\nwait 5\ndump\n";
+            // A test drive from a piece books no records, but still takes only ghosts of its own road.
+            var start = where == "changed piece" ? $"editor import {track.Changed}\neditor play 1\n" : "";
+            var script = start + (byImport ? $"frames 2\nghost import {track.Ghost}\nframes 1\ndump\nautopilot on\nwait 5\ndump\n" : "frames 2\ndump\nautopilot on\nwait 5\ndump\n");
             var r = RunIn(fresh, script, byImport ? args : [.. args, "--ghost", track.Ghost]);
             var (first, later) = (r.Dumps[0], r.Dumps[1]);
             var name = Path.GetFileName(track.Ghost);
@@ -229,7 +233,7 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
             }
             else
             {
-                var road = where == "changed" ? track.ChangedKey : "checkpoint:1";
+                var road = where == "level" ? "checkpoint:1" : track.ChangedKey;
                 Assert.Single(Log(first), l => l.Contains($"Ghost '{name}' refused: it was driven on {track.Key}, not on {road}.", StringComparison.Ordinal));
                 Assert.False(run.TryGetProperty("rival", out _));
                 Assert.Empty(run.GetProperty("imported").EnumerateArray());
