@@ -46,7 +46,11 @@ public sealed class GameSession : IDisposable
         });
         if (options.StartTrack is { } trackText && Game.Editor.TrackWorkshop.Of(Runtime).TryPlay(trackText, options.StartCar))
         {
-            RidgelineGame.Install(Runtime).Shared.soundNo = 1;
+            var ctx = RidgelineGame.Install(Runtime);
+            ctx.Shared.soundNo = 1;
+            // Only a ghost of this very road is raced; a refusal is said in the log and the track starts all the same.
+            if (options.GhostFile is { } ghost && Game.Editor.TrackWorkshop.Of(Runtime).Playing is { } playing)
+                Game.Replay.ReplayState.Of(ctx).Import(ghost, playing.RecordKey);
             Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
         }
         else if (options.StartLevel is { } level)

@@ -19,7 +19,7 @@ internal sealed class CommandLine
     public readonly Option<bool> noAdsReady = new("--no-ads-ready") { Description = "The simulated advert host has no advert ready." };
     public readonly Option<string?> level = new("--level") { Description = "Start straight in a level: checkpoint:N (1-20), challenging:N (1-10) or free." };
     public readonly Option<string?> kind = new("--kind") { Description = "Kind of the run started with --level: ordinary (default) or timed." };
-    public readonly Option<string?> ghost = new("--ghost") { Description = "With --level: race this ghost file beside the own best at once." };
+    public readonly Option<string?> ghost = new("--ghost") { Description = "With --level or --track: race this ghost file beside the own best at once." };
     public readonly Option<int?> car = new("--car") { Description = "Car (1-6) driven in the run started with --level." };
     public readonly Option<string?> track = new("--track") { Description = "Play a player's track straight away: a track file (.json) or a share code." };
     public readonly Option<string?> channel = new("--channel") { Description = "Publishing channel for this run: " + string.Join(", ", Enum.GetNames<KivoSDK.ChannelType>()) + "." };
@@ -125,9 +125,9 @@ internal sealed class CommandLine
             }
         }
         var ghostFile = parse.GetValue(ghost);
-        if (ghostFile != null && (startLevel is not { } sl || sl.Item1 == Game.MainMenu.mode.free))
+        if (ghostFile != null && startTrack == null && (startLevel is not { } sl || sl.Item1 == Game.MainMenu.mode.free))
         {
-            stderr.WriteLine("--ghost: a ghost is raced in a level; give --level checkpoint:N or challenging:N with it.");
+            stderr.WriteLine("--ghost: a ghost is raced in a level or on a track; give --level checkpoint:N, challenging:N or --track with it.");
             return false;
         }
         var simulated = false;

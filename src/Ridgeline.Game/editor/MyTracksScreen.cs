@@ -140,6 +140,16 @@ public sealed class MyTracksScreen : Component
         Shop.PlayNow(t.Track, t.AuthorTime, testDrive: false);
     }
 
+    /// <summary>Plays the track's kept best run in the replay theatre.</summary>
+    public void Watch()
+    {
+        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
+        var state = Replay.ReplayState.Of(GameContext.Of(Runtime));
+        if (state.Best(TrackHash.RecordKey(t.Track)) is not { } best) { Say(Texts.L("No best run of this track to watch yet.")); return; }
+        Hide();
+        state.Watch(best);
+    }
+
     public void Duplicate()
     {
         if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
@@ -270,11 +280,11 @@ public sealed class MyTracksScreen : Component
         (string Name, string Label, Action Do, Color Colour)[] buttons =
         [
             ("NewButton", "NEW", screen.New, Good), ("EditButton", "EDIT", screen.Edit, Accent2), ("PlayButton", "PLAY", screen.Play, Good),
-            ("DuplicateButton", "DUPLICATE", screen.Duplicate, Accent2), ("DeleteButton", "DELETE", screen.AskDelete, Danger),
+            ("WatchButton", "WATCH", screen.Watch, Accent2), ("DuplicateButton", "DUPLICATE", screen.Duplicate, Accent2), ("DeleteButton", "DELETE", screen.AskDelete, Danger),
             ("ShareButton", "SHARE", screen.Share, Accent), ("ImportButton", "IMPORT", () => screen.Import(), Accent),
         ];
         for (var i = 0; i < buttons.Length; i++)
-            Button(scene, buttons[i].Name, card, buttons[i].Label, Center, new Vector2(220, 50), new Vector2(445, -180 + i * 58), buttons[i].Do, buttons[i].Colour, labelSize: 22);
+            Button(scene, buttons[i].Name, card, buttons[i].Label, Center, new Vector2(220, 44), new Vector2(445, -186 + i * 51), buttons[i].Do, buttons[i].Colour, labelSize: 22);
         screen._notice = Text(scene, "Notice", card, "", 18, Center, new Vector2(1100, 50), new Vector2(0, 270), Accent, wrap: true);
         screen._codeField = Button(scene, "CodeField", card, "", Center, new Vector2(860, 40), new Vector2(-110, 226), screen.ToggleTyping, Color.FromRgb(30, 36, 54), labelSize: 18);
         screen.ShowCode();

@@ -46,6 +46,26 @@ public sealed class TrackWorkshop
     /// <summary>The custom track the gameplay scene plays instead of a level, or null.</summary>
     public CustomPlay? Playing { get; private set; }
 
+    /// <summary>The custom track played last in this runtime (kept after the menu, so its run can still be watched).</summary>
+    public CustomPlay? LastPlayed { get; private set; }
+
+    /// <summary>
+    /// The track whose records key is <paramref name="key"/>: the one played now or last, the one being edited,
+    /// else a saved one with that road; null when this game has no such road. Compiled once, like a played track.
+    /// </summary>
+    public CustomPlay? TrackOf(string key)
+    {
+        if (!TrackHash.IsRecordKey(key)) return null;
+        foreach (var known in new[] { Playing, LastPlayed, _watched })
+            if (known != null && known.RecordKey == key) return known;
+        var found = TrackHash.RecordKey(Editor.Track) == key ? (Editor.Track, Editor.AuthorTime)
+            : Store.List().Find(t => TrackHash.RecordKey(t.Track) == key) is { } saved ? (saved.Track, saved.AuthorTime) : default;
+        if (found.Track == null) return null;
+        return _watched = new CustomPlay(found.Track, found.AuthorTime, testDrive: false, fromPiece: -1);
+    }
+
+    private CustomPlay? _watched;
+
     /// <summary>Validates the track being edited; its author time is kept with the road (and in its file once saved).</summary>
     public ValidationResult Validate() => Validated(Editor.Track, TrackValidation.Run(Editor.Track));
 
@@ -113,6 +133,7 @@ public sealed class TrackWorkshop
     public void Play(CustomTrack track, double? authorTime, bool testDrive, int fromPiece = -1)
     {
         Playing = new CustomPlay(track, authorTime, testDrive, fromPiece);
+        LastPlayed = Playing;
         var ctx = GameContext.Of(_runtime);
         var car = ctx.Run.Car is >= 1 and <= GameProgress.CarCount && ctx.Progress.OwnsCar(ctx.Run.Car) ? ctx.Run.Car : 1;
         ctx.Run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, car);

@@ -31,11 +31,20 @@ internal static class ReplayScene
         var theatreObject = scene.CreateObject("ReplayTheatre");
         var theatre = new ReplayTheatre();
         Vector3[] gates = [];
-        if (level is { } sel)
+        var custom = level == null && source != null ? state.TrackOf(source.Key) : null;
+        if (level is { } sel || custom != null)
         {
             var root = scene.CreateObject("Levels");
-            var built = Tracks.TrackScene.BuildLevel(scene, root, sel.LevelIndex);
+            // A player's track is built as the gameplay scene builds it, in the first level's place.
+            var built = custom != null
+                ? Tracks.TrackBuilder.Instantiate(scene, root, Tracks.TrackLevels.ObjectName(0), custom.Compiled)
+                : Tracks.TrackScene.BuildLevel(scene, root, level!.Value.LevelIndex);
             built.Level.SetActive(true);
+            if (custom != null)
+            {
+                scene.Render.Sky = Editor.TrackRules.SkyAt(custom.Track.Sky);
+                foreach (var coin in built.Coins.Children) coin.SetActive(false);
+            }
             gates = [.. built.Checkpoints.Select(c => c.Position), built.Finish.Position, built.Half.Position];
         }
 
@@ -58,7 +67,7 @@ internal static class ReplayScene
         Controls(scene, ui, theatre, source);
         theatreObject.AddComponent(theatre);
 
-        if (source == null || level == null)
+        if (source == null || (level == null && custom == null))
         {
             scene.Runtime.Log.Warning(source == null ? "Replay: nothing to watch." : $"Replay: {source.Key} is not a level of this game; nothing to watch.");
             carObject.SetActive(false);

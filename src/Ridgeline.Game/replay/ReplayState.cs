@@ -139,15 +139,21 @@ public sealed class ReplayState
 
     public bool Watch(ReplaySource source)
     {
-        if (source.Level == null)
+        if (source.Level == null && TrackOf(source.Key) == null)
         {
-            _ctx.Runtime.Log.Warning($"Replay: {source.Key} is not a level of this game; nothing to watch.");
+            _ctx.Runtime.Log.Warning(Editor.TrackHash.IsRecordKey(source.Key)
+                ? $"Replay: the track {source.Key} is not among the tracks here (saved, edited or played); nothing to watch."
+                : $"Replay: {source.Key} is not a level of this game; nothing to watch.");
             return false;
         }
         Pending = source;
         _ctx.Runtime.Scenes.LoadScene(RidgelineGame.ReplayScene);
         return true;
     }
+
+    /// <summary>The player's track a records key names, when this game has it; null for a level or an unknown road.</summary>
+    internal Editor.CustomPlay? TrackOf(string key) =>
+        Editor.TrackHash.IsRecordKey(key) ? Editor.TrackWorkshop.Of(_ctx.Runtime).TrackOf(key) : null;
 
     /// <summary>What EXPORT writes: the run the theatre plays, else the kept best of the run selected.</summary>
     public ReplaySource? ExportSource()
@@ -164,7 +170,9 @@ public sealed class ReplayState
     public GhostFile? ImportHere(string path)
     {
         var inLevel = _ctx.Runtime.Scenes.ActiveBuildIndex == RidgelineGame.GameplayScene && _ctx.Run.Mode != MainMenu.mode.free && _ctx.Run.IsValidLevel;
-        var file = Import(path, inLevel ? _ctx.Records.Book.RecordKeyOf(_ctx.Run) : null);
+        // A test drive from a piece books under no key, but its ghosts still have to be of this road.
+        var road = Editor.TrackWorkshop.Find(_ctx.Runtime)?.Playing is { } custom ? custom.RecordKey : _ctx.Records.Book.RecordKeyOf(_ctx.Run);
+        var file = Import(path, inLevel ? road : null);
         if (file != null && inLevel && _ctx.Runtime.Scenes.ActiveScene is { } scene)
         {
             if (_ctx.Runtime.Scenes.FindObject("RivalGhost") is { } old) _ctx.Runtime.Destroy(old);

@@ -325,6 +325,7 @@ public static partial class Texts
         ["Pick a level to watch its best run."] = "选择一个关卡，观看最佳成绩的回放。",
         ["Pick a level to race the ghost imported for it."] = "选择一个关卡，挑战为它导入的幽灵车。",
         ["No best run of this level to watch yet."] = "这一关还没有可观看的最佳成绩。",
+        ["No best run of this track to watch yet."] = "这条赛道还没有可观看的最佳成绩。",
         ["No imported ghost for this level: IMPORT one first."] = "这一关没有导入的幽灵车：请先导入。",
         ["Put ghost files (.ghost.json) into this folder:"] = "请把幽灵车文件（.ghost.json）放进这个文件夹：",
         ["Imported: {0}  ·  refused: {1} (see the log)"] = "已导入：{0}  ·  已拒绝：{1}（见日志）",
