@@ -2,54 +2,6 @@ using System.Numerics;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Keys the game reads. The window backend and the scenario runner map onto these.</summary>
-public enum Key
-{
-    None,
-    Escape, Enter, Space, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
-    Up, Down, Left, Right,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-
-    /// <summary>The phone's home key (Android); desktops have none.</summary>
-    Home,
-
-    LeftAlt, RightAlt,
-}
-
-public enum MouseButton
-{
-    Left,
-    Right,
-    Middle,
-}
-
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-}
-
-public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
-
-public enum GamepadAxis
-{
-    LeftX,
-    LeftY,
-    RightX,
-    RightY,
-    LeftTrigger,
-    RightTrigger,
-}
-
-public enum GamepadButton
-{
-    South, East, West, North, LeftShoulder, RightShoulder, Start, Select, DPadUp, DPadDown, DPadLeft, DPadRight,
-}
-
 /// <summary>
 /// Input of the current frame. Sources (window, scenario runner) set held states; edges ("pressed this
 /// frame") are derived when the frame begins. A key or mouse button that a source set down and up again

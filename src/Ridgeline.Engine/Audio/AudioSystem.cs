@@ -1,43 +1,5 @@
 namespace Ridgeline.Engine;
 
-/// <summary>A sound made by code: mono 16-bit-range samples in [-1, 1].</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, float[] samples, int sampleRate = 22050)
-    {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-    }
-
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-
-    /// <summary>Backend handle, set when the clip is first uploaded.</summary>
-    internal object? BackendHandle { get; set; }
-
-    public override string ToString() => Name;
-}
-
-/// <summary>Which volume control a source follows besides the master.</summary>
-public enum AudioBus
-{
-    Effects,
-    Music,
-}
-
-/// <summary>Where sounds go: the window backend's audio device, or nothing.</summary>
-public interface IAudioOutput
-{
-    void Play(AudioSource source);
-    void Stop(AudioSource source);
-    bool IsPlaying(AudioSource source);
-    void SetMasterVolume(float volume);
-    void SetPaused(bool paused);
-}
-
 /// <summary>
 /// The global listener (volume and pause), the master and bus volumes, and the sources. The output only turns
 /// requests into sound; what played, and what is playing now at which volume and pitch, is also kept here,
@@ -164,55 +126,4 @@ public sealed class AudioSystem
     }
 
     private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
-}
-
-/// <summary>Plays a clip at its object.</summary>
-public sealed class AudioSource : Component
-{
-    private bool _playingHeadless;
-    private double _headlessEnds;
-
-    public AudioClip? Clip { get; set; }
-    public float Volume { get; set; } = 1f;
-    public float Pitch { get; set; } = 1f;
-    public bool Loop { get; set; }
-    public bool PlayOnAwake { get; set; }
-    public AudioBus Bus { get; set; }
-
-    /// <summary>The volume the device should play this source at: its own times its bus's.</summary>
-    public float EffectiveVolume => (float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 0f) * Audio.BusVolume(Bus);
-
-    public bool IsPlaying => Audio.Output?.IsPlaying(this) ?? (_playingHeadless && (Loop || Clock.UnscaledTime < _headlessEnds));
-
-    protected override void OnEnable()
-    {
-        if (PlayOnAwake) Play();
-    }
-
-    protected override void OnDisable() => Stop();
-
-    protected override void OnDestroy() => Stop();
-
-    public void Play()
-    {
-        if (Clip == null) return;
-        _playingHeadless = true;
-        _headlessEnds = Clock.UnscaledTime + Clip.Length / Math.Max(0.01f, Pitch);
-        Audio.NotePlay(this);
-    }
-
-    /// <summary>Plays a clip once without interrupting what this source plays.</summary>
-    public void PlayOneShot(AudioClip clip)
-    {
-        var prev = Clip;
-        Clip = clip;
-        Play();
-        Clip = prev;
-    }
-
-    public void Stop()
-    {
-        _playingHeadless = false;
-        Audio.NoteStop(this);
-    }
 }

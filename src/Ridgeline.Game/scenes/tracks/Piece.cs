@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Scenes.Tracks;
 
 /// <summary>
@@ -28,11 +26,3 @@ internal sealed record FireSlalom(float Length, int Pots) : Piece;
 
 /// <summary>A half-pipe channel: a flat floor between two curved walls.</summary>
 internal sealed record HalfPipe(float Length) : Piece;
-
-/// <summary>How a track looks: deck paint, trim and the water below.</summary>
-internal sealed record TrackTheme(string Name, Color Deck, Color Trim, Color Accent, Color Water, Color Land);
-
-/// <summary>
-/// One level: its road width, whether the road has barriers, whether the autopilot should use nitro, and its pieces.
-/// </summary>
-internal sealed record TrackPlan(string Name, float Width, bool Barriers, bool Nitro, TrackTheme Theme, Piece[] Pieces);

@@ -1,0 +1,6 @@
+namespace Ridgeline.Engine;
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftShoulder, RightShoulder, Start, Select, DPadUp, DPadDown, DPadLeft, DPadRight,
+}

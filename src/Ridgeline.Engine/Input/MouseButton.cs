@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,9 @@
+namespace Ridgeline.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,9 @@
+namespace Ridgeline.Engine;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+    Editor,
+}

@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine;
+
+public enum CameraClear
+{
+    Sky,
+    SolidColor,
+    DepthOnly,
+}

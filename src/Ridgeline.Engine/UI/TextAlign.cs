@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine;
+
+public enum UiShape
+{
+    Rectangle,
+    Rounded,
+    Circle,
+}

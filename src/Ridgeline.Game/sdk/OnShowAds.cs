@@ -1,0 +1,13 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>A panel that asks for a banner and an interstitial whenever it is shown.</summary>
+public sealed class OnShowAds : Component
+{
+    protected override void OnEnable()
+    {
+        MineSDKManager.Instance.ShowBanner("0");
+        MineSDKManager.Instance.ShowInters();
+    }
+}

@@ -1,0 +1,11 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>Raises the shared flag while the store's reward panel is shown.</summary>
+public sealed class Store_Reward : Component
+{
+    protected override void OnEnable() => MainMenu.store_bool = true;
+
+    protected override void OnDisable() => MainMenu.store_bool = false;
+}

@@ -1,0 +1,14 @@
+namespace KivoSDK;
+
+public sealed class UiCanvas_Banner : SimulatedAdCanvas
+{
+    private static readonly ClientEventType[] Heard = [ClientEventType.OpenBanner, ClientEventType.HiddenBanner];
+
+    protected override ClientEventType[] Events => Heard;
+
+    public override void OnClientEventHandler(ClientEventType type, object[] param)
+    {
+        if (type == ClientEventType.OpenBanner) Show();
+        else if (type == ClientEventType.HiddenBanner) Hide();
+    }
+}

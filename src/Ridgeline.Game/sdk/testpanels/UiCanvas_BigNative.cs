@@ -1,0 +1,14 @@
+namespace KivoSDK;
+
+public sealed class UiCanvas_BigNative : SimulatedAdCanvas
+{
+    private static readonly ClientEventType[] Heard = [ClientEventType.OpenBigNative, ClientEventType.HidenBigNative];
+
+    protected override ClientEventType[] Events => Heard;
+
+    public override void OnClientEventHandler(ClientEventType type, object[] param)
+    {
+        if (type == ClientEventType.OpenBigNative) Show();
+        else if (type == ClientEventType.HidenBigNative) Hide();
+    }
+}

@@ -1,0 +1,20 @@
+namespace KivoSDK;
+
+/// <summary>Closing it reports the interstitial closed ("106").</summary>
+public sealed class UiCanvas_Inters : SimulatedAdCanvas
+{
+    private static readonly ClientEventType[] Heard = [ClientEventType.OpenInters];
+
+    protected override ClientEventType[] Events => Heard;
+
+    public override void OnClientEventHandler(ClientEventType type, object[] param)
+    {
+        if (type == ClientEventType.OpenInters) Show();
+    }
+
+    protected override void OnClickClose()
+    {
+        SDKManager._kivoSDKInterface.OnIntersClose?.Invoke("106");
+        Hide();
+    }
+}

@@ -1,0 +1,21 @@
+namespace KivoSDK;
+
+/// <summary>Closing it grants the reward ("1").</summary>
+public sealed class UiCanvas_RewardVideo : SimulatedAdCanvas
+{
+    private static readonly ClientEventType[] Heard = [ClientEventType.OpenRewardVideo];
+
+    protected override ClientEventType[] Events => Heard;
+
+    public override void OnClientEventHandler(ClientEventType type, object[] param)
+    {
+        if (type == ClientEventType.OpenRewardVideo) Show();
+    }
+
+    protected override void OnClickClose()
+    {
+        // Hidden even if the reward's action fails: the player must get back to the game.
+        try { SDKManager._kivoSDKInterface.OnRewardVideo?.Invoke("1"); }
+        finally { Hide(); }
+    }
+}
