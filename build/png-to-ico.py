@@ -1,50 +1,19 @@
 """Packs PNGs (8-bit RGBA, as rsvg-convert writes them) into one Windows .ico: sizes up to 48 px as 32-bit
 bitmaps, which every Windows and NSIS reads, larger ones as the PNG itself."""
+import os
 import struct
 import sys
-import zlib
+
+# The PNG reader lives beside the CI checks that use it too.
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".ci"))
+from png_reader import path_bytes, read_png  # noqa: E402
 
 
 def read_rgba(path):
-    with open(path, "rb") as f:
-        data = f.read()
-    if data[:8] != b"\x89PNG\r\n\x1a\n":
-        raise SystemExit(f"{path}: not a PNG")
-    pos, idat, width, height, ctype = 8, b"", 0, 0, 0
-    while pos < len(data):
-        (length,) = struct.unpack(">I", data[pos:pos + 4])
-        kind = data[pos + 4:pos + 8]
-        body = data[pos + 8:pos + 8 + length]
-        if kind == b"IHDR":
-            width, height, depth, ctype, _, _, interlace = struct.unpack(">IIBBBBB", body)
-            if depth != 8 or ctype != 6 or interlace != 0:
-                raise SystemExit(f"{path}: expected 8-bit RGBA without interlacing")
-        elif kind == b"IDAT":
-            idat += body
-        pos += 12 + length
-    raw = zlib.decompress(idat)
-    stride, bpp = width * 4, 4
-    rows, prev = [], bytearray(stride)
-    for y in range(height):
-        f = raw[y * (stride + 1)]
-        line = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
-        for i in range(stride):
-            a = line[i - bpp] if i >= bpp else 0
-            b = prev[i]
-            c = prev[i - bpp] if i >= bpp else 0
-            if f == 1:
-                line[i] = (line[i] + a) & 255
-            elif f == 2:
-                line[i] = (line[i] + b) & 255
-            elif f == 3:
-                line[i] = (line[i] + (a + b) // 2) & 255
-            elif f == 4:
-                p = a + b - c
-                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-                line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
-        rows.append(bytes(line))
-        prev = line
-    return width, height, rows, data
+    width, height, bpp, rows = read_png(path)
+    if bpp != 4:
+        raise SystemExit(f"{path}: expected 8-bit RGBA")
+    return width, height, rows, path_bytes(path)
 
 
 def bitmap(width, height, rows):
