@@ -35,14 +35,7 @@ public sealed class CarSelection : Component
         1 => Cams_1, 2 => Cams_2, 3 => Cams_3, 4 => Cams_4, 5 => Cams_5, 6 => Cams_6, _ => null,
     };
 
-    public void CamChange()
-    {
-        var cams = MainMenu.carNumber switch
-        {
-            1 => Cams_1, 2 => Cams_2, 3 => Cams_3, 4 => Cams_4, 5 => Cams_5, 6 => Cams_6, _ => null,
-        };
-        cams?.CamChangeMethod();
-    }
+    public void CamChange() => CurrentCams?.CamChangeMethod();
 
     public void NitroSpeed_Down()
     {

@@ -297,9 +297,7 @@ public sealed class RaceProgress : Component
     private void MoveMarkers(CarController car, RunProgress run)
     {
         Place(carDot, car.Object.Position);
-        var next = -1;
-        for (var i = 0; i < _checkpoints.Length; i++)
-            if ((run.PassedMask & (1UL << (_checkpointNumbers[i] - 1))) == 0) { next = i; break; }
+        var next = NextCheckpoint(run);
         if (nextDot != null)
         {
             nextDot.Object.SetActive(next >= 0);
@@ -311,6 +309,14 @@ public sealed class RaceProgress : Component
             ghostDot.Object.SetActive(ghostShown);
             if (ghostShown) Place(ghostDot, _ghost!.Object.Position);
         }
+    }
+
+    /// <summary>Index of the first checkpoint in order the run has not passed, else -1.</summary>
+    private int NextCheckpoint(RunProgress run)
+    {
+        for (var i = 0; i < _checkpoints.Length; i++)
+            if ((run.PassedMask & (1UL << (_checkpointNumbers[i] - 1))) == 0) return i;
+        return -1;
     }
 
     private void Place(UiRect? dot, Vector3 world)
@@ -335,8 +341,7 @@ public sealed class RaceProgress : Component
         if (run.Finished) return false;
         Locate(car.Object.Position);
         var limit = Along - ResetBack;
-        for (var i = 0; i < _checkpoints.Length; i++)
-            if ((run.PassedMask & (1UL << (_checkpointNumbers[i] - 1))) == 0) { limit = MathF.Min(limit, _checkpointAlong[i] - ResetBack); break; }
+        if (NextCheckpoint(run) is var next and >= 0) limit = MathF.Min(limit, _checkpointAlong[next] - ResetBack);
         for (var d = MathF.Max(0f, limit); d >= MathF.Max(0f, limit - ResetSearch); d -= ResetStep)
         {
             if (!RoadAt(d, out var position, out var rotation)) continue;

@@ -121,9 +121,7 @@ public sealed class RunTracker : Component
 
     private void Checkpoint(RunProgress run, SceneObject checkpoint)
     {
-        var name = checkpoint.Name.AsSpan();
-        const string prefix = "Checkpoint ";
-        if (!name.StartsWith(prefix) || !int.TryParse(name[prefix.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n is < 1 or > 64) return;
+        if (RaceProgress.CheckpointNumber(checkpoint) is not { } n) return;
         var bit = 1UL << (n - 1);
         if ((run.PassedMask & bit) != 0) return;
         run.PassedMask |= bit;
