@@ -206,6 +206,7 @@ public sealed class TrackEditorScreen : Component
         else
         {
             _typing = true;
+            _draftShown = false;
             Runtime.Ui.NavigationSuspended = true;
             _shown = -1;
         }
@@ -220,6 +221,7 @@ public sealed class TrackEditorScreen : Component
     }
 
     private string _draft = "";
+    private bool _draftShown;
 
     protected override void Update()
     {
@@ -227,6 +229,7 @@ public sealed class TrackEditorScreen : Component
         var input = Input;
         if (_typing)
         {
+            var before = _draft;
             if (_draft.Length == 0) _draft = Ed.Track.Title;
             foreach (var c in input.TypedCharacters) if (!char.IsControl(c)) _draft = TrackRules.CleanTitle(_draft + c) is { Length: > 0 } t && t.Length > _draft.Length ? _draft + c : _draft;
             if (input.GetKeyDown(Key.Backspace) && _draft.Length > 0) _draft = _draft[..^(char.IsLowSurrogate(_draft[^1]) && _draft.Length > 1 ? 2 : 1)];
@@ -236,7 +239,12 @@ public sealed class TrackEditorScreen : Component
                 _draft = "";
                 EndTyping();
             }
-            if (_name != null) _name.Label = _draft + "_";
+            // Only a changed draft makes a new label string.
+            if (_name != null && (!_draftShown || !ReferenceEquals(before, _draft)))
+            {
+                _name.Label = _draft + "_";
+                _draftShown = true;
+            }
         }
         else
         {

@@ -9,6 +9,8 @@ public sealed class LevelTileRecord : Component
 {
     public MainMenu.mode mode;
     public int level;
+    /// <summary>The tile's own button, kept so the panel need not look it up every frame.</summary>
+    public UiButton? button;
     public UiText? time;
     public UiImage[] stars = [];
     public SceneObject? ghost;
@@ -66,8 +68,7 @@ public sealed class LevelPanelRecords : Component
         var ui = Runtime.Ui;
         foreach (var t in tiles)
         {
-            var b = t.GetComponent<UiButton>();
-            if (b == null) continue;
+            if (t.button is not { } b) continue;
             if (b.IsHovered) hovered = t;
             if (ui.FocusVisible && ui.FocusedButton == b) focused = t;
         }

@@ -28,7 +28,7 @@ internal static class RecordsMenu
         var ghost = Image(scene, "GhostMark", o, TopLeft, new Vector2(22, 22), new Vector2(17, 15), Color.Clear, GameIcons.Flag);
         ghost.IconColor = Color.FromRgb(150, 220, 255);
         ghost.Object.SetActive(false);
-        return o.AddComponent(new LevelTileRecord { mode = mode, level = level, time = time, stars = stars, ghost = ghost.Object });
+        return o.AddComponent(new LevelTileRecord { mode = mode, level = level, button = tile, time = time, stars = stars, ghost = ghost.Object });
     }
 
     /// <summary>A level panel's splits line (in the caption's place under the grid) and its RECORDS button (at the left of the grid).</summary>
