@@ -3,6 +3,11 @@ using Ridgeline.Game;
 namespace Ridgeline.Game.Tests;
 
 /// <summary>Frames in which nothing happens allocate nothing: the heap bytes of many settled headless frames.</summary>
+/// <remarks>
+/// Alone: other tests' runtimes in the same process share the lazily made content, and one that remakes a piece of
+/// it can make this runtime's next frame build its own again (seen as one 8 KB frame in a full parallel run).
+/// </remarks>
+[Collection(FrameAllocationsAlone.Name)]
 public class FrameAllocationTests
 {
     private const int Measured = 300;
@@ -44,4 +49,10 @@ public class FrameAllocationTests
         if (screen == "free drive") Assert.True(g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!.Speed > 5f, "the car was driving");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {Measured} settled frames allocated: {string.Join(", ", allocating.Take(10))}");
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FrameAllocationsAlone
+{
+    public const string Name = "Frame allocations, alone";
 }
