@@ -127,10 +127,33 @@ internal static class Scenario
         var output = new StringWriter();
         var errors = new StringWriter();
         var code = Program.Run(args, output, errors);
-        var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Where(l => l.StartsWith('{'))
-            .Select(l => JsonDocument.Parse(l).RootElement.Clone())
-            .ToList();
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')).ToList();
+        Record(args, lines);
+        var dumps = lines.Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return new Result(code, dumps, output.ToString(), errors.ToString());
+    }
+
+    static readonly Lock RecordLock = new();
+
+    // RIDGELINE_DUMP_RECORD=file collects every run's dumps, keyed by its script and arguments, so two
+    // builds' dumps can be compared for the same seeds (sort the file and diff).
+    static void Record(string[] args, List<string> dumps)
+    {
+        var target = Environment.GetEnvironmentVariable("RIDGELINE_DUMP_RECORD");
+        if (string.IsNullOrEmpty(target)) return;
+        var dataDir = ArgAfter(args, "--data-dir");
+        var script = ArgAfter(args, "--script") is { } file && File.Exists(file) ? File.ReadAllText(file) : "";
+        string Plain(string s) => dataDir is null ? s : s.Replace(dataDir, "<data>", StringComparison.Ordinal);
+        var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
+            System.Text.Encoding.UTF8.GetBytes(Plain(string.Join(' ', args)) + "\n" + script)))[..16];
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < dumps.Count; i++) text.Append(key).Append(' ').Append(i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(Plain(dumps[i])).Append('\n');
+        lock (RecordLock) File.AppendAllText(target, text.ToString());
+    }
+
+    static string? ArgAfter(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
