@@ -143,7 +143,9 @@ internal static class Scenario
         if (string.IsNullOrEmpty(target)) return;
         var dataDir = ArgAfter(args, "--data-dir");
         var script = ArgAfter(args, "--script") is { } file && File.Exists(file) ? File.ReadAllText(file) : "";
-        string Plain(string s) => dataDir is null ? s : s.Replace(dataDir, "<data>", StringComparison.Ordinal);
+        string Plain(string s) => System.Text.RegularExpressions.Regex.Replace(
+            dataDir is null ? s : s.Replace(dataDir, "<data>", StringComparison.Ordinal),
+            System.Text.RegularExpressions.Regex.Escape(Path.GetTempPath()) + @"[^/\s""]+", "<tmp>");
         var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
             System.Text.Encoding.UTF8.GetBytes(Plain(string.Join(' ', args)) + "\n" + script)))[..16];
         var text = new System.Text.StringBuilder();
