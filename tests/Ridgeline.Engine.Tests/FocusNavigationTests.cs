@@ -39,13 +39,7 @@ public class FocusNavigationTests
 
         public string? Focused => World.Runtime.Ui.FocusedButton?.Object.Name;
 
-        public void Tap(Key key)
-        {
-            World.Runtime.Input.SetKey(key, true);
-            World.Frames();
-            World.Runtime.Input.SetKey(key, false);
-            World.Frames();
-        }
+        public void Tap(Key key) => World.Tap(key);
 
         public void Dispose() => World.Dispose();
     }

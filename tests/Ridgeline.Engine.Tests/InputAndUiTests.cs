@@ -57,16 +57,7 @@ public class InputAndUiTests
             },
         };
         w.Load();
-        var input = w.Runtime.Input;
-        void Tap(Vector2 down, Vector2 up)
-        {
-            input.MousePosition = down;
-            input.SetMouseButton(MouseButton.Left, true);
-            w.Frames();
-            input.MousePosition = up;
-            input.SetMouseButton(MouseButton.Left, false);
-            w.Frames();
-        }
+        void Tap(Vector2 down, Vector2 up) => w.TapAt(down, up);
 
         var centre = new Vector2(640, 360);
         Tap(centre, centre);

@@ -128,12 +128,12 @@ public class CareerAndRecordsMenuTests
             // The splits show for the tile in focus, and go with the focus.
             var splits = again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("TileSplits")!.GetComponent<UiText>()!;
             Assert.Equal("", splits.Text);
-            Tap(again, Key.Right);
+            again.Tap(Key.Right);
             Assert.Equal("Level1", again.Runtime.Ui.FocusedButton?.Object.Name);
             Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
             Assert.Contains(RunTimes.Format(kept.Splits[0]), splits.Text, StringComparison.Ordinal);
             Assert.False(again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Caption")!.ActiveSelf); // the line takes the caption's place
-            Tap(again, Key.Right);
+            again.Tap(Key.Right);
             Assert.Equal("LEVEL 2  ·  NO RECORD YET", splits.Text);
             // The pointer over a tile shows that one's.
             again.Runtime.Input.MousePosition = tile.GetComponent<UiRect>()!.ScreenRect.Center;
@@ -150,7 +150,7 @@ public class CareerAndRecordsMenuTests
             Assert.Equal("0", again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row2/Runs")!.GetComponent<UiText>()!.Text);
             again.Click("TabChallengingTimed").Frames();
             Assert.False(again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row11")!.ActiveSelf); // ten levels in that mode
-            Tap(again, Key.Escape);
+            again.Tap(Key.Escape);
             Assert.False(screen.IsOpen);
             Assert.True(again.PanelShown(MainMenu.LevelPanel));
         }
@@ -177,11 +177,4 @@ public class CareerAndRecordsMenuTests
         Assert.StartsWith("Days played 3", card.Find("Summary")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
     }
 
-    private static void Tap(GameHarness g, Key key)
-    {
-        g.Runtime.Input.SetKey(key, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(key, false);
-        g.Frames();
-    }
 }

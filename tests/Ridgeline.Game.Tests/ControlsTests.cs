@@ -40,13 +40,6 @@ public class ControlsTests
         }
     }
 
-    private static void Tap(GameHarness g, Key key)
-    {
-        g.Runtime.Input.SetKey(key, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(key, false);
-        g.Frames();
-    }
 
     /// <summary>The main panel, the start-up's splash advert gone, so the keys reach the menu.</summary>
     private static GameHarness OnMainPanel(string? dataDir = null)
@@ -63,7 +56,7 @@ public class ControlsTests
         for (var i = 0; i < 5 && g.Runtime.Ui.TopScope()?.Object != panel; i++)
         {
             Assert.StartsWith("CLOSE", g.Runtime.Ui.FocusedButton?.Label ?? "");
-            Tap(g, Key.Enter);
+            g.Tap(Key.Enter);
         }
         Assert.Equal(panel, g.Runtime.Ui.TopScope()?.Object);
     }
@@ -173,7 +166,7 @@ public class ControlsTests
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         g.Click("Key_gas").Frames();
-        Tap(g, Key.Space);
+        g.Tap(Key.Space);
         var s = Ctx(g).Player;
         Assert.Equal("Space,W", s.KeyBindings[(int)ControlAction.Gas]);
         Assert.Equal("none", s.KeyBindings[(int)ControlAction.Handbrake]);
@@ -193,7 +186,7 @@ public class ControlsTests
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         g.Click("Key_nitro").Frames();
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.Null(screen.Capture);
         Assert.True(screen.IsOpen, "the Escape that cancels does not also leave the screen");
         Assert.Equal("LeftShift,RightShift", Ctx(g).Player.KeyBindings[(int)ControlAction.Nitro]);
@@ -204,10 +197,10 @@ public class ControlsTests
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
-        Tap(g, Key.Down); // show the focus on the first row's key
-        Tap(g, Key.Enter);
+        g.Tap(Key.Down); // show the focus on the first row's key
+        g.Tap(Key.Enter);
         Assert.Equal((ControlAction.SteerLeft, BindingsScreen.Device.Keyboard), screen.Capture);
-        Tap(g, Key.J);
+        g.Tap(Key.J);
         Assert.Equal("J,A", Ctx(g).Player.KeyBindings[(int)ControlAction.SteerLeft]);
     }
 
@@ -224,7 +217,7 @@ public class ControlsTests
         var screen = OpenControls(g);
         g.Click(cell).Frames();
         Assert.Equal("PRESS...", g.Runtime.Ui.FindButton(cell)!.Label);
-        Tap(g, key);
+        g.Tap(key);
         var s = Ctx(g).Player;
         var action = InputBindings.Actions.Single(a => cell.EndsWith("_" + InputBindings.Name(a), StringComparison.Ordinal));
         Assert.Equal(expected, s.KeyBindings[(int)action]);
@@ -249,7 +242,7 @@ public class ControlsTests
             {
                 OpenControls(g);
                 g.Click("Key_gas").Frames();
-                Tap(g, Key.G);
+                g.Tap(Key.G);
                 Set(g, "input.steer.smoothing", "off");
             }
             using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 2)).Frames())
@@ -323,7 +316,7 @@ public class ControlsTests
         if (state == "paused") before.Pause();
         if (state == "timedfail") before.LevelFail();
         g.Frames();
-        Tap(g, Key.R);
+        g.Tap(Key.R);
         g.Frames();
         Assert.NotSame(before, g.Level);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
@@ -336,7 +329,7 @@ public class ControlsTests
         g.Frames(5);
         var before = g.Level;
         g.Runtime.Clock.TimeScale = 0.5f;
-        Tap(g, Key.R);
+        g.Tap(Key.R);
         Assert.Same(before, g.Level);
     }
 
@@ -379,7 +372,7 @@ public class ControlsTests
         Assert.True(g.PanelShown(panel));
         CloseAdvertsOver(g, g.Menu.Object.GetChild(panel));
         if (pad) new RawPad(g).Tap(RawEast);
-        else Tap(g, Key.Escape);
+        else g.Tap(Key.Escape);
         Assert.False(g.PanelShown(panel));
         Assert.True(g.PanelShown(backTo));
         Assert.False(g.PanelShown(MainMenu.ExitDialog) && panel != MainMenu.ExitDialog && backTo != MainMenu.ExitDialog);
@@ -398,7 +391,7 @@ public class ControlsTests
         Assert.False(g.PanelShown(MainMenu.ExitDialog));
         g.Runtime.Input.SetKey(Key.Escape, false);
         g.Frames();
-        Tap(g, Key.Escape); // a new press on the main panel opens it as before
+        g.Tap(Key.Escape); // a new press on the main panel opens it as before
         Assert.True(g.PanelShown(MainMenu.ExitDialog));
     }
 
@@ -408,10 +401,10 @@ public class ControlsTests
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         Assert.False(g.PanelShown(MainMenu.SettingsPanel));
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(screen.IsOpen);
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.PanelShown(MainMenu.MainPanel));
     }
 
@@ -421,10 +414,10 @@ public class ControlsTests
         using var g = new GameHarness().Frames(2);
         var consent = g.Menu.Object.GetChild(MainMenu.ConsentPanel);
         g.FramesUntil(() => g.Runtime.Ui.TopScope()?.Object == consent);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.PanelShown(MainMenu.ConsentPanel));
         Assert.Equal("AgreeButton", g.Runtime.Ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         Assert.False(g.PanelShown(MainMenu.ConsentPanel));
         Assert.Equal(1, g.Runtime.Prefs.GetInt("privacy"));
     }
@@ -438,7 +431,7 @@ public class ControlsTests
         var ui = g.Runtime.Ui;
         Assert.Equal("AdSplash", ui.TopScope()?.Object.Name); // the splash covers the menu: no menu button may be pressed under it
         Assert.Equal("SKIP", ui.FocusedButton?.Label);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         g.Frames();
         Assert.Equal(g.Menu.Object.GetChild(MainMenu.MainPanel), ui.TopScope()?.Object);
         Assert.True(g.PanelShown(MainMenu.MainPanel));
@@ -472,7 +465,7 @@ public class ControlsTests
         Assert.NotEqual(0f, g.Runtime.Audio.ListenerVolume);
 
         // The next press is the menu's again.
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.PanelShown(MainMenu.ExitDialog));
     }
 
@@ -481,28 +474,28 @@ public class ControlsTests
     {
         using var g = OnMainPanel();
         var ui = g.Runtime.Ui;
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.True(ui.FocusVisible);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal("MoreButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Up);
+        g.Tap(Key.Up);
         Assert.Equal("RateButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Up);
+        g.Tap(Key.Up);
         Assert.Equal("DailyButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("SoundOn", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("SettingsButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
         Assert.Equal("ContinueButton", ui.FocusedButton!.Object.Name);
 
@@ -526,17 +519,17 @@ public class ControlsTests
         g.Frames(2);
         var ui = g.Runtime.Ui;
         // The focus shows on CONTINUE; up from there are the sliders' step buttons.
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
         Assert.Equal("ContinueButton", ui.FocusedButton?.Object.Name);
-        Tap(g, Key.Up);
-        Tap(g, Key.Up);
+        g.Tap(Key.Up);
+        g.Tap(Key.Up);
         Assert.Equal("VolumeMusicUp", ui.FocusedButton?.Object.Name);
-        Tap(g, Key.Enter);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
+        g.Tap(Key.Enter);
         Assert.Equal(80, g.Session.Context.Player.MusicVolume);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("VolumeMusicDown", ui.FocusedButton?.Object.Name);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         Assert.Equal(75, g.Session.Context.Player.MusicVolume);
     }
 
@@ -547,11 +540,11 @@ public class ControlsTests
         g.Menu.MenuSelection("play");
         g.Menu.MenuSelection("checkpoint");
         g.Frames();
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal(2, MainMenu.carNumber);
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal(3, MainMenu.carNumber);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal(2, MainMenu.carNumber);
         Assert.True(g.PanelShown(MainMenu.GaragePanel));
     }
@@ -563,17 +556,17 @@ public class ControlsTests
         OpenControls(g);
         var ui = g.Runtime.Ui;
         var seen = new HashSet<string>();
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
         for (var i = 0; i < InputBindings.Actions.Count; i++)
         {
             seen.Add(ui.FocusedButton!.Object.Name);
-            Tap(g, Key.Right);
+            g.Tap(Key.Right);
             seen.Add(ui.FocusedButton!.Object.Name);
-            Tap(g, Key.Right);
+            g.Tap(Key.Right);
             seen.Add(ui.FocusedButton!.Object.Name);
-            Tap(g, Key.Left);
-            Tap(g, Key.Left);
-            Tap(g, Key.Down);
+            g.Tap(Key.Left);
+            g.Tap(Key.Left);
+            g.Tap(Key.Down);
         }
         foreach (var a in InputBindings.Actions)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -55,7 +54,8 @@ public sealed class CrashSafetyTests
             // Mostly while it saves (after its first, second or third dump, so however busy the machine some runs
             // get that far); sometimes during start-up, while it reads what the last kill left.
             var (dumps, delay) = rng.NextDouble() < 0.25 ? (0, rng.Next(0, 900)) : (rng.Next(1, 4), rng.Next(0, 400));
-            var (lines, exitCode) = RunAndKill(data, script, dumps, delay);
+            var (lines, exitCode) = ChildGame.RunAndKill(
+                ["--headless", "--no-ads-ready", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", script], dumps, delay);
             // A run that ended by itself finished its script; any other end (a lock left behind, say) tested nothing.
             if (exitCode is { } code && code != 0) throw new InvalidOperationException($"kill {kill}: the game exited with {code} before the kill");
             oracle.Judge(kill, first, lines);
@@ -152,49 +152,6 @@ public sealed class CrashSafetyTests
             s.AppendLine("dump");
         }
         return s.ToString();
-    }
-
-    /// <summary>
-    /// The lines it printed, and its exit code if it ended before the kill: killed <paramref name="delayMs"/> after
-    /// its <paramref name="dumps"/>-th dump (after its start when 0).
-    /// </summary>
-    private static (List<string> Lines, int? ExitCode) RunAndKill(string data, string script, int dumps, int delayMs)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--headless", "--no-ads-ready", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", script })
-            start.ArgumentList.Add(a);
-        var lines = new List<string>();
-        using var dumped = new ManualResetEventSlim(dumps == 0);
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            // The end of its output (an exit) ends the wait as well.
-            if (e.Data == null) { dumped.Set(); return; }
-            lock (lines)
-            {
-                lines.Add(e.Data);
-                if (lines.Count(l => l.StartsWith('{')) >= dumps) dumped.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        int? exitCode = null;
-        dumped.Wait(); // the hand-over: the run got that far, however slow the machine
-        if (!process.WaitForExit(delayMs))
-        {
-            process.Kill(); // SIGKILL: no handler, no flush, no goodbye
-        }
-        else exitCode = process.ExitCode;
-        process.WaitForExit(); // and every line it wrote before has been read
-        lock (lines) return ([.. lines], exitCode);
     }
 
     private readonly record struct Dump(int Coins);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ridgeline.Engine;
 
@@ -114,19 +113,12 @@ public sealed class DataFolderTests : IDisposable
         // A game killed outright: the OS drops its lock with the process.
         var logFile = Path.Combine(folder, "ridgeline.log");
         File.Delete(logFile);
-        using (var child = Process.Start(new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--data-dir", folder, "--frames", "10000000" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!)
+        using (var child = ChildGame.Start(["--headless", "--data-dir", folder, "--frames", "10000000"]))
         {
             // It opens its log file once it holds the folder.
-            SpinWait.SpinUntil(() => File.Exists(logFile) || child.HasExited);
-            Assert.False(child.HasExited, child.HasExited ? child.StandardError.ReadToEnd() : "");
+            Assert.True(child.WaitUntil(() => File.Exists(logFile)), child.Errors());
             Assert.Equal(2, Scenario.RunArgs(["--headless", "--data-dir", folder, "--frames", "3"]).ExitCode);
             child.Kill();
-            child.WaitForExit();
         }
         var after = Scenario.RunArgs(["--headless", "--data-dir", folder, "--frames", "3"]);
         Assert.True(after.ExitCode == 0, after.Errors);

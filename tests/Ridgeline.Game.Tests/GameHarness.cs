@@ -2,12 +2,10 @@ using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
-
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The real game, headless, in a temporary data folder; frames are stepped by hand.</summary>
-internal sealed class GameHarness : IDisposable
+internal sealed class GameHarness : ISteppedWorld, IDisposable
 {
     private readonly bool _ownsDir;
 
@@ -43,6 +41,7 @@ internal sealed class GameHarness : IDisposable
     // The single instances are program-wide; only this harness's own game counts.
     public GamePlay Level => GamePlay.Instance is { } level && level.Runtime == Runtime ? level : throw new InvalidOperationException("No level is running.");
 
+    /// <summary>A path for a data folder of a test's own, not made yet (a scratch folder owns one that is).</summary>
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
 
     public string DataDir { get; }
@@ -69,10 +68,11 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness Click(string name)
     {
-        var button = Runtime.Ui.FindButton(name) ?? throw new InvalidOperationException($"No active button '{name}'.");
-        Runtime.Ui.Click(button);
+        Runtime.ClickButton(name);
         return this;
     }
+
+    void ISteppedWorld.StepFrame() => Session.Step();
 
     public bool PanelShown(int index) => Menu.Object.GetChild(index).ActiveSelf;
 
@@ -107,19 +107,10 @@ internal static class Scenario
 
     public static Result Run(string script, params string[] extraArgs)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, "scenario.txt");
-        File.WriteAllText(file, script);
-        try
-        {
-            // As the harness: from the level's load, unless a test asks for the countdown with RunArgs.
-            return RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. extraArgs]);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        var file = dir.Write("scenario.txt", script);
+        // As the harness: from the level's load, unless a test asks for the countdown with RunArgs.
+        return RunArgs(["--headless", "--data-dir", dir.Path, "--script", file, "--no-countdown", .. extraArgs]);
     }
 
     public static Result RunArgs(string[] args)

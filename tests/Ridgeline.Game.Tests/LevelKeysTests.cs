@@ -5,23 +5,16 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The desktop keys of a level run, pressed as a person would: down for a frame, then up.</summary>
 public class LevelKeysTests
 {
-    private static void Tap(GameHarness g, Key key)
-    {
-        g.Runtime.Input.SetKey(key, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(key, false);
-        g.Frames();
-    }
 
     [Fact]
     public void TheFirstEscapeOfARunPausesAndTheNextResumes()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(0f, g.Runtime.Clock.TimeScale);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
     }
@@ -32,7 +25,7 @@ public class LevelKeysTests
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
         var mark = g.Runtime.Log.Since(0).Count;
-        Tap(g, Key.C);
+        g.Tap(Key.C);
         Assert.Single(g.Runtime.Log.Since(0).Skip(mark), l => l.Text == "Change Camera");
     }
 
@@ -44,8 +37,8 @@ public class LevelKeysTests
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, panel == "timedfail" ? GameType.timeType : GameType.ordinaryType);
         g.Frames(10);
-        Tap(g, Key.Escape);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         if (panel == "complete") g.Level.LevelComplete();
         else
@@ -55,7 +48,7 @@ public class LevelKeysTests
             g.Runtime.Clock.TimeScale = 1f;
         }
         g.Frames(2);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
     }
@@ -66,7 +59,7 @@ public class LevelKeysTests
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
         g.Runtime.Clock.TimeScale = 0.5f;
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(0.5f, g.Runtime.Clock.TimeScale);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -51,44 +50,21 @@ public sealed class RecordsCrashTests
         var file = Path.Combine(dir, "script.txt");
         File.WriteAllText(file, script.ToString());
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", file })
-            start.ArgumentList.Add(a);
-        var lines = new List<string>();
-        using var dumped = new ManualResetEventSlim(false);
-        using (var process = new Process { StartInfo = start })
-        {
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data == null) { dumped.Set(); return; }
-                lock (lines)
-                {
-                    lines.Add(e.Data);
-                    if (lines.Count(l => l.StartsWith('{')) >= dumps) dumped.Set();
-                }
-            };
-            process.ErrorDataReceived += (_, _) => { };
-            process.Start();
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            dumped.Wait(); // the hand-over: that many finishes were booked, however slow the machine
-            if (!process.WaitForExit(delayMs)) process.Kill(); // SIGKILL: no flush, no goodbye
-            process.WaitForExit();
-        }
+        // Killed a while after that many finishes were booked, however slow the machine.
+        var (lines, _) = ChildGame.RunAndKill(["--headless", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", file], dumps, delayMs);
 
         // The last whole dump's count of finished runs was saved before it was printed.
         var seen = 0;
-        lock (lines)
-            foreach (var line in lines)
+        foreach (var line in lines)
+        {
+            try
             {
-                try
-                {
-                    using var doc = JsonDocument.Parse(line);
-                    if (doc.RootElement.GetProperty("records").TryGetProperty("checkpoint:1:ordinary", out var r))
-                        seen = r.GetProperty("runsFinished").GetInt32();
-                }
-                catch (JsonException) { } // a line cut off by the kill
+                using var doc = JsonDocument.Parse(line);
+                if (doc.RootElement.GetProperty("records").TryGetProperty("checkpoint:1:ordinary", out var r))
+                    seen = r.GetProperty("runsFinished").GetInt32();
             }
+            catch (JsonException) { } // a line cut off by the kill
+        }
 
         var log = new Log();
         var book = new RecordBook(log, data);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game.Content;
@@ -160,10 +159,7 @@ public class SoundTests
     {
         using var g = new GameHarness().Frames(2);
         g.FramesUntil(() => g.Session.Host.Shown == Ridgeline.Host.ShownAd.None);
-        g.Runtime.Input.SetKey(Key.M, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(Key.M, false);
-        g.Frames();
+        g.Tap(Key.M);
         Assert.False(g.Menu.SoundOn!.ActiveSelf);
         Assert.True(g.Menu.SoundOff!.ActiveSelf);
         Assert.Equal(0, MainMenuSoundNo(g));
@@ -201,41 +197,22 @@ public class SoundTests
     }
 
     [Fact]
-    public async Task Without_a_sound_card_a_windowed_start_prints_one_line_about_it_and_none_from_the_sound_library()
+    public void Without_a_sound_card_a_windowed_start_prints_one_line_about_it_and_none_from_the_sound_library()
     {
         var noCard = !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/xvfb-run")) return;
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
+        using var dir = new ScratchFolder();
+        using var p = ChildGame.StartUnder("/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 640x360x24"], ["--data-dir", dir.Path, "--frames", "20", "--window", "640x360"]);
+        Assert.Equal(0, p.WaitForExit());
+        var lines = p.Lines().Concat(p.Errors().Split('\n')).ToList();
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.Equal(noCard ? 1 : 0, lines.Count(l => l.Contains("the game runs silent", StringComparison.Ordinal)));
+        if (noCard)
         {
-            var start = new ProcessStartInfo("/usr/bin/xvfb-run")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 640x360x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--data-dir", dir, "--frames", "20", "--window", "640x360" })
-                start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            await p.WaitForExitAsync();
-            var lines = (await stdout + "\n" + await stderr).Split('\n');
-            Assert.Equal(0, p.ExitCode);
-            Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
-            Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
-            Assert.Equal(noCard ? 1 : 0, lines.Count(l => l.Contains("the game runs silent", StringComparison.Ordinal)));
-            if (noCard)
-            {
-                // The library's messages are kept, in the log file.
-                var log = File.ReadAllText(Path.Combine(dir, "ridgeline.log"));
-                Assert.Contains("I: ALSA ", log, StringComparison.Ordinal);
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
+            // The library's messages are kept, in the log file.
+            var log = File.ReadAllText(dir["ridgeline.log"]);
+            Assert.Contains("I: ALSA ", log, StringComparison.Ordinal);
         }
     }
 }
