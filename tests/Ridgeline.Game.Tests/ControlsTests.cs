@@ -235,39 +235,32 @@ public class ControlsTests
     [Fact]
     public void ABindingTakesEffectAtOnceAndSurvivesARestart()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var g = OnMainPanel(dir))
         {
-            using (var g = OnMainPanel(dir))
-            {
-                OpenControls(g);
-                g.Click("Key_gas").Frames();
-                g.Tap(Key.G);
-                Set(g, "input.steer.smoothing", "off");
-            }
-            using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 2)).Frames())
-            {
-                var driving = Driving(g);
-                Assert.False(driving.SmoothSteering);
-                g.Runtime.Input.SetKey(Key.Up, true);
-                g.Frames();
-                Assert.Equal(0f, driving.Gas);
-                g.Runtime.Input.SetKey(Key.G, true);
-                g.Frames();
-                Assert.Equal(1f, driving.Gas);
-
-                // And a change in the level applies at the next frame.
-                g.Runtime.Input.SetKey(Key.Up, false);
-                Set(g, "bind.key.gas", "Up");
-                Set(g, "input.steer.sensitivity", "200");
-                g.Frames();
-                Assert.Equal(0f, driving.Gas);
-                Assert.Equal(2 * ControlBindings.BaseSteerRate, driving.SteerRate);
-            }
+            OpenControls(g);
+            g.Click("Key_gas").Frames();
+            g.Tap(Key.G);
+            Set(g, "input.steer.smoothing", "off");
         }
-        finally
+        using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 2)).Frames())
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            var driving = Driving(g);
+            Assert.False(driving.SmoothSteering);
+            g.Runtime.Input.SetKey(Key.Up, true);
+            g.Frames();
+            Assert.Equal(0f, driving.Gas);
+            g.Runtime.Input.SetKey(Key.G, true);
+            g.Frames();
+            Assert.Equal(1f, driving.Gas);
+
+            // And a change in the level applies at the next frame.
+            g.Runtime.Input.SetKey(Key.Up, false);
+            Set(g, "bind.key.gas", "Up");
+            Set(g, "input.steer.sensitivity", "200");
+            g.Frames();
+            Assert.Equal(0f, driving.Gas);
+            Assert.Equal(2 * ControlBindings.BaseSteerRate, driving.SteerRate);
         }
     }
 

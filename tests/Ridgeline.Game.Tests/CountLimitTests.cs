@@ -42,17 +42,10 @@ public class CountLimitTests
     [InlineData(new[] { "--soak-frames", "2000000001", "--soak", "5" }, "--soak-frames: 2000000001 is not")]
     public void ACommandLineCountOutOfRangeExitsWithTwoAndNamesTheOption(string[] args, string message)
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs([.. args, "--data-dir", dir]);
-            Assert.Equal(2, r.ExitCode);
-            Assert.Contains(message, r.Errors, StringComparison.Ordinal);
-            Assert.DoesNotContain("{", r.Output, StringComparison.Ordinal);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs([.. args, "--data-dir", dir]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("{", r.Output, StringComparison.Ordinal);
     }
 }

@@ -19,22 +19,15 @@ public sealed class CrashSafetyTests
     [Fact]
     public void KillingTheGameMidWriteNeverTearsNorLosesSavedProgress()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
-        try
+        using var root = new ScratchFolder(create: false);
+        // Independent chains side by side keep a hundred kills within a short run.
+        var failures = new List<string>();
+        Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
         {
-            // Independent chains side by side keep a hundred kills within a short run.
-            var failures = new List<string>();
-            Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
-            {
-                try { RunChain(Path.Combine(root, "chain" + chain.ToString(CultureInfo.InvariantCulture)), seed: 1000 + chain); }
-                catch (Exception e) { lock (failures) failures.Add($"chain {chain}: {e.Message}"); }
-            });
-            Assert.True(failures.Count == 0, string.Join("\n", failures));
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
-        }
+            try { RunChain(Path.Combine(root, "chain" + chain.ToString(CultureInfo.InvariantCulture)), seed: 1000 + chain); }
+            catch (Exception e) { lock (failures) failures.Add($"chain {chain}: {e.Message}"); }
+        });
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     /// <summary>Kill after kill on one data folder; each run starts on what the last one left.</summary>
@@ -99,35 +92,19 @@ public sealed class CrashSafetyTests
     [Fact]
     public void A_kill_during_the_first_save_leaves_only_the_temporary_file_and_is_no_loss()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            // The run dumped once, before setting anything, and was killed while its first save was half written.
-            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":100""");
-            new Oracle(data).Judge(0, 10_000, [FirstDump]);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new ScratchFolder();
+        // The run dumped once, before setting anything, and was killed while its first save was half written.
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":100""");
+        new Oracle(data).Judge(0, 10_000, [FirstDump]);
     }
 
     [Fact]
     public void Only_the_temporary_file_after_a_completed_save_is_a_loss()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":10001""");
-            var e = Assert.Throws<InvalidOperationException>(() => new Oracle(data).Judge(0, 10_000, [FirstDump, """{"prefs":{"coins":10000,"mark":5930314}}"""]));
-            Assert.Contains("only the temporary file is left", e.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new ScratchFolder();
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":10001""");
+        var e = Assert.Throws<InvalidOperationException>(() => new Oracle(data).Judge(0, 10_000, [FirstDump, """{"prefs":{"coins":10000,"mark":5930314}}"""]));
+        Assert.Contains("only the temporary file is left", e.Message, StringComparison.Ordinal);
     }
 
     private static int Mark(int coins) => coins ^ 0x5A5A5A;

@@ -173,15 +173,8 @@ public class DesktopAdvertTests
     [InlineData(true, null, 0f)] // headless: tests, the bench, the soak
     public void OnlyAPersonAtAWindowStartsWithTheCapOn(bool headless, string? script, float cap)
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            using var session = new GameSession(new LaunchOptions { DataDir = dir, Headless = headless, ScriptText = script }, console: null);
-            Assert.Equal(cap, session.Host.InterstitialCapSeconds);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        using var session = new GameSession(new LaunchOptions { DataDir = dir, Headless = headless, ScriptText = script }, console: null);
+        Assert.Equal(cap, session.Host.InterstitialCapSeconds);
     }
 }

@@ -39,26 +39,19 @@ public class LevelProgressTests
     [InlineData(21, 11, 19, 9)]
     public void LevelButtonsOpenUpToTheStoredProgress(int levels, int levels2, int open, int open2)
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var first = new GameHarness(dataDir: dir))
         {
-            using (var first = new GameHarness(dataDir: dir))
-            {
-                first.Runtime.Prefs.SetInt("levels", levels);
-                first.Runtime.Prefs.SetInt("levels2", levels2);
-            }
-            using var g = new GameHarness(dataDir: dir).Frames(2);
-            var locks = LevelLockImages.Instance!;
-            Assert.Equal(open, locks.levels.Count(b => b.Interactable));
-            Assert.Equal(open2, locks.levels2.Count(b => b.Interactable));
-            Assert.All(locks.levels.Take(open), b => Assert.True(b.Interactable)); // from level 2 upwards
-            Assert.True(g.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Levels/Level1")!.GetComponent<UiButton>()!.Interactable);
-            Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == $"No: {levels}");
+            first.Runtime.Prefs.SetInt("levels", levels);
+            first.Runtime.Prefs.SetInt("levels2", levels2);
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var g = new GameHarness(dataDir: dir).Frames(2);
+        var locks = LevelLockImages.Instance!;
+        Assert.Equal(open, locks.levels.Count(b => b.Interactable));
+        Assert.Equal(open2, locks.levels2.Count(b => b.Interactable));
+        Assert.All(locks.levels.Take(open), b => Assert.True(b.Interactable)); // from level 2 upwards
+        Assert.True(g.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Levels/Level1")!.GetComponent<UiButton>()!.Interactable);
+        Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == $"No: {levels}");
     }
 
     [Theory]

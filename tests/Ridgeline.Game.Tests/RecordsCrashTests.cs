@@ -16,28 +16,21 @@ public sealed class RecordsCrashTests
     [Fact]
     public void KillingTheGameWhileItBooksRunsNeverTearsNorLosesRecords()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ridgeline-reccrash-" + Guid.NewGuid().ToString("N"));
-        try
+        using var root = new ScratchFolder(create: false);
+        var failures = new List<string>();
+        var booked = 0;
+        Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, k =>
         {
-            var failures = new List<string>();
-            var booked = 0;
-            Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, k =>
+            try
             {
-                try
-                {
-                    // After the first, second or third booked finish, and a little while into the next run.
-                    var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), dumps: 1 + k % 3, delayMs: k * 230 % 1100);
-                    Interlocked.Add(ref booked, seen);
-                }
-                catch (Exception e) { lock (failures) failures.Add($"kill {k}: {e.Message}"); }
-            });
-            Assert.True(failures.Count == 0, string.Join("\n", failures));
-            Assert.True(booked > 0, "no run was booked before its kill: the kills tested nothing");
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
-        }
+                // After the first, second or third booked finish, and a little while into the next run.
+                var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), dumps: 1 + k % 3, delayMs: k * 230 % 1100);
+                Interlocked.Add(ref booked, seen);
+            }
+            catch (Exception e) { lock (failures) failures.Add($"kill {k}: {e.Message}"); }
+        });
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(booked > 0, "no run was booked before its kill: the kills tested nothing");
     }
 
     /// <summary>Runs until killed; returns how many finishes the dumps reported as booked.</summary>

@@ -37,48 +37,40 @@ public class RecordsTests
     [Fact]
     public void ALevelDrivenAgainShowsTheGhostTheSplitsAgainstItAndARecordOnlyWhenFaster()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = DriveRun(2) + "invoke GamePlay.Restart\n" + DriveRun(0) + "invoke GamePlay.Restart\n" + DriveRun(3);
-            var r = RunIn(dir, script, "--level", "checkpoint:1");
-            Assert.Equal(0, r.ExitCode);
-            var (firstMid, firstEnd, fastMid, fastEnd, slowMid, slowEnd) = (r.Dumps[0], r.Dumps[1], r.Dumps[2], r.Dumps[3], r.Dumps[4], r.Dumps[5]);
-            const string key = "checkpoint:1:ordinary";
+        using var dir = new ScratchFolder();
+        var script = DriveRun(2) + "invoke GamePlay.Restart\n" + DriveRun(0) + "invoke GamePlay.Restart\n" + DriveRun(3);
+        var r = RunIn(dir, script, "--level", "checkpoint:1");
+        Assert.Equal(0, r.ExitCode);
+        var (firstMid, firstEnd, fastMid, fastEnd, slowMid, slowEnd) = (r.Dumps[0], r.Dumps[1], r.Dumps[2], r.Dumps[3], r.Dumps[4], r.Dumps[5]);
+        const string key = "checkpoint:1:ordinary";
 
-            // The first run: no ghost to race, its record made at the finish.
-            Assert.False(Run(firstMid).GetProperty("ghost").GetBoolean());
-            Assert.False(Run(firstMid).TryGetProperty("splitDelta", out _));
-            Assert.True(Run(firstEnd).GetProperty("finished").GetBoolean());
-            var first = Record(firstEnd, key).GetProperty("bestTime").GetDouble();
-            Assert.Equal(Run(firstEnd).GetProperty("time").GetDouble(), first, 3);
-            Assert.Contains(Log(firstEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+        // The first run: no ghost to race, its record made at the finish.
+        Assert.False(Run(firstMid).GetProperty("ghost").GetBoolean());
+        Assert.False(Run(firstMid).TryGetProperty("splitDelta", out _));
+        Assert.True(Run(firstEnd).GetProperty("finished").GetBoolean());
+        var first = Record(firstEnd, key).GetProperty("bestTime").GetDouble();
+        Assert.Equal(Run(firstEnd).GetProperty("time").GetDouble(), first, 3);
+        Assert.Contains(Log(firstEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
 
-            // Two seconds faster: the ghost drives, the split is about 2 s ahead, and the record is the new time.
-            Assert.True(Run(fastMid).GetProperty("ghost").GetBoolean());
-            Assert.InRange(Run(fastMid).GetProperty("splitDelta").GetDouble(), -2.2, -1.8);
-            var fast = Record(fastEnd, key).GetProperty("bestTime").GetDouble();
-            Assert.InRange(first - fast, 1.8, 2.2);
-            Assert.Contains(Log(fastEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
-            Assert.Equal(Run(fastEnd).GetProperty("splits")[0].GetDouble(), Record(fastEnd, key).GetProperty("splits")[0].GetDouble(), 3);
+        // Two seconds faster: the ghost drives, the split is about 2 s ahead, and the record is the new time.
+        Assert.True(Run(fastMid).GetProperty("ghost").GetBoolean());
+        Assert.InRange(Run(fastMid).GetProperty("splitDelta").GetDouble(), -2.2, -1.8);
+        var fast = Record(fastEnd, key).GetProperty("bestTime").GetDouble();
+        Assert.InRange(first - fast, 1.8, 2.2);
+        Assert.Contains(Log(fastEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+        Assert.Equal(Run(fastEnd).GetProperty("splits")[0].GetDouble(), Record(fastEnd, key).GetProperty("splits")[0].GetDouble(), 3);
 
-            // Slower again: behind on the split, no record, the best stands; three runs finished.
-            Assert.InRange(Run(slowMid).GetProperty("splitDelta").GetDouble(), 2.8, 3.2);
-            Assert.Equal(fast, Record(slowEnd, key).GetProperty("bestTime").GetDouble(), 4);
-            Assert.DoesNotContain(Log(slowEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
-            Assert.Equal(3, Record(slowEnd, key).GetProperty("runsFinished").GetInt32());
-            Assert.Equal(3, Record(slowEnd, key).GetProperty("bestStars").GetInt32());
+        // Slower again: behind on the split, no record, the best stands; three runs finished.
+        Assert.InRange(Run(slowMid).GetProperty("splitDelta").GetDouble(), 2.8, 3.2);
+        Assert.Equal(fast, Record(slowEnd, key).GetProperty("bestTime").GetDouble(), 4);
+        Assert.DoesNotContain(Log(slowEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+        Assert.Equal(3, Record(slowEnd, key).GetProperty("runsFinished").GetInt32());
+        Assert.Equal(3, Record(slowEnd, key).GetProperty("bestStars").GetInt32());
 
-            // A new program on the same folder reads them back, ghost included.
-            var again = RunIn(dir, "frames 2\ndump\n", "--level", "checkpoint:1");
-            Assert.Equal(fast, Record(again.Dumps[0], key).GetProperty("bestTime").GetDouble(), 4);
-            Assert.True(Run(again.Dumps[0]).GetProperty("ghost").GetBoolean());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        // A new program on the same folder reads them back, ghost included.
+        var again = RunIn(dir, "frames 2\ndump\n", "--level", "checkpoint:1");
+        Assert.Equal(fast, Record(again.Dumps[0], key).GetProperty("bestTime").GetDouble(), 4);
+        Assert.True(Run(again.Dumps[0]).GetProperty("ghost").GetBoolean());
     }
 
     [Fact]
@@ -168,51 +160,35 @@ public class RecordsTests
     [Fact]
     public void TheGhostSettingHidesAndShowsTheGhostAtOnce()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
-            var r = RunIn(dir, "frames 2\ndump\nsetting ghost off\nframes 1\ndump all\nsetting ghost on\nframes 1\ndump all\n", "--level", "checkpoint:1");
-            Assert.True(Run(r.Dumps[0]).GetProperty("ghost").GetBoolean());
-            Assert.False(Run(r.Dumps[1]).GetProperty("ghost").GetBoolean());
-            Assert.DoesNotContain(r.Dumps[1].GetProperty("objects").EnumerateArray(), o => o.GetString()!.StartsWith("Ghost/Body", StringComparison.Ordinal));
-            Assert.True(Run(r.Dumps[2]).GetProperty("ghost").GetBoolean());
-            Assert.Contains(r.Dumps[2].GetProperty("objects").EnumerateArray(), o => o.GetString() == "Ghost/Body");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
+        var r = RunIn(dir, "frames 2\ndump\nsetting ghost off\nframes 1\ndump all\nsetting ghost on\nframes 1\ndump all\n", "--level", "checkpoint:1");
+        Assert.True(Run(r.Dumps[0]).GetProperty("ghost").GetBoolean());
+        Assert.False(Run(r.Dumps[1]).GetProperty("ghost").GetBoolean());
+        Assert.DoesNotContain(r.Dumps[1].GetProperty("objects").EnumerateArray(), o => o.GetString()!.StartsWith("Ghost/Body", StringComparison.Ordinal));
+        Assert.True(Run(r.Dumps[2]).GetProperty("ghost").GetBoolean());
+        Assert.Contains(r.Dumps[2].GetProperty("objects").EnumerateArray(), o => o.GetString() == "Ghost/Body");
     }
 
     [Fact]
     public void RecordsSurviveASaveCutOffHalfWay()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var log = new Ridgeline.Engine.Log();
-            var book = new RecordBook(log, dir);
-            var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
-            book.Finish(run, 40.5, [12.0, 25.0], 3, 120, resumed: false, ghost: null, daily: null);
+        using var dir = new ScratchFolder();
+        var log = new Ridgeline.Engine.Log();
+        var book = new RecordBook(log, dir);
+        var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
+        book.Finish(run, 40.5, [12.0, 25.0], 3, 120, resumed: false, ghost: null, daily: null);
 
-            // The next save dies after a few bytes, as a kill during the write would leave it.
-            book.File.WriteFilter = s => new CutOffStream(s, 20);
-            book.Finish(run, 30.25, [10.0, 20.0], 3, 120, resumed: false, ghost: null, daily: null);
-            Assert.True(book.File.SaveFailing);
-            Assert.True(File.Exists(Path.Combine(dir, RecordBook.FileName)));
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName + ".tmp"), "{\"version\":1,\"da"); // a torn leftover
+        // The next save dies after a few bytes, as a kill during the write would leave it.
+        book.File.WriteFilter = s => new CutOffStream(s, 20);
+        book.Finish(run, 30.25, [10.0, 20.0], 3, 120, resumed: false, ghost: null, daily: null);
+        Assert.True(book.File.SaveFailing);
+        Assert.True(File.Exists(Path.Combine(dir, RecordBook.FileName)));
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName + ".tmp"), "{\"version\":1,\"da"); // a torn leftover
 
-            var reread = new RecordBook(new Ridgeline.Engine.Log(), dir);
-            Assert.Equal(40.5, reread.Find(run)!.BestTime);
-            Assert.Equal([12.0, 25.0], reread.Find(run)!.Splits);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var reread = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        Assert.Equal(40.5, reread.Find(run)!.BestTime);
+        Assert.Equal([12.0, 25.0], reread.Find(run)!.Splits);
     }
 
     private sealed class CutOffStream(Stream inner, int allowed) : Stream
@@ -243,21 +219,13 @@ public class RecordsTests
     [InlineData("{\"version\":1,\"data\":{\"dailyBest\":{\"yesterday\":20}}}", "is not a date")]
     public void AHandEditedEntryIsDroppedWithALineAndTheRestKept(string text, string said)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
-            var log = new Ridgeline.Engine.Log();
-            var book = new RecordBook(log, dir);
-            Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
-            Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
-            Assert.Equal(GameType.timeType, book.LastCheckpointKind);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
+        var log = new Ridgeline.Engine.Log();
+        var book = new RecordBook(log, dir);
+        Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
+        Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
+        Assert.Equal(GameType.timeType, book.LastCheckpointKind);
     }
 
     // A ghost of a run of that many seconds, as the recorder makes it (ten poses a second from the start).
@@ -296,81 +264,57 @@ public class RecordsTests
     [MemberData(nameof(MadeByNoRun))]
     public void AnEntryNoRunCouldHaveMadeIsDroppedWithOneWarningAndTheRestKept(string entry, string dropped, string said)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            // A sound record beside it: level 1 in 40 s, a split, its ghost and a stunt best.
-            var good = $"\"checkpoint:1:ordinary\":{{\"bestTime\":40,\"splits\":[15],\"bestStars\":3,\"runsFinished\":2,\"bestStunt\":604,\"bestStuntTime\":40,\"ghostCar\":2,\"ghost\":\"{GhostOf(40)}\"}}";
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName),
-                $"{{\"version\":1,\"data\":{{\"levels\":{{{good},\"checkpoint:3:ordinary\":{{{entry},\"runsFinished\":5,\"bestStars\":2}}}}}}}}");
-            var log = new Ridgeline.Engine.Log();
-            var book = new RecordBook(log, dir);
+        using var dir = new ScratchFolder();
+        // A sound record beside it: level 1 in 40 s, a split, its ghost and a stunt best.
+        var good = $"\"checkpoint:1:ordinary\":{{\"bestTime\":40,\"splits\":[15],\"bestStars\":3,\"runsFinished\":2,\"bestStunt\":604,\"bestStuntTime\":40,\"ghostCar\":2,\"ghost\":\"{GhostOf(40)}\"}}";
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName),
+            $"{{\"version\":1,\"data\":{{\"levels\":{{{good},\"checkpoint:3:ordinary\":{{{entry},\"runsFinished\":5,\"bestStars\":2}}}}}}}}");
+        var log = new Ridgeline.Engine.Log();
+        var book = new RecordBook(log, dir);
 
-            var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
-            Assert.Contains(said, warning.Text, StringComparison.Ordinal);
-            Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
-            var kept = book.Data.Levels["checkpoint:1:ordinary"];
-            Assert.Equal((40.0, 1, 604, 2), (kept.BestTime!.Value, kept.Splits.Length, kept.BestStunt, kept.GhostCar));
-            Assert.NotNull(kept.Ghost);
-            var bad = book.Data.Levels["checkpoint:3:ordinary"];
-            Assert.Equal((5, 2), (bad.RunsFinished, bad.BestStars));
-            switch (dropped)
-            {
-                case "time":
-                    Assert.Equal((null, 0, null), (bad.BestTime, bad.Splits.Length, bad.Ghost));
-                    break;
-                case "ghost":
-                    Assert.Equal((80.0, null), (bad.BestTime, bad.Ghost));
-                    break;
-                case "stunt":
-                    Assert.Equal((80.0, 0), (bad.BestTime, bad.BestStunt));
-                    break;
-            }
-        }
-        finally
+        var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+        Assert.Contains(said, warning.Text, StringComparison.Ordinal);
+        Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
+        var kept = book.Data.Levels["checkpoint:1:ordinary"];
+        Assert.Equal((40.0, 1, 604, 2), (kept.BestTime!.Value, kept.Splits.Length, kept.BestStunt, kept.GhostCar));
+        Assert.NotNull(kept.Ghost);
+        var bad = book.Data.Levels["checkpoint:3:ordinary"];
+        Assert.Equal((5, 2), (bad.RunsFinished, bad.BestStars));
+        switch (dropped)
         {
-            Directory.Delete(dir, recursive: true);
+            case "time":
+                Assert.Equal((null, 0, null), (bad.BestTime, bad.Splits.Length, bad.Ghost));
+                break;
+            case "ghost":
+                Assert.Equal((80.0, null), (bad.BestTime, bad.Ghost));
+                break;
+            case "stunt":
+                Assert.Equal((80.0, 0), (bad.BestTime, bad.BestStunt));
+                break;
         }
     }
 
     [Fact]
     public void ARecordMadeByAFinishedRunPassesTheChecksOnTheNextStart()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
-            new RecordBook(new Ridgeline.Engine.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
-            var log = new Ridgeline.Engine.Log();
-            var again = new RecordBook(log, dir).Find(run)!;
-            Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
-            Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
-            Assert.NotNull(again.Ghost);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
+        new RecordBook(new Ridgeline.Engine.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
+        var log = new Ridgeline.Engine.Log();
+        var again = new RecordBook(log, dir).Find(run)!;
+        Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+        Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
+        Assert.NotNull(again.Ghost);
     }
 
     [Fact]
     public void ABrokenFileIsKeptAsideAndTheGameStartsWithNoRecords()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
-            var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
-            Assert.Empty(book.Data.Levels);
-            Assert.Single(Directory.GetFiles(dir, RecordBook.FileName + ".corrupt-*"));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
+        var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        Assert.Empty(book.Data.Levels);
+        Assert.Single(Directory.GetFiles(dir, RecordBook.FileName + ".corrupt-*"));
     }
 
     [Fact]
@@ -532,33 +476,25 @@ public class RecordsTests
     [Fact]
     public void AHandMadeListOfPlayedDaysIsReadDeDuplicatedSortedAndCappedAndTheStreakCountedFromIt()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var today = new DateOnly(2026, 12, 24);
-            // 80,000 days back, shuffled, each twice, with a day still to come and texts that are no dates.
-            var days = Enumerable.Range(0, 80_000).Select(b => RecordBook.DateKey(today.AddDays(-b))).ToList();
-            days.AddRange(days);
-            days.Add(RecordBook.DateKey(today.AddDays(9)));
-            days.AddRange(["2026-13-01", "yesterday", "2026-12-1"]);
-            var random = new Random(7);
-            var shuffled = days.OrderBy(_ => random.Next()).Select(d => "\"" + d + "\"");
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"dailyPlayed\":[" + string.Join(',', shuffled) + "]}}");
+        using var dir = new ScratchFolder();
+        var today = new DateOnly(2026, 12, 24);
+        // 80,000 days back, shuffled, each twice, with a day still to come and texts that are no dates.
+        var days = Enumerable.Range(0, 80_000).Select(b => RecordBook.DateKey(today.AddDays(-b))).ToList();
+        days.AddRange(days);
+        days.Add(RecordBook.DateKey(today.AddDays(9)));
+        days.AddRange(["2026-13-01", "yesterday", "2026-12-1"]);
+        var random = new Random(7);
+        var shuffled = days.OrderBy(_ => random.Next()).Select(d => "\"" + d + "\"");
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"dailyPlayed\":[" + string.Join(',', shuffled) + "]}}");
 
-            var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
-            var played = book.Data.DailyPlayed;
-            Assert.Equal(RecordBook.MaxPlayedDays, played.Count);
-            Assert.Equal(played.Order(StringComparer.Ordinal), played);
-            Assert.Equal(played.Count, played.Distinct().Count());
-            Assert.Equal(RecordBook.DateKey(today.AddDays(9)), played[^1]);
-            Assert.Equal(RecordBook.MaxPlayedDays - 1, book.Streak(today));
-            Assert.Equal(RecordBook.MaxPlayedDays - 2, book.Streak(today.AddDays(-1)));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        var played = book.Data.DailyPlayed;
+        Assert.Equal(RecordBook.MaxPlayedDays, played.Count);
+        Assert.Equal(played.Order(StringComparer.Ordinal), played);
+        Assert.Equal(played.Count, played.Distinct().Count());
+        Assert.Equal(RecordBook.DateKey(today.AddDays(9)), played[^1]);
+        Assert.Equal(RecordBook.MaxPlayedDays - 1, book.Streak(today));
+        Assert.Equal(RecordBook.MaxPlayedDays - 2, book.Streak(today.AddDays(-1)));
     }
 
     [Fact]
@@ -607,45 +543,37 @@ public class RecordsTests
     [Fact]
     public void RecordingAndTheGhostAllocateNothingPerFrame()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
+        using var dir = new ScratchFolder();
+        Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
+        using var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1));
+        g.Frames(2);
+        var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
+        Assert.True(ghost.Showing);
+        g.Frames(120);
+        // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
+        // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
+        // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
+        SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
+        g.Frames(2);
+        // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
+        // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the
+        // first time this process runs a path allocates once: the least of the windows no collection touched is
+        // what the frames themselves allocate.
+        const int Frames = 120;
+        var least = long.MaxValue;
+        var clean = 0;
+        for (var window = 0; window < 40 && clean < 5; window++)
         {
-            Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
-            using var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1));
-            g.Frames(2);
-            var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
-            Assert.True(ghost.Showing);
-            g.Frames(120);
-            // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
-            // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
-            // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
-            SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
-            g.Frames(2);
-            // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
-            // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the
-            // first time this process runs a path allocates once: the least of the windows no collection touched is
-            // what the frames themselves allocate.
-            const int Frames = 120;
-            var least = long.MaxValue;
-            var clean = 0;
-            for (var window = 0; window < 40 && clean < 5; window++)
-            {
-                var collections = GC.CollectionCount(0);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < Frames; i++) g.Frames(1);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (GC.CollectionCount(0) != collections) continue;
-                clean++;
-                least = Math.Min(least, bytes);
-            }
-            Assert.True(clean > 0, "every window saw a collection");
-            // The car stands still at its spawn here: the frame's only allocations would be the records' own.
-            Assert.True(least < Frames * 8, $"{least} bytes in {Frames} frames");
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++) g.Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != collections) continue;
+            clean++;
+            least = Math.Min(least, bytes);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.True(clean > 0, "every window saw a collection");
+        // The car stands still at its spawn here: the frame's only allocations would be the records' own.
+        Assert.True(least < Frames * 8, $"{least} bytes in {Frames} frames");
     }
 }

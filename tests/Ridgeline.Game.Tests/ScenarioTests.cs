@@ -113,68 +113,47 @@ public class BenchModeTests
     [Fact]
     public void TheBenchDrivesALevelAndPrintsItsFiguresAsOneJsonLine()
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs(["--bench", "--headless", "--data-dir", dir, "--level", "free", "--frames", "90"]);
-            Assert.Equal(0, r.ExitCode);
-            var d = Assert.Single(r.Dumps);
-            Assert.Equal(90, d.GetProperty("frames").GetInt32());
-            foreach (var figure in new[] { "frameMs", "updateMs", "physicsMs", "drawMs" })
-                foreach (var stat in new[] { "mean", "p95", "p99" })
-                    Assert.True(d.GetProperty(figure).GetProperty(stat).GetDouble() >= 0);
-            Assert.True(d.GetProperty("physicsMs").GetProperty("mean").GetDouble() > 0); // physics really ran
-            Assert.True(d.GetProperty("carSpeed").GetDouble() > 10); // and the autopilot drove
-            Assert.True(d.GetProperty("peakWorkingSetMB").GetDouble() > 0);
-            Assert.InRange(d.GetProperty("allocatingFrames").GetInt32(), 0, 90);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs(["--bench", "--headless", "--data-dir", dir, "--level", "free", "--frames", "90"]);
+        Assert.Equal(0, r.ExitCode);
+        var d = Assert.Single(r.Dumps);
+        Assert.Equal(90, d.GetProperty("frames").GetInt32());
+        foreach (var figure in new[] { "frameMs", "updateMs", "physicsMs", "drawMs" })
+            foreach (var stat in new[] { "mean", "p95", "p99" })
+                Assert.True(d.GetProperty(figure).GetProperty(stat).GetDouble() >= 0);
+        Assert.True(d.GetProperty("physicsMs").GetProperty("mean").GetDouble() > 0); // physics really ran
+        Assert.True(d.GetProperty("carSpeed").GetDouble() > 10); // and the autopilot drove
+        Assert.True(d.GetProperty("peakWorkingSetMB").GetDouble() > 0);
+        Assert.InRange(d.GetProperty("allocatingFrames").GetInt32(), 0, 90);
     }
 
     [Fact]
     public void TheRestartsBenchRestartsALevelAHundredTimesAndReportsTheWorkingSetAfterTheFirstAndTheLast()
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs(["--bench", "restarts", "--headless", "--data-dir", dir, "--level", "checkpoint:2"]);
-            Assert.Equal(0, r.ExitCode);
-            var d = Assert.Single(r.Dumps);
-            Assert.Equal(100, d.GetProperty("restarts").GetInt32());
-            var ws = d.GetProperty("workingSetMB");
-            Assert.True(ws.GetProperty("after1").GetDouble() > 0 && ws.GetProperty("after100").GetDouble() > 0);
-            // The first, every tenth and the last restart were measured.
-            Assert.Equal(11, d.GetProperty("workingSetByRestartMB").EnumerateObject().Count());
-            Assert.True(d.GetProperty("managedHeapMB").GetProperty("after100").GetDouble() > 0);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs(["--bench", "restarts", "--headless", "--data-dir", dir, "--level", "checkpoint:2"]);
+        Assert.Equal(0, r.ExitCode);
+        var d = Assert.Single(r.Dumps);
+        Assert.Equal(100, d.GetProperty("restarts").GetInt32());
+        var ws = d.GetProperty("workingSetMB");
+        Assert.True(ws.GetProperty("after1").GetDouble() > 0 && ws.GetProperty("after100").GetDouble() > 0);
+        // The first, every tenth and the last restart were measured.
+        Assert.Equal(11, d.GetProperty("workingSetByRestartMB").EnumerateObject().Count());
+        Assert.True(d.GetProperty("managedHeapMB").GetProperty("after100").GetDouble() > 0);
     }
 
     [Fact]
     public void TheMenuBenchMeasuresTheSettledMenuNotALevel()
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs(["--bench", "menu", "--headless", "--data-dir", dir, "--frames", "40"]);
-            Assert.Equal(0, r.ExitCode);
-            var d = Assert.Single(r.Dumps);
-            Assert.Equal("menu", d.GetProperty("bench").GetString());
-            Assert.Equal(0, d.GetProperty("scene").GetInt32());
-            Assert.Equal(40, d.GetProperty("frames").GetInt32());
-            Assert.False(d.TryGetProperty("level", out _));
-            Assert.True(d.GetProperty("cpuMsPerFrame").GetDouble() > 0);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs(["--bench", "menu", "--headless", "--data-dir", dir, "--frames", "40"]);
+        Assert.Equal(0, r.ExitCode);
+        var d = Assert.Single(r.Dumps);
+        Assert.Equal("menu", d.GetProperty("bench").GetString());
+        Assert.Equal(0, d.GetProperty("scene").GetInt32());
+        Assert.Equal(40, d.GetProperty("frames").GetInt32());
+        Assert.False(d.TryGetProperty("level", out _));
+        Assert.True(d.GetProperty("cpuMsPerFrame").GetDouble() > 0);
     }
 
     [Fact]

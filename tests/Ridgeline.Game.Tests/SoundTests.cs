@@ -103,32 +103,25 @@ public class SoundTests
     [Fact]
     public void Volume_settings_reach_the_buses_at_once_and_survive_a_restart()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var g = new GameHarness(dataDir: dir).Frames(2))
         {
-            using (var g = new GameHarness(dataDir: dir).Frames(2))
-            {
-                var ctx = GameContext.Of(g.Runtime);
-                Assert.True(ctx.TrySetSetting("volume.effects", "50", out _));
-                Assert.True(ctx.TrySetSetting("volume.music", "0", out _));
-                Assert.True(ctx.TrySetSetting("volume.master", "80", out _));
-                Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
-                Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
-                Assert.Equal(0.64f, g.Runtime.Audio.MasterVolume, 3);
-                // A source's volume as the device is asked for it follows at once, without a frame in between.
-                var click = g.Menu.GetComponent<AudioSource>()!;
-                Assert.Equal(click.Volume * 0.25f, click.EffectiveVolume, 3);
-            }
-            using (var g = new GameHarness(dataDir: dir).Frames(2))
-            {
-                Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
-                Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
-                Assert.Equal(0.64f, g.Runtime.Audio.OutputVolume, 3);
-            }
+            var ctx = GameContext.Of(g.Runtime);
+            Assert.True(ctx.TrySetSetting("volume.effects", "50", out _));
+            Assert.True(ctx.TrySetSetting("volume.music", "0", out _));
+            Assert.True(ctx.TrySetSetting("volume.master", "80", out _));
+            Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
+            Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
+            Assert.Equal(0.64f, g.Runtime.Audio.MasterVolume, 3);
+            // A source's volume as the device is asked for it follows at once, without a frame in between.
+            var click = g.Menu.GetComponent<AudioSource>()!;
+            Assert.Equal(click.Volume * 0.25f, click.EffectiveVolume, 3);
         }
-        finally
+        using (var g = new GameHarness(dataDir: dir).Frames(2))
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
+            Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
+            Assert.Equal(0.64f, g.Runtime.Audio.OutputVolume, 3);
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class ScratchFolder : IDisposable
 
     public override string ToString() => Path;
 
+    /// <summary>Where a test wants the folder's path, the folder itself does.</summary>
+    public static implicit operator string(ScratchFolder folder) => folder.Path;
+
     public void Dispose()
     {
         if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
