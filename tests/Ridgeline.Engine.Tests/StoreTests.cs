@@ -4,12 +4,10 @@ namespace Ridgeline.Engine.Tests;
 
 public sealed class StoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-store-" + Guid.NewGuid().ToString("N"));
-    private string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
+    private readonly ScratchFolder _dir = new();
+    private string FilePath => _dir[PreferenceStore.FileName];
 
-    public StoreTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private PreferenceStore Open(Log? log = null) => new(log ?? new Log(), FilePath);
 

@@ -16,16 +16,15 @@ public sealed class NotAsRootFactAttribute : FactAttribute
 /// <summary>The whole game on data folders it cannot write, and two games on one folder.</summary>
 public sealed class DataFolderTests : IDisposable
 {
-    private readonly string _dir = GameHarness.NewDataDir();
-
-    public DataFolderTests() => Directory.CreateDirectory(_dir);
+    private readonly ScratchFolder _dir = new();
 
     public void Dispose()
     {
+        // Writable again first: the tests take the modes away.
         foreach (var f in Directory.EnumerateFileSystemEntries(_dir, "*", SearchOption.AllDirectories))
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(_dir, recursive: true);
+        _dir.Dispose();
     }
 
     // Coins set in a level, a second of play (a save), a restart (a scene load, another save), then minutes of play.

@@ -99,7 +99,7 @@ public class MenuTests
     [InlineData(2, 1f, 1)]
     public void TheStoredSoundSettingDecidesTheStartVolume(int stored, float volume, int soundNo)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = new ScratchFolder(create: false);
         using (var first = new GameHarness(dataDir: dir))
         {
             first.Runtime.Audio.ListenerVolume = stored == 1 ? 1f : 0f; // the opposite of what the store asks for
@@ -110,7 +110,6 @@ public class MenuTests
             Assert.Equal(soundNo, MainMenu.soundNo);
             Assert.Equal(stored == 2, first.Menu.SoundOn!.ActiveSelf);
         }
-        Directory.Delete(dir, true);
     }
 
     [Fact]

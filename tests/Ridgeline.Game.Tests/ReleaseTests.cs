@@ -7,12 +7,9 @@ namespace Ridgeline.Game.Tests;
 /// <summary>What a player quotes in a bug report: the version everywhere it shows, and the report a crash leaves.</summary>
 public sealed partial class ReleaseTests : IDisposable
 {
-    private readonly string _dir = GameHarness.NewDataDir();
+    private readonly ScratchFolder _dir = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void One_version_shows_in_the_version_option_the_first_log_line_and_the_menus_corner()

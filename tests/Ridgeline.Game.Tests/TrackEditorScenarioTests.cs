@@ -6,19 +6,13 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The editor driven through the scenario runner: build, prove, save, share, import elsewhere, race it.</summary>
 public sealed class TrackEditorScenarioTests : IDisposable
 {
-    private readonly string _maker = GameHarness.NewDataDir();
-    private readonly string _player = GameHarness.NewDataDir();
-
-    public TrackEditorScenarioTests()
-    {
-        Directory.CreateDirectory(_maker);
-        Directory.CreateDirectory(_player);
-    }
+    private readonly ScratchFolder _maker = new();
+    private readonly ScratchFolder _player = new();
 
     public void Dispose()
     {
-        Directory.Delete(_maker, recursive: true);
-        Directory.Delete(_player, recursive: true);
+        _maker.Dispose();
+        _player.Dispose();
     }
 
     private static Scenario.Result RunIn(string folder, string script, params string[] extra)

@@ -8,7 +8,9 @@ namespace Ridgeline.Game.Tests;
 /// </summary>
 public sealed class DrivenTrack : IDisposable
 {
-    public string Maker { get; } = GameHarness.NewDataDir();
+    private readonly ScratchFolder _maker = new();
+
+    public string Maker => _maker.Path;
     public string Ghost { get; }
     public string Code { get; }
     public string Changed { get; }
@@ -57,7 +59,6 @@ public sealed class DrivenTrack : IDisposable
 
     public DrivenTrack()
     {
-        Directory.CreateDirectory(Maker);
         Ghost = Path.Combine(Maker, "corner.ghost.json");
         var r = TrackReplayScenarioTests.RunIn(Maker, Script.Replace("GHOST", Ghost, StringComparison.Ordinal));
         Dumps = [.. r.Dumps];
@@ -69,7 +70,7 @@ public sealed class DrivenTrack : IDisposable
         ChangedKey = "track:" + changed.GetProperty("hash").GetString();
     }
 
-    public void Dispose() => Directory.Delete(Maker, recursive: true);
+    public void Dispose() => _maker.Dispose();
 }
 
 /// <summary>Replays and ghost files of a player's track through the real game: the theatre builds the track, ghosts race only on their road.</summary>
