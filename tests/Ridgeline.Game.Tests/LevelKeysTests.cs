@@ -5,15 +5,18 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The desktop keys of a level run, pressed as a person would: down for a frame, then up.</summary>
 public class LevelKeysTests
 {
-
-    [Fact]
-    public void TheFirstEscapeOfARunPausesAndTheNextResumes()
+    [Theory]
+    [InlineData(1f, true)] // the first Escape of a run pauses and the next resumes
+    [InlineData(0.5f, false)] // during the finish's slow motion it does not pause
+    public void Escape_pauses_a_running_level_and_resumes_it_but_not_in_the_finish_slow_motion(float timeScale, bool pauses)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
+        g.Runtime.Clock.TimeScale = timeScale;
         g.Tap(Key.Escape);
-        Assert.True(g.Level.pausePanel!.ActiveSelf);
-        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Assert.Equal(pauses, g.Level.pausePanel!.ActiveSelf);
+        Assert.Equal(pauses ? 0f : timeScale, g.Runtime.Clock.TimeScale);
+        if (!pauses) return;
         g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
@@ -51,16 +54,5 @@ public class LevelKeysTests
         g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
-    }
-
-    [Fact]
-    public void EscapeDuringTheFinishSlowMotionDoesNotPause()
-    {
-        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
-        g.Frames(10);
-        g.Runtime.Clock.TimeScale = 0.5f;
-        g.Tap(Key.Escape);
-        Assert.False(g.Level.pausePanel!.ActiveSelf);
-        Assert.Equal(0.5f, g.Runtime.Clock.TimeScale);
     }
 }

@@ -352,44 +352,32 @@ public class RecordsTests
     [InlineData("")]
     public void AGhostThatIsNotOneIsRefused(string text) => Assert.Null(GhostTrack.Decode(text, out _));
 
-    [Fact]
-    public void ALevelTileReplaysItsLevelInTheKindLastPlayed()
+    [Theory]
+    // A checkpoint tile replays its level in the kind last played.
+    [InlineData("CheckpointLevels", "Level3", "timed", MainMenu.mode.checkpoint, 3, MainMenu.LevelPanel)]
+    // Challenging tiles are always timed.
+    [InlineData("ChallengingLevels", "Level1", null, MainMenu.mode.challenging, 1, MainMenu.LevelPanel2)]
+    public void A_level_tile_starts_its_level_timed_when_its_kind_says_so_and_leaves_no_panel_over_the_loading(
+        string tiles, string tile, string? lastCheckpointKind, MainMenu.mode mode, int level, int tilesPanel)
     {
         using var g = new GameHarness(beforeStart: dir =>
         {
             using var store = new PreferenceStoreFile(dir);
             store.Prefs.SetInt("privacy", 1);
             store.Prefs.SetInt("levels", 4);
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\"}}");
+            if (lastCheckpointKind != null)
+                File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"" + lastCheckpointKind + "\"}}");
         });
         g.Frames(2);
         g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("play");
         g.Frames(1);
-        g.Click("CheckpointLevels").Frames(2);
-        g.Click("Level3").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);
-        var run = g.Session.Context.Run;
-        Assert.Equal((MainMenu.mode.checkpoint, 3, GameType.timeType), (run.Mode, run.Level, run.Kind));
-    }
-
-    [Fact]
-    public void ChallengingTilesAreAlwaysTimed()
-    {
-        using var g = new GameHarness(beforeStart: dir =>
-        {
-            using var store = new PreferenceStoreFile(dir);
-            store.Prefs.SetInt("privacy", 1);
-        });
-        g.Frames(2);
-        g.Session.Host.Finish(); // the start-up splash
-        g.Menu.MenuSelection("play");
-        g.Frames(1);
-        g.Click("ChallengingLevels").Frames(2);
-        g.Click("Level1").Frames(3);
-        Assert.False(g.PanelShown(MainMenu.LevelPanel2)); // not over the loading screen
+        g.Click(tiles).Frames(2);
+        g.Click(tile).Frames(3);
+        Assert.False(g.PanelShown(tilesPanel)); // not over the loading screen
         g.FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);
         var run = g.Session.Context.Run;
-        Assert.Equal((MainMenu.mode.challenging, 1, GameType.timeType), (run.Mode, run.Level, run.Kind));
+        Assert.Equal((mode, level, GameType.timeType), (run.Mode, run.Level, run.Kind));
     }
 
     private static RunSelection DailyOf(int seed, DateOnly day, int[] cars)

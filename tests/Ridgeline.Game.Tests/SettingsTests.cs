@@ -57,44 +57,30 @@ public class SettingsTests
         Assert.Equal(35, second.Dumps[0].GetProperty("settings").GetProperty("volume.music").GetInt32());
     }
 
-    [Fact]
-    public void A_hand_edited_file_keeps_each_good_value_and_says_which_ones_fell_back()
+    [Theory]
+    // Volumes and quality: the good music volume kept, the rest and an unknown key fallen back.
+    [InlineData("""{"volume.music":40,"volume.master":900,"quality":"ultra","colour":"red","volume.effects":"loud"}""",
+        """{"volume.music":40,"volume.master":100,"volume.effects":100,"quality":"medium"}""", 4)]
+    // Display and camera values out of range fall back and the game still starts.
+    [InlineData("""{"display.window":"10x10","display.fps":144,"display.position":"12,34","display.fullscreen":"yes","display.vsync":true,"camera.distance":99,"camera.height":3.3,"camera.fov":"wide","camera.view":"far","camera.keepview":0}""",
+        """{"display.window":"1280x720","display.fps":"60","display.position":"12,34","display.fullscreen":false,"display.vsync":true,"camera.distance":6.2,"camera.height":3.3,"camera.fov":60,"camera.view":"far","camera.keepview":false}""", 6)]
+    public void A_hand_edited_file_keeps_each_good_value_and_says_which_ones_fell_back(string data, string expected, int fellBack)
     {
         using var dir = new ScratchFolder();
-        File.WriteAllText(Path.Combine(dir, "settings.json"),
-            """{"version":1,"data":{"volume.music":40,"volume.master":900,"quality":"ultra","colour":"red","volume.effects":"loud"}}""");
-        var r = Play(dir, "frames 1\ndump\n");
-        var dump = r.Dumps[0];
-        var settings = dump.GetProperty("settings");
-        Assert.Equal(40, settings.GetProperty("volume.music").GetInt32());
-        Assert.Equal(100, settings.GetProperty("volume.master").GetInt32());
-        Assert.Equal(100, settings.GetProperty("volume.effects").GetInt32());
-        Assert.Equal("medium", settings.GetProperty("quality").GetString());
-        var warnings = dump.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("Setting '", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, warnings.Count);
-    }
-
-    [Fact]
-    public void Hand_edited_display_and_camera_values_out_of_range_fall_back_and_the_game_still_starts()
-    {
-        using var dir = new ScratchFolder();
-        File.WriteAllText(Path.Combine(dir, "settings.json"),
-            """{"version":1,"data":{"display.window":"10x10","display.fps":144,"display.position":"12,34","display.fullscreen":"yes","display.vsync":true,"camera.distance":99,"camera.height":3.3,"camera.fov":"wide","camera.view":"far","camera.keepview":0}}""");
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":1,\"data\":" + data + "}");
         var r = Play(dir, "frames 1\ndump\n");
         Assert.Equal(0, r.ExitCode);
         var settings = r.Dumps[0].GetProperty("settings");
-        Assert.Equal("1280x720", settings.GetProperty("display.window").GetString());
-        Assert.Equal("60", settings.GetProperty("display.fps").GetString());
-        Assert.Equal("12,34", settings.GetProperty("display.position").GetString());
-        Assert.False(settings.GetProperty("display.fullscreen").GetBoolean());
-        Assert.True(settings.GetProperty("display.vsync").GetBoolean());
-        Assert.Equal(6.2m, settings.GetProperty("camera.distance").GetDecimal());
-        Assert.Equal(3.3m, settings.GetProperty("camera.height").GetDecimal());
-        Assert.Equal(60, settings.GetProperty("camera.fov").GetInt32());
-        Assert.Equal("far", settings.GetProperty("camera.view").GetString());
-        Assert.False(settings.GetProperty("camera.keepview").GetBoolean());
+        using var want = JsonDocument.Parse(expected);
+        foreach (var setting in want.RootElement.EnumerateObject())
+        {
+            var got = settings.GetProperty(setting.Name);
+            // Numbers by value: a decimal setting may come back as 6.1999998 just as well.
+            if (setting.Value.ValueKind == JsonValueKind.Number) Assert.Equal(setting.Value.GetDouble(), got.GetDouble(), 1e-5);
+            else Assert.Equal(setting.Value.GetRawText(), got.GetRawText());
+        }
         var warnings = r.Dumps[0].GetProperty("log").EnumerateArray().Count(l => l.GetString()!.Contains("Setting '", StringComparison.Ordinal));
-        Assert.Equal(6, warnings);
+        Assert.Equal(fellBack, warnings);
     }
 
     [Theory]
