@@ -38,7 +38,7 @@ public class CareerAndRecordsMenuTests
 
     [Theory]
     [MemberData(nameof(Careers))]
-    public void ContinueStartsTheLowestOpenLevelNotYetFinishedThroughTheHandOver(int levels, int levels2, string? records, MainMenu.mode mode, int level)
+    public void Continue_starts_the_lowest_open_level_not_yet_finished_through_the_hand_over(int levels, int levels2, string? records, MainMenu.mode mode, int level)
     {
         using var g = OnMainPanel(prefs: p =>
         {
@@ -57,7 +57,7 @@ public class CareerAndRecordsMenuTests
     }
 
     [Fact]
-    public void TheGarageOpensOnTheCarSelectedLastWhileItIsStillOwned()
+    public void The_garage_opens_on_the_car_selected_last_while_it_is_still_owned()
     {
         using var dir = new ScratchFolder(create: false);
         using (var g = OnMainPanel(dir, p => p.SetInt(ProgressKeys.CarOwned(3), 1)))
@@ -92,7 +92,7 @@ public class CareerAndRecordsMenuTests
     }
 
     [Fact]
-    public void TheTilesAndTheRecordsScreenShowARecordKeptAcrossARestart()
+    public void The_tiles_and_the_records_screen_show_a_record_kept_across_a_restart()
     {
         using var dir = new ScratchFolder(create: false);
         LevelRecord kept;
@@ -147,7 +147,7 @@ public class CareerAndRecordsMenuTests
     }
 
     [Fact]
-    public void TheRecordsScreensDailyPageListsTheBestDaysFastestFirst()
+    public void The_records_screens_daily_page_lists_the_best_days_fastest_first()
     {
         using var g = OnMainPanel(records:
             "{\"version\":1,\"data\":{\"dailyBest\":{\"2026-12-20\":51.5,\"2026-12-22\":44.25,\"2026-12-23\":60},\"dailyPlayed\":[\"2026-12-20\",\"2026-12-22\",\"2026-12-23\"]}}");

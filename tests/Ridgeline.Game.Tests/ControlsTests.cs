@@ -79,7 +79,7 @@ public class ControlsTests
     // ---- the pad, from the raw state inward ----------------------------------------------------
 
     [Fact]
-    public void ARawPadDrivesTheCarThroughTheBindingsAndItsDeadZone()
+    public void A_raw_pad_drives_the_car_through_the_bindings_and_its_dead_zone()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         var pad = new RawPad(g);
@@ -110,7 +110,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ARawPadPausesWithStartAndItsBackButtonResumes()
+    public void A_raw_pad_pauses_with_start_and_its_back_button_resumes()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         var pad = new RawPad(g);
@@ -123,7 +123,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ARawPadMovesTheMenuFocusAndPressesWithA()
+    public void A_raw_pad_moves_the_menu_focus_and_presses_with_A()
     {
         using var g = OnMainPanel();
         var pad = new RawPad(g);
@@ -141,7 +141,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void StickNoiseUnderTheDeadZoneNeverBindsAFullPushDoes()
+    public void Stick_noise_under_the_dead_zone_never_binds_a_full_push_does()
     {
         using var g = OnMainPanel();
         var pad = new RawPad(g);
@@ -161,7 +161,7 @@ public class ControlsTests
     // ---- bindings ---------------------------------------------------------------------------
 
     [Fact]
-    public void AKeyAlreadyUsedMovesWithANotice()
+    public void A_key_already_used_moves_with_a_notice()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
@@ -181,7 +181,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void EscapeCancelsAWaitingBindingAndKeepsTheOldOne()
+    public void Escape_cancels_a_waiting_binding_and_keeps_the_old_one()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
@@ -193,7 +193,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void TheEnterThatStartsABindingIsNotTheKeyItBinds()
+    public void The_enter_that_starts_a_binding_is_not_the_key_it_binds()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
@@ -211,7 +211,7 @@ public class ControlsTests
     [InlineData("Key2_handbrake", Key.B, "Space,B", null)] // an empty second cell takes the key
     [InlineData("Key2_steerleft", Key.Left, "A,Left", null)] // the key of the other cell: the two swap
     [InlineData("Key2_gas", Key.D, "Up,D", "D moved from STEER RIGHT to GAS")]
-    public void AKeyReplacesOnlyTheCellChosen(string cell, Key key, string expected, string? notice)
+    public void A_key_replaces_only_the_cell_chosen(string cell, Key key, string expected, string? notice)
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
@@ -233,7 +233,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ABindingTakesEffectAtOnceAndSurvivesARestart()
+    public void A_binding_takes_effect_at_once_and_survives_a_restart()
     {
         using var dir = new ScratchFolder(create: false);
         using (var g = OnMainPanel(dir))
@@ -265,7 +265,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ResetPutsEveryControlBack()
+    public void Reset_puts_every_control_back()
     {
         using var g = OnMainPanel();
         OpenControls(g);
@@ -284,7 +284,7 @@ public class ControlsTests
     [InlineData("bind.key.gas", "Up,W,S")]
     [InlineData("bind.pad.gas", "LeftTrigger-")]
     [InlineData("input.deadzone", "95")]
-    public void ABindingSettingOutOfRangeIsRefusedAndChangesNothing(string key, string value)
+    public void A_binding_setting_out_of_range_is_refused_and_changes_nothing(string key, string value)
     {
         using var g = new GameHarness();
         var before = Ctx(g).Player.Clone();
@@ -301,7 +301,7 @@ public class ControlsTests
     [InlineData("driving")]
     [InlineData("paused")]
     [InlineData("timedfail")]
-    public void RRestartsTheLevelWhereTheRestartButtonCould(string state)
+    public void R_restarts_the_level_where_the_restart_button_could(string state)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, state == "timedfail" ? GameType.timeType : GameType.ordinaryType);
         g.Frames(5);
@@ -316,7 +316,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void RDuringTheFinishSlowMotionDoesNothing()
+    public void R_during_the_finish_slow_motion_does_nothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(5);
@@ -329,7 +329,7 @@ public class ControlsTests
     [Theory]
     [InlineData("on", true)]
     [InlineData("off", false)]
-    public void LosingTheWindowFocusPausesALiveRunWhenWanted(string option, bool pauses)
+    public void Losing_the_window_focus_pauses_a_live_run_when_wanted(string option, bool pauses)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         Set(g, "input.pauseonfocusloss", option);
@@ -353,7 +353,7 @@ public class ControlsTests
     [InlineData("exit", MainMenu.ExitDialog, MainMenu.MainPanel, false)]
     [InlineData("setting", MainMenu.SettingsPanel, MainMenu.MainPanel, true)]
     [InlineData("missions", MainMenu.ConsentPanel, MainMenu.MainPanel, false)]
-    public void TheBackKeyStepsBackOneScreenOnEveryPanel(string path, int panel, int backTo, bool pad)
+    public void The_back_key_steps_back_one_screen_on_every_panel(string path, int panel, int backTo, bool pad)
     {
         using var g = OnMainPanel();
         foreach (var step in path.Split('|'))
@@ -372,7 +372,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void AnEscapeHeldAfterLeavingTheExitDialogDoesNotOpenItAgain()
+    public void An_escape_held_after_leaving_the_exit_dialog_does_not_open_it_again()
     {
         using var g = OnMainPanel();
         g.Menu.MenuSelection("exit");
@@ -389,7 +389,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void TheControlsScreenStepsBackToTheSettingsPanel()
+    public void The_controls_screen_steps_back_to_the_settings_panel()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
@@ -402,7 +402,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void TheFirstStartsConsentWaitsForAgree()
+    public void The_first_starts_consent_waits_for_agree()
     {
         using var g = new GameHarness().Frames(2);
         var consent = g.Menu.Object.GetChild(MainMenu.ConsentPanel);
@@ -416,7 +416,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void AnAdvertOverTheMenuTakesTheKeysAndItsSkipIsReachable()
+    public void An_advert_over_the_menu_takes_the_keys_and_its_skip_is_reachable()
     {
         using var g = new GameHarness().Frames(2);
         g.Menu.MenuSelection("agree");
@@ -435,7 +435,7 @@ public class ControlsTests
     [InlineData(Key.M)] // would mute
     [InlineData(Key.Right)] // would move the menu's focus
     [InlineData(Key.Enter)]
-    public void TheKeyThatClosesTheSplashIsTakenByIt(Key key)
+    public void The_key_that_closes_the_splash_is_taken_by_it(Key key)
     {
         using var g = new GameHarness().Frames(2);
         g.Menu.MenuSelection("agree");
@@ -463,7 +463,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ArrowsMoveTheFocusEnterPressesAndTheMouseStillClicks()
+    public void Arrows_move_the_focus_enter_presses_and_the_mouse_still_clicks()
     {
         using var g = OnMainPanel();
         var ui = g.Runtime.Ui;
@@ -527,7 +527,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void LeftAndRightStepTheGarageCars()
+    public void Left_and_right_step_the_garage_cars()
     {
         using var g = OnMainPanel();
         g.Menu.MenuSelection("play");
@@ -543,7 +543,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void EveryRowOfTheControlsScreenIsReachedByKeys()
+    public void Every_row_of_the_controls_screen_is_reached_by_keys()
     {
         using var g = OnMainPanel();
         OpenControls(g);

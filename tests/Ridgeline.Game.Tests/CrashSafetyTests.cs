@@ -17,7 +17,7 @@ public sealed class CrashSafetyTests
     private const int StepsPerScript = 400;
 
     [Fact]
-    public void KillingTheGameMidWriteNeverTearsNorLosesSavedProgress()
+    public void Killing_the_game_mid_write_never_tears_nor_loses_saved_progress()
     {
         using var root = new ScratchFolder(create: false);
         // Independent chains side by side keep a hundred kills within a short run.

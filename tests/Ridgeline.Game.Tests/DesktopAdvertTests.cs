@@ -18,7 +18,7 @@ public class DesktopAdvertTests
     private const string TapEscape = "key down esc\nframes 1\nkey up esc\nframes 1\n";
 
     [Fact]
-    public void ATimedRunsCountdownStandsStillWhileTheRestartsInterstitialIsUpAndEscapeClosesIt()
+    public void A_timed_runs_countdown_stands_still_while_the_restarts_interstitial_is_up_and_escape_closes_it()
     {
         var r = Scenario.Run("""
             frames 30
@@ -54,7 +54,7 @@ public class DesktopAdvertTests
     }
 
     [Fact]
-    public void EscapeOnARewardedVideoClosesItEarlyAndPaysNothing()
+    public void Escape_on_a_rewarded_video_closes_it_early_and_pays_nothing()
     {
         var r = Scenario.Run("""
             pref coins 0
@@ -86,7 +86,7 @@ public class DesktopAdvertTests
     [Theory]
     [InlineData("invoke MineSDKManager.ShowInters", "interstitial", "ShowInters")]
     [InlineData("invoke MineSDKManager.ShowBigNative", "bigNative", "ShowBigNative")]
-    public void EscapeClosesACardOverTheMenuWithItsClosedAnswerAndLeavesTheMenuAlone(string show, string kind, string request)
+    public void Escape_closes_a_card_over_the_menu_with_its_closed_answer_and_leaves_the_menu_alone(string show, string kind, string request)
     {
         var r = Scenario.Run("frames 2\nads finish\nclick agree\nframes 2\n" + show + "\nframes 2\ndump\n" + TapEscape + "dump\n");
         Assert.Equal(0, r.ExitCode);
@@ -100,7 +100,7 @@ public class DesktopAdvertTests
     }
 
     [Fact]
-    public void TheStartUpSplashHoldsTheMenuUntilEscapeClosesIt()
+    public void The_start_up_splash_holds_the_menu_until_escape_closes_it()
     {
         var r = Scenario.Run("frames 2\nclick agree\nclick play\nclick checkpoint\nclick select\nwait 1\ndump\n" + TapEscape + "wait 2.1\ndump\n");
         Assert.Equal(0, r.ExitCode);
@@ -117,7 +117,7 @@ public class DesktopAdvertTests
     /// 45 s no two interstitials show within 45 s of play, and none is refused once 45 s have passed.
     /// </summary>
     [Fact]
-    public void TheFrequencyCapHoldsOverAnHourOfRestarts()
+    public void The_frequency_cap_holds_over_an_hour_of_restarts()
     {
         const int restarts = 360;
         var script = new StringBuilder("ads cap 45\nframes 2\n");
@@ -160,7 +160,7 @@ public class DesktopAdvertTests
     [InlineData("ads cap -1")]
     [InlineData("ads cap soon")]
     [InlineData("ads cap 45 60")]
-    public void AnAdsCapWithoutSecondsIsRefusedWhenTheScriptIsRead(string line)
+    public void An_ads_cap_without_seconds_is_refused_when_the_script_is_read(string line)
     {
         var r = Scenario.Run("frames 1\n" + line + "\n");
         Assert.Equal(2, r.ExitCode);
@@ -171,7 +171,7 @@ public class DesktopAdvertTests
     [InlineData(false, null, 45f)] // a person at a window
     [InlineData(false, "frames 1", 0f)] // a scripted window
     [InlineData(true, null, 0f)] // headless: tests, the bench, the soak
-    public void OnlyAPersonAtAWindowStartsWithTheCapOn(bool headless, string? script, float cap)
+    public void Only_a_person_at_a_window_starts_with_the_cap_on(bool headless, string? script, float cap)
     {
         using var dir = new ScratchFolder(create: false);
         using var session = new GameSession(new LaunchOptions { DataDir = dir, Headless = headless, ScriptText = script }, console: null);

@@ -23,7 +23,7 @@ public class LevelKeysTests
     }
 
     [Fact]
-    public void OneCPressChangesTheViewOnce()
+    public void One_C_press_changes_the_view_once()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
@@ -36,7 +36,7 @@ public class LevelKeysTests
     [InlineData("complete")]
     [InlineData("fail")]
     [InlineData("timedfail")]
-    public void EscapeOnAResultPanelDoesNotOpenThePausePanel(string panel)
+    public void Escape_on_a_result_panel_does_not_open_the_pause_panel(string panel)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, panel == "timedfail" ? GameType.timeType : GameType.ordinaryType);
         g.Frames(10);

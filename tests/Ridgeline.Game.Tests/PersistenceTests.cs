@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Tests;
 public class PersistenceTests
 {
     [Fact]
-    public void CoinsAndConsentSurviveARestartAndTheBalanceTextFollowsTheStore()
+    public void Coins_and_consent_survive_a_restart_and_the_balance_text_follows_the_store()
     {
         using var dir = new ScratchFolder(create: false);
         using (var first = new GameHarness(dataDir: dir).Frames(2))
@@ -26,7 +26,7 @@ public class PersistenceTests
     }
 
     [Fact]
-    public void ACorruptStoreIsKeptAsideAndTheGameStartsOnEmptyProgress()
+    public void A_corrupt_store_is_kept_aside_and_the_game_starts_on_empty_progress()
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), "{\"ints\": {\"coins\": 5");
@@ -38,7 +38,7 @@ public class PersistenceTests
     }
 
     [Fact]
-    public void SceneLoadsFlushTheStore()
+    public void Scene_loads_flush_the_store()
     {
         using var g = new GameHarness().Frames();
         g.Runtime.Prefs.SetInt("coins", 10);

@@ -14,7 +14,7 @@ public sealed class RecordsCrashTests
     private const int Kills = 12;
 
     [Fact]
-    public void KillingTheGameWhileItBooksRunsNeverTearsNorLosesRecords()
+    public void Killing_the_game_while_it_books_runs_never_tears_nor_loses_records()
     {
         using var root = new ScratchFolder(create: false);
         var failures = new List<string>();

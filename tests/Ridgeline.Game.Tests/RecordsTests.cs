@@ -35,7 +35,7 @@ public class RecordsTests
         """);
 
     [Fact]
-    public void ALevelDrivenAgainShowsTheGhostTheSplitsAgainstItAndARecordOnlyWhenFaster()
+    public void A_level_driven_again_shows_the_ghost_the_splits_against_it_and_a_record_only_when_faster()
     {
         using var dir = new ScratchFolder();
         var script = DriveRun(2) + "invoke GamePlay.Restart\n" + DriveRun(0) + "invoke GamePlay.Restart\n" + DriveRun(3);
@@ -74,7 +74,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void ARunWithACheckpointResumeCountsAsFinishedButNeverAsARecord()
+    public void A_run_with_a_checkpoint_resume_counts_as_finished_but_never_as_a_record()
     {
         var r = Scenario.Run("""
             pref coins 250
@@ -108,7 +108,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AResumedRunBooksNoBestOfAnyKind()
+    public void A_resumed_run_books_no_best_of_any_kind()
     {
         var book = new RecordBook(new Ridgeline.Engine.Log(), null);
         var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
@@ -129,7 +129,7 @@ public class RecordsTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(5)]
-    public void TheGhostIsTheWholeCarInOneMesh(int car)
+    public void The_ghost_is_the_whole_car_in_one_mesh(int car)
     {
         using var g = new GameHarness(level: (MainMenu.mode.checkpoint, 1));
         g.Frames(2);
@@ -158,7 +158,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheGhostSettingHidesAndShowsTheGhostAtOnce()
+    public void The_ghost_setting_hides_and_shows_the_ghost_at_once()
     {
         using var dir = new ScratchFolder();
         Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
@@ -171,7 +171,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void RecordsSurviveASaveCutOffHalfWay()
+    public void Records_survive_a_save_cut_off_half_way()
     {
         using var dir = new ScratchFolder();
         var log = new Ridgeline.Engine.Log();
@@ -217,7 +217,7 @@ public class RecordsTests
     [InlineData("{\"version\":1,\"data\":{\"levels\":{\"checkpoint:3:ordinary\":{\"bestTime\":-4}}}}", "out of range")]
     [InlineData("{\"version\":1,\"data\":{\"levels\":{\"checkpoint:99:ordinary\":{\"bestTime\":20}}}}", "is not a level")]
     [InlineData("{\"version\":1,\"data\":{\"dailyBest\":{\"yesterday\":20}}}", "is not a date")]
-    public void AHandEditedEntryIsDroppedWithALineAndTheRestKept(string text, string said)
+    public void A_hand_edited_entry_is_dropped_with_a_line_and_the_rest_kept(string text, string said)
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
@@ -262,7 +262,7 @@ public class RecordsTests
 
     [Theory]
     [MemberData(nameof(MadeByNoRun))]
-    public void AnEntryNoRunCouldHaveMadeIsDroppedWithOneWarningAndTheRestKept(string entry, string dropped, string said)
+    public void An_entry_no_run_could_have_made_is_dropped_with_one_warning_and_the_rest_kept(string entry, string dropped, string said)
     {
         using var dir = new ScratchFolder();
         // A sound record beside it: level 1 in 40 s, a split, its ghost and a stunt best.
@@ -295,7 +295,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void ARecordMadeByAFinishedRunPassesTheChecksOnTheNextStart()
+    public void A_record_made_by_a_finished_run_passes_the_checks_on_the_next_start()
     {
         using var dir = new ScratchFolder();
         var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
@@ -308,7 +308,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void ABrokenFileIsKeptAsideAndTheGameStartsWithNoRecords()
+    public void A_broken_file_is_kept_aside_and_the_game_starts_with_no_records()
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
@@ -318,7 +318,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AGhostKeepsTheRunWithinAMillimetreInAFewKilobytes()
+    public void A_ghost_keeps_the_run_within_a_millimetre_in_a_few_kilobytes()
     {
         var rec = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
         var poses = new List<(Vector3, Quaternion)>();
@@ -350,7 +350,7 @@ public class RecordsTests
     [InlineData("not base64 at all!")]
     [InlineData("AAAA")]
     [InlineData("")]
-    public void AGhostThatIsNotOneIsRefused(string text) => Assert.Null(GhostTrack.Decode(text, out _));
+    public void A_ghost_that_is_not_one_is_refused(string text) => Assert.Null(GhostTrack.Decode(text, out _));
 
     [Theory]
     // A checkpoint tile replays its level in the kind last played.
@@ -398,7 +398,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheDailyRunIsTheSameOnTwoMachinesForADateAndAnotherOnAnotherDate()
+    public void The_daily_run_is_the_same_on_two_machines_for_a_date_and_another_on_another_date()
     {
         var christmas = new DateOnly(2026, 12, 25);
         var newYear = new DateOnly(2027, 1, 1);
@@ -414,7 +414,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheDailyRunsBestIsKeptForItsDateAndTheMenuShowsItWithTheStreak()
+    public void The_daily_runs_best_is_kept_for_its_date_and_the_menu_shows_it_with_the_streak()
     {
         var day = new DateOnly(2026, 12, 25);
         using var g = new GameHarness(beforeStart: dir =>
@@ -442,7 +442,7 @@ public class RecordsTests
     [Theory]
     [InlineData(2026, 12, 25, "checkpoint:11:timed")]
     [InlineData(2027, 1, 1, "challenging:10:timed")]
-    public void TheDailyDrawIsFixedByTheDate(int y, int m, int d, string expected)
+    public void The_daily_draw_is_fixed_by_the_date(int y, int m, int d, string expected)
     {
         var day = new DateOnly(y, m, d);
         Assert.Equal(expected, RecordBook.Key(DailyRun.Draw(day, [1])));
@@ -450,7 +450,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheStreakCountsDaysInARowEndingTodayOrYesterday()
+    public void The_streak_counts_days_in_a_row_ending_today_or_yesterday()
     {
         var book = new RecordBook(new Ridgeline.Engine.Log(), null);
         var today = new DateOnly(2026, 12, 24);
@@ -462,7 +462,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AHandMadeListOfPlayedDaysIsReadDeDuplicatedSortedAndCappedAndTheStreakCountedFromIt()
+    public void A_hand_made_list_of_played_days_is_read_de_duplicated_sorted_and_capped_and_the_streak_counted_from_it()
     {
         using var dir = new ScratchFolder();
         var today = new DateOnly(2026, 12, 24);
@@ -486,7 +486,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheStreakNeverStepsBeforeTheEarliestDate()
+    public void The_streak_never_steps_before_the_earliest_date()
     {
         var book = new RecordBook(new Ridgeline.Engine.Log(), null);
         book.NoteDailyPlayed(DateOnly.MinValue);
@@ -497,7 +497,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void JumpsScoreStuntPointsAndTheirBestIsKept()
+    public void Jumps_score_stunt_points_and_their_best_is_kept()
     {
         var r = Scenario.Run("""
             frames 2
@@ -512,7 +512,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AFullTurnInTheAirIsAFlip()
+    public void A_full_turn_in_the_air_is_a_flip()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
         var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
@@ -529,7 +529,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void RecordingAndTheGhostAllocateNothingPerFrame()
+    public void Recording_and_the_ghost_allocate_nothing_per_frame()
     {
         using var dir = new ScratchFolder();
         Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);

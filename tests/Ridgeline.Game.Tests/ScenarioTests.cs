@@ -5,7 +5,7 @@ public class ScenarioTests
     private static readonly string[] GameTypes = ["ordinaryType", "timeType"];
 
     [Fact]
-    public void APlayerRunFromTheMenuReachesTheGameplaySceneTwoSecondsAfterSelect()
+    public void A_player_run_from_the_menu_reaches_the_gameplay_scene_two_seconds_after_select()
     {
         var r = Scenario.Run("""
             frames 2
@@ -36,7 +36,7 @@ public class ScenarioTests
     }
 
     [Fact]
-    public void TheSameSeedDrawsTheSameRun()
+    public void The_same_seed_draws_the_same_run()
     {
         const string script = "frames 1\ninvoke MainMenu.MenuSelection checkpoint\ninvoke MainMenu.MenuSelection \" CHALLENGING \"\ndump\n";
         var a = Scenario.Run(script, "--seed", "9").Dumps[0].GetProperty("state").ToString();
@@ -55,7 +55,7 @@ public class ScenarioTests
     [InlineData("frames 1\ninvoke NoSuchType.Go\n", "scenario.txt:2: no type named 'NoSuchType'")]
     [InlineData("frames 1\ninvoke MainMenu.MenuSelection a b\n", "scenario.txt:2: MainMenu.MenuSelection does not take")]
     [InlineData("frames 1\ninvoke MainMenu.Fly\n", "scenario.txt:2: MainMenu has no public operation 'Fly'")]
-    public void ABadLineStopsTheRunWithExitCodeTwoAndNamesTheLine(string script, string message)
+    public void A_bad_line_stops_the_run_with_exit_code_two_and_names_the_line(string script, string message)
     {
         var r = Scenario.Run(script);
         Assert.Equal(2, r.ExitCode);
@@ -63,7 +63,7 @@ public class ScenarioTests
     }
 
     [Fact]
-    public void KeysPrefsMessagesAndDumpReachTheGame()
+    public void Keys_prefs_messages_and_dump_reach_the_game()
     {
         var r = Scenario.Run("""
             pref coins 250
@@ -98,7 +98,7 @@ public class ScenarioTests
     }
 
     [Fact]
-    public void QuitEndsTheRunAndLinksAreListedOncePerDump()
+    public void Quit_ends_the_run_and_links_are_listed_once_per_dump()
     {
         var r = Scenario.Run("frames 1\ninvoke MainMenu.MenuSelection more\ndump\ndump\nquit\nframes 100\ndump\n");
         Assert.Equal(0, r.ExitCode);
@@ -111,7 +111,7 @@ public class ScenarioTests
 public class BenchModeTests
 {
     [Fact]
-    public void TheBenchDrivesALevelAndPrintsItsFiguresAsOneJsonLine()
+    public void The_bench_drives_a_level_and_prints_its_figures_as_one_json_line()
     {
         using var dir = new ScratchFolder(create: false);
         var r = Scenario.RunArgs(["--bench", "--headless", "--data-dir", dir, "--level", "free", "--frames", "90"]);
@@ -128,7 +128,7 @@ public class BenchModeTests
     }
 
     [Fact]
-    public void TheRestartsBenchRestartsALevelAHundredTimesAndReportsTheWorkingSetAfterTheFirstAndTheLast()
+    public void The_restarts_bench_restarts_a_level_a_hundred_times_and_reports_the_working_set_after_the_first_and_the_last()
     {
         using var dir = new ScratchFolder(create: false);
         var r = Scenario.RunArgs(["--bench", "restarts", "--headless", "--data-dir", dir, "--level", "checkpoint:2"]);
@@ -143,7 +143,7 @@ public class BenchModeTests
     }
 
     [Fact]
-    public void TheMenuBenchMeasuresTheSettledMenuNotALevel()
+    public void The_menu_bench_measures_the_settled_menu_not_a_level()
     {
         using var dir = new ScratchFolder(create: false);
         var r = Scenario.RunArgs(["--bench", "menu", "--headless", "--data-dir", dir, "--frames", "40"]);
@@ -157,7 +157,7 @@ public class BenchModeTests
     }
 
     [Fact]
-    public void AnUnknownBenchKindIsABadCommandLine()
+    public void An_unknown_bench_kind_is_a_bad_command_line()
     {
         var r = Scenario.RunArgs(["--bench", "warp", "--headless", "--level", "free", "--frames", "1"]);
         Assert.Equal(2, r.ExitCode);

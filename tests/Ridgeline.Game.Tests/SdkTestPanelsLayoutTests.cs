@@ -9,7 +9,7 @@ public class SdkTestPanelsLayoutTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
-    public void PlayTheGameIsClearOfEverySubPanelsCard(int width, int height)
+    public void Play_the_game_is_clear_of_every_sub_panels_card(int width, int height)
     {
         using var dir = new ScratchFolder(create: false);
         using var session = new GameSession(new LaunchOptions { Headless = true, Seed = 1, DataDir = dir, SdkTestPanels = true }, console: null);

@@ -20,7 +20,7 @@ public sealed class SoakTests
     }
 
     [Fact]
-    public void AFrameBudgetOfMonkeyPlayKeepsEveryCheckAndPlaysTheSameForTheSameSeed()
+    public void A_frame_budget_of_monkey_play_keeps_every_check_and_plays_the_same_for_the_same_seed()
     {
         {
             var root = Soak(11);
@@ -53,7 +53,7 @@ public sealed class SoakTests
     /// <summary>The checks do bite: a change behind the game's rules fails the soak.</summary>
     [Theory]
     [MemberData(nameof(Tampering))]
-    public void AChangeNoRuleExplainsFailsTheSoak(string what, string reason)
+    public void A_change_no_rule_explains_fails_the_soak(string what, string reason)
     {
         using var dir = new ScratchFolder(create: false);
         using var session = new GameSession(new LaunchOptions { Headless = true, Seed = 5, DataDir = dir }, console: null);
