@@ -40,7 +40,7 @@ public class AdvertScenarioTests
     [InlineData("--no-ads-ready", "暂时没有广告！")]
     public void Without_network_or_a_ready_video_the_toast_says_so_and_time_runs(string option, string toast)
     {
-        var r = Scenario.Run("frames 2\ninvoke MineSDKManager.ShowReward\nframes 2\ndump\n", option);
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Invoke("MineSDKManager.ShowReward").Frames(2).Dump(), option);
         Assert.Equal(0, r.ExitCode);
         var d = r.Dumps.Single();
         Assert.Equal([toast], d.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
@@ -51,7 +51,7 @@ public class AdvertScenarioTests
     [Fact]
     public void The_advert_free_channel_asks_the_host_nothing()
     {
-        var r = Scenario.Run("frames 2\ninvoke MineSDKManager.ShowReward\ninvoke MineSDKManager.ShowBanner 0\nframes 2\ndump\n", "--channel", "NoAd");
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Invoke("MineSDKManager.ShowReward").Invoke("MineSDKManager.ShowBanner", 0).Frames(2).Dump(), "--channel", "NoAd");
         Assert.Equal(0, r.ExitCode);
         var d = r.Dumps.Single();
         Assert.Equal(1, d.GetProperty("timeScale").GetDouble());

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine;
 
@@ -110,26 +109,13 @@ public sealed class CrashSafetyTests
     private static int Mark(int coins) => coins ^ 0x5A5A5A;
 
     /// <summary>Each step sets two values together, then forces a save (a second of frames, or a scene load) and dumps.</summary>
-    private static string Script(int first)
+    private static string Script(int first) => new ScenarioScript().Frames(1).Dump().Repeat(StepsPerScript, (s, i) =>
     {
-        var s = new StringBuilder();
-        s.AppendLine("frames 1");
-        s.AppendLine("dump");
-        for (var i = 0; i < StepsPerScript; i++)
-        {
-            var v = first + i;
-            s.AppendLine(CultureInfo.InvariantCulture, $"pref coins {v}");
-            s.AppendLine(CultureInfo.InvariantCulture, $"pref mark {Mark(v)}");
-            if (i % 2 == 0) s.AppendLine("frames 62");
-            else
-            {
-                s.AppendLine("invoke GamePlay.Restart");
-                s.AppendLine("frames 2");
-            }
-            s.AppendLine("dump");
-        }
-        return s.ToString();
-    }
+        s.Pref("coins", first + i).Pref("mark", Mark(first + i));
+        if (i % 2 == 0) s.Frames(62);
+        else s.Invoke("GamePlay.Restart").Frames(2);
+        s.Dump();
+    });
 
     private readonly record struct Dump(int Coins);
 

@@ -28,7 +28,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     // Coins set in a level, a second of play (a save), a restart (a scene load, another save), then minutes of play.
-    private const string Play = "frames 2\npref coins 5\nframes 70\ninvoke GamePlay.Restart\nframes 2\npref coins 7\nframes 1200\ndump\n";
+    private static readonly string Play = new ScenarioScript().Frames(2).Pref("coins", 5).Frames(70).Invoke("GamePlay.Restart").Frames(2).Pref("coins", 7).Frames(1200).Dump();
 
     private Scenario.Result RunOn(string folder)
     {
@@ -132,7 +132,7 @@ public sealed class DataFolderTests : IDisposable
         foreach (var name in new[] { PreferenceStore.FileName + ".tmp", PlayerSettings.FileName, RecordBook.FileName })
             Assert.Equal(0, mkfifo(Path.Combine(_dir, name), 0x1B6));
         var script = Path.Combine(_dir, "play.txt");
-        File.WriteAllText(script, "frames 2\npref coins 5\nsetting volume.music 40\nframes 70\ninvoke GamePlay.Restart\nframes 2\ndump\n");
+        File.WriteAllText(script, new ScenarioScript().Frames(2).Pref("coins", 5).Setting("volume.music", "40").Frames(70).Invoke("GamePlay.Restart").Frames(2).Dump());
 
         var r = Scenario.RunArgs(["--headless", "--level", "checkpoint:1", "--data-dir", _dir, "--script", script]);
 

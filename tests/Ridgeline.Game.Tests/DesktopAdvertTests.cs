@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Ridgeline.Game.Tests;
@@ -15,7 +14,7 @@ public class DesktopAdvertTests
 
     private static List<string> Panels(JsonElement dump) => dump.GetProperty("panels").EnumerateArray().Select(p => p.ToString()).ToList();
 
-    private const string TapEscape = "key down esc\nframes 1\nkey up esc\nframes 1\n";
+    private static readonly string TapEscape = new ScenarioScript().Tap("esc");
 
     [Fact]
     public void A_timed_runs_countdown_stands_still_while_the_restarts_interstitial_is_up_and_escape_closes_it()
@@ -88,7 +87,7 @@ public class DesktopAdvertTests
     [InlineData("invoke MineSDKManager.ShowBigNative", "bigNative", "ShowBigNative")]
     public void Escape_closes_a_card_over_the_menu_with_its_closed_answer_and_leaves_the_menu_alone(string show, string kind, string request)
     {
-        var r = Scenario.Run("frames 2\nads finish\nclick agree\nframes 2\n" + show + "\nframes 2\ndump\n" + TapEscape + "dump\n");
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Ads("finish").Click("agree").Frames(2).Line(show).Frames(2).Dump().Tap("esc").Dump());
         Assert.Equal(0, r.ExitCode);
         var (up, closed) = (r.Dumps[0], r.Dumps[1]);
         Assert.Equal(kind, Ads(up).GetProperty("shown").GetString());
@@ -102,7 +101,8 @@ public class DesktopAdvertTests
     [Fact]
     public void The_start_up_splash_holds_the_menu_until_escape_closes_it()
     {
-        var r = Scenario.Run("frames 2\nclick agree\nclick play\nclick checkpoint\nclick select\nwait 1\ndump\n" + TapEscape + "wait 2.1\ndump\n");
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Click("agree").Click("play").Click("checkpoint").Click("select").Wait(1).Dump()
+            .Tap("esc").Wait(2.1).Dump());
         Assert.Equal(0, r.ExitCode);
         var (held, after) = (r.Dumps[0], r.Dumps[1]);
         Assert.Equal("splash", Ads(held).GetProperty("shown").GetString());
@@ -120,9 +120,9 @@ public class DesktopAdvertTests
     public void The_frequency_cap_holds_over_an_hour_of_restarts()
     {
         const int restarts = 360;
-        var script = new StringBuilder("ads cap 45\nframes 2\n");
-        for (var i = 0; i < restarts; i++) script.Append("invoke GamePlay.Restart\nframes 2\ndump\nads finish\nwait 10\n");
-        var r = Scenario.Run(script.ToString(), "--level", "free");
+        var script = new ScenarioScript().Ads("cap 45").Frames(2)
+            .Repeat(restarts, (s, _) => s.Invoke("GamePlay.Restart").Frames(2).Dump().Ads("finish").Wait(10));
+        var r = Scenario.Run(script, "--level", "free");
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(restarts, r.Dumps.Count);
 
@@ -150,7 +150,8 @@ public class DesktopAdvertTests
         Assert.Equal(restarts - shown, Ads(r.Dumps[^1]).GetProperty("capped").GetInt32());
 
         // Scenario runs start with the cap off: every request shows.
-        var off = Scenario.Run("frames 2\ninvoke GamePlay.Restart\nframes 2\nads finish\nwait 1\ninvoke GamePlay.Restart\nframes 2\ndump\n", "--level", "free");
+        var off = Scenario.Run(new ScenarioScript().Frames(2).Invoke("GamePlay.Restart").Frames(2).Ads("finish").Wait(1).Invoke("GamePlay.Restart").Frames(2).Dump(),
+            "--level", "free");
         Assert.Equal(0, Ads(off.Dumps[0]).GetProperty("cap").GetDouble());
         Assert.Equal(2, Ads(off.Dumps[0]).GetProperty("interstitials").GetInt32());
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine;
 
@@ -38,10 +37,9 @@ public sealed class RecordsCrashTests
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        var script = new StringBuilder("frames 2\n");
-        for (var i = 0; i < 40; i++) script.Append("autopilot on\nwait 47\ndump\ninvoke GamePlay.Restart\nframes 2\n");
+        var script = new ScenarioScript().Frames(2).Repeat(40, (s, _) => s.Autopilot(true).Wait(47).Dump().Invoke("GamePlay.Restart").Frames(2));
         var file = Path.Combine(dir, "script.txt");
-        File.WriteAllText(file, script.ToString());
+        File.WriteAllText(file, script);
 
         // Killed a while after that many finishes were booked, however slow the machine.
         var (lines, _) = ChildGame.RunAndKill(["--headless", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", file], dumps, delayMs);

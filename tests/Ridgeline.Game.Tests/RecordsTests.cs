@@ -68,7 +68,7 @@ public class RecordsTests
         Assert.Equal(3, Record(slowEnd, key).GetProperty("bestStars").GetInt32());
 
         // A new program on the same folder reads them back, ghost included.
-        var again = RunIn(dir, "frames 2\ndump\n", "--level", "checkpoint:1");
+        var again = RunIn(dir, new ScenarioScript().Frames(2).Dump(), "--level", "checkpoint:1");
         Assert.Equal(fast, Record(again.Dumps[0], key).GetProperty("bestTime").GetDouble(), 4);
         Assert.True(Run(again.Dumps[0]).GetProperty("ghost").GetBoolean());
     }
@@ -162,7 +162,8 @@ public class RecordsTests
     {
         using var dir = new ScratchFolder();
         Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
-        var r = RunIn(dir, "frames 2\ndump\nsetting ghost off\nframes 1\ndump all\nsetting ghost on\nframes 1\ndump all\n", "--level", "checkpoint:1");
+        var r = RunIn(dir, new ScenarioScript().Frames(2).Dump().Setting("ghost", "off").Frames(1).Dump(all: true).Setting("ghost", "on").Frames(1).Dump(all: true),
+            "--level", "checkpoint:1");
         Assert.True(Run(r.Dumps[0]).GetProperty("ghost").GetBoolean());
         Assert.False(Run(r.Dumps[1]).GetProperty("ghost").GetBoolean());
         Assert.DoesNotContain(r.Dumps[1].GetProperty("objects").EnumerateArray(), o => o.GetString()!.StartsWith("Ghost/Body", StringComparison.Ordinal));

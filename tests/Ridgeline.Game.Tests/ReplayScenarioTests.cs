@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Ridgeline.Game.Replay;
 
@@ -172,7 +171,7 @@ public class ReplayScenarioTests
     [Fact]
     public void Replay_controls_without_a_replay_fail_the_script_and_watching_nothing_is_a_log_line()
     {
-        var r = Scenario.Run("frames 1\nreplay watch checkpoint:4\nframes 1\ndump\nreplay pause\n");
+        var r = Scenario.Run(new ScenarioScript().Frames(1).Replay("watch checkpoint:4").Frames(1).Dump().Replay("pause"));
         Assert.NotEqual(0, r.ExitCode);
         Assert.Contains("needs a replay being watched", r.Errors, StringComparison.Ordinal);
         Assert.Contains(Log(r.Dumps[0]), l => l.Contains("no kept run of 'checkpoint:4'", StringComparison.Ordinal));
@@ -200,7 +199,7 @@ public class ReplayScenarioTests
         Assert.Matches(@"^checkpoint-1-ordinary_0-\d\d\.\d\d_\d{4}-\d\d-\d\d\.ghost\.json$", Path.GetFileName(named));
 
         // A fresh folder with no best of its own: the ghost drives from the start, labelled beside the player.
-        var race = RunIn(friend, "frames 2\ndump all\nautopilot on\nwait 5\ndump\n", "--level", "checkpoint:1", "--ghost", exported);
+        var race = RunIn(friend, new ScenarioScript().Frames(2).Dump(all: true).Autopilot(true).Wait(5).Dump(), "--level", "checkpoint:1", "--ghost", exported);
         Assert.True(race.ExitCode == 0, race.Errors);
         var start = race.Dumps[0];
         Assert.Contains(Log(start), l => l.Contains("Ghost 'mine.ghost.json' imported", StringComparison.Ordinal));
@@ -216,7 +215,7 @@ public class ReplayScenarioTests
         Assert.Single(Directory.GetFiles(Path.Combine(friend, "ghosts", "imported")));
 
         // On another level it is refused with one line naming it, and nothing is kept.
-        var wrong = RunIn(other, $"frames 2\ndump\nghost import {exported}\ndump\n", "--level", "checkpoint:2", "--ghost", exported);
+        var wrong = RunIn(other, new ScenarioScript().Frames(2).Dump().Ghost("import " + exported).Dump(), "--level", "checkpoint:2", "--ghost", exported);
         Assert.True(wrong.ExitCode == 0, wrong.Errors);
         foreach (var dump in wrong.Dumps)
         {

@@ -45,7 +45,7 @@ public class SettingsTests
     public void A_setting_set_by_a_scenario_is_in_the_dump_and_survives_a_restart_without_touching_the_progress_store()
     {
         using var dir = new ScratchFolder();
-        var first = Play(dir, "frames 1\nsetting volume.music 35\nsetting language zh\ndump\n");
+        var first = Play(dir, new ScenarioScript().Frames(1).Setting("volume.music", "35").Setting("language", "zh").Dump());
         Assert.Equal(0, first.ExitCode);
         var settings = first.Dumps[0].GetProperty("settings");
         Assert.Equal(35, settings.GetProperty("volume.music").GetInt32());

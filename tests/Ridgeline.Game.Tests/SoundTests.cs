@@ -125,8 +125,6 @@ public class SoundTests
         }
     }
 
-    private const string PressM = "key down m\nframes 1\nkey up m\nframes 1\n";
-
     [Theory]
     [InlineData("")]
     [InlineData("--level checkpoint:3")]
@@ -134,7 +132,7 @@ public class SoundTests
     public void M_mutes_and_unmutes_through_the_sound_operations_in_the_menu_and_in_a_level(string args)
     {
         // The start-up splash takes a key that closes it: it has closed by itself after the wait.
-        var r = Scenario.Run("frames 3\nwait 2\ndump\n" + PressM + "dump\n" + PressM + "dump\n",
+        var r = Scenario.Run(new ScenarioScript().Frames(3).Wait(2).Dump().Tap("m").Dump().Tap("m").Dump(),
             args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(0, r.ExitCode);
         double Volume(JsonElement d) => d.GetProperty("volume").GetDouble();
