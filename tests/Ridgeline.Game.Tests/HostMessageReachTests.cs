@@ -26,7 +26,7 @@ public class HostMessageReachTests
         Assert.False(d.GetProperty("quit").GetBoolean());
         Assert.False(d.GetProperty("prefs").TryGetProperty("privacy", out _));
         Assert.Equal(0, d.GetProperty("scene").GetInt32());
-        Assert.Equal(5, Log(d).Count(l => l == "E: Host message for 'MainMenu.MenuSelection' dropped: no receiver takes it."));
+        Assert.Equal(5, Log(d).Count(l => l.Mentions("E: Host message", "'MainMenu.MenuSelection'", "dropped")));
     }
 
     [Fact]

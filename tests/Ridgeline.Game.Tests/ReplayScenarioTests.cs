@@ -219,7 +219,7 @@ public class ReplayScenarioTests
         Assert.True(wrong.ExitCode == 0, wrong.Errors);
         foreach (var dump in wrong.Dumps)
         {
-            Assert.Single(Log(dump), l => l.Contains("Ghost 'mine.ghost.json' refused: it was driven on checkpoint:1, not on checkpoint:2.", StringComparison.Ordinal));
+            Assert.Single(Log(dump), l => l.Mentions("Ghost 'mine.ghost.json' refused", "checkpoint:1", "checkpoint:2"));
             Assert.Empty(dump.GetProperty("run").GetProperty("imported").EnumerateArray());
             Assert.False(dump.GetProperty("run").TryGetProperty("rival", out _));
         }

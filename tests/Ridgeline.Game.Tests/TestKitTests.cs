@@ -66,4 +66,12 @@ public sealed class TestKitTests
         using var never = new ScratchFolder(create: false);
         Assert.False(Directory.Exists(never.Path));
     }
+
+    [Theory]
+    [InlineData("Ghost 'a.json' refused: driven on checkpoint:1, not on checkpoint:2.", true)]
+    [InlineData("Ghost 'a.json' refused: driven on checkpoint:2, not on checkpoint:1.", false)] // the parts out of order
+    [InlineData("Ghost 'a.json' imported", false)]
+    [InlineData(null, false)]
+    public void A_log_line_mentions_its_parts_only_in_their_order(string? line, bool mentions) =>
+        Assert.Equal(mentions, line.Mentions("Ghost 'a.json' refused", "checkpoint:1", "checkpoint:2"));
 }

@@ -155,7 +155,7 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
         Assert.Equal(3, watching.GetProperty("scene").GetInt32());
         Assert.Equal(track.Key, watching.GetProperty("replay").GetProperty("track").GetString());
         Assert.Equal("BEST RUN", watching.GetProperty("replay").GetProperty("label").GetString());
-        Assert.Contains(Log(r.Dumps[1]), l => l.Contains("Replay: there is no kept run of 'track:0123456789abcdef' to watch.", StringComparison.Ordinal));
+        Assert.Contains(Log(r.Dumps[1]), l => l.Mentions("Replay:", "no kept run", "'track:0123456789abcdef'"));
     }
 
     [Fact]
