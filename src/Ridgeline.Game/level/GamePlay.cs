@@ -37,9 +37,6 @@ public sealed class GamePlay : Component
     public SceneObject? msg2;
     public SceneObject? waitMsg;
     public SceneObject? levelFailPanelAdsImg;
-#pragma warning disable CS0169 // kept with the scene's fields; no step uses it
-    private int controlNumb;
-#pragma warning restore CS0169
     public GasButton? nos1;
     public GasButton? nos2;
     public MobileControls? obj;
