@@ -137,8 +137,9 @@ internal static class Scenario
         string Plain(string s) => System.Text.RegularExpressions.Regex.Replace(
             dataDir is null ? s : s.Replace(dataDir, "<data>", StringComparison.Ordinal),
             System.Text.RegularExpressions.Regex.Escape(Path.GetTempPath()) + @"[^/\s""]+", "<tmp>");
+        string Named(string s) => System.Text.RegularExpressions.Regex.Replace(Plain(s), "[0-9a-f]{32}", "<id>");
         var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
-            System.Text.Encoding.UTF8.GetBytes(Plain(string.Join(' ', args)) + "\n" + script)))[..16];
+            System.Text.Encoding.UTF8.GetBytes(Named(string.Join(' ', args)) + "\n" + Named(script))))[..16];
         var text = new System.Text.StringBuilder();
         for (var i = 0; i < dumps.Count; i++) text.Append(key).Append(' ').Append(i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(Plain(dumps[i])).Append('\n');
         lock (RecordLock) File.AppendAllText(target, text.ToString());
