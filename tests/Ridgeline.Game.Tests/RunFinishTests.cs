@@ -26,7 +26,7 @@ public class RunFinishTests
     [InlineData(GameType.timeType, 24.99f, 2, 300)]
     [InlineData(GameType.timeType, 25f, 3, 500)]
     [InlineData(GameType.timeType, 60f, 3, 500)]
-    public void TheStarsAndTheirCoinsFollowTheKindAndTheTimeLeft(GameType kind, float left, int stars, int coins)
+    public void The_stars_and_their_coins_follow_the_kind_and_the_time_left(GameType kind, float left, int stars, int coins)
     {
         var mode = kind == GameType.timeType ? MainMenu.mode.challenging : MainMenu.mode.checkpoint;
         using var g = GameHarness.InLevel(mode, 3, kind, coins: 40);
@@ -47,7 +47,7 @@ public class RunFinishTests
     }
 
     [Fact]
-    public void AFinishBeforeAnyKindWasChosenShowsNoStarsPaysNothingAndBooksNothing()
+    public void A_finish_before_any_kind_was_chosen_shows_no_stars_pays_nothing_and_books_nothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 4, coins: 40);
         var ctx = g.Session.Context;
@@ -63,7 +63,7 @@ public class RunFinishTests
     }
 
     [Fact]
-    public void AFinishIsBookedAndPaidOnceHoweverOftenItIsReportedOrItsPanelShown()
+    public void A_finish_is_booked_and_paid_once_however_often_it_is_reported_or_its_panel_shown()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 0);
         TimerTest.timer = 30;
@@ -84,7 +84,7 @@ public class RunFinishTests
     }
 
     [Fact]
-    public void ARunResumedAfterItsFinishBooksNothingMoreAndARestartIsANewRun()
+    public void A_run_resumed_after_its_finish_books_nothing_more_and_a_restart_is_a_new_run()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1, coins: 500);
         var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
