@@ -493,13 +493,7 @@ public class ControlsTests
         Assert.Equal("ContinueButton", ui.FocusedButton!.Object.Name);
 
         // The mouse clicks what is under it, wherever the focus is.
-        var display = ui.FindButton("TabDisplay")!.Object.GetComponent<UiRect>()!.ScreenRect.Center;
-        var input = g.Runtime.Input;
-        input.MousePosition = display;
-        input.SetMouseButton(MouseButton.Left, true);
-        g.Frames();
-        input.SetMouseButton(MouseButton.Left, false);
-        g.Frames();
+        g.TapAt(ui.FindButton("TabDisplay")!.Object.GetComponent<UiRect>()!.ScreenRect.Center);
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
         Assert.Equal(1, g.Runtime.Scenes.FindObjectOfType<SettingsScreen>()!.Page);
     }
