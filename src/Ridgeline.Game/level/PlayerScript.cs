@@ -61,6 +61,7 @@ public sealed class PlayerScript : Component
     {
         if (other.Tag == "complete")
         {
+            this.Game().Registered<GamePlay>()?.FinishCrossed();
             if (BreakBtn != null) BreakBtn.pressed = true;
             Clock.TimeScale = 0.5f;
             GamePlayButtons?.SetActive(false);
