@@ -271,9 +271,6 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Surfaces drawn into the sun's shadow map in the last frame (0 without one).</summary>
     public int ShadowCastersLastFrame => _scene.ShadowCastersLastFrame;
 
-    /// <summary>Surfaces drawn in the last frame without the shadow lookup, being wholly outside the shadow map's square.</summary>
-    public int BeyondShadowLastFrame => _scene.BeyondShadowLastFrame;
-
     /// <summary>See <see cref="SceneRenderer.GeneralProgramOnly"/>.</summary>
     internal bool GeneralProgramOnly { get => _scene.GeneralProgramOnly; set => _scene.GeneralProgramOnly = value; }
 

@@ -18,9 +18,6 @@ internal sealed unsafe partial class SceneRenderer
     private Matrix4x4 _lightViewProjGl;
     private float _shadowTexel;
 
-    /// <summary>Surfaces drawn last frame wholly outside the shadow map's square, without its lookup (diagnostics and tests).</summary>
-    public int BeyondShadowLastFrame { get; private set; }
-
     /// <summary>Surfaces drawn into the shadow map last frame (diagnostics and tests).</summary>
     public int ShadowCastersLastFrame { get; private set; }
 
@@ -53,8 +50,6 @@ internal sealed unsafe partial class SceneRenderer
         var view = Matrix4x4.CreateLookAt(center - dir * (depth * 0.5f), center, up);
         var proj = Matrix4x4.CreateOrthographic(2f * reach, 2f * reach, 0f, depth);
         _lightViewProjGl = view * proj * ZeroToOneToGl;
-        _shadowView = view;
-        _shadowReach = reach;
         var frustum = new Frustum(view * proj);
 
         Rl.Raylib.BeginTextureMode(_shadowTarget);
@@ -77,22 +72,6 @@ internal sealed unsafe partial class SceneRenderer
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Raylib.EndTextureMode();
         _shadowOn = true;
-    }
-
-    private Matrix4x4 _shadowView;
-    private float _shadowReach;
-
-    /// <summary>
-    /// Whether a sphere reaches into the shadow map's square, seen along the sun. The scene shader finds full
-    /// sunlight outside the square (less 0.1 % at each edge), and its lookup point lies up to about two texels off the
-    /// surface: the margin covers both.
-    /// </summary>
-    private bool WithinShadowSquare(Vector3 center, float radius)
-    {
-        var c = Vector3.Transform(center, _shadowView);
-        var reach = radius + 3f * _shadowTexel;
-        var edge = _shadowReach * 0.998f;
-        return MathF.Abs(c.X) - reach < edge && MathF.Abs(c.Y) - reach < edge;
     }
 
     private bool CreateShadowMap(int size)

@@ -63,7 +63,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     private Vector3 _lightDir;
     private Vector3 _lightColor;
     private Material? _lastMaterial;
-    private bool _lastReceives;
     private bool _anyMaterialSet;
 
     public SceneRenderer(Runtime runtime)
@@ -119,7 +118,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Collect();
         _collected = true;
         DrawnLastFrame = 0;
-        BeyondShadowLastFrame = 0;
         ParticlesLastFrame = 0;
 
         SortByDepth(_targetCameras);
@@ -266,18 +264,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             ref var item = ref _items[i];
             var handle = GetMesh(item.Mesh);
             if (!handle.Drawable) continue;
-            ApplyMaterial(item.Material, receivesShadow: true);
+            ApplyMaterial(item.Material);
             // Shrunk to a unit size in front of the lens, so every one is really rasterised.
             var mesh = item.Mesh;
             var half = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length();
             var fit = Matrix4x4.CreateTranslation(-(mesh.BoundsMin + mesh.BoundsMax) * 0.5f) * Matrix4x4.CreateScale(1f / MathF.Max(0.01f, half)) * Matrix4x4.CreateTranslation(0, 0, -3f);
             Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(fit));
-            // The same surface out of the shadow map's reach takes the program without the lookup.
-            if (ShadowTaps(predicted: true) != 0)
-            {
-                ApplyMaterial(item.Material, receivesShadow: false);
-                Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(fit));
-            }
             if (PrimedLastLoad == 0) Rl.Raylib.DrawMesh(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(fit));
             PrimedLastLoad++;
         }
@@ -293,9 +285,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     {
         var handle = GetMesh(item.Mesh);
         if (!handle.Drawable) return;
-        var receives = !_shadowOn || WithinShadowSquare(item.Center, item.Radius);
-        if (!receives) BeyondShadowLastFrame++;
-        ApplyMaterial(item.Material, receives);
+        ApplyMaterial(item.Material);
         Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
         DrawnLastFrame++;
     }
@@ -329,14 +319,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.EnableDepthMask();
     }
 
-    /// <param name="receivesShadow">False for a surface wholly outside the shadow map's square, where the lookup
-    /// always finds sunlight: its program leaves the lookup out (the same pixels, less work for each).</param>
-    private void ApplyMaterial(Material? m, bool receivesShadow)
+    private void ApplyMaterial(Material? m)
     {
-        if (_anyMaterialSet && ReferenceEquals(m, _lastMaterial) && receivesShadow == _lastReceives) return;
+        if (_anyMaterialSet && ReferenceEquals(m, _lastMaterial)) return;
         _anyMaterialSet = true;
         _lastMaterial = m;
-        _lastReceives = receivesShadow;
         var color = m?.Color ?? Color.White;
         _material.Maps[0].Color = Native.ToRl(color);
         _material.Maps[0].Texture = m?.MainTexture != null ? GetTexture(m.MainTexture) : _white;
@@ -349,7 +336,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             ? GetTarget(rt)
             : null;
         var surface = unlit ? Surface.Unlit : reflection != null ? Surface.General : _pixelLights && gloss > 0f ? Surface.Glossy : Surface.Lit;
-        var p = ProgramFor(surface, receivesShadow ? ShadowTaps(predicted: _priming) : 0, textured: m?.MainTexture != null);
+        var p = ProgramFor(surface, ShadowTaps(predicted: _priming), textured: m?.MainTexture != null);
         if (!ReferenceEquals(p, _bound)) Bind(p);
         var s = p.Shader;
         SetVec4(s, p.Uv, new Vector4(offset.X, offset.Y, scale.X, scale.Y));

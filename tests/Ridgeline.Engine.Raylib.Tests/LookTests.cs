@@ -84,15 +84,11 @@ public sealed class LookTests(WindowFixture fx)
             Solid(rt, "Matte", new Vector3(-3, 2, 0), new Vector3(2, 2, 2), new Material("matte", Color.FromRgb(40, 90, 200)));
             Solid(rt, "Glossy", new Vector3(0, 1.5f, 1), new Vector3(2, 1, 3), new Material("paint", Color.FromRgb(200, 30, 30)) { Gloss = 0.6f });
             Solid(rt, "Lamp", new Vector3(3, 1, 0), new Vector3(1, 1, 1), new Material("lamp", Color.FromRgb(250, 200, 60), ShaderKind.Unlit) { Emission = new Color(0.3f, 0.2f, 0f) });
-            // Far beyond the shadow map's square: drawn without the lookup, and the matte ground just ahead of it with.
-            Solid(rt, "FarWall", new Vector3(-200, -10, -250), new Vector3(60, 40, 4), new Material("matte", Color.FromRgb(40, 90, 200)));
-            Solid(rt, "FarGround", new Vector3(0, -0.5f, -60), new Vector3(40, 1, 40), new Material("matte", Color.FromRgb(40, 90, 200)), textured);
         });
         rt.Graphics.SoftShadows = softShadows;
         try
         {
             var variants = fx.Frames(2, $"programs-{softShadows}");
-            Assert.Equal(1, fx.Window.BeyondShadowLastFrame);
             fx.Run(() => fx.Window.GeneralProgramOnly = true);
             var general = fx.Frames(2, $"general-{softShadows}");
             Assert.Equal(0, variants.PixelsDifferingFrom(general, tolerance: 2));
