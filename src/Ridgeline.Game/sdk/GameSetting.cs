@@ -24,7 +24,7 @@ public sealed class GameSetting : SingletonComponent<GameSetting>
 
     protected override void Awake()
     {
-        if (ChannelOverride is { } channel) appChannelType = channel;
+        if (Ridgeline.Game.GameContext.Of(Runtime).Sdk.ChannelOverride is { } channel) appChannelType = channel;
         base.Awake();
     }
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -15,7 +16,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
 
     protected override void Awake()
     {
-        foreach (var type in Events) EventManager.Instance.RegisterClientEventListener(type, this);
+        foreach (var type in Events) EventManager.Of(this.Game()).RegisterClientEventListener(type, this);
         BtnClose ??= Object.Find("Panel/AD/Close")?.GetComponent<UiButton>();
         if (BtnClose != null) BtnClose.OnClick = OnClickClose;
         else Log.Error($"{GetType().Name} on '{Object.Path}' has no close button at Panel/AD/Close.");
@@ -24,7 +25,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
 
     protected override void OnDestroy()
     {
-        foreach (var type in Events) EventManager.Instance.UnRegisterClientEventListener(type, this);
+        foreach (var type in Events) EventManager.Of(this.Game()).UnRegisterClientEventListener(type, this);
     }
 
     public abstract void OnClientEventHandler(ClientEventType type, object[] param);

@@ -1,3 +1,4 @@
+using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it grants the reward ("1").</summary>
@@ -15,7 +16,7 @@ public sealed class UiCanvas_RewardVideo : SimulatedAdCanvas
     protected override void OnClickClose()
     {
         // Hidden even if the reward's action fails: the player must get back to the game.
-        try { SDKManager._kivoSDKInterface.OnRewardVideo?.Invoke("1"); }
+        try { SDKManager.InterfaceOf(this.Game()).OnRewardVideo?.Invoke("1"); }
         finally { Hide(); }
     }
 }
