@@ -41,14 +41,14 @@ internal sealed class GameHarness : IDisposable
     }
 
     // The single instances are program-wide; only this harness's own game counts.
-    public GamePlay Level => GamePlay.Instance is { } level && level.Runtime == Runtime ? level : throw new InvalidOperationException("No level is running.");
+    public GamePlay Level => Session.Context.Registered<GamePlay>() is { } level ? level : throw new InvalidOperationException("No level is running.");
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
 
     public string DataDir { get; }
     public GameSession Session { get; }
     public Runtime Runtime => Session.Runtime;
-    public MainMenu Menu => MainMenu.Instance is { } menu && menu.Runtime == Runtime ? menu : throw new InvalidOperationException("The menu is not loaded.");
+    public MainMenu Menu => Session.Context.Registered<MainMenu>() is { } menu ? menu : throw new InvalidOperationException("The menu is not loaded.");
 
     public GameHarness Frames(int n = 1)
     {

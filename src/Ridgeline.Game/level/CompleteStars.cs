@@ -19,12 +19,12 @@ public sealed class CompleteStars : Component
     protected override void Start()
     {
         StartRoutine(loadStars());
-        if (MainMenu.levelNo == 2) ratePanel?.SetActive(true);
+        if (this.Game().Run.Level == 2) ratePanel?.SetActive(true);
     }
 
     private IEnumerator<Wait> loadStars()
     {
-        if (MainMenu.curGameType == GameType.ordinaryType)
+        if (this.Game().Run.Kind == GameType.ordinaryType)
         {
             yield return Wait.Seconds(0.2f);
             star1?.SetActive(true);
@@ -33,17 +33,17 @@ public sealed class CompleteStars : Component
             yield return Wait.Seconds(0.2f);
             star3?.SetActive(true);
         }
-        else if (MainMenu.curGameType == GameType.timeType)
+        else if (this.Game().Run.Kind == GameType.timeType)
         {
             yield return Wait.Seconds(0.2f);
             star1?.SetActive(true);
             Pay(150);
-            if (TimerTest.timer >= 15)
+            if (this.Game().Shared.timer >= 15)
             {
                 yield return Wait.Seconds(0.2f);
                 star2?.SetActive(true);
                 Pay(150);
-                if (TimerTest.timer >= 25)
+                if (this.Game().Shared.timer >= 25)
                 {
                     yield return Wait.Seconds(0.2f);
                     star3?.SetActive(true);

@@ -126,7 +126,7 @@ public sealed class PolicyNotice : Component
         var runtime = Runtime;
         _onFailed = url => runtime.HostMessages.RunOnMainThread(() =>
         {
-            if (!IsDestroyed && url == MainMenu.Instance?.privacyPolicyUrl) Show(url);
+            if (!IsDestroyed && url == this.Game().Registered<MainMenu>()?.privacyPolicyUrl) Show(url);
         });
         desktop.OpenFailed += _onFailed;
     }

@@ -111,18 +111,18 @@ public sealed partial class MainMenu
             SetPrice("");
             PurchaseButtons[n - 2]?.SetActive(false);
             progress.SetCarOwned(n);
-            KivoSDK.ToastMgr.Instance.Show("您已成功购车！", null);
+            KivoSDK.ToastMgr.Of(this.Game()).Show("您已成功购车！", null);
         }
         else
         {
-            KivoSDK.ToastMgr.Instance.Show("金币不足", null);
+            KivoSDK.ToastMgr.Of(this.Game()).Show("金币不足", null);
         }
     }
 
     /// <summary>Coins the garage's reward video pays.</summary>
     public const int VideoCoins = 200;
 
-    public void AddCoin() => MineSDKManager.Instance.ShowReward(PayVideoCoins);
+    public void AddCoin() => MineSDKManager.Of(this.Game()).ShowReward(PayVideoCoins);
 
     // Runs only when the video's reward is granted; the garage may be gone by then.
     private void PayVideoCoins()

@@ -62,13 +62,13 @@ public sealed partial class MainMenu : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        this.Game().Register(this);
         carNumber = Math.Clamp(carNumber, 1, 6);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Start()
@@ -153,14 +153,14 @@ public sealed partial class MainMenu : Component
                 this.Game().Records.ClearDaily();
                 Panel(ModePanel).SetActive(false);
                 DrawLevel();
-                curGameType = Random.RangeInclusive(1, 100) < 31 ? GameType.timeType : GameType.ordinaryType;
+                this.Game().Run = this.Game().Run with { Kind = Random.RangeInclusive(1, 100) < 31 ? GameType.timeType : GameType.ordinaryType };
                 EnterGarage();
                 break;
             case "challenging":
                 this.Game().Records.ClearDaily();
                 Panel(ModePanel).SetActive(false);
                 DrawLevel();
-                curGameType = GameType.timeType;
+                this.Game().Run = this.Game().Run with { Kind = GameType.timeType };
                 EnterGarage();
                 break;
             case "daily":
@@ -168,7 +168,7 @@ public sealed partial class MainMenu : Component
                 break;
             case "free":
                 this.Game().Records.ClearDaily();
-                myMode = mode.free;
+                this.Game().Run = this.Game().Run with { Mode = mode.free };
                 Panel(ExitDialog).SetActive(false);
                 StartRoutine(load_Loading());
                 break;
@@ -195,12 +195,12 @@ public sealed partial class MainMenu : Component
             case "steer":
                 Panel(GaragePanel).SetActive(false);
                 Panel(MainPanel).SetActive(true);
-                KitSettings.MobileControllerType = 2;
+                this.Game().Shared.MobileControllerType = 2;
                 break;
             case "touch":
                 Panel(GaragePanel).SetActive(false);
                 Panel(MainPanel).SetActive(true);
-                KitSettings.MobileControllerType = 0;
+                this.Game().Shared.MobileControllerType = 0;
                 break;
             case "tilt":
             case "cont":

@@ -28,7 +28,7 @@ public sealed class RunResults : Component
         var run = ctx.Records.Run;
         newRecord?.SetActive(false);
         if (sel.Mode == MainMenu.mode.free || !sel.IsValidLevel) return;
-        var stars = StarsOf(sel.Kind, TimerTest.timer);
+        var stars = StarsOf(sel.Kind, this.Game().Shared.timer);
         if (!run.Booked)
         {
             run.Booked = true;
@@ -78,7 +78,7 @@ public sealed class RunResults : Component
     {
         var ctx = this.Game();
         if (!ctx.Player.Ghost && !ctx.TrySetSetting(PlayerSettings.GhostKey, "on", out var why)) Log.Warning($"The ghost could not be shown: {why}");
-        GamePlay.Instance?.Restart();
+        this.Game().Registered<GamePlay>()?.Restart();
     }
 
     /// <summary>The stars the results show: three for an ordinary run, by the time left for a timed one.</summary>
