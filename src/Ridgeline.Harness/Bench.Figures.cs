@@ -334,8 +334,8 @@ public static partial class Bench
         var back = Vector3.Transform(Vector3.UnitZ * 4f, checkpoint.Rotation);
         car.ResetTo(checkpoint.Position + back + Vector3.UnitY * 0.5f, checkpoint.Rotation);
         DriveCommands.SetAutopilot(rt, on: true);
-        for (var i = 0; i < 240 && !Game.CheckpointController.isCheckpoint; i++) Step(session, window);
+        for (var i = 0; i < 240 && !session.Context.Shared.isCheckpoint; i++) Step(session, window);
         DriveCommands.SetAutopilot(rt, on: false);
-        if (!Game.CheckpointController.isCheckpoint) throw new InvalidOperationException("The car did not pass the checkpoint.");
+        if (!session.Context.Shared.isCheckpoint) throw new InvalidOperationException("The car did not pass the checkpoint.");
     }
 }

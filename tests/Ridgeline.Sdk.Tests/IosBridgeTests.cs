@@ -63,7 +63,7 @@ public sealed class IosBridgeTests
     {
         var world = new SdkWorld();
         host = new RecordingIosHost();
-        IOSSDKManager.Host = host;
+        world.Context.Sdk.IosHost = host;
         if (onIos) world.Platform.Platform = RuntimePlatform.IPhone;
         return world;
     }

@@ -38,7 +38,7 @@ public sealed partial class MainMenu
 
     public void SelectCar()
     {
-        var n = carNumber;
+        var n = this.Game().Run.Car;
         if (n is < 1 or > 6) return;
         var showcase = Showcase;
         var displays = Displays;
@@ -69,7 +69,9 @@ public sealed partial class MainMenu
 
     private void StepCar(bool next)
     {
-        var progress = this.Progress();
+        var ctx = this.Game();
+        var progress = ctx.Progress;
+        var carNumber = ctx.Run.Car;
         if (carNumber % 2 == 0 && progress.GetFlag(ProgressKeys.Cars) != 1 && progress.GetFlag(ProgressKeys.Pop) != 1) progress.SetFlag(ProgressKeys.Pop, 1);
         _click?.Play();
         if (next)
@@ -84,6 +86,7 @@ public sealed partial class MainMenu
             if (carNumber == 0) carNumber = 6;
             if (carNumber == 4) carNumber = 3;
         }
+        ctx.Run = ctx.Run with { Car = carNumber };
         SelectCar();
         var entry = next ? rightPos : leftPos;
         if (entry == null) return;
@@ -94,7 +97,7 @@ public sealed partial class MainMenu
     public void BuyMethod()
     {
         _click?.Play();
-        var n = carNumber;
+        var n = this.Game().Run.Car;
         if (n is < 2 or > 6) return;
         var progress = this.Progress();
         // A second press before the hidden button is gone (two in one frame) must not charge again.

@@ -62,8 +62,9 @@ public sealed partial class MainMenu : Component
 
     protected override void Awake()
     {
-        this.Game().Register(this);
-        carNumber = Math.Clamp(carNumber, 1, 6);
+        var ctx = this.Game();
+        ctx.Register(this);
+        ctx.Run = ctx.Run with { Car = Math.Clamp(ctx.Run.Car, 1, 6) };
     }
 
     protected override void OnDestroy()
@@ -74,8 +75,9 @@ public sealed partial class MainMenu : Component
     protected override void Start()
     {
         _click = GetComponent<AudioSource>();
-        levels_bool = false;
-        store_bool = false;
+        var shared = this.Game().Shared;
+        shared.levels_bool = false;
+        shared.store_bool = false;
         Platform.CursorVisible = true;
         Platform.CursorLocked = false;
         Clock.TimeScale = 1f;
@@ -87,7 +89,7 @@ public sealed partial class MainMenu : Component
         if (Audio.ListenerVolume == 0f) ShowSound(on: false);
         else if (Audio.ListenerVolume == 1f) ShowSound(on: true);
 
-        if (!isNext)
+        if (!shared.isNext)
         {
             selectionCam?.SetActive(false);
             LiveMenu?.SetActive(true);
@@ -95,8 +97,9 @@ public sealed partial class MainMenu : Component
         }
         else
         {
-            if (myMode == mode.checkpoint) Panel(LevelPanel).SetActive(true);
-            if (myMode == mode.challenging) Panel(LevelPanel2).SetActive(true);
+            var runMode = this.Game().Run.Mode;
+            if (runMode == mode.checkpoint) Panel(LevelPanel).SetActive(true);
+            if (runMode == mode.challenging) Panel(LevelPanel2).SetActive(true);
             Panel(MainPanel).SetActive(false);
             Panel(ConsentPanel).SetActive(false);
             mainClip?.SetActive(true);
@@ -105,7 +108,7 @@ public sealed partial class MainMenu : Component
             liveMenuCam?.SetActive(false);
         }
         Log.Info("Calling......");
-        if (isMenu) isMenu = false;
+        if (shared.isMenu) shared.isMenu = false;
     }
 
     protected override void Update()
@@ -262,7 +265,7 @@ public sealed partial class MainMenu : Component
         SoundOff?.SetActive(!on);
         SoundOnImg?.SetActive(!on);
         SoundOffImage?.SetActive(on);
-        soundNo = on ? 1 : 0;
+        this.Game().Shared.soundNo = on ? 1 : 0;
     }
 
     /// <summary>The mode follows the draw, not the button: 21 to 30 are levels 1 to 10 of the second mode.</summary>

@@ -13,9 +13,6 @@ public sealed partial class SDKManager : Component
     public const string ObjectName = "SDKManager";
 
 
-    /// <summary>Set by the command line before any scene loads: the simulated interface instead of the channel's choice.</summary>
-    public static bool UseSimulatedSdk { get => SdkState.Current.UseSimulatedSdk; set => SdkState.Current.UseSimulatedSdk = value; }
-
     // The one rewarded video asked of the host and not yet answered. The wire carries no request id, so
     // while it is on its way no second video request goes out: each answer then belongs to this one.
     private RewardRequest? _reward;

@@ -64,9 +64,6 @@ public sealed class GameContext
     public static GameContext Current =>
         t_current ?? throw new InvalidOperationException("No game runtime is working on this thread.");
 
-    /// <summary>Whether a game runtime is working on this thread.</summary>
-    public static bool HasCurrent => t_current != null;
-
     public Runtime Runtime { get; }
     public GameSettings Settings { get; }
     public GameProgress Progress { get; }

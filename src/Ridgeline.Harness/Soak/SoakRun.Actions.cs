@@ -70,7 +70,7 @@ public sealed partial class SoakRun
     private void Click(UiButton button)
     {
         var name = button.Object.Name;
-        var car = MainMenu.carNumber;
+        var car = _session.Context.Run.Car;
         var owned = Progress.OwnsCar(car);
         var rewardForResume = _session.Context.Registered<Game.GamePlay>()?.levelFailPanelAdsImg is { ActiveSelf: true };
         var videosAsked = KivoSDK.SDKManager.Of(_session.Context).RewardRequestsSent;

@@ -218,14 +218,14 @@ public sealed partial class SoakRun
             return;
         }
         Fail($"unexplained coin change {rest:+#;-#;0} in frame {Runtime.Frame} (scene {Runtime.Scenes.ActiveBuildIndex}, {picked} pick-ups, "
-             + $"{MainMenu.curGameType} run, {_starsPaid} star payments, video reward {(_videoCoinsPending ? "" : "not ")}pending, "
+             + $"{_session.Context.Run.Kind} run, {_starsPaid} star payments, video reward {(_videoCoinsPending ? "" : "not ")}pending, "
              + $"complete panel {(_session.Context.Registered<Game.GamePlay>()?.levelCompletePanel is { ActiveInHierarchy: true } ? "shown" : "not shown")}, timer {_session.Context.Shared.timer:0.0})");
     }
 
     /// <summary>A timed run's finish pays 150, then 150 more from 15 s left, then 200 more from 25 s left.</summary>
     private bool IsStarPayment(int amount)
     {
-        if (MainMenu.curGameType != GameType.timeType) return false;
+        if (_session.Context.Run.Kind != GameType.timeType) return false;
         if (_session.Context.Registered<Game.GamePlay>()?.levelCompletePanel is not { ActiveInHierarchy: true }) return false;
         return _starsPaid switch
         {

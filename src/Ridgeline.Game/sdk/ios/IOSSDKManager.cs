@@ -12,9 +12,6 @@ public sealed class IOSSDKManager : Component
 {
     public const string ObjectName = "IOSSDKManager";
 
-    /// <summary>The iOS host; set by the iOS build (or a test) before the first call.</summary>
-    public static IIosHost? Host { get => SdkState.Current.IosHost; set => SdkState.Current.IosHost = value; }
-
     public static IOSSDKManager Instance => Of(Ridgeline.Game.GameContext.Current);
 
     public static IOSSDKManager Of(Ridgeline.Game.GameContext ctx) =>
