@@ -38,7 +38,7 @@ internal sealed class GameHarness : ISteppedWorld, IDisposable
         return g.Frames();
     }
 
-    // The single instances are program-wide; only this harness's own game counts.
+    // This harness's own game's level and menu, whichever game last ran on the thread.
     public GamePlay Level => Session.Context.Registered<GamePlay>() is { } level ? level : throw new InvalidOperationException("No level is running.");
 
     /// <summary>A path for a data folder of a test's own, not made yet (a scratch folder owns one that is).</summary>
