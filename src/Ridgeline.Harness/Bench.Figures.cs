@@ -249,7 +249,8 @@ public static partial class Bench
                         // Stay inside the mode: from its next to last level back to the first.
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
-                        Game.Scenes.Tracks.TrackScene.CompilingAhead.Wait();
+                        var next = session.Context.Run with { Level = session.Context.Run.Level + 1 };
+                        Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex).Wait();
                         press = gp.Next;
                         break;
                 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 using static Ridgeline.Game.Scenes.UiKit;
@@ -19,7 +20,7 @@ internal static class GarageShowcase
     ];
 
     /// <summary>The card's bars in order, with the figure each is drawn from.</summary>
-    internal static readonly string[] BarNames = ["SPEED", "ACCEL", "GRIP", "OFF-ROAD", "NITRO"];
+    internal static readonly ImmutableArray<string> BarNames = ["SPEED", "ACCEL", "GRIP", "OFF-ROAD", "NITRO"];
 
     /// <summary>
     /// The bars (0..1) of a car from its measured figures: top speed, 0–45 time, the bend on tarmac and on loose

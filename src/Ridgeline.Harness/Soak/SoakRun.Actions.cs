@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game;
@@ -209,7 +210,7 @@ public sealed partial class SoakRun
         _session.Host.SetNetwork(on);
     }
 
-    private static readonly string[] Malformed =
+    private static readonly ImmutableArray<string> Malformed =
     [
         "", " ", "{", "}", "[]", "null", "42", "\"text\"", "{\"type\":}", "{\"type\":\"seven\",\"msg\":\"\"}",
         "{\"type\":7}", "{\"msg\":\"1\"}", "{\"type\":7,\"msg\":{}}", "{\"type\":1e400,\"msg\":\"\"}",

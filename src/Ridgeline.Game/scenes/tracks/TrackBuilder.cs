@@ -4,7 +4,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Scenes.Tracks;
 
 /// <summary>A track turned into meshes and placements, once per program run; scene loads only make objects of it.</summary>
-internal sealed class CompiledTrack
+internal sealed class CompiledTrack : IFreezable
 {
     public required TrackPlan Plan { get; init; }
     public required Mesh Painted { get; init; }
@@ -21,6 +21,16 @@ internal sealed class CompiledTrack
     public required Vector3 BoundsMin { get; init; }
     public required Vector3 BoundsMax { get; init; }
     public required float Length { get; init; }
+
+    public bool IsFrozen => Painted.IsFrozen;
+
+    public void Freeze()
+    {
+        Painted.Freeze();
+        Glow.Freeze();
+        Collision.Freeze();
+        Water.Freeze();
+    }
 }
 
 /// <summary>

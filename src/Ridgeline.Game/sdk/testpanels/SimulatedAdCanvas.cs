@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace KivoSDK;
@@ -11,7 +12,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
     public UiButton? BtnClose;
 
     /// <summary>The events this canvas listens to.</summary>
-    protected abstract ClientEventType[] Events { get; }
+    protected abstract ImmutableArray<ClientEventType> Events { get; }
 
     protected override void Awake()
     {

@@ -1,11 +1,12 @@
+using System.Collections.Immutable;
 namespace KivoSDK;
 
 /// <summary>Closing it grants the reward ("1").</summary>
 public sealed class UiCanvas_RewardVideo : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenRewardVideo];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenRewardVideo];
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {
