@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Text.Json;
 using Ridgeline.Engine;
@@ -11,12 +12,12 @@ namespace Ridgeline.Soak;
 public sealed partial class SoakRun
 {
     // Buttons that move the game along (runs, garage, results); the rest are pressed less often.
-    private static readonly HashSet<string> Preferred = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> Preferred = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
         "play", "checkpoint", "challenging", "free", "select", "agree", "no", "backfromlevel", "backfromlevel2",
         "NextCar", "PreviousCar", "WatchButton", "ResumeCheckpoint", "RestartAdButton", "NextButton", "RestartButton",
         "MenuButton", "ResumeButton", "AddTimeButton", "NoThanksButton", "OkButton",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private readonly List<UiButton> _buttons = [];
 

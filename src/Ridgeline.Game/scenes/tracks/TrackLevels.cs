@@ -30,10 +30,10 @@ internal static class TrackLevels
     private static HalfPipe P(float length) => new(length);
 
     private static TrackPlan First(int n, float width, bool barriers, TrackTheme theme, params Piece[] pieces) =>
-        new($"Level {n}", width, barriers, false, theme, pieces);
+        new($"Level {n}", width, barriers, false, theme, [.. pieces]);
 
     private static TrackPlan Second(int n, float width, TrackTheme theme, params Piece[] pieces) =>
-        new($"Challenge {n}", width, false, true, theme, pieces);
+        new($"Challenge {n}", width, false, true, theme, [.. pieces]);
 
     /// <summary>Element k is level k + 1 of the first mode for k below 20, else level k − 19 of the second.</summary>
     public static readonly ImmutableArray<TrackPlan> All =
