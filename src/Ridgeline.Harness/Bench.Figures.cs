@@ -41,8 +41,13 @@ public enum BenchKind
 
 public static partial class Bench
 {
+    private static long s_mainEntered;
+
     /// <summary>Ticks of <see cref="Stopwatch"/> when Main was entered (0 when not run through Main).</summary>
-    public static long MainEnteredTimestamp { get; set; }
+    public static long MainEnteredTimestamp => Interlocked.Read(ref s_mainEntered);
+
+    /// <summary>Notes that Main was entered now; a fact of the process, kept from its first call.</summary>
+    public static void MarkMainEntered() => Interlocked.CompareExchange(ref s_mainEntered, Stopwatch.GetTimestamp(), 0);
 
     public static bool TryParseKind(string? text, out BenchKind kind)
     {
