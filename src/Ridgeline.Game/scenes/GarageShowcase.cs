@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Scenes;
 internal static class GarageShowcase
 {
     /// <summary>Names, a line about each and the card's border colour, per car number 1 to 6.</summary>
-    private static readonly (string Name, string Blurb, Color Paint)[] Cars =
+    private static readonly ImmutableArray<(string Name, string Blurb, Color Paint)> Cars =
     [
         ("HATCHBACK", "Light and forgiving. Everyone's first stunt car.", Color.FromRgb(214, 40, 40)),
         ("COUPE", "Sticky tyres. Carves the bends.", Color.FromRgb(30, 90, 220)),
