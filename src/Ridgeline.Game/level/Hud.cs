@@ -66,7 +66,7 @@ public sealed class ResumeOffer : Component
 
     private void Refresh()
     {
-        var open = CheckpointController.isCheckpoint ? 1 : 0;
+        var open = this.Game().Shared.isCheckpoint ? 1 : 0;
         if (open == _shown) return;
         _shown = open;
         if (continueButton != null) continueButton.Interactable = open == 1;

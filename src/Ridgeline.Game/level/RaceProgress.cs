@@ -86,7 +86,7 @@ public sealed class RaceProgress : Component
     {
         var ctx = this.Game();
         _live = ctx.Run.Mode != MainMenu.mode.free && ctx.Run.IsValidLevel
-                && LevelSeletion.Instance?.ActiveLevel is { } level && ReadLevel(level, ctx.Run.LevelIndex);
+                && this.Game().Registered<LevelSeletion>()?.ActiveLevel is { } level && ReadLevel(level, ctx.Run.LevelIndex);
         checkpointPill?.SetActive(_live && Total > 0);
         progressBar?.SetActive(_live);
         map?.SetActive(_live);
@@ -115,7 +115,7 @@ public sealed class RaceProgress : Component
         Total = _checkpoints.Length;
         _countTexts = new string[Total + 1];
         for (var i = 0; i <= Total; i++)
-            _countTexts[i] = Texts.L("CHECKPOINT {0}").Replace("{0}", string.Create(CultureInfo.InvariantCulture, $"{i}/{Total}"), StringComparison.Ordinal);
+            _countTexts[i] = this.L("CHECKPOINT {0}").Replace("{0}", string.Create(CultureInfo.InvariantCulture, $"{i}/{Total}"), StringComparison.Ordinal);
 
         if (mapImage != null) mapImage.Texture = MapTexture(levelIndex, _points);
         var (min, scale) = MapFrame(_points);

@@ -39,7 +39,7 @@ public sealed partial class MainMenu
 
     public void SelectCar()
     {
-        var n = carNumber;
+        var n = this.Game().Run.Car;
         if (n is < 1 or > 6) return;
         var showcase = Showcase;
         var displays = Displays;
@@ -70,7 +70,9 @@ public sealed partial class MainMenu
 
     private void StepCar(bool next)
     {
-        var progress = this.Progress();
+        var ctx = this.Game();
+        var progress = ctx.Progress;
+        var carNumber = ctx.Run.Car;
         if (carNumber % 2 == 0 && progress.GetFlag(ProgressKeys.Cars) != 1 && progress.GetFlag(ProgressKeys.Pop) != 1) progress.SetFlag(ProgressKeys.Pop, 1);
         _click?.Play();
         if (next)
@@ -85,6 +87,7 @@ public sealed partial class MainMenu
             if (carNumber == 0) carNumber = 6;
             if (carNumber == 4) carNumber = 3;
         }
+        ctx.Run = ctx.Run with { Car = carNumber };
         SelectCar();
         var entry = next ? rightPos : leftPos;
         if (entry == null) return;
@@ -95,7 +98,7 @@ public sealed partial class MainMenu
     public void BuyMethod()
     {
         _click?.Play();
-        var n = carNumber;
+        var n = this.Game().Run.Car;
         if (n is < 2 or > 6) return;
         var progress = this.Progress();
         // A second press before the hidden button is gone (two in one frame) must not charge again.
@@ -112,18 +115,18 @@ public sealed partial class MainMenu
             SetPrice("");
             PurchaseButtons[n - 2]?.SetActive(false);
             progress.SetCarOwned(n);
-            KivoSDK.ToastMgr.Instance.Show("您已成功购车！", null);
+            KivoSDK.ToastMgr.Of(this.Game()).Show("您已成功购车！", null);
         }
         else
         {
-            KivoSDK.ToastMgr.Instance.Show("金币不足", null);
+            KivoSDK.ToastMgr.Of(this.Game()).Show("金币不足", null);
         }
     }
 
     /// <summary>Coins the garage's reward video pays.</summary>
     public const int VideoCoins = 200;
 
-    public void AddCoin() => MineSDKManager.Instance.ShowReward(PayVideoCoins);
+    public void AddCoin() => MineSDKManager.Of(this.Game()).ShowReward(PayVideoCoins);
 
     // Runs only when the video's reward is granted; the garage may be gone by then.
     private void PayVideoCoins()

@@ -26,12 +26,6 @@ public static partial class Texts
 
     private static ImmutableArray<Pattern> ChinesePatterns => s_chinesePatterns.Value;
 
-    /// <summary>The language of the game working on this thread ("en" outside a game).</summary>
-    public static string Language => GameContext.HasCurrent ? GameContext.Current.Player.Language : English;
-
-    /// <summary>The text in the chosen language.</summary>
-    public static string L(string text) => L(text, Language);
-
     public static string L(string text, string language)
     {
         if (language == Chinese)

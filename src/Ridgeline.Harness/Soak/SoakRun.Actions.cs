@@ -72,17 +72,17 @@ public sealed partial class SoakRun
     private void Click(UiButton button)
     {
         var name = button.Object.Name;
-        var car = MainMenu.carNumber;
+        var car = _session.Context.Run.Car;
         var owned = Progress.OwnsCar(car);
-        var rewardForResume = GamePlay.Instance?.levelFailPanelAdsImg is { ActiveSelf: true };
-        var videosAsked = KivoSDK.SDKManager.Instance.RewardRequestsSent;
+        var rewardForResume = _session.Context.Registered<Game.GamePlay>()?.levelFailPanelAdsImg is { ActiveSelf: true };
+        var videosAsked = KivoSDK.SDKManager.Of(_session.Context).RewardRequestsSent;
         var before = Coins;
         Runtime.Ui.Click(button);
         Count("click:" + (button.Command ?? name));
         var delta = Coins - before;
 
         // A reward is paid only for a video request that really went out; whoever made it decides what it pays.
-        if (KivoSDK.SDKManager.Instance.RewardRequestsSent != videosAsked)
+        if (KivoSDK.SDKManager.Of(_session.Context).RewardRequestsSent != videosAsked)
             _videoCoinsPending = name == "WatchButton";
 
         if (delta == 0) return;
@@ -157,8 +157,8 @@ public sealed partial class SoakRun
         Runtime.Input.SetAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
-    private static bool FailShown() =>
-        GamePlay.Instance is { IsDestroyed: false } g && (g.levelFailPanel is { ActiveSelf: true } || g.levelFail is { ActiveSelf: true });
+    private bool FailShown() =>
+        _session.Context.Registered<Game.GamePlay>() is { IsDestroyed: false } g && (g.levelFailPanel is { ActiveSelf: true } || g.levelFail is { ActiveSelf: true });
 
     private bool TrySetAutopilot(bool on)
     {
@@ -177,7 +177,7 @@ public sealed partial class SoakRun
     private void FailRun()
     {
         Count("fail:LevelFail");
-        GamePlay.Instance?.LevelFail();
+        _session.Context.Registered<Game.GamePlay>()?.LevelFail();
     }
 
     // ---- the host, adverts and the network ----------------------------------------------------------

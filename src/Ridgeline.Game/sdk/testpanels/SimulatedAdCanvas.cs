@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -16,7 +17,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
 
     protected override void Awake()
     {
-        foreach (var type in Events) EventManager.Instance.RegisterClientEventListener(type, this);
+        foreach (var type in Events) EventManager.Of(this.Game()).RegisterClientEventListener(type, this);
         BtnClose ??= Object.Find("Panel/AD/Close")?.GetComponent<UiButton>();
         if (BtnClose != null) BtnClose.OnClick = OnClickClose;
         else Log.Error($"{GetType().Name} on '{Object.Path}' has no close button at Panel/AD/Close.");
@@ -25,7 +26,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
 
     protected override void OnDestroy()
     {
-        foreach (var type in Events) EventManager.Instance.UnRegisterClientEventListener(type, this);
+        foreach (var type in Events) EventManager.Of(this.Game()).UnRegisterClientEventListener(type, this);
     }
 
     public abstract void OnClientEventHandler(ClientEventType type, object[] param);

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it reports the interstitial closed ("106").</summary>
@@ -15,7 +16,7 @@ public sealed class UiCanvas_Inters : SimulatedAdCanvas
 
     protected override void OnClickClose()
     {
-        SDKManager._kivoSDKInterface.OnIntersClose?.Invoke("106");
+        SDKManager.InterfaceOf(this.Game()).OnIntersClose?.Invoke("106");
         Hide();
     }
 }
