@@ -41,8 +41,13 @@ public enum BenchKind
 
 public static partial class Bench
 {
+    private static long s_mainEntered;
+
     /// <summary>Ticks of <see cref="Stopwatch"/> when Main was entered (0 when not run through Main).</summary>
-    public static long MainEnteredTimestamp { get; set; }
+    public static long MainEnteredTimestamp => Interlocked.Read(ref s_mainEntered);
+
+    /// <summary>Notes that Main was entered now; a fact of the process, kept from its first call.</summary>
+    public static void MarkMainEntered() => Interlocked.CompareExchange(ref s_mainEntered, Stopwatch.GetTimestamp(), 0);
 
     public static bool TryParseKind(string? text, out BenchKind kind)
     {
@@ -249,7 +254,8 @@ public static partial class Bench
                         // Stay inside the mode: from its next to last level back to the first.
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
-                        Game.Scenes.Tracks.TrackScene.CompilingAhead.Wait();
+                        var next = session.Context.Run with { Level = session.Context.Run.Level + 1 };
+                        Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex).Wait();
                         press = gp.Next;
                         break;
                 }

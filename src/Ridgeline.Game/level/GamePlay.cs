@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
@@ -333,14 +334,14 @@ public sealed class CameraChange : Component
     public SceneObject? ViewObject => camNo switch { 2 => cam1, 3 => cam2, 4 => cam3, _ => mainCam };
 
     /// <summary>The views in the order C steps through them; camNo n means view n − 1 is on screen.</summary>
-    internal static readonly string[] Views = ["chase", "bonnet", "far", "cinematic"];
+    internal static readonly ImmutableArray<string> Views = ["chase", "bonnet", "far", "cinematic"];
 
     protected override void Start()
     {
         camNo = 1;
         // A level starts in the view the player chose last, when they asked to keep it.
         var player = this.Game().Player;
-        var kept = player.KeepCameraView ? Array.IndexOf(Views, player.CameraView) : 0;
+        var kept = player.KeepCameraView ? Views.IndexOf(player.CameraView) : 0;
         if (kept > 0) ShowView(kept);
     }
 

@@ -37,7 +37,7 @@ public sealed class Speedometer : Component
 /// <summary>Decimal texts of small numbers, made once, so per-frame displays allocate nothing.</summary>
 internal static class Numbers
 {
-    private static readonly string[] Cache = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly System.Collections.Immutable.ImmutableArray<string> Cache = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
     public static string Get(int value) => (uint)value < Cache.Length ? Cache[value] : value.ToString(CultureInfo.InvariantCulture);
 }

@@ -228,7 +228,7 @@ public sealed class RaceProgress : Component
 
     private const int MapPixels = 128;
     private const float MapMargin = 0.08f;
-    private static readonly ConcurrentDictionary<int, Texture> s_maps = new();
+    private static readonly SharedContent<int, Texture> s_maps = new();
 
     /// <summary>The square the line is drawn into: its corner (x, z) and metres to map units (0..1).</summary>
     private static (Vector2 Min, float Scale) MapFrame(Vector3[] points)
@@ -250,7 +250,7 @@ public sealed class RaceProgress : Component
         new(MapMargin + (world.X - _mapMin.X) * _mapScale, MapMargin + (world.Z - _mapMin.Y) * _mapScale);
 
     /// <summary>The racing line drawn once per level into a small texture: one quad on screen.</summary>
-    internal static Texture MapTexture(int levelIndex, Vector3[] points) => s_maps.GetOrAdd(levelIndex, _ => DrawMap(points));
+    internal static Texture MapTexture(int levelIndex, Vector3[] points) => s_maps.Get(levelIndex, points, static (_, p) => DrawMap(p));
 
     private static Texture DrawMap(Vector3[] points)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
@@ -60,7 +61,7 @@ public static class CareerPath
         return (MainMenu.mode.checkpoint, 1);
     }
 
-    private static readonly (MainMenu.mode Mode, int Count)[] Modes =
+    private static readonly ImmutableArray<(MainMenu.mode Mode, int Count)> Modes =
         [(MainMenu.mode.checkpoint, CheckpointLevels), (MainMenu.mode.challenging, ChallengingLevels)];
 
     /// <summary>Finished: the next level is open (the store says so), or a record holds a finished run of either kind.</summary>

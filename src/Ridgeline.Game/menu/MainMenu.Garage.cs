@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
@@ -6,7 +7,7 @@ namespace Ridgeline.Game;
 public sealed partial class MainMenu
 {
     /// <summary>Prices of cars 2 to 6; car n is owned when stored "car" + (n − 1) is 1.</summary>
-    public static readonly int[] Prices = [0, 1000, 1500, 2000, 3000, 4000];
+    public static readonly ImmutableArray<int> Prices = [0, 1000, 1500, 2000, 3000, 4000];
 
     // Configured references of the garage (scene settings).
     public SceneObject? car1, car2, car3, car4, car5, car6;

@@ -44,7 +44,7 @@ public sealed class ReplayTheatre : Component
     private bool _shownPaused;
     private int _shownSpeedIndex = -1, _shownCamera = -1;
 
-    private static readonly string[] KmhTexts = [.. Enumerable.Range(0, 400).Select(k => k.ToString(CultureInfo.InvariantCulture) + " km/h")];
+    private static readonly System.Collections.Immutable.ImmutableArray<string> KmhTexts = [.. Enumerable.Range(0, 400).Select(k => k.ToString(CultureInfo.InvariantCulture) + " km/h")];
 
     public ReplayClock Clock2 { get; private set; } = new(0);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
@@ -149,8 +150,8 @@ public sealed class BindingsScreen : Component
     }
 
     // Asked every frame of a wait: made once.
-    private static readonly GamepadButton[] s_buttons = Enum.GetValues<GamepadButton>();
-    private static readonly GamepadAxis[] s_axes = Enum.GetValues<GamepadAxis>();
+    private static readonly ImmutableArray<GamepadButton> s_buttons = [.. Enum.GetValues<GamepadButton>()];
+    private static readonly ImmutableArray<GamepadAxis> s_axes = [.. Enum.GetValues<GamepadAxis>()];
 
     /// <summary>
     /// A pad button that went down, or a stick or trigger pushed well past the dead zone (half way from it to the

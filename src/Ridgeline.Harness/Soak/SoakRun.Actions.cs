@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game;
@@ -10,12 +12,12 @@ namespace Ridgeline.Soak;
 public sealed partial class SoakRun
 {
     // Buttons that move the game along (runs, garage, results); the rest are pressed less often.
-    private static readonly HashSet<string> Preferred = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> Preferred = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
         "play", "checkpoint", "challenging", "free", "select", "agree", "no", "backfromlevel", "backfromlevel2",
         "NextCar", "PreviousCar", "WatchButton", "ResumeCheckpoint", "RestartAdButton", "NextButton", "RestartButton",
         "MenuButton", "ResumeButton", "AddTimeButton", "NoThanksButton", "OkButton",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private readonly List<UiButton> _buttons = [];
 
@@ -209,7 +211,7 @@ public sealed partial class SoakRun
         _session.Host.SetNetwork(on);
     }
 
-    private static readonly string[] Malformed =
+    private static readonly ImmutableArray<string> Malformed =
     [
         "", " ", "{", "}", "[]", "null", "42", "\"text\"", "{\"type\":}", "{\"type\":\"seven\",\"msg\":\"\"}",
         "{\"type\":7}", "{\"msg\":\"1\"}", "{\"type\":7,\"msg\":{}}", "{\"type\":1e400,\"msg\":\"\"}",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -14,7 +15,7 @@ namespace Ridgeline.Soak;
 public sealed partial class SoakRun
 {
     /// <summary>Error lines the rules define for bad input; anything else fails the soak.</summary>
-    public static readonly Regex[] AllowedErrors =
+    public static readonly ImmutableArray<Regex> AllowedErrors =
     [
         // Malformed or ill-formed host messages are rejected with a line.
         new(@"^KivoSDKCallback: host .+ rejected: ", RegexOptions.CultureInvariant),

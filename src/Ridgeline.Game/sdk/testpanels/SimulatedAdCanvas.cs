@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
@@ -12,7 +13,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
     public UiButton? BtnClose;
 
     /// <summary>The events this canvas listens to.</summary>
-    protected abstract ClientEventType[] Events { get; }
+    protected abstract ImmutableArray<ClientEventType> Events { get; }
 
     protected override void Awake()
     {

@@ -1,12 +1,13 @@
+using System.Collections.Immutable;
 using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it reports the interstitial closed ("106").</summary>
 public sealed class UiCanvas_Inters : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenInters];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenInters];
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {
