@@ -69,7 +69,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _audio.SetPaused(runtime.Audio.ListenerPaused);
         }
 
-        _scene = new SceneRenderer(runtime);
+        _scene = new SceneRenderer(runtime) { KeepsBackdrops = !options.Msaa };
         runtime.Graphics.Backend = _scene;
         _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult(), mipmapsLater: true);
         // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
@@ -265,6 +265,12 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>Mesh draws of the last frame, over all cameras.</summary>
     public int MeshesDrawnLastFrame => _scene.DrawnLastFrame;
+
+    /// <summary>Whether the last frame showed the kept picture of a slow backdrop (see <see cref="Camera.RedrawEvery"/>).</summary>
+    public bool BackdropReusedLastFrame => _scene.BackdropReusedLastFrame;
+
+    /// <summary>Frames whose cameras were drawn afresh since the window opened.</summary>
+    public long CameraPasses => _scene.CameraPasses;
 
     /// <summary>Off-screen targets alive on the GPU.</summary>
     public int LiveRenderTargets => _scene.LiveTargets;
@@ -465,7 +471,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     public bool SaveScreenshot(string path)
     {
         if (!_drawn) return false;
-        if (!_frameKept) DrawInto(kept: true);
+        // A frame that showed a kept backdrop is drawn again with the cameras of its own state.
+        if (_scene.BackdropReusedLastFrame) _scene.RedrawBackdropNextFrame();
+        if (!_frameKept || _scene.BackdropReusedLastFrame) DrawInto(kept: true);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var img = Rl.Raylib.LoadImageFromTexture(_frame.Texture);

@@ -122,6 +122,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
 
         SortByDepth(_targetCameras);
         SortByDepth(_screenCameras);
+        var interval = BackdropInterval();
+        if (CanReuseBackdrop(interval, width, height))
+        {
+            ShowKeptBackdrop(screen, width, height);
+            _collected = false;
+            _hasBoundTarget = false;
+            return;
+        }
         if (_primedLoads != _runtime.Scenes.LoadCount) Prime();
         // One shadow map a frame, round the view on show (the last screen camera draws over the others).
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -133,6 +141,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         BeginTarget(screen);
         if (_screenCameras.Count == 0) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         for (var i = 0; i < _screenCameras.Count; i++) DrawCamera(_screenCameras[i], null, width, height);
+        KeepBackdrop(screen, width, height, interval);
         // The caller draws the UI into the same target before ending it.
         _collected = false;
         _hasBoundTarget = false;
@@ -530,6 +539,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     public void Dispose()
     {
         ReleaseResources();
+        ReleaseBackdrop();
         UnloadPrograms();
         Rl.Raylib.UnloadShader(_sky);
         Rl.Raylib.UnloadShader(_depth);

@@ -27,6 +27,14 @@ public sealed class Camera : Component
     /// <summary>When set, replaces the perspective projection (oblique near planes).</summary>
     public Matrix4x4? ProjectionOverride { get; set; }
 
+    /// <summary>
+    /// A fresh picture every this many frames at most, the last one shown again in between: for a slow backdrop
+    /// behind a UI, which is drawn every frame. Honoured only while every camera on show allows it.
+    /// </summary>
+    public int RedrawEvery { get => _redrawEvery; set => _redrawEvery = Math.Max(1, value); }
+
+    private int _redrawEvery = 1;
+
     /// <summary>Draw with front and back faces swapped (mirrored views).</summary>
     public bool InvertCulling { get; set; }
 

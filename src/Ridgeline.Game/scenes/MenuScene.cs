@@ -14,6 +14,9 @@ internal static class MenuScene
     // keep their bottom edge at least this far above the bottom, so none of them hides behind the strip.
     internal const float BannerClearance = 80f;
 
+    // Frames a fresh picture of the yard or the garage lasts behind the panels.
+    internal const int BackdropRedrawEvery = 2;
+
     public static void Build(Scene scene, GameSettings settings)
     {
         scene.Render.Sky = SkyMaterial.Day;
@@ -26,12 +29,13 @@ internal static class MenuScene
         var liveMenu = StuntYard.Build(scene, "LiveMenu");
         LiveCar(scene, liveMenu);
         var liveMenuCam = scene.CreateObject("liveMenuCam");
-        liveMenuCam.AddComponent(new Camera { FieldOfView = 55 });
+        // The backdrop moves slowly behind the menu: half its frames show the last picture again.
+        liveMenuCam.AddComponent(new Camera { FieldOfView = 55, RedrawEvery = BackdropRedrawEvery });
         liveMenuCam.AddComponent(new OrbitCamera { Center = new Vector3(0, 1.5f, -6), Radius = 30, Height = 11, DegreesPerSecond = 5 });
 
         var stage = GarageStage.Build(scene);
         var selectionCam = scene.CreateObject("selectionCam");
-        selectionCam.AddComponent(new Camera { FieldOfView = 40 });
+        selectionCam.AddComponent(new Camera { FieldOfView = 40, RedrawEvery = BackdropRedrawEvery });
         selectionCam.LocalPosition = stage.LocalPosition + new Vector3(0, 2.3f, 8.5f);
         selectionCam.LookAt(stage.LocalPosition + new Vector3(0, 0.8f, 0));
         selectionCam.SetActive(false);

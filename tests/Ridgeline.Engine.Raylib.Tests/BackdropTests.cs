@@ -1,0 +1,153 @@
+using System.Numerics;
+using static Ridgeline.Engine.Raylib.Tests.TestScenes;
+
+namespace Ridgeline.Engine.Raylib.Tests;
+
+/// <summary>A slow backdrop: its cameras drawn only every few frames, the kept picture shown between.</summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class BackdropTests(WindowFixture fx)
+{
+    private SceneObject _mover = null!;
+    private SceneObject _other = null!;
+
+    private void Load(int redrawEvery)
+    {
+        var rt = fx.Runtime;
+        fx.Load(scene =>
+        {
+            scene.Render.Sky = SkyMaterial.Day with { Clouds = 0f };
+            Camera(rt, new Vector3(0, 0, 6), c => c.RedrawEvery = redrawEvery);
+            _other = Camera(rt, new Vector3(0, 1, 8), c => c.RedrawEvery = redrawEvery);
+            _other.SetActive(false);
+            Sun(rt);
+            _mover = Solid(rt, "Mover", Vector3.Zero, new Vector3(2), new Material("red", Color.FromRgb(230, 40, 30)));
+            var canvas = Canvas(rt);
+            var panel = Ui(rt, canvas, Vector2.Zero, new Vector2(200, 120), new Vector2(110, 70));
+            panel.AddComponent<UiImage>(i => { i.Color = Color.FromRgb(30, 40, 60); i.Shape = UiShape.Rectangle; });
+        });
+    }
+
+    [Theory]
+    [InlineData(1, false, 12)]
+    [InlineData(2, false, 6)]
+    [InlineData(2, true, 6)]
+    [InlineData(3, false, 4)]
+    public void Cameras_are_drawn_once_every_so_many_frames_as_they_ask(int redrawEvery, bool keepFrame, int passes)
+    {
+        Load(redrawEvery);
+        var drawn = fx.Run(() =>
+        {
+            fx.Window.KeepFrame = keepFrame;
+            try
+            {
+                // The scene's first frame is always drawn; count from the one after.
+                fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                var before = fx.Window.CameraPasses;
+                for (var i = 0; i < 12; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                return fx.Window.CameraPasses - before;
+            }
+            finally
+            {
+                fx.Window.KeepFrame = true;
+            }
+        });
+        Assert.Equal(passes, drawn);
+    }
+
+    [Fact]
+    public void The_frame_between_shows_the_kept_picture_unchanged_and_a_camera_cut_is_drawn_at_once()
+    {
+        Load(2);
+        var (fresh, kept, next, cutReused) = fx.Run(() =>
+        {
+            fx.Window.KeepFrame = false;
+            try
+            {
+                RunUntil(reused: true);
+                var fresh = Frame("backdrop-fresh");
+                // Moved after the picture was kept: the frame between must not show it yet.
+                _mover.Position = new Vector3(1.5f, 0, 0);
+                var kept = Frame("backdrop-kept");
+                var reused = fx.Window.BackdropReusedLastFrame;
+                var next = Frame("backdrop-next");
+                Assert.True(reused, "the second frame drew its cameras again");
+                Assert.False(fx.Window.BackdropReusedLastFrame);
+                Frame("backdrop-after");
+                Assert.True(fx.Window.BackdropReusedLastFrame);
+                fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").SetActive(false);
+                _other.SetActive(true);
+                Frame("backdrop-cut");
+                return (fresh, kept, next, fx.Window.BackdropReusedLastFrame);
+            }
+            finally
+            {
+                fx.Window.KeepFrame = true;
+            }
+        });
+        Assert.Equal(0, fresh.PixelsDifferingFrom(kept, tolerance: 0));
+        Assert.True(fresh.PixelsDifferingFrom(next, tolerance: 8) > 1000, "the moved box never showed");
+        Assert.False(cutReused, "the other camera's first frame showed the old camera's picture");
+    }
+
+    [Fact]
+    public void A_screenshot_after_a_frame_between_shows_that_frames_own_state()
+    {
+        // Three: the screenshot's own draw would still be within the kept picture's frames.
+        Load(3);
+        var (beforeMove, afterReuse, drawnAfresh) = fx.Run(() =>
+        {
+            RunUntil(reused: false);
+            var beforeMove = Screenshot("backdrop-before-move");
+            RunUntil(reused: false);
+            _mover.Position = new Vector3(-1.5f, 0, 0);
+            StillFrame();
+            Assert.True(fx.Window.BackdropReusedLastFrame);
+            var afterReuse = Screenshot("backdrop-after-reuse");
+            // The same state with a camera that draws every frame.
+            fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").GetComponent<Camera>()!.RedrawEvery = 1;
+            StillFrame();
+            Assert.False(fx.Window.BackdropReusedLastFrame);
+            return (beforeMove, afterReuse, Screenshot("backdrop-every-frame"));
+        });
+        Assert.Equal(0, afterReuse.PixelsDifferingFrom(drawnAfresh, tolerance: 0));
+        Assert.True(afterReuse.PixelsDifferingFrom(beforeMove, tolerance: 8) > 1000, "the screenshot showed the kept picture");
+    }
+
+    // A few frames at most: the kept picture lasts one frame here.
+    private void RunUntil(bool reused)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            fx.Window.RunFrame(1 / 60f, feedDevices: false);
+            if (fx.Window.BackdropReusedLastFrame == reused) return;
+        }
+        Assert.Fail(reused ? "no frame showed the kept picture" : "every frame showed the kept picture");
+    }
+
+    private void StillFrame()
+    {
+        fx.Runtime.Update(0f);
+        fx.Window.Draw();
+        fx.Window.Present();
+        fx.Runtime.EndFrame();
+    }
+
+    private Shot Screenshot(string name)
+    {
+        var path = Path.Combine(fx.ShotDir, name + ".png");
+        Assert.True(fx.Window.SaveScreenshot(path));
+        return Shot.Load(path);
+    }
+
+    // One frame of the current state without time passing, read from the back buffer before it is shown.
+    private Shot Frame(string name)
+    {
+        fx.Runtime.Update(0f);
+        fx.Window.Draw();
+        var path = Path.Combine(fx.ShotDir, name + ".png");
+        Assert.True(fx.Window.SaveBackBuffer(path));
+        fx.Window.Present();
+        fx.Runtime.EndFrame();
+        return Shot.Load(path);
+    }
+}
