@@ -83,8 +83,8 @@ internal sealed partial class SceneRenderer
         }
         if (_backdrop.Id == 0 || _backdropW != width || _backdropH != height)
         {
-            if (_backdrop.Id != 0) Rl.Raylib.UnloadRenderTexture(_backdrop);
-            _backdrop = Rl.Raylib.LoadRenderTexture(width, height);
+            ReleaseBackdrop();
+            _backdrop = LoadColourOnlyTarget(width, height);
             _backdropW = width;
             _backdropH = height;
         }
@@ -112,9 +112,28 @@ internal sealed partial class SceneRenderer
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     private static extern void RlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
+    // Only colour is copied: no depth buffer (a window's worth of memory more).
+    private static unsafe Rl.RenderTexture2D LoadColourOnlyTarget(int width, int height)
+    {
+        var fbo = Rl.Rlgl.LoadFramebuffer();
+        var tex = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        Rl.Rlgl.FramebufferAttach(fbo, tex, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.FramebufferComplete(fbo);
+        Rl.Rlgl.DisableFramebuffer();
+        return new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
     private void ReleaseBackdrop()
     {
-        if (_backdrop.Id != 0) Rl.Raylib.UnloadRenderTexture(_backdrop);
+        if (_backdrop.Id != 0)
+        {
+            Rl.Rlgl.UnloadFramebuffer(_backdrop.Id);
+            Rl.Rlgl.UnloadTexture(_backdrop.Texture.Id);
+        }
         _backdrop = default;
         _backdropValid = false;
     }
