@@ -24,6 +24,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     private int _frameW;
     private int _frameH;
     private bool _drawn;
+    private bool _startFinished;
     private bool _disposed;
 
     public RaylibWindow(Runtime runtime, WindowOptions options)
@@ -68,7 +69,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _audio.SetPaused(runtime.Audio.ListenerPaused);
         }
 
-        _scene = new SceneRenderer(runtime);
+        _scene = new SceneRenderer(runtime) { MipmapsLater = true };
         runtime.Graphics.Backend = _scene;
         _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult(), mipmapsLater: true);
         // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
@@ -343,11 +344,14 @@ public sealed unsafe class RaylibWindow : IDisposable
     private void DrawInto(bool kept)
     {
         var t0 = Stopwatch.GetTimestamp();
-        if (_drawn)
+        if (_drawn && !_startFinished)
         {
-            // The first frame is shown: now the atlases' mipmaps.
+            // The first frame is shown: now the mipmaps, and the memory the start-up's garbage holds goes back.
+            _startFinished = true;
             _icons.FinishMipmaps();
             _font.FinishMipmaps();
+            _scene.FinishMipmaps();
+            Runtime.GiveBackMemory();
         }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;

@@ -163,6 +163,21 @@ public sealed class Runtime : IDisposable
     /// <summary>Render hooks of one camera (a mirror prepares its reflection here).</summary>
     public void RunRenderHooks(Camera camera) => Lifecycle.RunRenderHooks(camera);
 
+    /// <summary>
+    /// After each scene load the collector compacts the heap and gives its free pages back to the system. A load
+    /// leaves the scene before it and the new scene's build as garbage, which the collector would otherwise keep
+    /// committed and resident (about 20 MB); the full collection takes a few milliseconds of the load. Process-wide,
+    /// as the collector is: the game's own process turns it on, test hosts leave it off (there it would stop every
+    /// test at once).
+    /// </summary>
+    public static bool CompactAfterLoads { get; set; }
+
+    /// <summary>Compacts and gives free memory back when <see cref="CompactAfterLoads"/> is on (a window after its start-up, too).</summary>
+    public static void GiveBackMemory()
+    {
+        if (CompactAfterLoads) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Destroys what was marked, performs a requested scene load, and writes the store when due.</summary>
     public void EndFrame()
     {

@@ -78,6 +78,7 @@ public sealed class SceneManager
         }
         _runtime.Log.Info($"Scene {buildIndex} ({entry.Name}) loaded.");
         SceneLoaded?.Invoke(scene);
+        Runtime.GiveBackMemory();
     }
 
     /// <summary>Destroys every object, survivors included (the runtime's end).</summary>
