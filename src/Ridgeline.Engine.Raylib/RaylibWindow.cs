@@ -355,7 +355,10 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;
-        _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
+        // The start-up splash covers the first frame: the scene's first drawing (software GL builds its shader
+        // variants then) goes to the next frame, behind the same splash, so the window shows sooner.
+        if (!_drawn && CoveredByUi()) _scene.BeginCoveredFrame(target);
+        else _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
         if (StageTimings) Native.Finish();
         var t1 = Stopwatch.GetTimestamp();
         SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -366,6 +369,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         _drawn = true;
         _frameKept = kept;
         DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private bool CoveredByUi()
+    {
+        _runtime.Ui.Layout();
+        return _runtime.Ui.CoversScreen();
     }
 
     // The frame copy holds the last frame drawn.

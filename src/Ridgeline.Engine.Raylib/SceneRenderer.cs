@@ -156,6 +156,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         if (hadOuter) BeginTarget(outer);
     }
 
+    /// <summary>
+    /// Binds the screen for a frame whose cameras an opaque overlay hides: nothing of the scene is drawn, primed or
+    /// uploaded; that waits for the next frame that draws the cameras.
+    /// </summary>
+    public void BeginCoveredFrame(Rl.RenderTexture2D screen)
+    {
+        DrawnLastFrame = 0;
+        ParticlesLastFrame = 0;
+        BeginTarget(screen);
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        _hasBoundTarget = false;
+    }
+
     private void BeginTarget(Rl.RenderTexture2D target)
     {
         Rl.Raylib.BeginTextureMode(target);
