@@ -164,11 +164,11 @@ public sealed class Runtime : IDisposable
     public void RunRenderHooks(Camera camera) => Lifecycle.RunRenderHooks(camera);
 
     /// <summary>
-    /// After each scene load the collector compacts the heap and gives its free pages back to the system. A load
-    /// leaves the scene before it and the new scene's build as garbage, which the collector would otherwise keep
-    /// committed and resident (about 20 MB); the full collection takes a few milliseconds of the load. Process-wide,
-    /// as the collector is: the game's own process turns it on, test hosts leave it off (there it would stop every
-    /// test at once).
+    /// After each scene load but the start-up's the collector compacts the heap and gives its free pages back to the
+    /// system. A load leaves the scene before it and the new scene's build as garbage, which the collector would
+    /// otherwise keep committed and resident (about 20 MB); the full collection takes a few milliseconds of the load.
+    /// Process-wide, as the collector is: the game's own process turns it on, test hosts leave it off (there it would
+    /// stop every test at once).
     /// </summary>
     public static bool CompactAfterLoads { get; set; }
 

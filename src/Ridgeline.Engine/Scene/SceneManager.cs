@@ -78,7 +78,8 @@ public sealed class SceneManager
         }
         _runtime.Log.Info($"Scene {buildIndex} ({entry.Name}) loaded.");
         SceneLoaded?.Invoke(scene);
-        Runtime.GiveBackMemory();
+        // The start-up's load is followed by the window's resources: a window gives back after its first frame.
+        if (LoadCount > 1) Runtime.GiveBackMemory();
     }
 
     /// <summary>Destroys every object, survivors included (the runtime's end).</summary>
