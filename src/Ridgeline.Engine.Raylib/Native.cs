@@ -34,6 +34,24 @@ internal static unsafe class Native
         if (_glFinish != null) _glFinish();
     }
 
+    private static delegate* unmanaged<nuint, int> _mallocTrim;
+    private static bool _trimLooked;
+
+    /// <summary>
+    /// Returns the C heap's free pages to the system (glibc's malloc_trim; nothing elsewhere). Software GL frees a
+    /// scene's buffers and shader variants into the heap, which otherwise keeps them resident for the next.
+    /// </summary>
+    public static void TrimHeap()
+    {
+        if (!_trimLooked)
+        {
+            _trimLooked = true;
+            if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out var fn))
+                _mallocTrim = (delegate* unmanaged<nuint, int>)fn;
+        }
+        if (_mallocTrim != null) _mallocTrim(0);
+    }
+
     private static void LookUpGl()
     {
         if (!_glLooked)

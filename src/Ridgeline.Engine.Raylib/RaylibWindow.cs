@@ -352,6 +352,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _font.FinishMipmaps();
             _scene.FinishMipmaps();
             Runtime.GiveBackMemory();
+            if (Runtime.CompactAfterLoads) Native.TrimHeap();
         }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;

@@ -226,6 +226,8 @@ internal sealed unsafe partial class SceneRenderer
             _textures.RemoveAt(i);
         }
         _referenced.Clear();
+        // What the GL freed of the scene before goes back to the system, not only to the C heap's free lists.
+        if (Runtime.CompactAfterLoads) Native.TrimHeap();
     }
 
     private void Mark(Scene scene)
