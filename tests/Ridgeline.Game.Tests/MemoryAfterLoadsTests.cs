@@ -22,7 +22,8 @@ public class MemoryAfterLoadsTests
             // What a load's build leaves: many small arrays, dead by the end of the load.
             Garbage();
             g.Runtime.Scenes.LoadScene(RidgelineGame.MenuScene);
-            g.Frames(1);
+            // The load's frame, then the new scene's first two.
+            g.Frames(3);
             var info = GC.GetGCMemoryInfo();
             var idle = info.TotalCommittedBytes - info.HeapSizeBytes;
             if (compact) Assert.True(idle < 8 * MB, $"{idle / MB} MB committed beyond the heap after a load");

@@ -79,7 +79,7 @@ public sealed class SceneManager
         _runtime.Log.Info($"Scene {buildIndex} ({entry.Name}) loaded.");
         SceneLoaded?.Invoke(scene);
         // The start-up's load gives back on a worker, while the window opens (native code the collection need not stop).
-        if (LoadCount > 1) Runtime.GiveBackMemory();
+        if (LoadCount > 1) _runtime.GiveBackSoon();
         else if (Runtime.CompactAfterLoads) Task.Run(Runtime.GiveBackMemory);
     }
 
