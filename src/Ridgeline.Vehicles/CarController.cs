@@ -71,64 +71,108 @@ public sealed partial class CarController : Component
     /// The kit's speed limit in km/h (the game sets 50, and 100 with nitro). The car's own top speed is this times
     /// its gearing (<see cref="TopSpeed"/>); above that the engine holds the car back.
     /// </summary>
-    public float MaxSpeed { get; set; } = 50f;
+    /// <remarks>Above 0, up to 1000 km/h; default 50.</remarks>
+    public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = Tuning.Within(value, 0f, 1000f, lowInclusive: false, "km/h"); }
+    private float _maxSpeed = 50f;
 
     /// <summary>The kit's engine torque, N·m (the game sets 2000, and 4000 with nitro); the car's drive ratio makes it wheel torque.</summary>
-    public float EngineTorque { get; set; } = 2000f;
+    /// <remarks>At least 0 N·m; default 2000.</remarks>
+    public float EngineTorque { get => _engineTorque; set => _engineTorque = Tuning.AtLeast(value, 0f, inclusive: true, "N·m"); }
+    private float _engineTorque = 2000f;
 
     /// <summary>Top gear: km/h of real top speed per km/h of <see cref="MaxSpeed"/>.</summary>
-    public float Gearing { get; set; } = 1f;
+    /// <remarks>Above 0; default 1.</remarks>
+    public float Gearing { get => _gearing; set => _gearing = Tuning.AtLeast(value, 0f, inclusive: false, ""); }
+    private float _gearing = 1f;
 
     /// <summary>The same while nitro is held: what the car's nitro makes of the kit's raised limit.</summary>
-    public float NitroGearing { get; set; } = 1f;
+    /// <remarks>Above 0; default 1.</remarks>
+    public float NitroGearing { get => _nitroGearing; set => _nitroGearing = Tuning.AtLeast(value, 0f, inclusive: false, ""); }
+    private float _nitroGearing = 1f;
 
     /// <summary>Wheel torque per N·m of <see cref="EngineTorque"/> (the final drive).</summary>
-    public float DriveRatio { get; set; } = 1f;
+    /// <remarks>Above 0; default 1.</remarks>
+    public float DriveRatio { get => _driveRatio; set => _driveRatio = Tuning.AtLeast(value, 0f, inclusive: false, ""); }
+    private float _driveRatio = 1f;
 
     /// <summary>Extra pull while nitro is held, times the drive.</summary>
-    public float NitroPull { get; set; } = 1f;
+    /// <remarks>At least 0; default 1.</remarks>
+    public float NitroPull { get => _nitroPull; set => _nitroPull = Tuning.AtLeast(value, 0f, inclusive: true, ""); }
+    private float _nitroPull = 1f;
 
     /// <summary>The speed the engine drives to now, km/h.</summary>
     public float TopSpeed => MaxSpeed * (Nitro ? NitroGearing : Gearing);
 
     /// <summary>Extra pull at low revs: the torque at standstill is (1 + this) times the nominal one.</summary>
-    public float LowEndTorque { get; set; } = 0.35f;
+    /// <remarks>At least 0; default 0.35.</remarks>
+    public float LowEndTorque { get => _lowEndTorque; set => _lowEndTorque = Tuning.AtLeast(value, 0f, inclusive: true, ""); }
+    private float _lowEndTorque = 0.35f;
 
     /// <summary>Share of drive on the rear axle (1 = rear-wheel drive, 0.5 = even four-wheel drive).</summary>
-    public float RearDriveShare { get; set; } = 0.6f;
+    /// <remarks>At least 0, up to 1; default 0.6.</remarks>
+    public float RearDriveShare { get => _rearDriveShare; set => _rearDriveShare = Tuning.Within(value, 0f, 1f, lowInclusive: true, ""); }
+    private float _rearDriveShare = 0.6f;
 
-    public float MaxReverseSpeed { get; set; } = 18f;
+    /// <summary>Top speed backing up, km/h.</summary>
+    /// <remarks>At least 0 km/h; default 18.</remarks>
+    public float MaxReverseSpeed { get => _maxReverseSpeed; set => _maxReverseSpeed = Tuning.AtLeast(value, 0f, inclusive: true, "km/h"); }
+    private float _maxReverseSpeed = 18f;
 
-    public float WheelRadius { get; set; } = 0.36f;
+    /// <summary>Radius of the wheels, m.</summary>
+    /// <remarks>Above 0, up to 5 m; default 0.36.</remarks>
+    public float WheelRadius { get => _wheelRadius; set => _wheelRadius = Tuning.Within(value, 0f, 5f, lowInclusive: false, "m"); }
+    private float _wheelRadius = 0.36f;
 
     /// <summary>Length of suspension travel, m.</summary>
-    public float SuspensionTravel { get; set; } = 0.35f;
+    /// <remarks>Above 0, up to 5 m; default 0.35.</remarks>
+    public float SuspensionTravel { get => _suspensionTravel; set => _suspensionTravel = Tuning.Within(value, 0f, 5f, lowInclusive: false, "m"); }
+    private float _suspensionTravel = 0.35f;
 
     /// <summary>Spring rate per wheel in N/m; 0 picks one that sags 0.12 m under the car's weight.</summary>
-    public float SpringRate { get; set; }
+    /// <remarks>At least 0 N/m; default 0.</remarks>
+    public float SpringRate { get => _springRate; set => _springRate = Tuning.AtLeast(value, 0f, inclusive: true, "N/m"); }
+    private float _springRate;
 
-    /// <summary>Damping as a fraction of critical, while compressing and while extending.</summary>
-    public float BumpDamping { get; set; } = 0.55f;
-    public float ReboundDamping { get; set; } = 0.85f;
+    /// <summary>Damping while the spring compresses, as a fraction of critical.</summary>
+    /// <remarks>At least 0, up to 10; default 0.55.</remarks>
+    public float BumpDamping { get => _bumpDamping; set => _bumpDamping = Tuning.Within(value, 0f, 10f, lowInclusive: true, ""); }
+    private float _bumpDamping = 0.55f;
+
+    /// <summary>Damping while the spring extends, as a fraction of critical.</summary>
+    /// <remarks>At least 0, up to 10; default 0.85.</remarks>
+    public float ReboundDamping { get => _reboundDamping; set => _reboundDamping = Tuning.Within(value, 0f, 10f, lowInclusive: true, ""); }
+    private float _reboundDamping = 0.85f;
 
     /// <summary>Peak tyre friction coefficient; sliding grip falls to <see cref="SlideGrip"/> times that.</summary>
-    public float Grip { get; set; } = 1.35f;
-    public float SlideGrip { get; set; } = 0.75f;
+    /// <remarks>Above 0; default 1.35.</remarks>
+    public float Grip { get => _grip; set => _grip = Tuning.AtLeast(value, 0f, inclusive: false, ""); }
+    private float _grip = 1.35f;
+
+    /// <summary>Share of <see cref="Grip"/> a sliding tyre keeps.</summary>
+    /// <remarks>At least 0, up to 1; default 0.75.</remarks>
+    public float SlideGrip { get => _slideGrip; set => _slideGrip = Tuning.Within(value, 0f, 1f, lowInclusive: true, ""); }
+    private float _slideGrip = 0.75f;
 
     /// <summary>Share of the grip the tyres keep on <see cref="LooseGround"/>.</summary>
-    public float LooseGrip { get; set; } = 0.6f;
+    /// <remarks>At least 0, up to 1; default 0.6.</remarks>
+    public float LooseGrip { get => _looseGrip; set => _looseGrip = Tuning.Within(value, 0f, 1f, lowInclusive: true, ""); }
+    private float _looseGrip = 0.6f;
 
     /// <summary>Rear grip multiplier with the handbrake pulled.</summary>
-    public float HandbrakeGrip { get; set; } = 0.45f;
+    /// <remarks>At least 0, up to 1; default 0.45.</remarks>
+    public float HandbrakeGrip { get => _handbrakeGrip; set => _handbrakeGrip = Tuning.Within(value, 0f, 1f, lowInclusive: true, ""); }
+    private float _handbrakeGrip = 0.45f;
 
     /// <summary>Brake force of the whole car, N.</summary>
-    public float BrakeForce { get; set; } = 16000f;
+    /// <remarks>At least 0 N; default 16000.</remarks>
+    public float BrakeForce { get => _brakeForce; set => _brakeForce = Tuning.AtLeast(value, 0f, inclusive: true, "N"); }
+    private float _brakeForce = 16000f;
 
     /// <summary>Steering lock at standstill, degrees (above 0, up to 60; 34 unless the car's handling says); it falls with speed.</summary>
     public float MaxSteerAngle
     {
         get => _maxSteerAngle;
-        set => _maxSteerAngle = float.IsFinite(value) && value is > 0 and <= 60 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 and up to 60 degrees");
+        set => _maxSteerAngle = Tuning.Within(value, 0f, 60f, lowInclusive: false, "degrees");
     }
     private float _maxSteerAngle = 34f;
 
@@ -136,7 +180,7 @@ public sealed partial class CarController : Component
     public float SteerFalloffSpeed
     {
         get => _steerFalloff;
-        set => _steerFalloff = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 km/h");
+        set => _steerFalloff = Tuning.AtLeast(value, 0f, inclusive: false, "km/h");
     }
     private float _steerFalloff = 32f;
 
@@ -148,7 +192,7 @@ public sealed partial class CarController : Component
     public float DriverLockFalloffSpeed
     {
         get => _driverLockFalloff;
-        set => _driverLockFalloff = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 km/h");
+        set => _driverLockFalloff = Tuning.AtLeast(value, 0f, inclusive: false, "km/h");
     }
     private float _driverLockFalloff = 30f;
 
@@ -159,7 +203,7 @@ public sealed partial class CarController : Component
     public float SteerRate
     {
         get => _steerRate;
-        set => _steerRate = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "above 0 a second");
+        set => _steerRate = Tuning.AtLeast(value, 0f, inclusive: false, "a second");
     }
     private float _steerRate = 4f;
 
@@ -167,30 +211,44 @@ public sealed partial class CarController : Component
     public float SteerReturnFactor
     {
         get => _steerReturn;
-        set => _steerReturn = float.IsFinite(value) && value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "at least 1");
+        set => _steerReturn = Tuning.AtLeast(value, 1f, inclusive: true, "");
     }
     private float _steerReturn = 1.75f;
 
     /// <summary>0..1: how much of the tyre forces' rolling and pitching torque is taken away (keeps the car on its wheels).</summary>
-    public float AntiRoll { get; set; } = 0.75f;
+    /// <remarks>At least 0, up to 1; default 0.75.</remarks>
+    public float AntiRoll { get => _antiRoll; set => _antiRoll = Tuning.Within(value, 0f, 1f, lowInclusive: true, ""); }
+    private float _antiRoll = 0.75f;
 
     /// <summary>Down force per (m/s)², N; keeps the car planted at speed.</summary>
-    public float Downforce { get; set; } = 2.5f;
+    /// <remarks>At least 0 N per (m/s)²; default 2.5.</remarks>
+    public float Downforce { get => _downforce; set => _downforce = Tuning.AtLeast(value, 0f, inclusive: true, "N per (m/s)²"); }
+    private float _downforce = 2.5f;
 
     /// <summary>How quickly the car levels its roll in the air, 1/s.</summary>
-    public float AirLeveling { get; set; } = 2.5f;
+    /// <remarks>At least 0 1/s; default 2.5.</remarks>
+    public float AirLeveling { get => _airLeveling; set => _airLeveling = Tuning.AtLeast(value, 0f, inclusive: true, "1/s"); }
+    private float _airLeveling = 2.5f;
 
     /// <summary>Seconds on the roof or a side before the car puts itself back on its wheels.</summary>
-    public float RightingDelay { get; set; } = 3f;
+    /// <remarks>At least 0 s; default 3.</remarks>
+    public float RightingDelay { get => _rightingDelay; set => _rightingDelay = Tuning.AtLeast(value, 0f, inclusive: true, "s"); }
+    private float _rightingDelay = 3f;
 
     /// <summary>Most of a tyre's grip the engine may use (the rest keeps it from sliding sideways).</summary>
-    public float DriveGripShare { get; set; } = 0.75f;
+    /// <remarks>At least 0, up to 1; default 0.75.</remarks>
+    public float DriveGripShare { get => _driveGripShare; set => _driveGripShare = Tuning.Within(value, 0f, 1f, lowInclusive: true, ""); }
+    private float _driveGripShare = 0.75f;
 
     /// <summary>How strongly the car resists turning about its vertical axis without steering, 1/s (straight-line stability).</summary>
-    public float YawStability { get; set; } = 2.5f;
+    /// <remarks>At least 0 1/s; default 2.5.</remarks>
+    public float YawStability { get => _yawStability; set => _yawStability = Tuning.AtLeast(value, 0f, inclusive: true, "1/s"); }
+    private float _yawStability = 2.5f;
 
     /// <summary>Deceleration above <see cref="MaxSpeed"/> (after nitro), m/s².</summary>
-    public float OverspeedDeceleration { get; set; } = 5f;
+    /// <remarks>At least 0 m/s²; default 5.</remarks>
+    public float OverspeedDeceleration { get => _overspeedDeceleration; set => _overspeedDeceleration = Tuning.AtLeast(value, 0f, inclusive: true, "m/s²"); }
+    private float _overspeedDeceleration = 5f;
 
     // ---- inputs -------------------------------------------------------------------------
 
@@ -249,7 +307,9 @@ public sealed partial class CarController : Component
     public float LastLandingImpact { get; private set; }
 
     /// <summary>Shortest flight that counts as a landing, s (shorter ones are bumps in the road).</summary>
-    public float LandingMinAirTime { get; set; } = 0.25f;
+    /// <remarks>At least 0 s; default 0.25.</remarks>
+    public float LandingMinAirTime { get => _landingMinAirTime; set => _landingMinAirTime = Tuning.AtLeast(value, 0f, inclusive: true, "s"); }
+    private float _landingMinAirTime = 0.25f;
 
     /// <summary>Adds a wheel; the car factory adds four.</summary>
     public Wheel AddWheel(Vector3 localMount, bool front, SceneObject? visual = null)

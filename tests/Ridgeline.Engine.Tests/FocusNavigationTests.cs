@@ -39,19 +39,13 @@ public class FocusNavigationTests
 
         public string? Focused => World.Runtime.Ui.FocusedButton?.Object.Name;
 
-        public void Tap(Key key)
-        {
-            World.Runtime.Input.SetKey(key, true);
-            World.Frames();
-            World.Runtime.Input.SetKey(key, false);
-            World.Frames();
-        }
+        public void Tap(Key key) => World.Tap(key);
 
         public void Dispose() => World.Dispose();
     }
 
     [Fact]
-    public void TheFirstStepShowsTheFocusThenArrowsMoveItAndEnterClicks()
+    public void The_first_step_shows_the_focus_then_arrows_move_it_and_enter_clicks()
     {
         using var g = new Grid();
         Assert.Equal("tl", g.Focused);
@@ -72,7 +66,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void AGreyedButtonIsSkippedAndTheHorizontalHookTakesLeftAndRight()
+    public void A_greyed_button_is_skipped_and_the_horizontal_hook_takes_left_and_right()
     {
         using var g = new Grid(greyBottomRight: true);
         var steps = new List<int>();
@@ -91,7 +85,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void SuspendedNavigationLeavesTheKeysAloneAndAPadStickStepsOncePerPush()
+    public void Suspended_navigation_leaves_the_keys_alone_and_a_pad_stick_steps_once_per_push()
     {
         using var g = new Grid();
         var ui = g.World.Runtime.Ui;
@@ -115,7 +109,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void APanelGoneLeavesNoFocus()
+    public void A_panel_gone_leaves_no_focus()
     {
         using var g = new Grid();
         g.Panel.SetActive(false);

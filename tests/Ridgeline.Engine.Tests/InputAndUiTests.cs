@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Tests;
 public class InputAndUiTests
 {
     [Fact]
-    public void PressedIsTrueForOneFrameAndAHeldMouseButtonIsOneTouch()
+    public void Pressed_is_true_for_one_frame_and_a_held_mouse_button_is_one_touch()
     {
         using var w = new TestWorld { Build = _ => { } };
         w.Load();
@@ -37,7 +37,7 @@ public class InputAndUiTests
     }
 
     [Fact]
-    public void AClickNeedsPressAndReleaseOverTheSameInteractableButtonAndTheTopmostWins()
+    public void A_click_needs_press_and_release_over_the_same_interactable_button_and_the_topmost_wins()
     {
         var clicks = new List<string>();
         UiButton under = null!, over = null!;
@@ -57,16 +57,7 @@ public class InputAndUiTests
             },
         };
         w.Load();
-        var input = w.Runtime.Input;
-        void Tap(Vector2 down, Vector2 up)
-        {
-            input.MousePosition = down;
-            input.SetMouseButton(MouseButton.Left, true);
-            w.Frames();
-            input.MousePosition = up;
-            input.SetMouseButton(MouseButton.Left, false);
-            w.Frames();
-        }
+        void Tap(Vector2 down, Vector2 up) => w.TapAt(down, up);
 
         var centre = new Vector2(640, 360);
         Tap(centre, centre);

@@ -10,17 +10,14 @@ internal sealed partial class SampleJson : JsonSerializerContext;
 
 public sealed class JsonDataFileTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-datafile-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dir = new(create: false);
     private readonly Log _log = new();
 
     private string FilePath => Path.Combine(_dir, "sample.json");
 
     private JsonDataFile<Sample> File_() => new(_log, FilePath, SampleJson.Default.Sample, version: 2, what: "Sample", maxBytes: 4096);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _dir.Dispose();
 
     private string[] Aside() => Directory.GetFiles(_dir, "sample.json.corrupt-*");
 

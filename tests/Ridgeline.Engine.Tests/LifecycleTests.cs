@@ -5,7 +5,7 @@ namespace Ridgeline.Engine.Tests;
 public class LifecycleTests
 {
     [Fact]
-    public void SceneComponentsWakeAfterTheBuildAndStartInDeclaredOrderBeforeTheirFirstUpdate()
+    public void Scene_components_wake_after_the_build_and_start_in_declared_order_before_their_first_update()
     {
         var journal = new List<string>();
         using var w = new TestWorld
@@ -29,7 +29,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ActivationFollowsTheHierarchyAndAnInactiveObjectWakesOnlyWhenFirstShown()
+    public void Activation_follows_the_hierarchy_and_an_inactive_object_wakes_only_when_first_shown()
     {
         var journal = new List<string>();
         SceneObject parent = null!, child = null!;
@@ -64,7 +64,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HierarchyLookupsByIndexNameTagAndType()
+    public void Hierarchy_lookups_by_index_name_tag_and_type()
     {
         using var w = new TestWorld
         {
@@ -93,7 +93,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadHappensAtTheEndOfTheFrameAndKeepsOnlySurvivors()
+    public void Scene_load_happens_at_the_end_of_the_frame_and_keeps_only_survivors()
     {
         var journal = new List<string>();
         using var w = new TestWorld
@@ -126,7 +126,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheEndOfTheFrameAndAFailingComponentDoesNotStopOthers()
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_a_failing_component_does_not_stop_others()
     {
         var journal = new List<string>();
         SceneObject doomed = null!;

@@ -32,7 +32,7 @@ public class LiveListTests
     [Theory]
     [InlineData("update")]
     [InlineData("lateupdate")]
-    public void AComponentMadeLiveDuringAPassRunsFromTheNextFrameAndNobodyRunsTwice(string pass)
+    public void A_component_made_live_during_a_pass_runs_from_the_next_frame_and_nobody_runs_twice(string pass)
     {
         var journal = new List<string>();
         SceneObject panel = null!;
@@ -81,7 +81,7 @@ public class LiveListTests
     }
 
     [Fact]
-    public void AComponentMadeLiveAndDestroyedInOnePassNeverJoinsTheList()
+    public void A_component_made_live_and_destroyed_in_one_pass_never_joins_the_list()
     {
         var journal = new List<string>();
         SceneObject panel = null!;

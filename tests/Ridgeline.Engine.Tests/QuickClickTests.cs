@@ -26,7 +26,7 @@ public class QuickClickTests
     }
 
     [Fact]
-    public void APressAndReleaseInsideOneFrameArePressedAndReleasedThatFrameAndClickTheButton()
+    public void A_press_and_release_inside_one_frame_are_pressed_and_released_that_frame_and_click_the_button()
     {
         var (w, clicks) = OneButton();
         using var _ = w;
@@ -49,7 +49,7 @@ public class QuickClickTests
     }
 
     [Fact]
-    public void AHeldButtonReportedEveryPollIsPressedOnceAndReleasedOnce()
+    public void A_held_button_reported_every_poll_is_pressed_once_and_released_once()
     {
         var (w, clicks) = OneButton();
         using var _ = w;

@@ -40,7 +40,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ScaledWaitsStandStillAtTimeScaleZeroAndRunAtHalfSpeedInSlowMotion()
+    public void Scaled_waits_stand_still_at_time_scale_zero_and_run_at_half_speed_in_slow_motion()
     {
         var (w, host) = World();
         using var _ = w;
@@ -59,7 +59,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void UnscaledWaitsIgnoreTheTimeScaleAndUntilIsCheckedOncePerFrame()
+    public void Unscaled_waits_ignore_the_time_scale_and_until_is_checked_once_per_frame()
     {
         var (w, host) = World();
         using var _ = w;
@@ -76,7 +76,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesStopWhenTheirObjectGoesInactiveOrIsDestroyed()
+    public void Routines_stop_when_their_object_goes_inactive_or_is_destroyed()
     {
         var (w, host) = World();
         using var _ = w;
@@ -94,7 +94,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ClockKeepsScaledAndUnscaledTimeAndCapsLongFrames()
+    public void Clock_keeps_scaled_and_unscaled_time_and_caps_long_frames()
     {
         var clock = new GameClock { TimeScale = 0.5f };
         clock.Advance(0.05f);

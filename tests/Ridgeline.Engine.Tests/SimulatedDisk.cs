@@ -35,15 +35,3 @@ internal sealed class SimulatedDisk
         }
     }
 }
-
-/// <summary>A scratch folder for one test.</summary>
-internal sealed class ScratchFolder : IDisposable
-{
-    public ScratchFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ridgeline-disk-" + Guid.NewGuid().ToString("N"));
-
-    public string this[string name] => System.IO.Path.Combine(Path, name);
-
-    public void Dispose() => Directory.Delete(Path, recursive: true);
-}

@@ -4,17 +4,15 @@ namespace Ridgeline.Engine.Tests;
 
 public sealed class StoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-store-" + Guid.NewGuid().ToString("N"));
-    private string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
+    private readonly ScratchFolder _dir = new();
+    private string FilePath => _dir[PreferenceStore.FileName];
 
-    public StoreTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private PreferenceStore Open(Log? log = null) => new(log ?? new Log(), FilePath);
 
     [Fact]
-    public void AbsentKeysReadZeroAndValuesSurviveAReopen()
+    public void Absent_keys_read_zero_and_values_survive_a_reopen()
     {
         var store = Open();
         Assert.Equal(0, store.GetInt("coins"));
@@ -32,7 +30,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void AChangeIsWrittenShortlyAfterwardsNotAtOnce()
+    public void A_change_is_written_shortly_afterwards_not_at_once()
     {
         var store = Open();
         store.Tick(10);
@@ -133,7 +131,7 @@ public sealed class StoreTests : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"coins\":\"lots\"}}")]
     [InlineData("{\"ints\":{\"coins\":99999999999}}")]
-    public void AnUnreadableFileIsKeptAsideReportedAndProgressStartsEmpty(string content)
+    public void An_unreadable_file_is_kept_aside_reported_and_progress_starts_empty(string content)
     {
         File.WriteAllText(FilePath, content);
         var log = new Log();
@@ -150,7 +148,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashBeforeTheRenameIsRecovered()
+    public void A_temporary_file_left_by_a_crash_before_the_rename_is_recovered()
     {
         var store = Open();
         store.SetInt("coins", 40);
@@ -160,7 +158,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void AFirstSaveCutOffMidWriteIsSetAsideWithoutAnyCorruptFileRecovery()
+    public void A_first_save_cut_off_mid_write_is_set_aside_without_any_corrupt_file_recovery()
     {
         var store = Open();
         store.SetInt("coins", 40);

@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Engine.Tests;
 
 /// <summary>A runtime kept in memory, stepped by hand at 60 frames a second.</summary>
-internal sealed class TestWorld : IDisposable
+internal sealed class TestWorld : ISteppedWorld, IDisposable
 {
     public TestWorld(string? dataDir = null, int seed = 1)
     {
@@ -27,6 +27,8 @@ internal sealed class TestWorld : IDisposable
     {
         for (var i = 0; i < n; i++) Runtime.Step(1f / 60f);
     }
+
+    void ISteppedWorld.StepFrame() => Frames();
 
     public void Dispose() => Runtime.Dispose();
 }

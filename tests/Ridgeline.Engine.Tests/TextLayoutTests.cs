@@ -58,28 +58,20 @@ public class TextLayoutTests
     [InlineData("not a font")]
     public void A_font_file_that_cannot_be_used_gives_the_estimate_and_one_error_line(string kind)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ridgeline-font-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var path = Path.Combine(dir, "ui.ttf");
-            if (kind == "cut off") File.WriteAllBytes(path, File.ReadAllBytes(UiFont.DefaultPath)[..4000]);
-            if (kind == "not a font") File.WriteAllText(path, "<html>not found</html>");
-            using var w = new TestWorld { Build = _ => { } };
-            w.Load();
-            var before = w.Runtime.Log.NextSequence;
-            w.Runtime.Ui.Font = UiFont.Load(path, w.Runtime.Log);
-            Assert.Same(UiFont.Estimate, w.Runtime.Ui.Font);
-            var size = w.Runtime.Ui.Text.Measure("Ab 金币", 64f);
-            w.Frames(3);
-            var error = Assert.Single(w.Runtime.Log.Since(before));
-            Assert.Equal(LogLevel.Error, error.Level);
-            Assert.Contains(path, error.Text, StringComparison.Ordinal);
-            Assert.Equal(new Vector2(3 * 40 + 2 * 64, 64 * TextLayout.LineSpacing), size);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        var path = Path.Combine(dir, "ui.ttf");
+        if (kind == "cut off") File.WriteAllBytes(path, File.ReadAllBytes(UiFont.DefaultPath)[..4000]);
+        if (kind == "not a font") File.WriteAllText(path, "<html>not found</html>");
+        using var w = new TestWorld { Build = _ => { } };
+        w.Load();
+        var before = w.Runtime.Log.NextSequence;
+        w.Runtime.Ui.Font = UiFont.Load(path, w.Runtime.Log);
+        Assert.Same(UiFont.Estimate, w.Runtime.Ui.Font);
+        var size = w.Runtime.Ui.Text.Measure("Ab 金币", 64f);
+        w.Frames(3);
+        var error = Assert.Single(w.Runtime.Log.Since(before));
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(path, error.Text, StringComparison.Ordinal);
+        Assert.Equal(new Vector2(3 * 40 + 2 * 64, 64 * TextLayout.LineSpacing), size);
     }
 }

@@ -11,7 +11,7 @@ namespace Ridgeline.Fuzz.Tests;
 /// <summary>The real game, headless, in its own data folder; the iOS receiver made as the iOS build makes it.</summary>
 internal sealed class FuzzGame : IDisposable
 {
-    private readonly ScratchDir _dir = new();
+    private readonly ScratchFolder _dir = new();
 
     public FuzzGame((MainMenu.mode, int)? level = null)
     {

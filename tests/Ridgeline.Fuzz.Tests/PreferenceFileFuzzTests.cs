@@ -5,25 +5,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Fuzz.Tests;
 
-/// <summary>A scratch data folder, emptied before each case.</summary>
-public sealed class ScratchDir : IDisposable
-{
-    public ScratchDir() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ridgeline-fuzz-" + Guid.NewGuid().ToString("N"));
-
-    public string Prefs => System.IO.Path.Combine(Path, PreferenceStore.FileName);
-
-    public void Clear()
-    {
-        foreach (var f in Directory.GetFiles(Path)) File.Delete(f);
-    }
-
-    public string[] Files() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
-
-    public void Dispose() => Directory.Delete(Path, recursive: true);
-}
-
 public sealed class PreferenceFileFuzzTests
 {
     /// <summary>One change made through the store's API, in order.</summary>
@@ -46,14 +27,14 @@ public sealed class PreferenceFileFuzzTests
     [Fact]
     public void A_file_the_store_wrote_reads_back_exactly()
     {
-        using var dir = new ScratchDir();
+        using var dir = new ScratchFolder();
         Fuzz.Check(nameof(A_file_the_store_wrote_reads_back_exactly), AnyChange.Array[0, 30], changes =>
         {
             dir.Clear();
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
             var texts = new Dictionary<string, string>(StringComparer.Ordinal);
             var log = new Log();
-            var store = new PreferenceStore(log, dir.Prefs);
+            var store = new PreferenceStore(log, dir[PreferenceStore.FileName]);
             foreach (var c in changes)
             {
                 ints.Remove(c.Key);
@@ -64,7 +45,7 @@ public sealed class PreferenceFileFuzzTests
             }
             store.Flush();
 
-            var again = new PreferenceStore(log, dir.Prefs);
+            var again = new PreferenceStore(log, dir[PreferenceStore.FileName]);
 
             Assert.DoesNotContain(log.Since(0), l => l.Level == LogLevel.Error);
             Assert.Equal(ints.OrderBy(p => p.Key, StringComparer.Ordinal), again.Ints.OrderBy(p => p.Key, StringComparer.Ordinal));
@@ -113,9 +94,9 @@ public sealed class PreferenceFileFuzzTests
         }
     }
 
-    private static byte[] WrittenByStore(Change[] changes, ScratchDir dir)
+    private static byte[] WrittenByStore(Change[] changes, ScratchFolder dir)
     {
-        var store = new PreferenceStore(new Log(), dir.Prefs);
+        var store = new PreferenceStore(new Log(), dir[PreferenceStore.FileName]);
         foreach (var c in changes)
         {
             if (c.Int is { } i) store.SetInt(c.Key, i);
@@ -123,7 +104,7 @@ public sealed class PreferenceFileFuzzTests
         }
         store.SetInt("coins", 1);
         store.Flush();
-        var bytes = File.ReadAllBytes(dir.Prefs);
+        var bytes = File.ReadAllBytes(dir[PreferenceStore.FileName]);
         dir.Clear();
         return bytes;
     }
@@ -135,7 +116,7 @@ public sealed class PreferenceFileFuzzTests
         .Array[0, 5].Select(ms => "{" + string.Join(",", ms.Select(m => m.Item1 + ":" + m.Item2)) + "}");
 
     /// <summary>How a case's file is made; the bytes are made in the scratch folder when the case runs.</summary>
-    internal sealed record FileCase(string Kind, Func<ScratchDir, byte[]> Make, string Shown)
+    internal sealed record FileCase(string Kind, Func<ScratchFolder, byte[]> Make, string Shown)
     {
         public override string ToString() => $"{Kind}: {Shown}";
     }
@@ -165,24 +146,24 @@ public sealed class PreferenceFileFuzzTests
     [Fact]
     public void Opening_any_file_reads_it_exactly_or_keeps_it_aside_and_starts_empty()
     {
-        using var dir = new ScratchDir();
+        using var dir = new ScratchFolder();
         Fuzz.Check(nameof(Opening_any_file_reads_it_exactly_or_keeps_it_aside_and_starts_empty), Gen.Select(AnyFile, Gen.Int[0, 4]), c =>
         {
             var (file, where) = c;
             dir.Clear();
             var bytes = file.Make(dir);
             // Now and then only the temporary file is left, as after a crash between writing and renaming.
-            File.WriteAllBytes(where == 0 ? dir.Prefs + ".tmp" : dir.Prefs, bytes);
+            File.WriteAllBytes(where == 0 ? dir[PreferenceStore.FileName] + ".tmp" : dir[PreferenceStore.FileName], bytes);
             OpensAsTheRulesSay(dir, bytes, onlyTemporary: where == 0);
         }, cases: 1500, print: c => (c.Item2 == 0 ? "(as prefs.json.tmp) " : "") + c.Item1);
     }
 
-    internal static void OpensAsTheRulesSay(ScratchDir dir, byte[] bytes, bool onlyTemporary = false)
+    internal static void OpensAsTheRulesSay(ScratchFolder dir, byte[] bytes, bool onlyTemporary = false)
     {
         var expected = ReadAsProgress(bytes);
         var log = new Log();
 
-        var store = new PreferenceStore(log, dir.Prefs);
+        var store = new PreferenceStore(log, dir[PreferenceStore.FileName]);
 
         var errors = log.Since(0).Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         if (expected is var (ints, texts))
@@ -191,7 +172,7 @@ public sealed class PreferenceFileFuzzTests
             Assert.Equal(ints.OrderBy(p => p.Key, StringComparer.Ordinal), store.Ints.OrderBy(p => p.Key, StringComparer.Ordinal));
             Assert.Equal(texts.OrderBy(p => p.Key, StringComparer.Ordinal), store.Texts.OrderBy(p => p.Key, StringComparer.Ordinal));
             Assert.Equal([PreferenceStore.FileName], dir.Files());
-            Assert.Equal(bytes, File.ReadAllBytes(dir.Prefs));
+            Assert.Equal(bytes, File.ReadAllBytes(dir[PreferenceStore.FileName]));
         }
         else if (onlyTemporary)
         {
@@ -203,7 +184,7 @@ public sealed class PreferenceFileFuzzTests
             Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir.Path, partial)));
             store.SetInt("coins", 5);
             store.Flush();
-            Assert.Equal(5, new PreferenceStore(new Log(), dir.Prefs).GetInt("coins"));
+            Assert.Equal(5, new PreferenceStore(new Log(), dir[PreferenceStore.FileName]).GetInt("coins"));
         }
         else
         {
@@ -219,7 +200,7 @@ public sealed class PreferenceFileFuzzTests
             store.SetInt("coins", 5);
             store.Flush();
             Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir.Path, aside)));
-            Assert.Equal(5, new PreferenceStore(new Log(), dir.Prefs).GetInt("coins"));
+            Assert.Equal(5, new PreferenceStore(new Log(), dir[PreferenceStore.FileName]).GetInt("coins"));
         }
     }
 }

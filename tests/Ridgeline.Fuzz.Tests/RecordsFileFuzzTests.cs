@@ -38,28 +38,20 @@ public sealed class RecordsFileFuzzTests
     {
         Fuzz.Check(nameof(Any_records_file_opens_to_sane_records_and_the_next_run_is_booked), AnyFile, text =>
         {
-            var dir = Path.Combine(Path.GetTempPath(), "ridgeline-fuzz-rec-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dir);
-            try
+            using var dir = new ScratchFolder();
+            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text);
+            var book = new RecordBook(new Engine.Log(), dir);
+            foreach (var (key, r) in book.Data.Levels)
             {
-                File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text);
-                var book = new RecordBook(new Engine.Log(), dir);
-                foreach (var (key, r) in book.Data.Levels)
-                {
-                    Assert.True(r.BestTime is null or > 0, key);
-                    Assert.InRange(r.BestStars, 0, 3);
-                    Assert.True(r.RunsFinished >= 0 && r.BestStunt >= 0, key);
-                    _ = GhostTrack.Decode(r.Ghost, out _); // never throws
-                }
-                _ = book.Streak(new DateOnly(2026, 12, 24));
-                var run = new RunSelection(MainMenu.mode.checkpoint, 2, GameType.ordinaryType, 1);
-                book.Finish(run, 33.5, [10.0], 3, 0, resumed: false, ghost: null, daily: new DateOnly(2026, 12, 24));
-                Assert.True(new RecordBook(new Engine.Log(), dir).Find(run)!.BestTime <= 33.5);
+                Assert.True(r.BestTime is null or > 0, key);
+                Assert.InRange(r.BestStars, 0, 3);
+                Assert.True(r.RunsFinished >= 0 && r.BestStunt >= 0, key);
+                _ = GhostTrack.Decode(r.Ghost, out _); // never throws
             }
-            finally
-            {
-                Directory.Delete(dir, recursive: true);
-            }
+            _ = book.Streak(new DateOnly(2026, 12, 24));
+            var run = new RunSelection(MainMenu.mode.checkpoint, 2, GameType.ordinaryType, 1);
+            book.Finish(run, 33.5, [10.0], 3, 0, resumed: false, ghost: null, daily: new DateOnly(2026, 12, 24));
+            Assert.True(new RecordBook(new Engine.Log(), dir).Find(run)!.BestTime <= 33.5);
         }, cases: 300, print: Fuzz.Show);
     }
 }

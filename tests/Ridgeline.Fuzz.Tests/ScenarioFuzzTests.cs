@@ -111,7 +111,7 @@ public sealed class ScenarioFuzzTests
     [Fact]
     public void A_random_scenario_ends_with_exit_0_or_2_and_progress_saved_as_last_seen()
     {
-        using var dir = new ScratchDir();
+        using var dir = new ScratchFolder();
         Fuzz.Check(nameof(A_random_scenario_ends_with_exit_0_or_2_and_progress_saved_as_last_seen), AnyRun, run =>
         {
             dir.Clear();
@@ -126,7 +126,7 @@ public sealed class ScenarioFuzzTests
         }, cases: 150, print: r => r.ToString(), shrinkBudget: 60);
     }
 
-    private static void EndedAsTheRulesSay(ScratchDir dir, string file, Run run, int code, StringWriter stdout, StringWriter stderr)
+    private static void EndedAsTheRulesSay(ScratchFolder dir, string file, Run run, int code, StringWriter stdout, StringWriter stderr)
     {
         Assert.True(code is 0 or 2, $"exit code {code}; errors: {stderr}");
         if (code == 2) Assert.Matches(Named, stderr.ToString().Split('\n').First(l => l.StartsWith(file, StringComparison.Ordinal))[(dir.Path.Length + 1)..]);
@@ -171,7 +171,7 @@ public sealed class ScenarioFuzzTests
     [Fact]
     public void A_random_drive_through_a_level_plays_out_and_saves_the_progress_last_seen()
     {
-        using var dir = new ScratchDir();
+        using var dir = new ScratchFolder();
         Fuzz.Check(nameof(A_random_drive_through_a_level_plays_out_and_saves_the_progress_last_seen), LevelRun, run =>
         {
             dir.Clear();

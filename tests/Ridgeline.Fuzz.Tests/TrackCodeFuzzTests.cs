@@ -84,30 +84,23 @@ public sealed class TrackCodeFuzzTests
     {
         Fuzz.Check(nameof(Any_track_file_reads_to_a_drivable_track_or_is_kept_aside), FileJson, text =>
         {
-            var dir = Path.Combine(Path.GetTempPath(), "ridgeline-fuzz-track-" + Guid.NewGuid().ToString("N"));
+            using var dir = new ScratchFolder(create: false);
             var folder = Path.Combine(dir, TrackStore.FolderName);
             Directory.CreateDirectory(folder);
-            try
+            var path = Path.Combine(folder, "t.json");
+            File.WriteAllText(path, text);
+            var store = new TrackStore(new Engine.Log(), dir);
+            var read = store.Load(path);
+            if (read == null)
             {
-                var path = Path.Combine(folder, "t.json");
-                File.WriteAllText(path, text);
-                var store = new TrackStore(new Engine.Log(), dir);
-                var read = store.Load(path);
-                if (read == null)
-                {
-                    Assert.False(File.Exists(path));
-                    Assert.Single(Directory.GetFiles(folder, "t.json.corrupt-*"));
-                    return;
-                }
-                Assert.Null(TrackRules.Check(read.Track));
-                Assert.True(read.AuthorTime is null or > 0);
-                store.Save(read.Track, read.AuthorTime, read.FileName);
-                Assert.Equal(read.Track.Pieces.ToArray(), store.Load(path)!.Track.Pieces.ToArray());
+                Assert.False(File.Exists(path));
+                Assert.Single(Directory.GetFiles(folder, "t.json.corrupt-*"));
+                return;
             }
-            finally
-            {
-                Directory.Delete(dir, recursive: true);
-            }
+            Assert.Null(TrackRules.Check(read.Track));
+            Assert.True(read.AuthorTime is null or > 0);
+            store.Save(read.Track, read.AuthorTime, read.FileName);
+            Assert.Equal(read.Track.Pieces.ToArray(), store.Load(path)!.Track.Pieces.ToArray());
         }, cases: 300, print: Fuzz.Show);
     }
 }

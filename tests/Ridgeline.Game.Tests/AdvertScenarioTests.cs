@@ -9,7 +9,7 @@ public class AdvertScenarioTests
         dump.GetProperty("host").EnumerateArray().Select(e => e.GetRawText()).ToList();
 
     [Fact]
-    public void ARewardedVideoPausesTheGameUntilItClosesAndABannerComesHideFirst()
+    public void A_rewarded_video_pauses_the_game_until_it_closes_and_a_banner_comes_hide_first()
     {
         var r = Scenario.Run("""
             frames 2
@@ -38,9 +38,9 @@ public class AdvertScenarioTests
     [Theory]
     [InlineData("--offline", "请连接网络！")]
     [InlineData("--no-ads-ready", "暂时没有广告！")]
-    public void WithoutNetworkOrAReadyVideoTheToastSaysSoAndTimeRuns(string option, string toast)
+    public void Without_network_or_a_ready_video_the_toast_says_so_and_time_runs(string option, string toast)
     {
-        var r = Scenario.Run("frames 2\ninvoke MineSDKManager.ShowReward\nframes 2\ndump\n", option);
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Invoke("MineSDKManager.ShowReward").Frames(2).Dump(), option);
         Assert.Equal(0, r.ExitCode);
         var d = r.Dumps.Single();
         Assert.Equal([toast], d.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
@@ -49,9 +49,9 @@ public class AdvertScenarioTests
     }
 
     [Fact]
-    public void TheAdvertFreeChannelAsksTheHostNothing()
+    public void The_advert_free_channel_asks_the_host_nothing()
     {
-        var r = Scenario.Run("frames 2\ninvoke MineSDKManager.ShowReward\ninvoke MineSDKManager.ShowBanner 0\nframes 2\ndump\n", "--channel", "NoAd");
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Invoke("MineSDKManager.ShowReward").Invoke("MineSDKManager.ShowBanner", 0).Frames(2).Dump(), "--channel", "NoAd");
         Assert.Equal(0, r.ExitCode);
         var d = r.Dumps.Single();
         Assert.Equal(1, d.GetProperty("timeScale").GetDouble());
@@ -77,7 +77,7 @@ public class AdvertScenarioTests
     [Theory]
     [InlineData("--offline", "请连接网络！")]
     [InlineData("--no-ads-ready", "暂时没有广告！")]
-    public void RewardAnswersAfterARefusedWatchPressPayNothingInTheGarage(string option, string toast)
+    public void Reward_answers_after_a_refused_watch_press_pay_nothing_in_the_garage(string option, string toast)
     {
         var answers = string.Concat(Enumerable.Repeat(RewardGranted + "\nframes 1\n", 20));
         var r = Scenario.Run(IntoTheGarage + "click \"WATCH  +200\"\nframes 2\n" + answers + "dump\n", option);
@@ -89,7 +89,7 @@ public class AdvertScenarioTests
     }
 
     [Fact]
-    public void ASecondWatchPressWhileTheVideoPlaysLeavesTheFirstVideoItsReward()
+    public void A_second_watch_press_while_the_video_plays_leaves_the_first_video_its_reward()
     {
         var r = Scenario.Run(IntoTheGarage + """
             click "WATCH  +200"
@@ -126,7 +126,7 @@ public class AdvertScenarioTests
     private static JsonElement State(JsonElement d, string field) => d.GetProperty("state").GetProperty(field);
 
     [Fact]
-    public void AStrayRewardAnswerAfterLeavingAFailedLevelDoesNotResumeIt()
+    public void A_stray_reward_answer_after_leaving_a_failed_level_does_not_resume_it()
     {
         var r = Scenario.Run(FailedPastACheckpoint + "click MenuButton\nframes 3\n" + RewardGranted + "\nframes 3\ndump\n",
             "--level", "checkpoint:14", "--no-ads-ready");
@@ -139,7 +139,7 @@ public class AdvertScenarioTests
     }
 
     [Fact]
-    public void AVideoWatchedAfterItsLevelWasLeftDoesNotResumeIt()
+    public void A_video_watched_after_its_level_was_left_does_not_resume_it()
     {
         var r = Scenario.Run(FailedPastACheckpoint + """
             invoke GamePlay.Menu

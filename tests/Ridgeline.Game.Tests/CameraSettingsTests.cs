@@ -40,28 +40,21 @@ public class CameraSettingsTests
     [InlineData(null, 1, "MainCamera")] // by default a level starts in the chase view
     public void The_view_chosen_with_C_is_where_the_next_run_starts_when_kept(string? keep, int camNo, string shown)
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var first = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames())
         {
-            using (var first = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames())
-            {
-                if (keep != null) Assert.True(first.Session.Context.TrySetSetting("camera.keepview", keep, out _));
-                first.Runtime.Scenes.FindObjectOfType<CarSelection>()!.CamChange();
-                Assert.Equal("bonnet", first.Session.Context.Player.CameraView);
-            }
-            using var second = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames();
-            var cams = second.Runtime.Scenes.FindObjectOfType<CarSelection>()!.Cams_1!;
-            Assert.Equal(camNo, cams.CamNo);
-            Assert.Equal(shown, new[] { cams.cam1!, cams.cam2!, cams.cam3!, cams.mainCam! }.Single(c => c.ActiveSelf).Name);
-            // C goes on from the kept view, round to the chase view.
-            var cars = second.Runtime.Scenes.FindObjectOfType<CarSelection>()!;
-            for (var i = camNo; i <= 4; i++) cars.CamChange();
-            Assert.True(cams.mainCam!.ActiveSelf);
-            Assert.Equal("chase", second.Session.Context.Player.CameraView);
+            if (keep != null) Assert.True(first.Session.Context.TrySetSetting("camera.keepview", keep, out _));
+            first.Runtime.Scenes.FindObjectOfType<CarSelection>()!.CamChange();
+            Assert.Equal("bonnet", first.Session.Context.Player.CameraView);
         }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var second = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames();
+        var cams = second.Runtime.Scenes.FindObjectOfType<CarSelection>()!.Cams_1!;
+        Assert.Equal(camNo, cams.CamNo);
+        Assert.Equal(shown, new[] { cams.cam1!, cams.cam2!, cams.cam3!, cams.mainCam! }.Single(c => c.ActiveSelf).Name);
+        // C goes on from the kept view, round to the chase view.
+        var cars = second.Runtime.Scenes.FindObjectOfType<CarSelection>()!;
+        for (var i = camNo; i <= 4; i++) cars.CamChange();
+        Assert.True(cams.mainCam!.ActiveSelf);
+        Assert.Equal("chase", second.Session.Context.Player.CameraView);
     }
 }

@@ -38,7 +38,7 @@ public class CareerAndRecordsMenuTests
 
     [Theory]
     [MemberData(nameof(Careers))]
-    public void ContinueStartsTheLowestOpenLevelNotYetFinishedThroughTheHandOver(int levels, int levels2, string? records, MainMenu.mode mode, int level)
+    public void Continue_starts_the_lowest_open_level_not_yet_finished_through_the_hand_over(int levels, int levels2, string? records, MainMenu.mode mode, int level)
     {
         using var g = OnMainPanel(prefs: p =>
         {
@@ -57,111 +57,97 @@ public class CareerAndRecordsMenuTests
     }
 
     [Fact]
-    public void TheGarageOpensOnTheCarSelectedLastWhileItIsStillOwned()
+    public void The_garage_opens_on_the_car_selected_last_while_it_is_still_owned()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var g = OnMainPanel(dir, p => p.SetInt(ProgressKeys.CarOwned(3), 1)))
         {
-            using (var g = OnMainPanel(dir, p => p.SetInt(ProgressKeys.CarOwned(3), 1)))
-            {
-                g.Menu.MenuSelection("play");
-                g.Menu.MenuSelection("checkpoint");
-                g.Frames();
-                g.Menu.CarNumberIncrease();
-                g.Menu.CarNumberIncrease();
-                Assert.Equal(3, MainMenu.carNumber);
-                g.Click("SelectButton").Frames();
-                Assert.Equal(3, g.Session.Context.Player.GarageCar);
-                Assert.DoesNotContain(g.Runtime.Prefs.Ints.Keys, k => k.Contains("garage", StringComparison.Ordinal));
-            }
-            using (var g = OnMainPanel(dir))
-            {
-                g.Menu.MenuSelection("play");
-                g.Menu.MenuSelection("checkpoint");
-                g.Frames();
-                Assert.Equal(3, MainMenu.carNumber);
-                Assert.True(g.Menu.car3!.ActiveSelf);
-            }
-            // Progress lost (another store): the kept car is not owned any more, the garage opens on car 1.
-            File.Delete(Path.Combine(dir, PreferenceStore.FileName));
-            using (var g = OnMainPanel(dir))
-            {
-                g.Menu.MenuSelection("play");
-                g.Menu.MenuSelection("checkpoint");
-                g.Frames();
-                Assert.Equal(1, MainMenu.carNumber);
-            }
+            g.Menu.MenuSelection("play");
+            g.Menu.MenuSelection("checkpoint");
+            g.Frames();
+            g.Menu.CarNumberIncrease();
+            g.Menu.CarNumberIncrease();
+            Assert.Equal(3, MainMenu.carNumber);
+            g.Click("SelectButton").Frames();
+            Assert.Equal(3, g.Session.Context.Player.GarageCar);
+            Assert.DoesNotContain(g.Runtime.Prefs.Ints.Keys, k => k.Contains("garage", StringComparison.Ordinal));
         }
-        finally
+        using (var g = OnMainPanel(dir))
         {
-            Directory.Delete(dir, recursive: true);
+            g.Menu.MenuSelection("play");
+            g.Menu.MenuSelection("checkpoint");
+            g.Frames();
+            Assert.Equal(3, MainMenu.carNumber);
+            Assert.True(g.Menu.car3!.ActiveSelf);
+        }
+        // Progress lost (another store): the kept car is not owned any more, the garage opens on car 1.
+        File.Delete(Path.Combine(dir, PreferenceStore.FileName));
+        using (var g = OnMainPanel(dir))
+        {
+            g.Menu.MenuSelection("play");
+            g.Menu.MenuSelection("checkpoint");
+            g.Frames();
+            Assert.Equal(1, MainMenu.carNumber);
         }
     }
 
     [Fact]
-    public void TheTilesAndTheRecordsScreenShowARecordKeptAcrossARestart()
+    public void The_tiles_and_the_records_screen_show_a_record_kept_across_a_restart()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        LevelRecord kept;
+        using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames(2))
         {
-            LevelRecord kept;
-            using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1)).Frames(2))
-            {
-                Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
-                g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);
-                kept = g.Session.Context.Records.Book.Data.Levels["checkpoint:1:ordinary"];
-                Assert.NotNull(kept.Ghost);
-            }
-            using var again = OnMainPanel(dir);
-            again.Menu.MenuSelection("play");
-            again.Frames();
-            again.Click("CheckpointLevels").Frames(2);
-            var tile = again.Runtime.Ui.FindButton("Level1")!.Object;
-            Assert.Equal(RunTimes.Format(kept.BestTime!.Value), tile.Find("Best")!.GetComponent<UiText>()!.Text);
-            Assert.True(tile.Find("GhostMark")!.ActiveSelf);
-            for (var s = 1; s <= 3; s++)
-                Assert.Equal(s <= kept.BestStars ? LevelTileRecord.StarOn : LevelTileRecord.StarOff, tile.Find("Star" + s)!.GetComponent<UiImage>()!.IconColor);
-            var other = again.Runtime.Ui.FindButton("Level2")!.Object;
-            Assert.Equal("", other.Find("Best")!.GetComponent<UiText>()!.Text);
-            Assert.False(other.Find("GhostMark")!.ActiveSelf);
-
-            // The splits show for the tile in focus, and go with the focus.
-            var splits = again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("TileSplits")!.GetComponent<UiText>()!;
-            Assert.Equal("", splits.Text);
-            Tap(again, Key.Right);
-            Assert.Equal("Level1", again.Runtime.Ui.FocusedButton?.Object.Name);
-            Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
-            Assert.Contains(RunTimes.Format(kept.Splits[0]), splits.Text, StringComparison.Ordinal);
-            Assert.False(again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Caption")!.ActiveSelf); // the line takes the caption's place
-            Tap(again, Key.Right);
-            Assert.Equal("LEVEL 2  ·  NO RECORD YET", splits.Text);
-            // The pointer over a tile shows that one's.
-            again.Runtime.Input.MousePosition = tile.GetComponent<UiRect>()!.ScreenRect.Center;
-            again.Frames(2);
-            Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
-
-            again.Click("RecordsButton").Frames();
-            var screen = RecordsScreen.Of(again.Runtime)!;
-            Assert.True(screen.IsOpen);
-            Assert.Equal(RecordsScreen.Page.CheckpointOrdinary, screen.Shown);
-            var row = again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row1")!;
-            Assert.Equal(RunTimes.Format(kept.BestTime.Value), row.Find("Best")!.GetComponent<UiText>()!.Text);
-            Assert.Equal("1", row.Find("Runs")!.GetComponent<UiText>()!.Text);
-            Assert.Equal("0", again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row2/Runs")!.GetComponent<UiText>()!.Text);
-            again.Click("TabChallengingTimed").Frames();
-            Assert.False(again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row11")!.ActiveSelf); // ten levels in that mode
-            Tap(again, Key.Escape);
-            Assert.False(screen.IsOpen);
-            Assert.True(again.PanelShown(MainMenu.LevelPanel));
+            Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
+            g.FramesUntil(() => g.Level.levelCompletePanel is { ActiveSelf: true }, 60 * 70).Frames(2);
+            kept = g.Session.Context.Records.Book.Data.Levels["checkpoint:1:ordinary"];
+            Assert.NotNull(kept.Ghost);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var again = OnMainPanel(dir);
+        again.Menu.MenuSelection("play");
+        again.Frames();
+        again.Click("CheckpointLevels").Frames(2);
+        var tile = again.Runtime.Ui.FindButton("Level1")!.Object;
+        Assert.Equal(RunTimes.Format(kept.BestTime!.Value), tile.Find("Best")!.GetComponent<UiText>()!.Text);
+        Assert.True(tile.Find("GhostMark")!.ActiveSelf);
+        for (var s = 1; s <= 3; s++)
+            Assert.Equal(s <= kept.BestStars ? LevelTileRecord.StarOn : LevelTileRecord.StarOff, tile.Find("Star" + s)!.GetComponent<UiImage>()!.IconColor);
+        var other = again.Runtime.Ui.FindButton("Level2")!.Object;
+        Assert.Equal("", other.Find("Best")!.GetComponent<UiText>()!.Text);
+        Assert.False(other.Find("GhostMark")!.ActiveSelf);
+
+        // The splits show for the tile in focus, and go with the focus.
+        var splits = again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("TileSplits")!.GetComponent<UiText>()!;
+        Assert.Equal("", splits.Text);
+        again.Tap(Key.Right);
+        Assert.Equal("Level1", again.Runtime.Ui.FocusedButton?.Object.Name);
+        Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
+        Assert.Contains(RunTimes.Format(kept.Splits[0]), splits.Text, StringComparison.Ordinal);
+        Assert.False(again.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Caption")!.ActiveSelf); // the line takes the caption's place
+        again.Tap(Key.Right);
+        Assert.Equal("LEVEL 2  ·  NO RECORD YET", splits.Text);
+        // The pointer over a tile shows that one's.
+        again.Runtime.Input.MousePosition = tile.GetComponent<UiRect>()!.ScreenRect.Center;
+        again.Frames(2);
+        Assert.Equal(LevelPanelRecords.Describe(1, kept), splits.Text);
+
+        again.Click("RecordsButton").Frames();
+        var screen = RecordsScreen.Of(again.Runtime)!;
+        Assert.True(screen.IsOpen);
+        Assert.Equal(RecordsScreen.Page.CheckpointOrdinary, screen.Shown);
+        var row = again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row1")!;
+        Assert.Equal(RunTimes.Format(kept.BestTime.Value), row.Find("Best")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("1", row.Find("Runs")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("0", again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row2/Runs")!.GetComponent<UiText>()!.Text);
+        again.Click("TabChallengingTimed").Frames();
+        Assert.False(again.Runtime.Scenes.FindObject("RecordsCanvas")!.Find("RecordsScreen/Card/Row11")!.ActiveSelf); // ten levels in that mode
+        again.Tap(Key.Escape);
+        Assert.False(screen.IsOpen);
+        Assert.True(again.PanelShown(MainMenu.LevelPanel));
     }
 
     [Fact]
-    public void TheRecordsScreensDailyPageListsTheBestDaysFastestFirst()
+    public void The_records_screens_daily_page_lists_the_best_days_fastest_first()
     {
         using var g = OnMainPanel(records:
             "{\"version\":1,\"data\":{\"dailyBest\":{\"2026-12-20\":51.5,\"2026-12-22\":44.25,\"2026-12-23\":60},\"dailyPlayed\":[\"2026-12-20\",\"2026-12-22\",\"2026-12-23\"]}}");
@@ -177,11 +163,4 @@ public class CareerAndRecordsMenuTests
         Assert.StartsWith("Days played 3", card.Find("Summary")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
     }
 
-    private static void Tap(GameHarness g, Key key)
-    {
-        g.Runtime.Input.SetKey(key, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(key, false);
-        g.Frames();
-    }
 }

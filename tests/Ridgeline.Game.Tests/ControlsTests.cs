@@ -40,13 +40,6 @@ public class ControlsTests
         }
     }
 
-    private static void Tap(GameHarness g, Key key)
-    {
-        g.Runtime.Input.SetKey(key, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(key, false);
-        g.Frames();
-    }
 
     /// <summary>The main panel, the start-up's splash advert gone, so the keys reach the menu.</summary>
     private static GameHarness OnMainPanel(string? dataDir = null)
@@ -63,7 +56,7 @@ public class ControlsTests
         for (var i = 0; i < 5 && g.Runtime.Ui.TopScope()?.Object != panel; i++)
         {
             Assert.StartsWith("CLOSE", g.Runtime.Ui.FocusedButton?.Label ?? "");
-            Tap(g, Key.Enter);
+            g.Tap(Key.Enter);
         }
         Assert.Equal(panel, g.Runtime.Ui.TopScope()?.Object);
     }
@@ -86,7 +79,7 @@ public class ControlsTests
     // ---- the pad, from the raw state inward ----------------------------------------------------
 
     [Fact]
-    public void ARawPadDrivesTheCarThroughTheBindingsAndItsDeadZone()
+    public void A_raw_pad_drives_the_car_through_the_bindings_and_its_dead_zone()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         var pad = new RawPad(g);
@@ -117,7 +110,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ARawPadPausesWithStartAndItsBackButtonResumes()
+    public void A_raw_pad_pauses_with_start_and_its_back_button_resumes()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         var pad = new RawPad(g);
@@ -130,7 +123,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ARawPadMovesTheMenuFocusAndPressesWithA()
+    public void A_raw_pad_moves_the_menu_focus_and_presses_with_A()
     {
         using var g = OnMainPanel();
         var pad = new RawPad(g);
@@ -148,7 +141,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void StickNoiseUnderTheDeadZoneNeverBindsAFullPushDoes()
+    public void Stick_noise_under_the_dead_zone_never_binds_a_full_push_does()
     {
         using var g = OnMainPanel();
         var pad = new RawPad(g);
@@ -168,12 +161,12 @@ public class ControlsTests
     // ---- bindings ---------------------------------------------------------------------------
 
     [Fact]
-    public void AKeyAlreadyUsedMovesWithANotice()
+    public void A_key_already_used_moves_with_a_notice()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         g.Click("Key_gas").Frames();
-        Tap(g, Key.Space);
+        g.Tap(Key.Space);
         var s = Ctx(g).Player;
         Assert.Equal("Space,W", s.KeyBindings[(int)ControlAction.Gas]);
         Assert.Equal("none", s.KeyBindings[(int)ControlAction.Handbrake]);
@@ -188,26 +181,26 @@ public class ControlsTests
     }
 
     [Fact]
-    public void EscapeCancelsAWaitingBindingAndKeepsTheOldOne()
+    public void Escape_cancels_a_waiting_binding_and_keeps_the_old_one()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         g.Click("Key_nitro").Frames();
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.Null(screen.Capture);
         Assert.True(screen.IsOpen, "the Escape that cancels does not also leave the screen");
         Assert.Equal("LeftShift,RightShift", Ctx(g).Player.KeyBindings[(int)ControlAction.Nitro]);
     }
 
     [Fact]
-    public void TheEnterThatStartsABindingIsNotTheKeyItBinds()
+    public void The_enter_that_starts_a_binding_is_not_the_key_it_binds()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
-        Tap(g, Key.Down); // show the focus on the first row's key
-        Tap(g, Key.Enter);
+        g.Tap(Key.Down); // show the focus on the first row's key
+        g.Tap(Key.Enter);
         Assert.Equal((ControlAction.SteerLeft, BindingsScreen.Device.Keyboard), screen.Capture);
-        Tap(g, Key.J);
+        g.Tap(Key.J);
         Assert.Equal("J,A", Ctx(g).Player.KeyBindings[(int)ControlAction.SteerLeft]);
     }
 
@@ -218,13 +211,13 @@ public class ControlsTests
     [InlineData("Key2_handbrake", Key.B, "Space,B", null)] // an empty second cell takes the key
     [InlineData("Key2_steerleft", Key.Left, "A,Left", null)] // the key of the other cell: the two swap
     [InlineData("Key2_gas", Key.D, "Up,D", "D moved from STEER RIGHT to GAS")]
-    public void AKeyReplacesOnlyTheCellChosen(string cell, Key key, string expected, string? notice)
+    public void A_key_replaces_only_the_cell_chosen(string cell, Key key, string expected, string? notice)
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         g.Click(cell).Frames();
         Assert.Equal("PRESS...", g.Runtime.Ui.FindButton(cell)!.Label);
-        Tap(g, key);
+        g.Tap(key);
         var s = Ctx(g).Player;
         var action = InputBindings.Actions.Single(a => cell.EndsWith("_" + InputBindings.Name(a), StringComparison.Ordinal));
         Assert.Equal(expected, s.KeyBindings[(int)action]);
@@ -240,46 +233,39 @@ public class ControlsTests
     }
 
     [Fact]
-    public void ABindingTakesEffectAtOnceAndSurvivesARestart()
+    public void A_binding_takes_effect_at_once_and_survives_a_restart()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var g = OnMainPanel(dir))
         {
-            using (var g = OnMainPanel(dir))
-            {
-                OpenControls(g);
-                g.Click("Key_gas").Frames();
-                Tap(g, Key.G);
-                Set(g, "input.steer.smoothing", "off");
-            }
-            using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 2)).Frames())
-            {
-                var driving = Driving(g);
-                Assert.False(driving.SmoothSteering);
-                g.Runtime.Input.SetKey(Key.Up, true);
-                g.Frames();
-                Assert.Equal(0f, driving.Gas);
-                g.Runtime.Input.SetKey(Key.G, true);
-                g.Frames();
-                Assert.Equal(1f, driving.Gas);
-
-                // And a change in the level applies at the next frame.
-                g.Runtime.Input.SetKey(Key.Up, false);
-                Set(g, "bind.key.gas", "Up");
-                Set(g, "input.steer.sensitivity", "200");
-                g.Frames();
-                Assert.Equal(0f, driving.Gas);
-                Assert.Equal(2 * ControlBindings.BaseSteerRate, driving.SteerRate);
-            }
+            OpenControls(g);
+            g.Click("Key_gas").Frames();
+            g.Tap(Key.G);
+            Set(g, "input.steer.smoothing", "off");
         }
-        finally
+        using (var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 2)).Frames())
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            var driving = Driving(g);
+            Assert.False(driving.SmoothSteering);
+            g.Runtime.Input.SetKey(Key.Up, true);
+            g.Frames();
+            Assert.Equal(0f, driving.Gas);
+            g.Runtime.Input.SetKey(Key.G, true);
+            g.Frames();
+            Assert.Equal(1f, driving.Gas);
+
+            // And a change in the level applies at the next frame.
+            g.Runtime.Input.SetKey(Key.Up, false);
+            Set(g, "bind.key.gas", "Up");
+            Set(g, "input.steer.sensitivity", "200");
+            g.Frames();
+            Assert.Equal(0f, driving.Gas);
+            Assert.Equal(2 * ControlBindings.BaseSteerRate, driving.SteerRate);
         }
     }
 
     [Fact]
-    public void ResetPutsEveryControlBack()
+    public void Reset_puts_every_control_back()
     {
         using var g = OnMainPanel();
         OpenControls(g);
@@ -298,7 +284,7 @@ public class ControlsTests
     [InlineData("bind.key.gas", "Up,W,S")]
     [InlineData("bind.pad.gas", "LeftTrigger-")]
     [InlineData("input.deadzone", "95")]
-    public void ABindingSettingOutOfRangeIsRefusedAndChangesNothing(string key, string value)
+    public void A_binding_setting_out_of_range_is_refused_and_changes_nothing(string key, string value)
     {
         using var g = new GameHarness();
         var before = Ctx(g).Player.Clone();
@@ -315,7 +301,7 @@ public class ControlsTests
     [InlineData("driving")]
     [InlineData("paused")]
     [InlineData("timedfail")]
-    public void RRestartsTheLevelWhereTheRestartButtonCould(string state)
+    public void R_restarts_the_level_where_the_restart_button_could(string state)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, state == "timedfail" ? GameType.timeType : GameType.ordinaryType);
         g.Frames(5);
@@ -323,27 +309,27 @@ public class ControlsTests
         if (state == "paused") before.Pause();
         if (state == "timedfail") before.LevelFail();
         g.Frames();
-        Tap(g, Key.R);
+        g.Tap(Key.R);
         g.Frames();
         Assert.NotSame(before, g.Level);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
     }
 
     [Fact]
-    public void RDuringTheFinishSlowMotionDoesNothing()
+    public void R_during_the_finish_slow_motion_does_nothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(5);
         var before = g.Level;
         g.Runtime.Clock.TimeScale = 0.5f;
-        Tap(g, Key.R);
+        g.Tap(Key.R);
         Assert.Same(before, g.Level);
     }
 
     [Theory]
     [InlineData("on", true)]
     [InlineData("off", false)]
-    public void LosingTheWindowFocusPausesALiveRunWhenWanted(string option, bool pauses)
+    public void Losing_the_window_focus_pauses_a_live_run_when_wanted(string option, bool pauses)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         Set(g, "input.pauseonfocusloss", option);
@@ -367,7 +353,7 @@ public class ControlsTests
     [InlineData("exit", MainMenu.ExitDialog, MainMenu.MainPanel, false)]
     [InlineData("setting", MainMenu.SettingsPanel, MainMenu.MainPanel, true)]
     [InlineData("missions", MainMenu.ConsentPanel, MainMenu.MainPanel, false)]
-    public void TheBackKeyStepsBackOneScreenOnEveryPanel(string path, int panel, int backTo, bool pad)
+    public void The_back_key_steps_back_one_screen_on_every_panel(string path, int panel, int backTo, bool pad)
     {
         using var g = OnMainPanel();
         foreach (var step in path.Split('|'))
@@ -379,14 +365,14 @@ public class ControlsTests
         Assert.True(g.PanelShown(panel));
         CloseAdvertsOver(g, g.Menu.Object.GetChild(panel));
         if (pad) new RawPad(g).Tap(RawEast);
-        else Tap(g, Key.Escape);
+        else g.Tap(Key.Escape);
         Assert.False(g.PanelShown(panel));
         Assert.True(g.PanelShown(backTo));
         Assert.False(g.PanelShown(MainMenu.ExitDialog) && panel != MainMenu.ExitDialog && backTo != MainMenu.ExitDialog);
     }
 
     [Fact]
-    public void AnEscapeHeldAfterLeavingTheExitDialogDoesNotOpenItAgain()
+    public void An_escape_held_after_leaving_the_exit_dialog_does_not_open_it_again()
     {
         using var g = OnMainPanel();
         g.Menu.MenuSelection("exit");
@@ -398,39 +384,39 @@ public class ControlsTests
         Assert.False(g.PanelShown(MainMenu.ExitDialog));
         g.Runtime.Input.SetKey(Key.Escape, false);
         g.Frames();
-        Tap(g, Key.Escape); // a new press on the main panel opens it as before
+        g.Tap(Key.Escape); // a new press on the main panel opens it as before
         Assert.True(g.PanelShown(MainMenu.ExitDialog));
     }
 
     [Fact]
-    public void TheControlsScreenStepsBackToTheSettingsPanel()
+    public void The_controls_screen_steps_back_to_the_settings_panel()
     {
         using var g = OnMainPanel();
         var screen = OpenControls(g);
         Assert.False(g.PanelShown(MainMenu.SettingsPanel));
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(screen.IsOpen);
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.PanelShown(MainMenu.MainPanel));
     }
 
     [Fact]
-    public void TheFirstStartsConsentWaitsForAgree()
+    public void The_first_starts_consent_waits_for_agree()
     {
         using var g = new GameHarness().Frames(2);
         var consent = g.Menu.Object.GetChild(MainMenu.ConsentPanel);
         g.FramesUntil(() => g.Runtime.Ui.TopScope()?.Object == consent);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.PanelShown(MainMenu.ConsentPanel));
         Assert.Equal("AgreeButton", g.Runtime.Ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         Assert.False(g.PanelShown(MainMenu.ConsentPanel));
         Assert.Equal(1, g.Runtime.Prefs.GetInt("privacy"));
     }
 
     [Fact]
-    public void AnAdvertOverTheMenuTakesTheKeysAndItsSkipIsReachable()
+    public void An_advert_over_the_menu_takes_the_keys_and_its_skip_is_reachable()
     {
         using var g = new GameHarness().Frames(2);
         g.Menu.MenuSelection("agree");
@@ -438,7 +424,7 @@ public class ControlsTests
         var ui = g.Runtime.Ui;
         Assert.Equal("AdSplash", ui.TopScope()?.Object.Name); // the splash covers the menu: no menu button may be pressed under it
         Assert.Equal("SKIP", ui.FocusedButton?.Label);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         g.Frames();
         Assert.Equal(g.Menu.Object.GetChild(MainMenu.MainPanel), ui.TopScope()?.Object);
         Assert.True(g.PanelShown(MainMenu.MainPanel));
@@ -449,7 +435,7 @@ public class ControlsTests
     [InlineData(Key.M)] // would mute
     [InlineData(Key.Right)] // would move the menu's focus
     [InlineData(Key.Enter)]
-    public void TheKeyThatClosesTheSplashIsTakenByIt(Key key)
+    public void The_key_that_closes_the_splash_is_taken_by_it(Key key)
     {
         using var g = new GameHarness().Frames(2);
         g.Menu.MenuSelection("agree");
@@ -472,48 +458,42 @@ public class ControlsTests
         Assert.NotEqual(0f, g.Runtime.Audio.ListenerVolume);
 
         // The next press is the menu's again.
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.True(g.PanelShown(MainMenu.ExitDialog));
     }
 
     [Fact]
-    public void ArrowsMoveTheFocusEnterPressesAndTheMouseStillClicks()
+    public void Arrows_move_the_focus_enter_presses_and_the_mouse_still_clicks()
     {
         using var g = OnMainPanel();
         var ui = g.Runtime.Ui;
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.True(ui.FocusVisible);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal("MoreButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Up);
+        g.Tap(Key.Up);
         Assert.Equal("RateButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("CareerButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Up);
+        g.Tap(Key.Up);
         Assert.Equal("DailyButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
         Assert.Equal("PlayButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("SoundOn", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("SettingsButton", ui.FocusedButton!.Object.Name);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
         Assert.Equal("ContinueButton", ui.FocusedButton!.Object.Name);
 
         // The mouse clicks what is under it, wherever the focus is.
-        var display = ui.FindButton("TabDisplay")!.Object.GetComponent<UiRect>()!.ScreenRect.Center;
-        var input = g.Runtime.Input;
-        input.MousePosition = display;
-        input.SetMouseButton(MouseButton.Left, true);
-        g.Frames();
-        input.SetMouseButton(MouseButton.Left, false);
-        g.Frames();
+        g.TapAt(ui.FindButton("TabDisplay")!.Object.GetComponent<UiRect>()!.ScreenRect.Center);
         Assert.True(g.PanelShown(MainMenu.SettingsPanel));
         Assert.Equal(1, g.Runtime.Scenes.FindObjectOfType<SettingsScreen>()!.Page);
     }
@@ -526,54 +506,54 @@ public class ControlsTests
         g.Frames(2);
         var ui = g.Runtime.Ui;
         // The focus shows on CONTINUE; up from there are the sliders' step buttons.
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
         Assert.Equal("ContinueButton", ui.FocusedButton?.Object.Name);
-        Tap(g, Key.Up);
-        Tap(g, Key.Up);
+        g.Tap(Key.Up);
+        g.Tap(Key.Up);
         Assert.Equal("VolumeMusicUp", ui.FocusedButton?.Object.Name);
-        Tap(g, Key.Enter);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
+        g.Tap(Key.Enter);
         Assert.Equal(80, g.Session.Context.Player.MusicVolume);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal("VolumeMusicDown", ui.FocusedButton?.Object.Name);
-        Tap(g, Key.Enter);
+        g.Tap(Key.Enter);
         Assert.Equal(75, g.Session.Context.Player.MusicVolume);
     }
 
     [Fact]
-    public void LeftAndRightStepTheGarageCars()
+    public void Left_and_right_step_the_garage_cars()
     {
         using var g = OnMainPanel();
         g.Menu.MenuSelection("play");
         g.Menu.MenuSelection("checkpoint");
         g.Frames();
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal(2, MainMenu.carNumber);
-        Tap(g, Key.Right);
+        g.Tap(Key.Right);
         Assert.Equal(3, MainMenu.carNumber);
-        Tap(g, Key.Left);
+        g.Tap(Key.Left);
         Assert.Equal(2, MainMenu.carNumber);
         Assert.True(g.PanelShown(MainMenu.GaragePanel));
     }
 
     [Fact]
-    public void EveryRowOfTheControlsScreenIsReachedByKeys()
+    public void Every_row_of_the_controls_screen_is_reached_by_keys()
     {
         using var g = OnMainPanel();
         OpenControls(g);
         var ui = g.Runtime.Ui;
         var seen = new HashSet<string>();
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
         for (var i = 0; i < InputBindings.Actions.Count; i++)
         {
             seen.Add(ui.FocusedButton!.Object.Name);
-            Tap(g, Key.Right);
+            g.Tap(Key.Right);
             seen.Add(ui.FocusedButton!.Object.Name);
-            Tap(g, Key.Right);
+            g.Tap(Key.Right);
             seen.Add(ui.FocusedButton!.Object.Name);
-            Tap(g, Key.Left);
-            Tap(g, Key.Left);
-            Tap(g, Key.Down);
+            g.Tap(Key.Left);
+            g.Tap(Key.Left);
+            g.Tap(Key.Down);
         }
         foreach (var a in InputBindings.Actions)
         {

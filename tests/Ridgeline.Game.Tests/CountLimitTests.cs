@@ -13,7 +13,7 @@ public class CountLimitTests
     [InlineData("brake nan\n", "scenario.txt:1: 'brake' takes an amount from 0 to 1")]
     [InlineData("gas Infinity\n", "scenario.txt:1: 'gas' takes")]
     [InlineData("brake -0.01\n", "scenario.txt:1: 'brake' takes")]
-    public void AScenarioCountOutOfRangeIsRefusedBeforeAnythingRuns(string script, string message)
+    public void A_scenario_count_out_of_range_is_refused_before_anything_runs(string script, string message)
     {
         var r = Scenario.Run(script + "dump\n");
         Assert.Equal(2, r.ExitCode);
@@ -22,7 +22,7 @@ public class CountLimitTests
     }
 
     [Fact]
-    public void TheBoundsThemselvesAreAccepted()
+    public void The_bounds_themselves_are_accepted()
     {
         // Checked by the parser alone: running them would take a day.
         var ok = Ridgeline.Scenario.ScenarioParser.Parse("frames 0\nframes 10000000\nwait 0\nwait 86400\n", "s.txt");
@@ -40,19 +40,12 @@ public class CountLimitTests
     [InlineData(new[] { "--soak", "0" }, "--soak: 0 is not")]
     [InlineData(new[] { "--soak-frames", "0" }, "--soak-frames: 0 is not a number of frames from 1 to 2,000,000,000")]
     [InlineData(new[] { "--soak-frames", "2000000001", "--soak", "5" }, "--soak-frames: 2000000001 is not")]
-    public void ACommandLineCountOutOfRangeExitsWithTwoAndNamesTheOption(string[] args, string message)
+    public void A_command_line_count_out_of_range_exits_with_two_and_names_the_option(string[] args, string message)
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs([.. args, "--data-dir", dir]);
-            Assert.Equal(2, r.ExitCode);
-            Assert.Contains(message, r.Errors, StringComparison.Ordinal);
-            Assert.DoesNotContain("{", r.Output, StringComparison.Ordinal);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs([.. args, "--data-dir", dir]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("{", r.Output, StringComparison.Ordinal);
     }
 }

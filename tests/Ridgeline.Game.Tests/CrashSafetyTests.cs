@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine;
 
@@ -18,24 +16,17 @@ public sealed class CrashSafetyTests
     private const int StepsPerScript = 400;
 
     [Fact]
-    public void KillingTheGameMidWriteNeverTearsNorLosesSavedProgress()
+    public void Killing_the_game_mid_write_never_tears_nor_loses_saved_progress()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
-        try
+        using var root = new ScratchFolder(create: false);
+        // Independent chains side by side keep a hundred kills within a short run.
+        var failures = new List<string>();
+        Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
         {
-            // Independent chains side by side keep a hundred kills within a short run.
-            var failures = new List<string>();
-            Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
-            {
-                try { RunChain(Path.Combine(root, "chain" + chain.ToString(CultureInfo.InvariantCulture)), seed: 1000 + chain); }
-                catch (Exception e) { lock (failures) failures.Add($"chain {chain}: {e.Message}"); }
-            });
-            Assert.True(failures.Count == 0, string.Join("\n", failures));
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
-        }
+            try { RunChain(Path.Combine(root, "chain" + chain.ToString(CultureInfo.InvariantCulture)), seed: 1000 + chain); }
+            catch (Exception e) { lock (failures) failures.Add($"chain {chain}: {e.Message}"); }
+        });
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     /// <summary>Kill after kill on one data folder; each run starts on what the last one left.</summary>
@@ -55,7 +46,8 @@ public sealed class CrashSafetyTests
             // Mostly while it saves (after its first, second or third dump, so however busy the machine some runs
             // get that far); sometimes during start-up, while it reads what the last kill left.
             var (dumps, delay) = rng.NextDouble() < 0.25 ? (0, rng.Next(0, 900)) : (rng.Next(1, 4), rng.Next(0, 400));
-            var (lines, exitCode) = RunAndKill(data, script, dumps, delay);
+            var (lines, exitCode) = ChildGame.RunAndKill(
+                ["--headless", "--no-ads-ready", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", script], dumps, delay);
             // A run that ended by itself finished its script; any other end (a lock left behind, say) tested nothing.
             if (exitCode is { } code && code != 0) throw new InvalidOperationException($"kill {kill}: the game exited with {code} before the kill");
             oracle.Judge(kill, first, lines);
@@ -99,103 +91,31 @@ public sealed class CrashSafetyTests
     [Fact]
     public void A_kill_during_the_first_save_leaves_only_the_temporary_file_and_is_no_loss()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            // The run dumped once, before setting anything, and was killed while its first save was half written.
-            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":100""");
-            new Oracle(data).Judge(0, 10_000, [FirstDump]);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new ScratchFolder();
+        // The run dumped once, before setting anything, and was killed while its first save was half written.
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":100""");
+        new Oracle(data).Judge(0, 10_000, [FirstDump]);
     }
 
     [Fact]
     public void Only_the_temporary_file_after_a_completed_save_is_a_loss()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ridgeline-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":10001""");
-            var e = Assert.Throws<InvalidOperationException>(() => new Oracle(data).Judge(0, 10_000, [FirstDump, """{"prefs":{"coins":10000,"mark":5930314}}"""]));
-            Assert.Contains("only the temporary file is left", e.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new ScratchFolder();
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName + ".tmp"), """{"version":1,"ints":{"coins":10001""");
+        var e = Assert.Throws<InvalidOperationException>(() => new Oracle(data).Judge(0, 10_000, [FirstDump, """{"prefs":{"coins":10000,"mark":5930314}}"""]));
+        Assert.Contains("only the temporary file is left", e.Message, StringComparison.Ordinal);
     }
 
     private static int Mark(int coins) => coins ^ 0x5A5A5A;
 
     /// <summary>Each step sets two values together, then forces a save (a second of frames, or a scene load) and dumps.</summary>
-    private static string Script(int first)
+    private static string Script(int first) => new ScenarioScript().Frames(1).Dump().Repeat(StepsPerScript, (s, i) =>
     {
-        var s = new StringBuilder();
-        s.AppendLine("frames 1");
-        s.AppendLine("dump");
-        for (var i = 0; i < StepsPerScript; i++)
-        {
-            var v = first + i;
-            s.AppendLine(CultureInfo.InvariantCulture, $"pref coins {v}");
-            s.AppendLine(CultureInfo.InvariantCulture, $"pref mark {Mark(v)}");
-            if (i % 2 == 0) s.AppendLine("frames 62");
-            else
-            {
-                s.AppendLine("invoke GamePlay.Restart");
-                s.AppendLine("frames 2");
-            }
-            s.AppendLine("dump");
-        }
-        return s.ToString();
-    }
-
-    /// <summary>
-    /// The lines it printed, and its exit code if it ended before the kill: killed <paramref name="delayMs"/> after
-    /// its <paramref name="dumps"/>-th dump (after its start when 0).
-    /// </summary>
-    private static (List<string> Lines, int? ExitCode) RunAndKill(string data, string script, int dumps, int delayMs)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--headless", "--no-ads-ready", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", script })
-            start.ArgumentList.Add(a);
-        var lines = new List<string>();
-        using var dumped = new ManualResetEventSlim(dumps == 0);
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            // The end of its output (an exit) ends the wait as well.
-            if (e.Data == null) { dumped.Set(); return; }
-            lock (lines)
-            {
-                lines.Add(e.Data);
-                if (lines.Count(l => l.StartsWith('{')) >= dumps) dumped.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        int? exitCode = null;
-        dumped.Wait(); // the hand-over: the run got that far, however slow the machine
-        if (!process.WaitForExit(delayMs))
-        {
-            process.Kill(); // SIGKILL: no handler, no flush, no goodbye
-        }
-        else exitCode = process.ExitCode;
-        process.WaitForExit(); // and every line it wrote before has been read
-        lock (lines) return ([.. lines], exitCode);
-    }
+        s.Pref("coins", first + i).Pref("mark", Mark(first + i));
+        if (i % 2 == 0) s.Frames(62);
+        else s.Invoke("GamePlay.Restart").Frames(2);
+        s.Dump();
+    });
 
     private readonly record struct Dump(int Coins);
 

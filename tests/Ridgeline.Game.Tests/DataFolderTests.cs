@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ridgeline.Engine;
 
@@ -17,20 +16,19 @@ public sealed class NotAsRootFactAttribute : FactAttribute
 /// <summary>The whole game on data folders it cannot write, and two games on one folder.</summary>
 public sealed class DataFolderTests : IDisposable
 {
-    private readonly string _dir = GameHarness.NewDataDir();
-
-    public DataFolderTests() => Directory.CreateDirectory(_dir);
+    private readonly ScratchFolder _dir = new();
 
     public void Dispose()
     {
+        // Writable again first: the tests take the modes away.
         foreach (var f in Directory.EnumerateFileSystemEntries(_dir, "*", SearchOption.AllDirectories))
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(_dir, recursive: true);
+        _dir.Dispose();
     }
 
     // Coins set in a level, a second of play (a save), a restart (a scene load, another save), then minutes of play.
-    private const string Play = "frames 2\npref coins 5\nframes 70\ninvoke GamePlay.Restart\nframes 2\npref coins 7\nframes 1200\ndump\n";
+    private static readonly string Play = new ScenarioScript().Frames(2).Pref("coins", 5).Frames(70).Invoke("GamePlay.Restart").Frames(2).Pref("coins", 7).Frames(1200).Dump();
 
     private Scenario.Result RunOn(string folder)
     {
@@ -114,19 +112,12 @@ public sealed class DataFolderTests : IDisposable
         // A game killed outright: the OS drops its lock with the process.
         var logFile = Path.Combine(folder, "ridgeline.log");
         File.Delete(logFile);
-        using (var child = Process.Start(new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--data-dir", folder, "--frames", "10000000" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!)
+        using (var child = ChildGame.Start(["--headless", "--data-dir", folder, "--frames", "10000000"]))
         {
             // It opens its log file once it holds the folder.
-            SpinWait.SpinUntil(() => File.Exists(logFile) || child.HasExited);
-            Assert.False(child.HasExited, child.HasExited ? child.StandardError.ReadToEnd() : "");
+            Assert.True(child.WaitUntil(() => File.Exists(logFile)), child.Errors());
             Assert.Equal(2, Scenario.RunArgs(["--headless", "--data-dir", folder, "--frames", "3"]).ExitCode);
             child.Kill();
-            child.WaitForExit();
         }
         var after = Scenario.RunArgs(["--headless", "--data-dir", folder, "--frames", "3"]);
         Assert.True(after.ExitCode == 0, after.Errors);
@@ -141,7 +132,7 @@ public sealed class DataFolderTests : IDisposable
         foreach (var name in new[] { PreferenceStore.FileName + ".tmp", PlayerSettings.FileName, RecordBook.FileName })
             Assert.Equal(0, mkfifo(Path.Combine(_dir, name), 0x1B6));
         var script = Path.Combine(_dir, "play.txt");
-        File.WriteAllText(script, "frames 2\npref coins 5\nsetting volume.music 40\nframes 70\ninvoke GamePlay.Restart\nframes 2\ndump\n");
+        File.WriteAllText(script, new ScenarioScript().Frames(2).Pref("coins", 5).Setting("volume.music", "40").Frames(70).Invoke("GamePlay.Restart").Frames(2).Dump());
 
         var r = Scenario.RunArgs(["--headless", "--level", "checkpoint:1", "--data-dir", _dir, "--script", script]);
 

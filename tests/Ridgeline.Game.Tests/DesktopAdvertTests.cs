@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Ridgeline.Game.Tests;
@@ -15,10 +14,10 @@ public class DesktopAdvertTests
 
     private static List<string> Panels(JsonElement dump) => dump.GetProperty("panels").EnumerateArray().Select(p => p.ToString()).ToList();
 
-    private const string TapEscape = "key down esc\nframes 1\nkey up esc\nframes 1\n";
+    private static readonly string TapEscape = new ScenarioScript().Tap("esc");
 
     [Fact]
-    public void ATimedRunsCountdownStandsStillWhileTheRestartsInterstitialIsUpAndEscapeClosesIt()
+    public void A_timed_runs_countdown_stands_still_while_the_restarts_interstitial_is_up_and_escape_closes_it()
     {
         var r = Scenario.Run("""
             frames 30
@@ -54,7 +53,7 @@ public class DesktopAdvertTests
     }
 
     [Fact]
-    public void EscapeOnARewardedVideoClosesItEarlyAndPaysNothing()
+    public void Escape_on_a_rewarded_video_closes_it_early_and_pays_nothing()
     {
         var r = Scenario.Run("""
             pref coins 0
@@ -86,9 +85,9 @@ public class DesktopAdvertTests
     [Theory]
     [InlineData("invoke MineSDKManager.ShowInters", "interstitial", "ShowInters")]
     [InlineData("invoke MineSDKManager.ShowBigNative", "bigNative", "ShowBigNative")]
-    public void EscapeClosesACardOverTheMenuWithItsClosedAnswerAndLeavesTheMenuAlone(string show, string kind, string request)
+    public void Escape_closes_a_card_over_the_menu_with_its_closed_answer_and_leaves_the_menu_alone(string show, string kind, string request)
     {
-        var r = Scenario.Run("frames 2\nads finish\nclick agree\nframes 2\n" + show + "\nframes 2\ndump\n" + TapEscape + "dump\n");
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Ads("finish").Click("agree").Frames(2).Line(show).Frames(2).Dump().Tap("esc").Dump());
         Assert.Equal(0, r.ExitCode);
         var (up, closed) = (r.Dumps[0], r.Dumps[1]);
         Assert.Equal(kind, Ads(up).GetProperty("shown").GetString());
@@ -100,9 +99,10 @@ public class DesktopAdvertTests
     }
 
     [Fact]
-    public void TheStartUpSplashHoldsTheMenuUntilEscapeClosesIt()
+    public void The_start_up_splash_holds_the_menu_until_escape_closes_it()
     {
-        var r = Scenario.Run("frames 2\nclick agree\nclick play\nclick checkpoint\nclick select\nwait 1\ndump\n" + TapEscape + "wait 2.1\ndump\n");
+        var r = Scenario.Run(new ScenarioScript().Frames(2).Click("agree").Click("play").Click("checkpoint").Click("select").Wait(1).Dump()
+            .Tap("esc").Wait(2.1).Dump());
         Assert.Equal(0, r.ExitCode);
         var (held, after) = (r.Dumps[0], r.Dumps[1]);
         Assert.Equal("splash", Ads(held).GetProperty("shown").GetString());
@@ -117,12 +117,12 @@ public class DesktopAdvertTests
     /// 45 s no two interstitials show within 45 s of play, and none is refused once 45 s have passed.
     /// </summary>
     [Fact]
-    public void TheFrequencyCapHoldsOverAnHourOfRestarts()
+    public void The_frequency_cap_holds_over_an_hour_of_restarts()
     {
         const int restarts = 360;
-        var script = new StringBuilder("ads cap 45\nframes 2\n");
-        for (var i = 0; i < restarts; i++) script.Append("invoke GamePlay.Restart\nframes 2\ndump\nads finish\nwait 10\n");
-        var r = Scenario.Run(script.ToString(), "--level", "free");
+        var script = new ScenarioScript().Ads("cap 45").Frames(2)
+            .Repeat(restarts, (s, _) => s.Invoke("GamePlay.Restart").Frames(2).Dump().Ads("finish").Wait(10));
+        var r = Scenario.Run(script, "--level", "free");
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(restarts, r.Dumps.Count);
 
@@ -150,7 +150,8 @@ public class DesktopAdvertTests
         Assert.Equal(restarts - shown, Ads(r.Dumps[^1]).GetProperty("capped").GetInt32());
 
         // Scenario runs start with the cap off: every request shows.
-        var off = Scenario.Run("frames 2\ninvoke GamePlay.Restart\nframes 2\nads finish\nwait 1\ninvoke GamePlay.Restart\nframes 2\ndump\n", "--level", "free");
+        var off = Scenario.Run(new ScenarioScript().Frames(2).Invoke("GamePlay.Restart").Frames(2).Ads("finish").Wait(1).Invoke("GamePlay.Restart").Frames(2).Dump(),
+            "--level", "free");
         Assert.Equal(0, Ads(off.Dumps[0]).GetProperty("cap").GetDouble());
         Assert.Equal(2, Ads(off.Dumps[0]).GetProperty("interstitials").GetInt32());
     }
@@ -160,7 +161,7 @@ public class DesktopAdvertTests
     [InlineData("ads cap -1")]
     [InlineData("ads cap soon")]
     [InlineData("ads cap 45 60")]
-    public void AnAdsCapWithoutSecondsIsRefusedWhenTheScriptIsRead(string line)
+    public void An_ads_cap_without_seconds_is_refused_when_the_script_is_read(string line)
     {
         var r = Scenario.Run("frames 1\n" + line + "\n");
         Assert.Equal(2, r.ExitCode);
@@ -171,17 +172,10 @@ public class DesktopAdvertTests
     [InlineData(false, null, 45f)] // a person at a window
     [InlineData(false, "frames 1", 0f)] // a scripted window
     [InlineData(true, null, 0f)] // headless: tests, the bench, the soak
-    public void OnlyAPersonAtAWindowStartsWithTheCapOn(bool headless, string? script, float cap)
+    public void Only_a_person_at_a_window_starts_with_the_cap_on(bool headless, string? script, float cap)
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            using var session = new GameSession(new LaunchOptions { DataDir = dir, Headless = headless, ScriptText = script }, console: null);
-            Assert.Equal(cap, session.Host.InterstitialCapSeconds);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        using var session = new GameSession(new LaunchOptions { DataDir = dir, Headless = headless, ScriptText = script }, console: null);
+        Assert.Equal(cap, session.Host.InterstitialCapSeconds);
     }
 }

@@ -152,38 +152,31 @@ public class DisplayControllerTests
     [InlineData(true)]
     public void F11_and_Alt_Enter_switch_full_screen_anywhere_and_the_choice_is_saved(bool altEnter)
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        var (g, window, display) = Start(dir);
+        using (g)
+        using (display)
         {
-            var (g, window, display) = Start(dir);
-            using (g)
-            using (display)
+            void Press()
             {
-                void Press()
-                {
-                    if (altEnter) g.Runtime.Input.SetKey(Key.LeftAlt, true);
-                    g.Runtime.Input.SetKey(altEnter ? Key.Enter : Key.F11, true);
-                    Frame(g, display, 1);
-                    g.Runtime.Input.ReleaseAll();
-                    Frame(g, display, 1);
-                }
-                Press();
-                Assert.True(window.IsFullscreen);
-                // In a level too.
-                g.Menu.MenuSelection("free");
-                g.FramesUntil(() => GamePlay.Instance is { } l && l.Runtime == g.Runtime, 600);
-                Press();
-                Assert.False(window.IsFullscreen);
-                Press();
-                Assert.Equal(["fullscreen", "windowed", "fullscreen"], window.Calls);
+                if (altEnter) g.Runtime.Input.SetKey(Key.LeftAlt, true);
+                g.Runtime.Input.SetKey(altEnter ? Key.Enter : Key.F11, true);
+                Frame(g, display, 1);
+                g.Runtime.Input.ReleaseAll();
+                Frame(g, display, 1);
             }
-            using var again = new GameHarness(dataDir: dir);
-            Assert.True(again.Session.Context.Player.Fullscreen);
+            Press();
+            Assert.True(window.IsFullscreen);
+            // In a level too.
+            g.Menu.MenuSelection("free");
+            g.FramesUntil(() => GamePlay.Instance is { } l && l.Runtime == g.Runtime, 600);
+            Press();
+            Assert.False(window.IsFullscreen);
+            Press();
+            Assert.Equal(["fullscreen", "windowed", "fullscreen"], window.Calls);
         }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var again = new GameHarness(dataDir: dir);
+        Assert.True(again.Session.Context.Player.Fullscreen);
     }
 
     [Fact]
@@ -201,26 +194,19 @@ public class DisplayControllerTests
     [Fact]
     public void A_window_the_player_resized_and_moved_opens_so_next_time()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        var (g, window, display) = Start(dir);
+        using (g)
+        using (display)
         {
-            var (g, window, display) = Start(dir);
-            using (g)
-            using (display)
-            {
-                (window.Width, window.Height, window.Position) = (1111, 666, (300, 200));
-                Frame(g, display, 10.0);
-                Frame(g, display, 10.6);
-                Assert.Empty(window.Calls); // the game itself did not resize anything
-            }
-            using var again = new GameHarness(dataDir: dir);
-            var start = WindowPlacement.Start(again.Session.Context.Player, new LaunchOptions());
-            Assert.Equal((1111, 666, (300, 200)), (start.Width, start.Height, start.Position!.Value));
+            (window.Width, window.Height, window.Position) = (1111, 666, (300, 200));
+            Frame(g, display, 10.0);
+            Frame(g, display, 10.6);
+            Assert.Empty(window.Calls); // the game itself did not resize anything
         }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var again = new GameHarness(dataDir: dir);
+        var start = WindowPlacement.Start(again.Session.Context.Player, new LaunchOptions());
+        Assert.Equal((1111, 666, (300, 200)), (start.Width, start.Height, start.Position!.Value));
     }
 
     [Fact]

@@ -2,12 +2,10 @@ using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
-
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The real game, headless, in a temporary data folder; frames are stepped by hand.</summary>
-internal sealed class GameHarness : IDisposable
+internal sealed class GameHarness : ISteppedWorld, IDisposable
 {
     private readonly bool _ownsDir;
 
@@ -43,6 +41,7 @@ internal sealed class GameHarness : IDisposable
     // The single instances are program-wide; only this harness's own game counts.
     public GamePlay Level => GamePlay.Instance is { } level && level.Runtime == Runtime ? level : throw new InvalidOperationException("No level is running.");
 
+    /// <summary>A path for a data folder of a test's own, not made yet (a scratch folder owns one that is).</summary>
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
 
     public string DataDir { get; }
@@ -69,10 +68,11 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness Click(string name)
     {
-        var button = Runtime.Ui.FindButton(name) ?? throw new InvalidOperationException($"No active button '{name}'.");
-        Runtime.Ui.Click(button);
+        Runtime.ClickButton(name);
         return this;
     }
+
+    void ISteppedWorld.StepFrame() => Session.Step();
 
     public bool PanelShown(int index) => Menu.Object.GetChild(index).ActiveSelf;
 
@@ -107,19 +107,10 @@ internal static class Scenario
 
     public static Result Run(string script, params string[] extraArgs)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, "scenario.txt");
-        File.WriteAllText(file, script);
-        try
-        {
-            // As the harness: from the level's load, unless a test asks for the countdown with RunArgs.
-            return RunArgs(["--headless", "--data-dir", dir, "--script", file, "--no-countdown", .. extraArgs]);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        var file = dir.Write("scenario.txt", script);
+        // As the harness: from the level's load, unless a test asks for the countdown with RunArgs.
+        return RunArgs(["--headless", "--data-dir", dir.Path, "--script", file, "--no-countdown", .. extraArgs]);
     }
 
     public static Result RunArgs(string[] args)
@@ -146,8 +137,9 @@ internal static class Scenario
         string Plain(string s) => System.Text.RegularExpressions.Regex.Replace(
             dataDir is null ? s : s.Replace(dataDir, "<data>", StringComparison.Ordinal),
             System.Text.RegularExpressions.Regex.Escape(Path.GetTempPath()) + @"[^/\s""]+", "<tmp>");
+        string Named(string s) => System.Text.RegularExpressions.Regex.Replace(Plain(s), "[0-9a-f]{32}", "<id>");
         var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
-            System.Text.Encoding.UTF8.GetBytes(Plain(string.Join(' ', args)) + "\n" + script)))[..16];
+            System.Text.Encoding.UTF8.GetBytes(Named(string.Join(' ', args)) + "\n" + Named(script))))[..16];
         var text = new System.Text.StringBuilder();
         for (var i = 0; i < dumps.Count; i++) text.Append(key).Append(' ').Append(i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(Plain(dumps[i])).Append('\n');
         lock (RecordLock) File.AppendAllText(target, text.ToString());

@@ -26,7 +26,7 @@ public class GarageTests
     [InlineData(2, true, 3)]
     [InlineData(4, true, 5)]
     [InlineData(4, false, 3)]
-    public void SteppingSkipsCarFourAndWrapsAround(int from, bool next, int to)
+    public void Stepping_skips_car_four_and_wraps_around(int from, bool next, int to)
     {
         using var g = InGarage();
         MainMenu.carNumber = from;
@@ -44,7 +44,7 @@ public class GarageTests
     [Theory]
     [InlineData("SteerButton", 2)]
     [InlineData("TouchButton", 0)]
-    public void TheGaragesLayoutButtonsLeaveForTheMainPanelWithTheMenusOwnView(string button, int type)
+    public void The_garages_layout_buttons_leave_for_the_main_panel_with_the_menus_own_view(string button, int type)
     {
         using var g = InGarage();
         Assert.True(g.Menu.selectionCam!.ActiveSelf);
@@ -56,7 +56,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void EachTimeTheGarageOpensItsShowCarShowsTheChosenCarAndAsksForTheBanner()
+    public void Each_time_the_garage_opens_its_show_car_shows_the_chosen_car_and_asks_for_the_banner()
     {
         using var g = InGarage();
         int Banners() => g.Session.Host.Received.Count(c => c.Type == 4 && c.Msg == "0");
@@ -73,7 +73,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void StepCyclesThroughFiveCars()
+    public void Step_cycles_through_five_cars()
     {
         using var g = InGarage();
         MainMenu.carNumber = 1;
@@ -94,7 +94,7 @@ public class GarageTests
     [InlineData(5, 0, 0, 0)]
     [InlineData(6, 0, 0, 1)]
     [InlineData(2, 1, 0, 0)]
-    public void ThePopFlagIsSetWhenSteppingFromAnEvenCarUnlessGated(int from, int cars, int pop, int expected)
+    public void The_pop_flag_is_set_when_stepping_from_an_even_car_unless_gated(int from, int cars, int pop, int expected)
     {
         using var g = InGarage();
         if (cars != 0) g.Runtime.Prefs.SetInt("cars", cars);
@@ -109,7 +109,7 @@ public class GarageTests
     [InlineData(2, 1000, true, 0)]
     [InlineData(6, 5000, true, 1000)]
     [InlineData(6, 3999, false, 3999)]
-    public void BuyingNeedsThePriceAndStoresOwnership(int car, int coins, bool bought, int left)
+    public void Buying_needs_the_price_and_stores_ownership(int car, int coins, bool bought, int left)
     {
         using var g = InGarage(coins);
         MainMenu.carNumber = car;
@@ -129,7 +129,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void ACarAlreadyOwnedIsNotChargedAgainAlsoWhenBoughtTwiceInOneFrame()
+    public void A_car_already_owned_is_not_charged_again_also_when_bought_twice_in_one_frame()
     {
         using var g = InGarage(5000);
         MainMenu.carNumber = 2;
@@ -148,7 +148,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void TheVideoRewardPaysExactly200AlsoWhenTheGarageIsNotShown()
+    public void The_video_reward_pays_exactly_200_also_when_the_garage_is_not_shown()
     {
         using var g = InGarage(50);
         g.Menu.addCoinPop!.SetActive(true);
@@ -170,7 +170,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void TheShowcaseCarTurnsHalfRoundOnceAndRotateCarIdlesWhenOff()
+    public void The_showcase_car_turns_half_round_once_and_rotate_car_idles_when_off()
     {
         using var g = new GameHarness().Frames();
         g.Session.Host.Finish(); // the start-up splash
@@ -193,7 +193,7 @@ public class GarageTests
     /// more of them in all: what the player pays for shows on the card.
     /// </summary>
     [Fact]
-    public void TheCardsBarsShowTheMeasuredFiguresAndADearerCarFillsMore()
+    public void The_cards_bars_show_the_measured_figures_and_a_dearer_car_fills_more()
     {
         using var g = InGarage();
         SceneObject[] cards = [g.Menu.progress_1!, g.Menu.progress_2!, g.Menu.progress_3!, g.Menu.progress_4!, g.Menu.progress_5!, g.Menu.progress_6!];
@@ -215,7 +215,7 @@ public class GarageTests
     }
 
     [Fact]
-    public void CoinsMessageShowsForTwoSeconds()
+    public void Coins_message_shows_for_two_seconds()
     {
         using var g = InGarage();
         g.Menu.coinsMsgShow();
@@ -230,7 +230,7 @@ public class GarageTests
 public class GarageScenarioTests
 {
     [Fact]
-    public void CoinsByVideoThenBuyCarTwoSelectItAndDriveIt()
+    public void Coins_by_video_then_buy_car_two_select_it_and_drive_it()
     {
         var r = Scenario.Run("""
             pref coins 800

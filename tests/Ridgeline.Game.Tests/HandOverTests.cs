@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Tests;
 public class HandOverTests
 {
     [Fact]
-    public void SelectShowsTheLoadingPanelAndLoadsTheGameplaySceneTwoSecondsLater()
+    public void Select_shows_the_loading_panel_and_loads_the_gameplay_scene_two_seconds_later()
     {
         using var g = new GameHarness().Frames(2);
         g.Session.Host.Finish(); // the start-up splash
@@ -31,7 +31,7 @@ public class HandOverTests
     }
 
     [Fact]
-    public void LeavingALevelForTheMenuRaisesItsFlagsAndTheMenuClearsIsMenu()
+    public void Leaving_a_level_for_the_menu_raises_its_flags_and_the_menu_clears_is_menu()
     {
         using var g = new GameHarness().Frames(2);
         g.Menu.MenuSelection("free");
@@ -47,7 +47,7 @@ public class HandOverTests
     }
 
     [Fact]
-    public void TheMenuOpensOnTheFinishedModesLevelPanelWhenIsNextIsRaised()
+    public void The_menu_opens_on_the_finished_modes_level_panel_when_is_next_is_raised()
     {
         foreach (var (mode, panel) in new[] { (MainMenu.mode.checkpoint, 2), (MainMenu.mode.challenging, 13) })
         {
@@ -65,7 +65,7 @@ public class HandOverTests
     }
 
     [Fact]
-    public void ALoadingScreenStartedWhilePausedRestoresTimeAndLoadsAfterThreeSeconds()
+    public void A_loading_screen_started_while_paused_restores_time_and_loads_after_three_seconds()
     {
         using var g = new GameHarness().Frames();
         g.Session.Host.Finish(); // the start-up splash

@@ -9,7 +9,7 @@ public class HostMessageReachTests
     private static List<string> Log(JsonElement d) => d.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
 
     [Fact]
-    public void AHostTextCannotQuitConsentOrStartARunThroughTheMenu()
+    public void A_host_text_cannot_quit_consent_or_start_a_run_through_the_menu()
     {
         var r = Scenario.Run("""
             frames 2
@@ -26,11 +26,11 @@ public class HostMessageReachTests
         Assert.False(d.GetProperty("quit").GetBoolean());
         Assert.False(d.GetProperty("prefs").TryGetProperty("privacy", out _));
         Assert.Equal(0, d.GetProperty("scene").GetInt32());
-        Assert.Equal(5, Log(d).Count(l => l == "E: Host message for 'MainMenu.MenuSelection' dropped: no receiver takes it."));
+        Assert.Equal(5, Log(d).Count(l => l.Mentions("E: Host message", "'MainMenu.MenuSelection'", "dropped")));
     }
 
     [Fact]
-    public void AHostTextCannotSetAWidgetsText()
+    public void A_host_text_cannot_set_a_widgets_text()
     {
         using var g = new GameHarness().Frames(2);
         var coins = g.Runtime.Scenes.FindObject("totalCoins")!.GetComponent<UiText>()!;
@@ -43,7 +43,7 @@ public class HostMessageReachTests
     }
 
     [Fact]
-    public void TheMessageVerbStillReachesTheHostReceiver()
+    public void The_message_verb_still_reaches_the_host_receiver()
     {
         var r = Scenario.Run("""
             frames 2

@@ -254,20 +254,12 @@ public class LanguageChoiceTests
     [InlineData("zh_CN.UTF-8", """{"volume.music":40}""", "zh")]
     public void Until_the_player_picks_one_the_language_is_the_systems(string locale, string? settings, string expected)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            if (settings != null) File.WriteAllText(Path.Combine(dir, "settings.json"), $$"""{"version":1,"data":{{settings}}}""");
-            using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, Platform = new DesktopPlatform(new Log()) { SystemLocale = locale } });
-            var ctx = RidgelineGame.Install(rt);
-            Assert.Equal(expected, ctx.Player.Language);
-            Assert.Equal(expected == "zh" ? "开始" : "PLAY", rt.Ui.TranslateText("PLAY"));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        if (settings != null) File.WriteAllText(Path.Combine(dir, "settings.json"), $$"""{"version":1,"data":{{settings}}}""");
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, Platform = new DesktopPlatform(new Log()) { SystemLocale = locale } });
+        var ctx = RidgelineGame.Install(rt);
+        Assert.Equal(expected, ctx.Player.Language);
+        Assert.Equal(expected == "zh" ? "开始" : "PLAY", rt.Ui.TranslateText("PLAY"));
     }
 
     [Fact]
@@ -275,27 +267,20 @@ public class LanguageChoiceTests
     {
         // The other language than the system's, so the second start cannot have it by default.
         var chosen = Texts.FromLocale(SystemLocale.Read()) == Texts.Chinese ? Texts.English : Texts.Chinese;
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var first = new GameHarness(dataDir: dir).Frames(3))
         {
-            using (var first = new GameHarness(dataDir: dir).Frames(3))
-            {
-                var play = first.Runtime.Ui.FindButton("PlayButton") ?? first.Runtime.Ui.FindButton("AgreeButton")!;
-                var before = play.ShownLabel;
-                Assert.True(first.Session.Context.TrySetSetting("language", chosen, out _));
-                first.Frames();
-                Assert.Equal(Texts.L(play.Label, chosen), play.ShownLabel);
-                Assert.NotEqual(before, play.ShownLabel);
-            }
-            using var second = new GameHarness(dataDir: dir).Frames(3);
-            Assert.Equal(chosen, second.Session.Context.Player.Language);
-            var agree = second.Runtime.Ui.FindButton("AgreeButton")!;
-            Assert.Equal(chosen == Texts.Chinese ? "同意" : "AGREE", agree.ShownLabel);
+            var play = first.Runtime.Ui.FindButton("PlayButton") ?? first.Runtime.Ui.FindButton("AgreeButton")!;
+            var before = play.ShownLabel;
+            Assert.True(first.Session.Context.TrySetSetting("language", chosen, out _));
+            first.Frames();
+            Assert.Equal(Texts.L(play.Label, chosen), play.ShownLabel);
+            Assert.NotEqual(before, play.ShownLabel);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var second = new GameHarness(dataDir: dir).Frames(3);
+        Assert.Equal(chosen, second.Session.Context.Player.Language);
+        var agree = second.Runtime.Ui.FindButton("AgreeButton")!;
+        Assert.Equal(chosen == Texts.Chinese ? "同意" : "AGREE", agree.ShownLabel);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public class LevelControllerTests
     private static void PassCheckpoint() => CheckpointController.isCheckpoint = true;
 
     [Fact]
-    public void AFirstResumeCostsHundredCoinsAndASecondFailureAsksForAVideo()
+    public void A_first_resume_costs_hundred_coins_and_a_second_failure_asks_for_a_video()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 250);
         PassCheckpoint();
@@ -41,7 +41,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void ACheckpointResumeKeepsTheSkyOfItsRunAndARestartDrawsAgain()
+    public void A_checkpoint_resume_keeps_the_sky_of_its_run_and_a_restart_draws_again()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 1000);
         SkyMaterial Sky() => g.Runtime.Scenes.ActiveScene!.Render.Sky;
@@ -74,7 +74,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void AfterAResumeTheContinueButtonStandsUnavailableUntilANewCheckpointIsPassed()
+    public void After_a_resume_the_continue_button_stands_unavailable_until_a_new_checkpoint_is_passed()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 7, coins: 250);
         var panel = g.Level.levelFailPanel!;
@@ -106,7 +106,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void With99CoinsTheFirstResumeAlreadyNeedsAVideoAndAClosedVideoChargesNothing()
+    public void With_99_coins_the_first_resume_already_needs_a_video_and_a_closed_video_charges_nothing()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 99);
         PassCheckpoint();
@@ -123,7 +123,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void WithoutACheckpointTheResumeOnlyShowsItsMessage()
+    public void Without_a_checkpoint_the_resume_only_shows_its_message()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 3, coins: 500);
         g.Level.LevelFail();
@@ -135,7 +135,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void ATimedRunFailsOnItsOwnPanel()
+    public void A_timed_run_fails_on_its_own_panel()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 300);
         g.Level.LevelFail();
@@ -149,7 +149,7 @@ public class LevelControllerTests
     [InlineData(MainMenu.mode.checkpoint, 20, 0, 20, true)]
     [InlineData(MainMenu.mode.challenging, 9, 1, 10, false)]
     [InlineData(MainMenu.mode.challenging, 10, 0, 10, true)]
-    public void NextMovesOnOrReturnsToTheMenuAfterTheLastLevel(MainMenu.mode mode, int level, int scene, int levelAfter, bool isNext)
+    public void Next_moves_on_or_returns_to_the_menu_after_the_last_level(MainMenu.mode mode, int level, int scene, int levelAfter, bool isNext)
     {
         using var g = GameHarness.InLevel(mode, level, GameType.timeType);
         g.Level.Next();
@@ -162,7 +162,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void NextInFreeDriveOnlyRestoresTime()
+    public void Next_in_free_drive_only_restores_time()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
         var loads = g.Runtime.Scenes.LoadCount;
@@ -177,7 +177,7 @@ public class LevelControllerTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(7)]
-    public void TheControlSwitchPressedTwiceReturnsToTheStartingLayout(int control)
+    public void The_control_switch_pressed_twice_returns_to_the_starting_layout(int control)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1, control: control);
         var level = g.Level;
@@ -196,7 +196,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void TheCameraButtonCyclesFourViewsOfTheChosenCar()
+    public void The_camera_button_cycles_four_views_of_the_chosen_car()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1, car: 3);
         var cars = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!;
@@ -215,7 +215,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void NitroRaisesTheCarsLimitsWhileHeld()
+    public void Nitro_raises_the_cars_limits_while_held()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
         var cars = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!;
@@ -228,7 +228,7 @@ public class LevelControllerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void NitroFollowsShiftOrThePadsRightShoulder(bool keyboard)
+    public void Nitro_follows_shift_or_the_pads_right_shoulder(bool keyboard)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
         var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
@@ -246,7 +246,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void TheOnScreenNitroButtonHoldsTheCarsNitroAsShiftDoes()
+    public void The_on_screen_nitro_button_holds_the_cars_nitro_as_shift_does()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0, car: 6);
         var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
@@ -264,7 +264,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void PauseFreezesAndResumeRunsAndTheLevelStartSetsItsState()
+    public void Pause_freezes_and_resume_runs_and_the_level_start_sets_its_state()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 4);
         Assert.False(MainMenu.isNext || MainMenu.isMenu || CheckpointController.isCheckpoint);

@@ -5,34 +5,30 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The desktop keys of a level run, pressed as a person would: down for a frame, then up.</summary>
 public class LevelKeysTests
 {
-    private static void Tap(GameHarness g, Key key)
-    {
-        g.Runtime.Input.SetKey(key, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(key, false);
-        g.Frames();
-    }
-
-    [Fact]
-    public void TheFirstEscapeOfARunPausesAndTheNextResumes()
+    [Theory]
+    [InlineData(1f, true)] // the first Escape of a run pauses and the next resumes
+    [InlineData(0.5f, false)] // during the finish's slow motion it does not pause
+    public void Escape_pauses_a_running_level_and_resumes_it_but_not_in_the_finish_slow_motion(float timeScale, bool pauses)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
-        Tap(g, Key.Escape);
-        Assert.True(g.Level.pausePanel!.ActiveSelf);
-        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
-        Tap(g, Key.Escape);
+        g.Runtime.Clock.TimeScale = timeScale;
+        g.Tap(Key.Escape);
+        Assert.Equal(pauses, g.Level.pausePanel!.ActiveSelf);
+        Assert.Equal(pauses ? 0f : timeScale, g.Runtime.Clock.TimeScale);
+        if (!pauses) return;
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
     }
 
     [Fact]
-    public void OneCPressChangesTheViewOnce()
+    public void One_C_press_changes_the_view_once()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         g.Frames(10);
         var mark = g.Runtime.Log.Since(0).Count;
-        Tap(g, Key.C);
+        g.Tap(Key.C);
         Assert.Single(g.Runtime.Log.Since(0).Skip(mark), l => l.Text == "Change Camera");
     }
 
@@ -40,12 +36,12 @@ public class LevelKeysTests
     [InlineData("complete")]
     [InlineData("fail")]
     [InlineData("timedfail")]
-    public void EscapeOnAResultPanelDoesNotOpenThePausePanel(string panel)
+    public void Escape_on_a_result_panel_does_not_open_the_pause_panel(string panel)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, panel == "timedfail" ? GameType.timeType : GameType.ordinaryType);
         g.Frames(10);
-        Tap(g, Key.Escape);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         if (panel == "complete") g.Level.LevelComplete();
         else
@@ -55,19 +51,8 @@ public class LevelKeysTests
             g.Runtime.Clock.TimeScale = 1f;
         }
         g.Frames(2);
-        Tap(g, Key.Escape);
+        g.Tap(Key.Escape);
         Assert.False(g.Level.pausePanel!.ActiveSelf);
         Assert.Equal(1f, g.Runtime.Clock.TimeScale);
-    }
-
-    [Fact]
-    public void EscapeDuringTheFinishSlowMotionDoesNotPause()
-    {
-        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
-        g.Frames(10);
-        g.Runtime.Clock.TimeScale = 0.5f;
-        Tap(g, Key.Escape);
-        Assert.False(g.Level.pausePanel!.ActiveSelf);
-        Assert.Equal(0.5f, g.Runtime.Clock.TimeScale);
     }
 }

@@ -11,7 +11,7 @@ public class LevelProgressTests
     [InlineData(MainMenu.mode.checkpoint, 3, 9, 9, false)]
     [InlineData(MainMenu.mode.challenging, 10, 0, 11, true)]
     [InlineData(MainMenu.mode.free, 4, 0, 0, false)]
-    public void CompletingALevelRaisesProgressOnlyUpwardsAndReportsIt(MainMenu.mode mode, int level, int stored, int expected, bool reported)
+    public void Completing_a_level_raises_progress_only_upwards_and_reports_it(MainMenu.mode mode, int level, int stored, int expected, bool reported)
     {
         using var g = new GameHarness().Frames();
         var key = mode == MainMenu.mode.challenging ? "levels2" : "levels";
@@ -37,28 +37,21 @@ public class LevelProgressTests
     [InlineData(1, 1, 0, 0)]
     [InlineData(8, 3, 7, 2)]
     [InlineData(21, 11, 19, 9)]
-    public void LevelButtonsOpenUpToTheStoredProgress(int levels, int levels2, int open, int open2)
+    public void Level_buttons_open_up_to_the_stored_progress(int levels, int levels2, int open, int open2)
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var first = new GameHarness(dataDir: dir))
         {
-            using (var first = new GameHarness(dataDir: dir))
-            {
-                first.Runtime.Prefs.SetInt("levels", levels);
-                first.Runtime.Prefs.SetInt("levels2", levels2);
-            }
-            using var g = new GameHarness(dataDir: dir).Frames(2);
-            var locks = LevelLockImages.Instance!;
-            Assert.Equal(open, locks.levels.Count(b => b.Interactable));
-            Assert.Equal(open2, locks.levels2.Count(b => b.Interactable));
-            Assert.All(locks.levels.Take(open), b => Assert.True(b.Interactable)); // from level 2 upwards
-            Assert.True(g.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Levels/Level1")!.GetComponent<UiButton>()!.Interactable);
-            Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == $"No: {levels}");
+            first.Runtime.Prefs.SetInt("levels", levels);
+            first.Runtime.Prefs.SetInt("levels2", levels2);
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var g = new GameHarness(dataDir: dir).Frames(2);
+        var locks = LevelLockImages.Instance!;
+        Assert.Equal(open, locks.levels.Count(b => b.Interactable));
+        Assert.Equal(open2, locks.levels2.Count(b => b.Interactable));
+        Assert.All(locks.levels.Take(open), b => Assert.True(b.Interactable)); // from level 2 upwards
+        Assert.True(g.Menu.Object.GetChild(MainMenu.LevelPanel).Find("Levels/Level1")!.GetComponent<UiButton>()!.Interactable);
+        Assert.Contains(g.Runtime.Log.Since(0), l => l.Text == $"No: {levels}");
     }
 
     [Theory]
@@ -66,7 +59,7 @@ public class LevelProgressTests
     [InlineData(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 0)]
     [InlineData(MainMenu.mode.checkpoint, 20, GameType.timeType, 19)]
     [InlineData(MainMenu.mode.free, 4, GameType.timeType, -1)]
-    public void TheDrawnLevelObjectIsActivatedWithItsCoinsOrTheTimer(MainMenu.mode mode, int level, GameType kind, int element)
+    public void The_drawn_level_object_is_activated_with_its_coins_or_the_timer(MainMenu.mode mode, int level, GameType kind, int element)
     {
         using var g = new GameHarness().Frames();
         (MainMenu.myMode, MainMenu.levelNo, MainMenu.curGameType) = (mode, level, kind);

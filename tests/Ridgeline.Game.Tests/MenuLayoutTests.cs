@@ -10,7 +10,7 @@ public class MenuLayoutTests
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
-    public void NoMenuWidgetHidesBehindTheBannerStrip(int width, int height)
+    public void No_menu_widget_hides_behind_the_banner_strip(int width, int height)
     {
         using var g = new GameHarness();
         g.Frames(2);

@@ -30,7 +30,7 @@ public class MenuTests
     [InlineData("play|challenging|backfromcar", new[] { 14 }, new[] { 1, 6 })]
     [InlineData("play|checkpoint|steer", new[] { 1 }, new[] { 6, 14 })]
     [InlineData("exit|free", new[] { 0 }, new[] { 3 })]
-    public void CommandsShowAndHideTheirPanels(string words, int[] shown, int[] hidden)
+    public void Commands_show_and_hide_their_panels(string words, int[] shown, int[] hidden)
     {
         using var g = OnMainPanel();
         foreach (var word in words.Split('|')) g.Menu.MenuSelection(word);
@@ -40,7 +40,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void EveryCommandPlaysTheClickAndOnlyExactWordsAct()
+    public void Every_command_plays_the_click_and_only_exact_words_act()
     {
         using var g = OnMainPanel();
         var before = g.Runtime.Audio.PlayCount("click");
@@ -50,7 +50,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void TheGarageSwapsTheBackdropForTheGarageCameraAndBack()
+    public void The_garage_swaps_the_backdrop_for_the_garage_camera_and_back()
     {
         using var g = OnMainPanel();
         var menu = g.Menu;
@@ -66,7 +66,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void ControlChoicesSetTheKitLayoutAndTiltLeavesIt()
+    public void Control_choices_set_the_kit_layout_and_tilt_leaves_it()
     {
         using var g = OnMainPanel();
         foreach (var (word, expected) in new[] { ("steer", 2), ("tilt", 2), ("touch", 0), ("tilt", 0) })
@@ -79,7 +79,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void SoundButtonsSwitchTheVolumeAndTheirImagesButNeverTheStoredSetting()
+    public void Sound_buttons_switch_the_volume_and_their_images_but_never_the_stored_setting()
     {
         using var g = OnMainPanel();
         var m = g.Menu;
@@ -97,9 +97,9 @@ public class MenuTests
     [Theory]
     [InlineData(1, 0f, 0)]
     [InlineData(2, 1f, 1)]
-    public void TheStoredSoundSettingDecidesTheStartVolume(int stored, float volume, int soundNo)
+    public void The_stored_sound_setting_decides_the_start_volume(int stored, float volume, int soundNo)
     {
-        var dir = GameHarness.NewDataDir();
+        using var dir = new ScratchFolder(create: false);
         using (var first = new GameHarness(dataDir: dir))
         {
             first.Runtime.Audio.ListenerVolume = stored == 1 ? 1f : 0f; // the opposite of what the store asks for
@@ -110,11 +110,10 @@ public class MenuTests
             Assert.Equal(soundNo, MainMenu.soundNo);
             Assert.Equal(stored == 2, first.Menu.SoundOn!.ActiveSelf);
         }
-        Directory.Delete(dir, true);
     }
 
     [Fact]
-    public void LinksOpenOnlyWithANetworkAndOtherwiseShowTheNotice()
+    public void Links_open_only_with_a_network_and_otherwise_show_the_notice()
     {
         using (var online = OnMainPanel())
         {
@@ -131,7 +130,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void TheBackKeyOpensTheExitDialogOncePerPress()
+    public void The_back_key_opens_the_exit_dialog_once_per_press()
     {
         using var g = OnMainPanel();
         // The start-up splash takes the key that closes it: wait until it is gone.
@@ -153,7 +152,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void YesQuitsTheProgram()
+    public void Yes_quits_the_program()
     {
         using var g = OnMainPanel();
         g.Menu.MenuSelection("exit");

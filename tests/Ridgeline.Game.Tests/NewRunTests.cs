@@ -3,7 +3,7 @@ namespace Ridgeline.Game.Tests;
 public class NewRunTests
 {
     [Fact]
-    public void CheckpointDrawsLevelModeAndKindInTheRulesProportions()
+    public void Checkpoint_draws_level_mode_and_kind_in_the_rules_proportions()
     {
         using var g = new GameHarness(seed: 20261223).Frames();
         const int n = 3000;
@@ -25,7 +25,7 @@ public class NewRunTests
     }
 
     [Fact]
-    public void ChallengingAlwaysTimesTheRunButCanDrawAFirstModeLevel()
+    public void Challenging_always_times_the_run_but_can_draw_a_first_mode_level()
     {
         using var g = new GameHarness(seed: 7).Frames();
         var firstMode = 0;
@@ -40,7 +40,7 @@ public class NewRunTests
     }
 
     [Fact]
-    public void FreeKeepsTheLevelAndKindOfTheLastDraw()
+    public void Free_keeps_the_level_and_kind_of_the_last_draw()
     {
         using var g = new GameHarness(seed: 3).Frames();
         g.Menu.MenuSelection("free");

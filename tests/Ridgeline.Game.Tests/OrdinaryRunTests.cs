@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests;
 public class OrdinaryRunTests
 {
     [Fact]
-    public void CoinsACheckpointAFallAPaidResumeTheFinishAndTheNextLevel()
+    public void Coins_a_checkpoint_a_fall_a_paid_resume_the_finish_and_the_next_level()
     {
         var r = Scenario.Run("""
             pref coins 250

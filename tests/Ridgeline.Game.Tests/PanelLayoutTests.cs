@@ -130,7 +130,7 @@ public class PanelLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void NothingOverlapsOrIsCutOffWithTheBannerShowing(string name, int width, int height, string language)
+    public void Nothing_overlaps_or_is_cut_off_with_the_banner_showing(string name, int width, int height, string language)
     {
         var screen = Screens.Single(s => s.Name == name);
         using var g = screen.InLevel ? GameHarness.InLevel(MainMenu.mode.checkpoint, 1) : new GameHarness();

@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests;
 public class PropsAndPromoTests
 {
     [Fact]
-    public void ScrollingTexturesFollowGameTimeOnTheirOwnMaterialAndHoldDuringAPause()
+    public void Scrolling_textures_follow_game_time_on_their_own_material_and_hold_during_a_pause()
     {
         using var g = new GameHarness().Frames();
         var shared = new Material("belt", Color.White);
@@ -34,7 +34,7 @@ public class PropsAndPromoTests
     }
 
     [Fact]
-    public void ArrowsAndPromotionSlotsCycleOnGameTimeAndHoldDuringAPause()
+    public void Arrows_and_promotion_slots_cycle_on_game_time_and_hold_during_a_pause()
     {
         using var g = new GameHarness().Frames();
         g.Session.Host.Finish(); // the start-up splash
@@ -66,7 +66,7 @@ public class PropsAndPromoTests
     }
 
     [Fact]
-    public void PromotionLinksCarryThePackageIdAndTheEncodedCampaign()
+    public void Promotion_links_carry_the_package_id_and_the_encoded_campaign()
     {
         using var g = new GameHarness(offline: true).Frames();
         var p = PromoSettings.Current;
@@ -93,7 +93,7 @@ public class PropsAndPromoTests
     }
 
     [Fact]
-    public void TheCompletePanelsMoreGamesRowOpensItsSixPromotedGames()
+    public void The_complete_panels_more_games_row_opens_its_six_promoted_games()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
         g.Level.LevelComplete();

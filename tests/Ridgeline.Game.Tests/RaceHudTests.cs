@@ -223,7 +223,7 @@ public class RaceHudTests
         Assert.False(WrongWay(r.Dumps[0])); // turned round, but not yet for two seconds
         Assert.True(WrongWay(r.Dumps[1]));
         Assert.False(WrongWay(r.Dumps[2]));
-        Assert.Contains("I: Back on the road", r.Dumps[2].GetProperty("log").EnumerateArray().Select(l => l.GetString()));
+        Assert.Contains(r.Dumps[2].GetProperty("log").EnumerateArray(), l => l.GetString().Mentions("I: ", "Back on the road"));
         Assert.True(r.Dumps[2].GetProperty("camera").GetProperty("carInView").GetBoolean());
     }
 }

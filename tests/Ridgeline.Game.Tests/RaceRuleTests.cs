@@ -20,7 +20,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void CoinsPayTwoEachAndDisappearAndTheCoinTextFollowsAfterOneSecond()
+    public void Coins_pay_two_each_and_disappear_and_the_coin_text_follows_after_one_second()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0, coins: 10);
         var player = Car(g).GetComponent<PlayerScript>()!;
@@ -36,7 +36,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void TwoCheckpointsThenAFailResumesAtTheSecondAtRest()
+    public void Two_checkpoints_then_a_fail_resumes_at_the_second_at_rest()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 5, coins: 300);
         var car = Car(g);
@@ -68,7 +68,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void AFailZoneFailsTheLevelByTriggerAndBySolidContact()
+    public void A_fail_zone_fails_the_level_by_trigger_and_by_solid_contact()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2);
         Trigger(g, "fail", Car(g).Object.Position);
@@ -86,7 +86,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void FireExplodesThenFailsThreeSecondsLater()
+    public void Fire_explodes_then_fails_three_seconds_later()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 9);
         var player = Car(g).GetComponent<PlayerScript>()!;
@@ -103,7 +103,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void TheFinishSlowsTimeShowsFireworksAndTheFinishCameraThenCompletes()
+    public void The_finish_slows_time_shows_fireworks_and_the_finish_camera_then_completes()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.free, 0);
         var fireworks = g.Runtime.CreateObject("Fireworks");
@@ -134,7 +134,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void TheFinishCameraIsPlacedSixUnitsAboveTheLevelsEndPoint()
+    public void The_finish_camera_is_placed_six_units_above_the_levels_end_point()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 3);
         var ends = g.Runtime.CreateObject("Ends").AddComponent(new EndPointsController());
@@ -149,7 +149,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void ATimedRunStartsAtSixtyOffersTenMoreSecondsOnceThenFails()
+    public void A_timed_run_starts_at_sixty_offers_ten_more_seconds_once_then_fails()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 1, GameType.timeType);
         var timer = TimerTest.Instance!;
@@ -170,7 +170,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void ClosingTheOfferLeavesAboutASecondAndAResumeKeepsTheWholeSecondsLeft()
+    public void Closing_the_offer_leaves_about_a_second_and_a_resume_keeps_the_whole_seconds_left()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 1, GameType.timeType);
         g.Frames(60 * 60 + 2);
@@ -196,7 +196,7 @@ public class RaceRuleTests
     [InlineData(14.9f, 1, 150, 36)]
     [InlineData(15f, 2, 300, 48)]
     [InlineData(26f, 3, 500, 60)]
-    public void TimedResultsPayByTheTimeLeft(float left, int stars, int paid, int revealFrame)
+    public void Timed_results_pay_by_the_time_left(float left, int stars, int paid, int revealFrame)
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 5, GameType.timeType, coins: 40);
         TimerTest.timer = left;
@@ -214,7 +214,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void AnOrdinaryRunShowsThreeStarsWithoutPayingAndLevelTwoAsksForARating()
+    public void An_ordinary_run_shows_three_stars_without_paying_and_level_two_asks_for_a_rating()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 2, coins: 40);
         g.Level.LevelComplete();
@@ -228,7 +228,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void SignsSpinAboutTheirFirstChosenAxisEvenWhenPaused()
+    public void Signs_spin_about_their_first_chosen_axis_even_when_paused()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
         var sign = g.Runtime.CreateObject("Sign").AddComponent(new RotateCheckpoint { rotateX = true, rotateY = true, rotateSpeed = 3 });
@@ -239,7 +239,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void FinishingATimedRunWithThirtySecondsLeftEndsWithAboutTwentySixAndThreeStars()
+    public void Finishing_a_timed_run_with_thirty_seconds_left_ends_with_about_twenty_six_and_three_stars()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 0);
         TimerTest.timer = 30f;
@@ -251,7 +251,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void LeavingTheCompletePanelEarlyKeepsOnlyTheCoinsOfStarsShown()
+    public void Leaving_the_complete_panel_early_keeps_only_the_coins_of_stars_shown()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 2, GameType.timeType, coins: 0);
         TimerTest.timer = 40f;
@@ -263,7 +263,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void FireJustBeforeTheFinishStillFailsAfterThreeSeconds()
+    public void Fire_just_before_the_finish_still_fails_after_three_seconds()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 12);
         var at = Car(g).Object.Position;
@@ -276,7 +276,7 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void AResumeThenAFailWithoutANewCheckpointOffersNoSecondResume()
+    public void A_resume_then_a_fail_without_a_new_checkpoint_offers_no_second_resume()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 6, coins: 500);
         Trigger(g, "checkpoint", Car(g).Object.Position);

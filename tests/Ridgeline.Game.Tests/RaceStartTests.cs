@@ -110,43 +110,35 @@ public class RaceStartTests
     [Fact]
     public void The_dump_tells_the_countdown_the_checkpoints_the_wrong_way_and_the_camera()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var file = Path.Combine(dir, "s.txt");
-            File.WriteAllText(file, """
-                frames 2
-                dump
-                wait 3.1
-                gas 1
-                wait 1
-                dump
-                invoke CarSelection.CamChange
-                frames 2
-                dump
-                """);
-            // No --no-countdown: the game as a player starts it.
-            var r = Scenario.RunArgs(["--headless", "--data-dir", dir, "--level", "checkpoint:1", "--script", file]);
-            Assert.Equal(0, r.ExitCode);
-            var (first, going, bonnet) = (r.Dumps[0], r.Dumps[1], r.Dumps[2]);
-            var run = first.GetProperty("run");
-            Assert.InRange(run.GetProperty("countdown").GetDouble(), 2.9, 3.0);
-            Assert.Equal(0, run.GetProperty("checkpoints").GetProperty("passed").GetInt32());
-            Assert.True(run.GetProperty("checkpoints").GetProperty("total").GetInt32() >= 2);
-            Assert.False(run.GetProperty("wrongWay").GetBoolean());
-            Assert.Equal("chase", first.GetProperty("camera").GetProperty("view").GetString());
-            Assert.True(first.GetProperty("camera").GetProperty("carInView").GetBoolean());
-            Assert.Equal(0, going.GetProperty("run").GetProperty("countdown").GetDouble());
-            Assert.InRange(going.GetProperty("run").GetProperty("time").GetDouble(), 0.9, 1.2);
-            var camera = bonnet.GetProperty("camera");
-            Assert.Equal("bonnet", camera.GetProperty("view").GetString());
-            var car = bonnet.GetProperty("car");
-            Assert.InRange(camera.GetProperty("z").GetDouble() - car.GetProperty("z").GetDouble(), -3, 3); // on the car, not behind it
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        var file = Path.Combine(dir, "s.txt");
+        File.WriteAllText(file, """
+            frames 2
+            dump
+            wait 3.1
+            gas 1
+            wait 1
+            dump
+            invoke CarSelection.CamChange
+            frames 2
+            dump
+            """);
+        // No --no-countdown: the game as a player starts it.
+        var r = Scenario.RunArgs(["--headless", "--data-dir", dir, "--level", "checkpoint:1", "--script", file]);
+        Assert.Equal(0, r.ExitCode);
+        var (first, going, bonnet) = (r.Dumps[0], r.Dumps[1], r.Dumps[2]);
+        var run = first.GetProperty("run");
+        Assert.InRange(run.GetProperty("countdown").GetDouble(), 2.9, 3.0);
+        Assert.Equal(0, run.GetProperty("checkpoints").GetProperty("passed").GetInt32());
+        Assert.True(run.GetProperty("checkpoints").GetProperty("total").GetInt32() >= 2);
+        Assert.False(run.GetProperty("wrongWay").GetBoolean());
+        Assert.Equal("chase", first.GetProperty("camera").GetProperty("view").GetString());
+        Assert.True(first.GetProperty("camera").GetProperty("carInView").GetBoolean());
+        Assert.Equal(0, going.GetProperty("run").GetProperty("countdown").GetDouble());
+        Assert.InRange(going.GetProperty("run").GetProperty("time").GetDouble(), 0.9, 1.2);
+        var camera = bonnet.GetProperty("camera");
+        Assert.Equal("bonnet", camera.GetProperty("view").GetString());
+        var car = bonnet.GetProperty("car");
+        Assert.InRange(camera.GetProperty("z").GetDouble() - car.GetProperty("z").GetDouble(), -3, 3); // on the car, not behind it
     }
 }

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine;
 
@@ -15,30 +13,23 @@ public sealed class RecordsCrashTests
     private const int Kills = 12;
 
     [Fact]
-    public void KillingTheGameWhileItBooksRunsNeverTearsNorLosesRecords()
+    public void Killing_the_game_while_it_books_runs_never_tears_nor_loses_records()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ridgeline-reccrash-" + Guid.NewGuid().ToString("N"));
-        try
+        using var root = new ScratchFolder(create: false);
+        var failures = new List<string>();
+        var booked = 0;
+        Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, k =>
         {
-            var failures = new List<string>();
-            var booked = 0;
-            Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 6 }, k =>
+            try
             {
-                try
-                {
-                    // After the first, second or third booked finish, and a little while into the next run.
-                    var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), dumps: 1 + k % 3, delayMs: k * 230 % 1100);
-                    Interlocked.Add(ref booked, seen);
-                }
-                catch (Exception e) { lock (failures) failures.Add($"kill {k}: {e.Message}"); }
-            });
-            Assert.True(failures.Count == 0, string.Join("\n", failures));
-            Assert.True(booked > 0, "no run was booked before its kill: the kills tested nothing");
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
-        }
+                // After the first, second or third booked finish, and a little while into the next run.
+                var seen = KillOnce(Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture)), dumps: 1 + k % 3, delayMs: k * 230 % 1100);
+                Interlocked.Add(ref booked, seen);
+            }
+            catch (Exception e) { lock (failures) failures.Add($"kill {k}: {e.Message}"); }
+        });
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(booked > 0, "no run was booked before its kill: the kills tested nothing");
     }
 
     /// <summary>Runs until killed; returns how many finishes the dumps reported as booked.</summary>
@@ -46,49 +37,25 @@ public sealed class RecordsCrashTests
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        var script = new StringBuilder("frames 2\n");
-        for (var i = 0; i < 40; i++) script.Append("autopilot on\nwait 47\ndump\ninvoke GamePlay.Restart\nframes 2\n");
+        var script = new ScenarioScript().Frames(2).Repeat(40, (s, _) => s.Autopilot(true).Wait(47).Dump().Invoke("GamePlay.Restart").Frames(2));
         var file = Path.Combine(dir, "script.txt");
-        File.WriteAllText(file, script.ToString());
+        File.WriteAllText(file, script);
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", file })
-            start.ArgumentList.Add(a);
-        var lines = new List<string>();
-        using var dumped = new ManualResetEventSlim(false);
-        using (var process = new Process { StartInfo = start })
-        {
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data == null) { dumped.Set(); return; }
-                lock (lines)
-                {
-                    lines.Add(e.Data);
-                    if (lines.Count(l => l.StartsWith('{')) >= dumps) dumped.Set();
-                }
-            };
-            process.ErrorDataReceived += (_, _) => { };
-            process.Start();
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            dumped.Wait(); // the hand-over: that many finishes were booked, however slow the machine
-            if (!process.WaitForExit(delayMs)) process.Kill(); // SIGKILL: no flush, no goodbye
-            process.WaitForExit();
-        }
+        // Killed a while after that many finishes were booked, however slow the machine.
+        var (lines, _) = ChildGame.RunAndKill(["--headless", "--no-countdown", "--level", "checkpoint:1", "--data-dir", data, "--script", file], dumps, delayMs);
 
         // The last whole dump's count of finished runs was saved before it was printed.
         var seen = 0;
-        lock (lines)
-            foreach (var line in lines)
+        foreach (var line in lines)
+        {
+            try
             {
-                try
-                {
-                    using var doc = JsonDocument.Parse(line);
-                    if (doc.RootElement.GetProperty("records").TryGetProperty("checkpoint:1:ordinary", out var r))
-                        seen = r.GetProperty("runsFinished").GetInt32();
-                }
-                catch (JsonException) { } // a line cut off by the kill
+                using var doc = JsonDocument.Parse(line);
+                if (doc.RootElement.GetProperty("records").TryGetProperty("checkpoint:1:ordinary", out var r))
+                    seen = r.GetProperty("runsFinished").GetInt32();
             }
+            catch (JsonException) { } // a line cut off by the kill
+        }
 
         var log = new Log();
         var book = new RecordBook(log, data);

@@ -35,54 +35,46 @@ public class RecordsTests
         """);
 
     [Fact]
-    public void ALevelDrivenAgainShowsTheGhostTheSplitsAgainstItAndARecordOnlyWhenFaster()
+    public void A_level_driven_again_shows_the_ghost_the_splits_against_it_and_a_record_only_when_faster()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = DriveRun(2) + "invoke GamePlay.Restart\n" + DriveRun(0) + "invoke GamePlay.Restart\n" + DriveRun(3);
-            var r = RunIn(dir, script, "--level", "checkpoint:1");
-            Assert.Equal(0, r.ExitCode);
-            var (firstMid, firstEnd, fastMid, fastEnd, slowMid, slowEnd) = (r.Dumps[0], r.Dumps[1], r.Dumps[2], r.Dumps[3], r.Dumps[4], r.Dumps[5]);
-            const string key = "checkpoint:1:ordinary";
+        using var dir = new ScratchFolder();
+        var script = DriveRun(2) + "invoke GamePlay.Restart\n" + DriveRun(0) + "invoke GamePlay.Restart\n" + DriveRun(3);
+        var r = RunIn(dir, script, "--level", "checkpoint:1");
+        Assert.Equal(0, r.ExitCode);
+        var (firstMid, firstEnd, fastMid, fastEnd, slowMid, slowEnd) = (r.Dumps[0], r.Dumps[1], r.Dumps[2], r.Dumps[3], r.Dumps[4], r.Dumps[5]);
+        const string key = "checkpoint:1:ordinary";
 
-            // The first run: no ghost to race, its record made at the finish.
-            Assert.False(Run(firstMid).GetProperty("ghost").GetBoolean());
-            Assert.False(Run(firstMid).TryGetProperty("splitDelta", out _));
-            Assert.True(Run(firstEnd).GetProperty("finished").GetBoolean());
-            var first = Record(firstEnd, key).GetProperty("bestTime").GetDouble();
-            Assert.Equal(Run(firstEnd).GetProperty("time").GetDouble(), first, 3);
-            Assert.Contains(Log(firstEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+        // The first run: no ghost to race, its record made at the finish.
+        Assert.False(Run(firstMid).GetProperty("ghost").GetBoolean());
+        Assert.False(Run(firstMid).TryGetProperty("splitDelta", out _));
+        Assert.True(Run(firstEnd).GetProperty("finished").GetBoolean());
+        var first = Record(firstEnd, key).GetProperty("bestTime").GetDouble();
+        Assert.Equal(Run(firstEnd).GetProperty("time").GetDouble(), first, 3);
+        Assert.Contains(Log(firstEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
 
-            // Two seconds faster: the ghost drives, the split is about 2 s ahead, and the record is the new time.
-            Assert.True(Run(fastMid).GetProperty("ghost").GetBoolean());
-            Assert.InRange(Run(fastMid).GetProperty("splitDelta").GetDouble(), -2.2, -1.8);
-            var fast = Record(fastEnd, key).GetProperty("bestTime").GetDouble();
-            Assert.InRange(first - fast, 1.8, 2.2);
-            Assert.Contains(Log(fastEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
-            Assert.Equal(Run(fastEnd).GetProperty("splits")[0].GetDouble(), Record(fastEnd, key).GetProperty("splits")[0].GetDouble(), 3);
+        // Two seconds faster: the ghost drives, the split is about 2 s ahead, and the record is the new time.
+        Assert.True(Run(fastMid).GetProperty("ghost").GetBoolean());
+        Assert.InRange(Run(fastMid).GetProperty("splitDelta").GetDouble(), -2.2, -1.8);
+        var fast = Record(fastEnd, key).GetProperty("bestTime").GetDouble();
+        Assert.InRange(first - fast, 1.8, 2.2);
+        Assert.Contains(Log(fastEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+        Assert.Equal(Run(fastEnd).GetProperty("splits")[0].GetDouble(), Record(fastEnd, key).GetProperty("splits")[0].GetDouble(), 3);
 
-            // Slower again: behind on the split, no record, the best stands; three runs finished.
-            Assert.InRange(Run(slowMid).GetProperty("splitDelta").GetDouble(), 2.8, 3.2);
-            Assert.Equal(fast, Record(slowEnd, key).GetProperty("bestTime").GetDouble(), 4);
-            Assert.DoesNotContain(Log(slowEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
-            Assert.Equal(3, Record(slowEnd, key).GetProperty("runsFinished").GetInt32());
-            Assert.Equal(3, Record(slowEnd, key).GetProperty("bestStars").GetInt32());
+        // Slower again: behind on the split, no record, the best stands; three runs finished.
+        Assert.InRange(Run(slowMid).GetProperty("splitDelta").GetDouble(), 2.8, 3.2);
+        Assert.Equal(fast, Record(slowEnd, key).GetProperty("bestTime").GetDouble(), 4);
+        Assert.DoesNotContain(Log(slowEnd), l => l.Contains("(new record)", StringComparison.Ordinal));
+        Assert.Equal(3, Record(slowEnd, key).GetProperty("runsFinished").GetInt32());
+        Assert.Equal(3, Record(slowEnd, key).GetProperty("bestStars").GetInt32());
 
-            // A new program on the same folder reads them back, ghost included.
-            var again = RunIn(dir, "frames 2\ndump\n", "--level", "checkpoint:1");
-            Assert.Equal(fast, Record(again.Dumps[0], key).GetProperty("bestTime").GetDouble(), 4);
-            Assert.True(Run(again.Dumps[0]).GetProperty("ghost").GetBoolean());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        // A new program on the same folder reads them back, ghost included.
+        var again = RunIn(dir, new ScenarioScript().Frames(2).Dump(), "--level", "checkpoint:1");
+        Assert.Equal(fast, Record(again.Dumps[0], key).GetProperty("bestTime").GetDouble(), 4);
+        Assert.True(Run(again.Dumps[0]).GetProperty("ghost").GetBoolean());
     }
 
     [Fact]
-    public void ARunWithACheckpointResumeCountsAsFinishedButNeverAsARecord()
+    public void A_run_with_a_checkpoint_resume_counts_as_finished_but_never_as_a_record()
     {
         var r = Scenario.Run("""
             pref coins 250
@@ -116,7 +108,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AResumedRunBooksNoBestOfAnyKind()
+    public void A_resumed_run_books_no_best_of_any_kind()
     {
         var book = new RecordBook(new Ridgeline.Engine.Log(), null);
         var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
@@ -137,7 +129,7 @@ public class RecordsTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(5)]
-    public void TheGhostIsTheWholeCarInOneMesh(int car)
+    public void The_ghost_is_the_whole_car_in_one_mesh(int car)
     {
         using var g = new GameHarness(level: (MainMenu.mode.checkpoint, 1));
         g.Frames(2);
@@ -166,53 +158,38 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheGhostSettingHidesAndShowsTheGhostAtOnce()
+    public void The_ghost_setting_hides_and_shows_the_ghost_at_once()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
-            var r = RunIn(dir, "frames 2\ndump\nsetting ghost off\nframes 1\ndump all\nsetting ghost on\nframes 1\ndump all\n", "--level", "checkpoint:1");
-            Assert.True(Run(r.Dumps[0]).GetProperty("ghost").GetBoolean());
-            Assert.False(Run(r.Dumps[1]).GetProperty("ghost").GetBoolean());
-            Assert.DoesNotContain(r.Dumps[1].GetProperty("objects").EnumerateArray(), o => o.GetString()!.StartsWith("Ghost/Body", StringComparison.Ordinal));
-            Assert.True(Run(r.Dumps[2]).GetProperty("ghost").GetBoolean());
-            Assert.Contains(r.Dumps[2].GetProperty("objects").EnumerateArray(), o => o.GetString() == "Ghost/Body");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
+        var r = RunIn(dir, new ScenarioScript().Frames(2).Dump().Setting("ghost", "off").Frames(1).Dump(all: true).Setting("ghost", "on").Frames(1).Dump(all: true),
+            "--level", "checkpoint:1");
+        Assert.True(Run(r.Dumps[0]).GetProperty("ghost").GetBoolean());
+        Assert.False(Run(r.Dumps[1]).GetProperty("ghost").GetBoolean());
+        Assert.DoesNotContain(r.Dumps[1].GetProperty("objects").EnumerateArray(), o => o.GetString()!.StartsWith("Ghost/Body", StringComparison.Ordinal));
+        Assert.True(Run(r.Dumps[2]).GetProperty("ghost").GetBoolean());
+        Assert.Contains(r.Dumps[2].GetProperty("objects").EnumerateArray(), o => o.GetString() == "Ghost/Body");
     }
 
     [Fact]
-    public void RecordsSurviveASaveCutOffHalfWay()
+    public void Records_survive_a_save_cut_off_half_way()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var log = new Ridgeline.Engine.Log();
-            var book = new RecordBook(log, dir);
-            var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
-            book.Finish(run, 40.5, [12.0, 25.0], 3, 120, resumed: false, ghost: null, daily: null);
+        using var dir = new ScratchFolder();
+        var log = new Ridgeline.Engine.Log();
+        var book = new RecordBook(log, dir);
+        var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
+        book.Finish(run, 40.5, [12.0, 25.0], 3, 120, resumed: false, ghost: null, daily: null);
 
-            // The next save dies after a few bytes, as a kill during the write would leave it.
-            book.File.WriteFilter = s => new CutOffStream(s, 20);
-            book.Finish(run, 30.25, [10.0, 20.0], 3, 120, resumed: false, ghost: null, daily: null);
-            Assert.True(book.File.SaveFailing);
-            Assert.True(File.Exists(Path.Combine(dir, RecordBook.FileName)));
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName + ".tmp"), "{\"version\":1,\"da"); // a torn leftover
+        // The next save dies after a few bytes, as a kill during the write would leave it.
+        book.File.WriteFilter = s => new CutOffStream(s, 20);
+        book.Finish(run, 30.25, [10.0, 20.0], 3, 120, resumed: false, ghost: null, daily: null);
+        Assert.True(book.File.SaveFailing);
+        Assert.True(File.Exists(Path.Combine(dir, RecordBook.FileName)));
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName + ".tmp"), "{\"version\":1,\"da"); // a torn leftover
 
-            var reread = new RecordBook(new Ridgeline.Engine.Log(), dir);
-            Assert.Equal(40.5, reread.Find(run)!.BestTime);
-            Assert.Equal([12.0, 25.0], reread.Find(run)!.Splits);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var reread = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        Assert.Equal(40.5, reread.Find(run)!.BestTime);
+        Assert.Equal([12.0, 25.0], reread.Find(run)!.Splits);
     }
 
     private sealed class CutOffStream(Stream inner, int allowed) : Stream
@@ -241,23 +218,15 @@ public class RecordsTests
     [InlineData("{\"version\":1,\"data\":{\"levels\":{\"checkpoint:3:ordinary\":{\"bestTime\":-4}}}}", "out of range")]
     [InlineData("{\"version\":1,\"data\":{\"levels\":{\"checkpoint:99:ordinary\":{\"bestTime\":20}}}}", "is not a level")]
     [InlineData("{\"version\":1,\"data\":{\"dailyBest\":{\"yesterday\":20}}}", "is not a date")]
-    public void AHandEditedEntryIsDroppedWithALineAndTheRestKept(string text, string said)
+    public void A_hand_edited_entry_is_dropped_with_a_line_and_the_rest_kept(string text, string said)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
-            var log = new Ridgeline.Engine.Log();
-            var book = new RecordBook(log, dir);
-            Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
-            Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
-            Assert.Equal(GameType.timeType, book.LastCheckpointKind);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
+        var log = new Ridgeline.Engine.Log();
+        var book = new RecordBook(log, dir);
+        Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
+        Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
+        Assert.Equal(GameType.timeType, book.LastCheckpointKind);
     }
 
     // A ghost of a run of that many seconds, as the recorder makes it (ten poses a second from the start).
@@ -294,87 +263,63 @@ public class RecordsTests
 
     [Theory]
     [MemberData(nameof(MadeByNoRun))]
-    public void AnEntryNoRunCouldHaveMadeIsDroppedWithOneWarningAndTheRestKept(string entry, string dropped, string said)
+    public void An_entry_no_run_could_have_made_is_dropped_with_one_warning_and_the_rest_kept(string entry, string dropped, string said)
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            // A sound record beside it: level 1 in 40 s, a split, its ghost and a stunt best.
-            var good = $"\"checkpoint:1:ordinary\":{{\"bestTime\":40,\"splits\":[15],\"bestStars\":3,\"runsFinished\":2,\"bestStunt\":604,\"bestStuntTime\":40,\"ghostCar\":2,\"ghost\":\"{GhostOf(40)}\"}}";
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName),
-                $"{{\"version\":1,\"data\":{{\"levels\":{{{good},\"checkpoint:3:ordinary\":{{{entry},\"runsFinished\":5,\"bestStars\":2}}}}}}}}");
-            var log = new Ridgeline.Engine.Log();
-            var book = new RecordBook(log, dir);
+        using var dir = new ScratchFolder();
+        // A sound record beside it: level 1 in 40 s, a split, its ghost and a stunt best.
+        var good = $"\"checkpoint:1:ordinary\":{{\"bestTime\":40,\"splits\":[15],\"bestStars\":3,\"runsFinished\":2,\"bestStunt\":604,\"bestStuntTime\":40,\"ghostCar\":2,\"ghost\":\"{GhostOf(40)}\"}}";
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName),
+            $"{{\"version\":1,\"data\":{{\"levels\":{{{good},\"checkpoint:3:ordinary\":{{{entry},\"runsFinished\":5,\"bestStars\":2}}}}}}}}");
+        var log = new Ridgeline.Engine.Log();
+        var book = new RecordBook(log, dir);
 
-            var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
-            Assert.Contains(said, warning.Text, StringComparison.Ordinal);
-            Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
-            var kept = book.Data.Levels["checkpoint:1:ordinary"];
-            Assert.Equal((40.0, 1, 604, 2), (kept.BestTime!.Value, kept.Splits.Length, kept.BestStunt, kept.GhostCar));
-            Assert.NotNull(kept.Ghost);
-            var bad = book.Data.Levels["checkpoint:3:ordinary"];
-            Assert.Equal((5, 2), (bad.RunsFinished, bad.BestStars));
-            switch (dropped)
-            {
-                case "time":
-                    Assert.Equal((null, 0, null), (bad.BestTime, bad.Splits.Length, bad.Ghost));
-                    break;
-                case "ghost":
-                    Assert.Equal((80.0, null), (bad.BestTime, bad.Ghost));
-                    break;
-                case "stunt":
-                    Assert.Equal((80.0, 0), (bad.BestTime, bad.BestStunt));
-                    break;
-            }
-        }
-        finally
+        var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+        Assert.Contains(said, warning.Text, StringComparison.Ordinal);
+        Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
+        var kept = book.Data.Levels["checkpoint:1:ordinary"];
+        Assert.Equal((40.0, 1, 604, 2), (kept.BestTime!.Value, kept.Splits.Length, kept.BestStunt, kept.GhostCar));
+        Assert.NotNull(kept.Ghost);
+        var bad = book.Data.Levels["checkpoint:3:ordinary"];
+        Assert.Equal((5, 2), (bad.RunsFinished, bad.BestStars));
+        switch (dropped)
         {
-            Directory.Delete(dir, recursive: true);
+            case "time":
+                Assert.Equal((null, 0, null), (bad.BestTime, bad.Splits.Length, bad.Ghost));
+                break;
+            case "ghost":
+                Assert.Equal((80.0, null), (bad.BestTime, bad.Ghost));
+                break;
+            case "stunt":
+                Assert.Equal((80.0, 0), (bad.BestTime, bad.BestStunt));
+                break;
         }
     }
 
     [Fact]
-    public void ARecordMadeByAFinishedRunPassesTheChecksOnTheNextStart()
+    public void A_record_made_by_a_finished_run_passes_the_checks_on_the_next_start()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
-            new RecordBook(new Ridgeline.Engine.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
-            var log = new Ridgeline.Engine.Log();
-            var again = new RecordBook(log, dir).Find(run)!;
-            Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
-            Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
-            Assert.NotNull(again.Ghost);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
+        new RecordBook(new Ridgeline.Engine.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
+        var log = new Ridgeline.Engine.Log();
+        var again = new RecordBook(log, dir).Find(run)!;
+        Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+        Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
+        Assert.NotNull(again.Ghost);
     }
 
     [Fact]
-    public void ABrokenFileIsKeptAsideAndTheGameStartsWithNoRecords()
+    public void A_broken_file_is_kept_aside_and_the_game_starts_with_no_records()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
-            var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
-            Assert.Empty(book.Data.Levels);
-            Assert.Single(Directory.GetFiles(dir, RecordBook.FileName + ".corrupt-*"));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder();
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
+        var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        Assert.Empty(book.Data.Levels);
+        Assert.Single(Directory.GetFiles(dir, RecordBook.FileName + ".corrupt-*"));
     }
 
     [Fact]
-    public void AGhostKeepsTheRunWithinAMillimetreInAFewKilobytes()
+    public void A_ghost_keeps_the_run_within_a_millimetre_in_a_few_kilobytes()
     {
         var rec = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
         var poses = new List<(Vector3, Quaternion)>();
@@ -406,46 +351,34 @@ public class RecordsTests
     [InlineData("not base64 at all!")]
     [InlineData("AAAA")]
     [InlineData("")]
-    public void AGhostThatIsNotOneIsRefused(string text) => Assert.Null(GhostTrack.Decode(text, out _));
+    public void A_ghost_that_is_not_one_is_refused(string text) => Assert.Null(GhostTrack.Decode(text, out _));
 
-    [Fact]
-    public void ALevelTileReplaysItsLevelInTheKindLastPlayed()
+    [Theory]
+    // A checkpoint tile replays its level in the kind last played.
+    [InlineData("CheckpointLevels", "Level3", "timed", MainMenu.mode.checkpoint, 3, MainMenu.LevelPanel)]
+    // Challenging tiles are always timed.
+    [InlineData("ChallengingLevels", "Level1", null, MainMenu.mode.challenging, 1, MainMenu.LevelPanel2)]
+    public void A_level_tile_starts_its_level_timed_when_its_kind_says_so_and_leaves_no_panel_over_the_loading(
+        string tiles, string tile, string? lastCheckpointKind, MainMenu.mode mode, int level, int tilesPanel)
     {
         using var g = new GameHarness(beforeStart: dir =>
         {
             using var store = new PreferenceStoreFile(dir);
             store.Prefs.SetInt("privacy", 1);
             store.Prefs.SetInt("levels", 4);
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\"}}");
+            if (lastCheckpointKind != null)
+                File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"" + lastCheckpointKind + "\"}}");
         });
         g.Frames(2);
         g.Session.Host.Finish(); // the start-up splash
         g.Menu.MenuSelection("play");
         g.Frames(1);
-        g.Click("CheckpointLevels").Frames(2);
-        g.Click("Level3").FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);
-        var run = g.Session.Context.Run;
-        Assert.Equal((MainMenu.mode.checkpoint, 3, GameType.timeType), (run.Mode, run.Level, run.Kind));
-    }
-
-    [Fact]
-    public void ChallengingTilesAreAlwaysTimed()
-    {
-        using var g = new GameHarness(beforeStart: dir =>
-        {
-            using var store = new PreferenceStoreFile(dir);
-            store.Prefs.SetInt("privacy", 1);
-        });
-        g.Frames(2);
-        g.Session.Host.Finish(); // the start-up splash
-        g.Menu.MenuSelection("play");
-        g.Frames(1);
-        g.Click("ChallengingLevels").Frames(2);
-        g.Click("Level1").Frames(3);
-        Assert.False(g.PanelShown(MainMenu.LevelPanel2)); // not over the loading screen
+        g.Click(tiles).Frames(2);
+        g.Click(tile).Frames(3);
+        Assert.False(g.PanelShown(tilesPanel)); // not over the loading screen
         g.FramesUntil(() => g.Runtime.Scenes.ActiveBuildIndex == 1, 200);
         var run = g.Session.Context.Run;
-        Assert.Equal((MainMenu.mode.challenging, 1, GameType.timeType), (run.Mode, run.Level, run.Kind));
+        Assert.Equal((mode, level, GameType.timeType), (run.Mode, run.Level, run.Kind));
     }
 
     private static RunSelection DailyOf(int seed, DateOnly day, int[] cars)
@@ -466,7 +399,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheDailyRunIsTheSameOnTwoMachinesForADateAndAnotherOnAnotherDate()
+    public void The_daily_run_is_the_same_on_two_machines_for_a_date_and_another_on_another_date()
     {
         var christmas = new DateOnly(2026, 12, 25);
         var newYear = new DateOnly(2027, 1, 1);
@@ -482,7 +415,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheDailyRunsBestIsKeptForItsDateAndTheMenuShowsItWithTheStreak()
+    public void The_daily_runs_best_is_kept_for_its_date_and_the_menu_shows_it_with_the_streak()
     {
         var day = new DateOnly(2026, 12, 25);
         using var g = new GameHarness(beforeStart: dir =>
@@ -510,7 +443,7 @@ public class RecordsTests
     [Theory]
     [InlineData(2026, 12, 25, "checkpoint:11:timed")]
     [InlineData(2027, 1, 1, "challenging:10:timed")]
-    public void TheDailyDrawIsFixedByTheDate(int y, int m, int d, string expected)
+    public void The_daily_draw_is_fixed_by_the_date(int y, int m, int d, string expected)
     {
         var day = new DateOnly(y, m, d);
         Assert.Equal(expected, RecordBook.Key(DailyRun.Draw(day, [1])));
@@ -518,7 +451,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void TheStreakCountsDaysInARowEndingTodayOrYesterday()
+    public void The_streak_counts_days_in_a_row_ending_today_or_yesterday()
     {
         var book = new RecordBook(new Ridgeline.Engine.Log(), null);
         var today = new DateOnly(2026, 12, 24);
@@ -530,39 +463,31 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AHandMadeListOfPlayedDaysIsReadDeDuplicatedSortedAndCappedAndTheStreakCountedFromIt()
+    public void A_hand_made_list_of_played_days_is_read_de_duplicated_sorted_and_capped_and_the_streak_counted_from_it()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var today = new DateOnly(2026, 12, 24);
-            // 80,000 days back, shuffled, each twice, with a day still to come and texts that are no dates.
-            var days = Enumerable.Range(0, 80_000).Select(b => RecordBook.DateKey(today.AddDays(-b))).ToList();
-            days.AddRange(days);
-            days.Add(RecordBook.DateKey(today.AddDays(9)));
-            days.AddRange(["2026-13-01", "yesterday", "2026-12-1"]);
-            var random = new Random(7);
-            var shuffled = days.OrderBy(_ => random.Next()).Select(d => "\"" + d + "\"");
-            File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"dailyPlayed\":[" + string.Join(',', shuffled) + "]}}");
+        using var dir = new ScratchFolder();
+        var today = new DateOnly(2026, 12, 24);
+        // 80,000 days back, shuffled, each twice, with a day still to come and texts that are no dates.
+        var days = Enumerable.Range(0, 80_000).Select(b => RecordBook.DateKey(today.AddDays(-b))).ToList();
+        days.AddRange(days);
+        days.Add(RecordBook.DateKey(today.AddDays(9)));
+        days.AddRange(["2026-13-01", "yesterday", "2026-12-1"]);
+        var random = new Random(7);
+        var shuffled = days.OrderBy(_ => random.Next()).Select(d => "\"" + d + "\"");
+        File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"dailyPlayed\":[" + string.Join(',', shuffled) + "]}}");
 
-            var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
-            var played = book.Data.DailyPlayed;
-            Assert.Equal(RecordBook.MaxPlayedDays, played.Count);
-            Assert.Equal(played.Order(StringComparer.Ordinal), played);
-            Assert.Equal(played.Count, played.Distinct().Count());
-            Assert.Equal(RecordBook.DateKey(today.AddDays(9)), played[^1]);
-            Assert.Equal(RecordBook.MaxPlayedDays - 1, book.Streak(today));
-            Assert.Equal(RecordBook.MaxPlayedDays - 2, book.Streak(today.AddDays(-1)));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        var played = book.Data.DailyPlayed;
+        Assert.Equal(RecordBook.MaxPlayedDays, played.Count);
+        Assert.Equal(played.Order(StringComparer.Ordinal), played);
+        Assert.Equal(played.Count, played.Distinct().Count());
+        Assert.Equal(RecordBook.DateKey(today.AddDays(9)), played[^1]);
+        Assert.Equal(RecordBook.MaxPlayedDays - 1, book.Streak(today));
+        Assert.Equal(RecordBook.MaxPlayedDays - 2, book.Streak(today.AddDays(-1)));
     }
 
     [Fact]
-    public void TheStreakNeverStepsBeforeTheEarliestDate()
+    public void The_streak_never_steps_before_the_earliest_date()
     {
         var book = new RecordBook(new Ridgeline.Engine.Log(), null);
         book.NoteDailyPlayed(DateOnly.MinValue);
@@ -573,7 +498,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void JumpsScoreStuntPointsAndTheirBestIsKept()
+    public void Jumps_score_stunt_points_and_their_best_is_kept()
     {
         var r = Scenario.Run("""
             frames 2
@@ -588,7 +513,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void AFullTurnInTheAirIsAFlip()
+    public void A_full_turn_in_the_air_is_a_flip()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
         var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
@@ -605,47 +530,39 @@ public class RecordsTests
     }
 
     [Fact]
-    public void RecordingAndTheGhostAllocateNothingPerFrame()
+    public void Recording_and_the_ghost_allocate_nothing_per_frame()
     {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
+        using var dir = new ScratchFolder();
+        Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
+        using var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1));
+        g.Frames(2);
+        var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
+        Assert.True(ghost.Showing);
+        g.Frames(120);
+        // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
+        // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
+        // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
+        SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
+        g.Frames(2);
+        // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
+        // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the
+        // first time this process runs a path allocates once: the least of the windows no collection touched is
+        // what the frames themselves allocate.
+        const int Frames = 120;
+        var least = long.MaxValue;
+        var clean = 0;
+        for (var window = 0; window < 40 && clean < 5; window++)
         {
-            Assert.Equal(0, RunIn(dir, DriveRun(0), "--level", "checkpoint:1").ExitCode);
-            using var g = new GameHarness(dataDir: dir, level: (MainMenu.mode.checkpoint, 1));
-            g.Frames(2);
-            var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
-            Assert.True(ghost.Showing);
-            g.Frames(120);
-            // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
-            // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
-            // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
-            SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
-            g.Frames(2);
-            // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
-            // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the
-            // first time this process runs a path allocates once: the least of the windows no collection touched is
-            // what the frames themselves allocate.
-            const int Frames = 120;
-            var least = long.MaxValue;
-            var clean = 0;
-            for (var window = 0; window < 40 && clean < 5; window++)
-            {
-                var collections = GC.CollectionCount(0);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < Frames; i++) g.Frames(1);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (GC.CollectionCount(0) != collections) continue;
-                clean++;
-                least = Math.Min(least, bytes);
-            }
-            Assert.True(clean > 0, "every window saw a collection");
-            // The car stands still at its spawn here: the frame's only allocations would be the records' own.
-            Assert.True(least < Frames * 8, $"{least} bytes in {Frames} frames");
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++) g.Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != collections) continue;
+            clean++;
+            least = Math.Min(least, bytes);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.True(clean > 0, "every window saw a collection");
+        // The car stands still at its spawn here: the frame's only allocations would be the records' own.
+        Assert.True(least < Frames * 8, $"{least} bytes in {Frames} frames");
     }
 }

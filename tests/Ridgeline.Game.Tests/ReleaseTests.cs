@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Ridgeline.Engine;
@@ -8,12 +7,9 @@ namespace Ridgeline.Game.Tests;
 /// <summary>What a player quotes in a bug report: the version everywhere it shows, and the report a crash leaves.</summary>
 public sealed partial class ReleaseTests : IDisposable
 {
-    private readonly string _dir = GameHarness.NewDataDir();
+    private readonly ScratchFolder _dir = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void One_version_shows_in_the_version_option_the_first_log_line_and_the_menus_corner()
@@ -80,26 +76,14 @@ public sealed partial class ReleaseTests : IDisposable
     [InlineData("worker")]
     public void A_crash_saves_the_progress_leaves_a_report_and_the_next_start_says_so_once(string thread)
     {
-        var script = Path.Combine(Path.GetTempPath(), $"ridgeline-crash-{Guid.NewGuid():N}.txt");
+        // The script lives apart: the report must name nothing of the data folder's.
+        using var scripts = new ScratchFolder("ridgeline-crash-");
         // Coins changed a frame before the crash: only the crash's own save can keep them.
-        File.WriteAllText(script, "frames 2\npref coins 77\nframes 100\n");
-        string stderr;
-        int exitCode;
-        try
-        {
-            using var child = Process.Start(new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--headless", "--data-dir", _dir, "--script", script },
-                Environment = { [GameSession.ProvokeCrashVariable] = thread, ["DOTNET_DbgEnableMiniDump"] = "0" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            })!;
-            child.BeginOutputReadLine();
-            stderr = child.StandardError.ReadToEnd();
-            child.WaitForExit();
-            exitCode = child.ExitCode;
-        }
-        finally { File.Delete(script); }
+        var script = scripts.Write("script.txt", new ScenarioScript().Frames(2).Pref("coins", 77).Frames(100));
+        using var child = ChildGame.Start(["--headless", "--data-dir", _dir, "--script", script],
+            new Dictionary<string, string> { [GameSession.ProvokeCrashVariable] = thread, ["DOTNET_DbgEnableMiniDump"] = "0" });
+        var exitCode = child.WaitForExit();
+        var stderr = child.Errors();
 
         Assert.NotEqual(0, exitCode);
         var report = Assert.Single(Directory.GetFiles(_dir, "crash-*.txt"));

@@ -5,7 +5,7 @@ public class ScenarioTests
     private static readonly string[] GameTypes = ["ordinaryType", "timeType"];
 
     [Fact]
-    public void APlayerRunFromTheMenuReachesTheGameplaySceneTwoSecondsAfterSelect()
+    public void A_player_run_from_the_menu_reaches_the_gameplay_scene_two_seconds_after_select()
     {
         var r = Scenario.Run("""
             frames 2
@@ -36,7 +36,7 @@ public class ScenarioTests
     }
 
     [Fact]
-    public void TheSameSeedDrawsTheSameRun()
+    public void The_same_seed_draws_the_same_run()
     {
         const string script = "frames 1\ninvoke MainMenu.MenuSelection checkpoint\ninvoke MainMenu.MenuSelection \" CHALLENGING \"\ndump\n";
         var a = Scenario.Run(script, "--seed", "9").Dumps[0].GetProperty("state").ToString();
@@ -55,7 +55,7 @@ public class ScenarioTests
     [InlineData("frames 1\ninvoke NoSuchType.Go\n", "scenario.txt:2: no type named 'NoSuchType'")]
     [InlineData("frames 1\ninvoke MainMenu.MenuSelection a b\n", "scenario.txt:2: MainMenu.MenuSelection does not take")]
     [InlineData("frames 1\ninvoke MainMenu.Fly\n", "scenario.txt:2: MainMenu has no public operation 'Fly'")]
-    public void ABadLineStopsTheRunWithExitCodeTwoAndNamesTheLine(string script, string message)
+    public void A_bad_line_stops_the_run_with_exit_code_two_and_names_the_line(string script, string message)
     {
         var r = Scenario.Run(script);
         Assert.Equal(2, r.ExitCode);
@@ -63,7 +63,7 @@ public class ScenarioTests
     }
 
     [Fact]
-    public void KeysPrefsMessagesAndDumpReachTheGame()
+    public void Keys_prefs_messages_and_dump_reach_the_game()
     {
         var r = Scenario.Run("""
             pref coins 250
@@ -98,7 +98,7 @@ public class ScenarioTests
     }
 
     [Fact]
-    public void QuitEndsTheRunAndLinksAreListedOncePerDump()
+    public void Quit_ends_the_run_and_links_are_listed_once_per_dump()
     {
         var r = Scenario.Run("frames 1\ninvoke MainMenu.MenuSelection more\ndump\ndump\nquit\nframes 100\ndump\n");
         Assert.Equal(0, r.ExitCode);
@@ -111,74 +111,53 @@ public class ScenarioTests
 public class BenchModeTests
 {
     [Fact]
-    public void TheBenchDrivesALevelAndPrintsItsFiguresAsOneJsonLine()
+    public void The_bench_drives_a_level_and_prints_its_figures_as_one_json_line()
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs(["--bench", "--headless", "--data-dir", dir, "--level", "free", "--frames", "90"]);
-            Assert.Equal(0, r.ExitCode);
-            var d = Assert.Single(r.Dumps);
-            Assert.Equal(90, d.GetProperty("frames").GetInt32());
-            foreach (var figure in new[] { "frameMs", "updateMs", "physicsMs", "drawMs" })
-                foreach (var stat in new[] { "mean", "p95", "p99" })
-                    Assert.True(d.GetProperty(figure).GetProperty(stat).GetDouble() >= 0);
-            Assert.True(d.GetProperty("physicsMs").GetProperty("mean").GetDouble() > 0); // physics really ran
-            Assert.True(d.GetProperty("carSpeed").GetDouble() > 10); // and the autopilot drove
-            Assert.True(d.GetProperty("peakWorkingSetMB").GetDouble() > 0);
-            Assert.InRange(d.GetProperty("allocatingFrames").GetInt32(), 0, 90);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs(["--bench", "--headless", "--data-dir", dir, "--level", "free", "--frames", "90"]);
+        Assert.Equal(0, r.ExitCode);
+        var d = Assert.Single(r.Dumps);
+        Assert.Equal(90, d.GetProperty("frames").GetInt32());
+        foreach (var figure in new[] { "frameMs", "updateMs", "physicsMs", "drawMs" })
+            foreach (var stat in new[] { "mean", "p95", "p99" })
+                Assert.True(d.GetProperty(figure).GetProperty(stat).GetDouble() >= 0);
+        Assert.True(d.GetProperty("physicsMs").GetProperty("mean").GetDouble() > 0); // physics really ran
+        Assert.True(d.GetProperty("carSpeed").GetDouble() > 10); // and the autopilot drove
+        Assert.True(d.GetProperty("peakWorkingSetMB").GetDouble() > 0);
+        Assert.InRange(d.GetProperty("allocatingFrames").GetInt32(), 0, 90);
     }
 
     [Fact]
-    public void TheRestartsBenchRestartsALevelAHundredTimesAndReportsTheWorkingSetAfterTheFirstAndTheLast()
+    public void The_restarts_bench_restarts_a_level_a_hundred_times_and_reports_the_working_set_after_the_first_and_the_last()
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs(["--bench", "restarts", "--headless", "--data-dir", dir, "--level", "checkpoint:2"]);
-            Assert.Equal(0, r.ExitCode);
-            var d = Assert.Single(r.Dumps);
-            Assert.Equal(100, d.GetProperty("restarts").GetInt32());
-            var ws = d.GetProperty("workingSetMB");
-            Assert.True(ws.GetProperty("after1").GetDouble() > 0 && ws.GetProperty("after100").GetDouble() > 0);
-            // The first, every tenth and the last restart were measured.
-            Assert.Equal(11, d.GetProperty("workingSetByRestartMB").EnumerateObject().Count());
-            Assert.True(d.GetProperty("managedHeapMB").GetProperty("after100").GetDouble() > 0);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs(["--bench", "restarts", "--headless", "--data-dir", dir, "--level", "checkpoint:2"]);
+        Assert.Equal(0, r.ExitCode);
+        var d = Assert.Single(r.Dumps);
+        Assert.Equal(100, d.GetProperty("restarts").GetInt32());
+        var ws = d.GetProperty("workingSetMB");
+        Assert.True(ws.GetProperty("after1").GetDouble() > 0 && ws.GetProperty("after100").GetDouble() > 0);
+        // The first, every tenth and the last restart were measured.
+        Assert.Equal(11, d.GetProperty("workingSetByRestartMB").EnumerateObject().Count());
+        Assert.True(d.GetProperty("managedHeapMB").GetProperty("after100").GetDouble() > 0);
     }
 
     [Fact]
-    public void TheMenuBenchMeasuresTheSettledMenuNotALevel()
+    public void The_menu_bench_measures_the_settled_menu_not_a_level()
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var r = Scenario.RunArgs(["--bench", "menu", "--headless", "--data-dir", dir, "--frames", "40"]);
-            Assert.Equal(0, r.ExitCode);
-            var d = Assert.Single(r.Dumps);
-            Assert.Equal("menu", d.GetProperty("bench").GetString());
-            Assert.Equal(0, d.GetProperty("scene").GetInt32());
-            Assert.Equal(40, d.GetProperty("frames").GetInt32());
-            Assert.False(d.TryGetProperty("level", out _));
-            Assert.True(d.GetProperty("cpuMsPerFrame").GetDouble() > 0);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var r = Scenario.RunArgs(["--bench", "menu", "--headless", "--data-dir", dir, "--frames", "40"]);
+        Assert.Equal(0, r.ExitCode);
+        var d = Assert.Single(r.Dumps);
+        Assert.Equal("menu", d.GetProperty("bench").GetString());
+        Assert.Equal(0, d.GetProperty("scene").GetInt32());
+        Assert.Equal(40, d.GetProperty("frames").GetInt32());
+        Assert.False(d.TryGetProperty("level", out _));
+        Assert.True(d.GetProperty("cpuMsPerFrame").GetDouble() > 0);
     }
 
     [Fact]
-    public void AnUnknownBenchKindIsABadCommandLine()
+    public void An_unknown_bench_kind_is_a_bad_command_line()
     {
         var r = Scenario.RunArgs(["--bench", "warp", "--headless", "--level", "free", "--frames", "1"]);
         Assert.Equal(2, r.ExitCode);

@@ -9,7 +9,7 @@ public class SdkTestPanelsScenarioTests
         dump.GetProperty("log").EnumerateArray().Select(e => e.GetString()!).ToList();
 
     [Fact]
-    public void ThePanelsOpenInsteadOfTheMenuAndTheirButtonsAndInvokeReachTheSimulatedSdk()
+    public void The_panels_open_instead_of_the_menu_and_their_buttons_and_invoke_reach_the_simulated_sdk()
     {
         var r = Scenario.Run("""
             frames 2
@@ -56,7 +56,7 @@ public class SdkTestPanelsScenarioTests
     }
 
     [Fact]
-    public void AnUnknownSdkIsABadCommandLine()
+    public void An_unknown_sdk_is_a_bad_command_line()
     {
         Assert.Equal(2, Scenario.Run("frames 1\n", "--sdk", "android").ExitCode);
     }

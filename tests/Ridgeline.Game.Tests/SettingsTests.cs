@@ -4,13 +4,6 @@ namespace Ridgeline.Game.Tests;
 
 public class SettingsTests
 {
-    private static string NewDir()
-    {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     /// <summary>A headless game on <paramref name="dir"/> playing <paramref name="script"/>.</summary>
     private static Scenario.Result Play(string dir, string script)
     {
@@ -30,106 +23,64 @@ public class SettingsTests
     [InlineData("\"bind.key.steerleft\":\"none\",\"bind.pad.steerleft\":\"none\",\"bind.key.nitro\":\"Left,A\"", "steerleft=Left,A|pad.steerleft=LeftX-|nitro=none|pad.nitro=RightShoulder", 0, 1)]
     public void Bindings_that_collide_in_a_hand_edited_file_are_resolved_said_and_never_leave_driving_without_a_control(string entries, string expected, int collisions, int fallbacks)
     {
-        var dir = NewDir();
-        try
+        using var dir = new ScratchFolder();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":1,\"data\":{" + entries + "}}");
+        var r = Play(dir, "frames 1\ndump\n");
+        Assert.Equal(0, r.ExitCode);
+        var settings = r.Dumps[0].GetProperty("settings");
+        foreach (var pair in expected.Split('|'))
         {
-            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":1,\"data\":{" + entries + "}}");
-            var r = Play(dir, "frames 1\ndump\n");
-            Assert.Equal(0, r.ExitCode);
-            var settings = r.Dumps[0].GetProperty("settings");
-            foreach (var pair in expected.Split('|'))
-            {
-                var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
-                var name = key.StartsWith("pad.", StringComparison.Ordinal) ? "bind." + key : "bind.key." + key;
-                Assert.Equal(value, settings.GetProperty(name).GetString());
-            }
-            var log = r.Dumps[0].GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
-            Assert.Equal(collisions, log.Count(l => l.Contains("takes a control that", StringComparison.Ordinal)));
-            Assert.Equal(fallbacks, log.Count(l => l.Contains("with no key and no pad control", StringComparison.Ordinal)));
-            foreach (var action in new[] { "steerleft", "steerright", "gas", "brake" })
-                Assert.False(settings.GetProperty("bind.key." + action).GetString() == "none" && settings.GetProperty("bind.pad." + action).GetString() == "none", action);
+            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            var name = key.StartsWith("pad.", StringComparison.Ordinal) ? "bind." + key : "bind.key." + key;
+            Assert.Equal(value, settings.GetProperty(name).GetString());
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var log = r.Dumps[0].GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Equal(collisions, log.Count(l => l.Contains("takes a control that", StringComparison.Ordinal)));
+        Assert.Equal(fallbacks, log.Count(l => l.Contains("with no key and no pad control", StringComparison.Ordinal)));
+        foreach (var action in new[] { "steerleft", "steerright", "gas", "brake" })
+            Assert.False(settings.GetProperty("bind.key." + action).GetString() == "none" && settings.GetProperty("bind.pad." + action).GetString() == "none", action);
     }
 
     [Fact]
     public void A_setting_set_by_a_scenario_is_in_the_dump_and_survives_a_restart_without_touching_the_progress_store()
     {
-        var dir = NewDir();
-        try
-        {
-            var first = Play(dir, "frames 1\nsetting volume.music 35\nsetting language zh\ndump\n");
-            Assert.Equal(0, first.ExitCode);
-            var settings = first.Dumps[0].GetProperty("settings");
-            Assert.Equal(35, settings.GetProperty("volume.music").GetInt32());
-            Assert.Equal("zh", settings.GetProperty("language").GetString());
-            var prefs = Path.Combine(dir, "prefs.json");
-            Assert.True(!File.Exists(prefs) || !File.ReadAllText(prefs).Contains("volume", StringComparison.Ordinal));
+        using var dir = new ScratchFolder();
+        var first = Play(dir, new ScenarioScript().Frames(1).Setting("volume.music", "35").Setting("language", "zh").Dump());
+        Assert.Equal(0, first.ExitCode);
+        var settings = first.Dumps[0].GetProperty("settings");
+        Assert.Equal(35, settings.GetProperty("volume.music").GetInt32());
+        Assert.Equal("zh", settings.GetProperty("language").GetString());
+        var prefs = Path.Combine(dir, "prefs.json");
+        Assert.True(!File.Exists(prefs) || !File.ReadAllText(prefs).Contains("volume", StringComparison.Ordinal));
 
-            var second = Play(dir, "frames 1\ndump\n");
-            Assert.Equal(35, second.Dumps[0].GetProperty("settings").GetProperty("volume.music").GetInt32());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var second = Play(dir, "frames 1\ndump\n");
+        Assert.Equal(35, second.Dumps[0].GetProperty("settings").GetProperty("volume.music").GetInt32());
     }
 
-    [Fact]
-    public void A_hand_edited_file_keeps_each_good_value_and_says_which_ones_fell_back()
+    [Theory]
+    // Volumes and quality: the good music volume kept, the rest and an unknown key fallen back.
+    [InlineData("""{"volume.music":40,"volume.master":900,"quality":"ultra","colour":"red","volume.effects":"loud"}""",
+        """{"volume.music":40,"volume.master":100,"volume.effects":100,"quality":"medium"}""", 4)]
+    // Display and camera values out of range fall back and the game still starts.
+    [InlineData("""{"display.window":"10x10","display.fps":144,"display.position":"12,34","display.fullscreen":"yes","display.vsync":true,"camera.distance":99,"camera.height":3.3,"camera.fov":"wide","camera.view":"far","camera.keepview":0}""",
+        """{"display.window":"1280x720","display.fps":"60","display.position":"12,34","display.fullscreen":false,"display.vsync":true,"camera.distance":6.2,"camera.height":3.3,"camera.fov":60,"camera.view":"far","camera.keepview":false}""", 6)]
+    public void A_hand_edited_file_keeps_each_good_value_and_says_which_ones_fell_back(string data, string expected, int fellBack)
     {
-        var dir = NewDir();
-        try
+        using var dir = new ScratchFolder();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":1,\"data\":" + data + "}");
+        var r = Play(dir, "frames 1\ndump\n");
+        Assert.Equal(0, r.ExitCode);
+        var settings = r.Dumps[0].GetProperty("settings");
+        using var want = JsonDocument.Parse(expected);
+        foreach (var setting in want.RootElement.EnumerateObject())
         {
-            File.WriteAllText(Path.Combine(dir, "settings.json"),
-                """{"version":1,"data":{"volume.music":40,"volume.master":900,"quality":"ultra","colour":"red","volume.effects":"loud"}}""");
-            var r = Play(dir, "frames 1\ndump\n");
-            var dump = r.Dumps[0];
-            var settings = dump.GetProperty("settings");
-            Assert.Equal(40, settings.GetProperty("volume.music").GetInt32());
-            Assert.Equal(100, settings.GetProperty("volume.master").GetInt32());
-            Assert.Equal(100, settings.GetProperty("volume.effects").GetInt32());
-            Assert.Equal("medium", settings.GetProperty("quality").GetString());
-            var warnings = dump.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("Setting '", StringComparison.Ordinal)).ToList();
-            Assert.Equal(4, warnings.Count);
+            var got = settings.GetProperty(setting.Name);
+            // Numbers by value: a decimal setting may come back as 6.1999998 just as well.
+            if (setting.Value.ValueKind == JsonValueKind.Number) Assert.Equal(setting.Value.GetDouble(), got.GetDouble(), 1e-5);
+            else Assert.Equal(setting.Value.GetRawText(), got.GetRawText());
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void Hand_edited_display_and_camera_values_out_of_range_fall_back_and_the_game_still_starts()
-    {
-        var dir = NewDir();
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "settings.json"),
-                """{"version":1,"data":{"display.window":"10x10","display.fps":144,"display.position":"12,34","display.fullscreen":"yes","display.vsync":true,"camera.distance":99,"camera.height":3.3,"camera.fov":"wide","camera.view":"far","camera.keepview":0}}""");
-            var r = Play(dir, "frames 1\ndump\n");
-            Assert.Equal(0, r.ExitCode);
-            var settings = r.Dumps[0].GetProperty("settings");
-            Assert.Equal("1280x720", settings.GetProperty("display.window").GetString());
-            Assert.Equal("60", settings.GetProperty("display.fps").GetString());
-            Assert.Equal("12,34", settings.GetProperty("display.position").GetString());
-            Assert.False(settings.GetProperty("display.fullscreen").GetBoolean());
-            Assert.True(settings.GetProperty("display.vsync").GetBoolean());
-            Assert.Equal(6.2m, settings.GetProperty("camera.distance").GetDecimal());
-            Assert.Equal(3.3m, settings.GetProperty("camera.height").GetDecimal());
-            Assert.Equal(60, settings.GetProperty("camera.fov").GetInt32());
-            Assert.Equal("far", settings.GetProperty("camera.view").GetString());
-            Assert.False(settings.GetProperty("camera.keepview").GetBoolean());
-            var warnings = r.Dumps[0].GetProperty("log").EnumerateArray().Count(l => l.GetString()!.Contains("Setting '", StringComparison.Ordinal));
-            Assert.Equal(6, warnings);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var warnings = r.Dumps[0].GetProperty("log").EnumerateArray().Count(l => l.GetString()!.Contains("Setting '", StringComparison.Ordinal));
+        Assert.Equal(fellBack, warnings);
     }
 
     [Theory]

@@ -10,24 +10,17 @@ public sealed class SoakTests
     // A soak bounded by frames, as a test runs it: the same play however busy the machine is.
     private static JsonElement Soak(int seed)
     {
-        var dir = GameHarness.NewDataDir();
-        try
-        {
-            var stdout = new StringWriter();
-            var stderr = new StringWriter();
-            var code = Program.Run(["--soak-frames", Budget.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir], stdout, stderr);
-            Assert.True(code == 0, stderr.ToString() + stdout);
-            using var figures = JsonDocument.Parse(stdout.ToString());
-            return figures.RootElement.Clone();
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new ScratchFolder(create: false);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Program.Run(["--soak-frames", Budget.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir], stdout, stderr);
+        Assert.True(code == 0, stderr.ToString() + stdout);
+        using var figures = JsonDocument.Parse(stdout.ToString());
+        return figures.RootElement.Clone();
     }
 
     [Fact]
-    public void AFrameBudgetOfMonkeyPlayKeepsEveryCheckAndPlaysTheSameForTheSameSeed()
+    public void A_frame_budget_of_monkey_play_keeps_every_check_and_plays_the_same_for_the_same_seed()
     {
         {
             var root = Soak(11);
@@ -60,28 +53,21 @@ public sealed class SoakTests
     /// <summary>The checks do bite: a change behind the game's rules fails the soak.</summary>
     [Theory]
     [MemberData(nameof(Tampering))]
-    public void AChangeNoRuleExplainsFailsTheSoak(string what, string reason)
+    public void A_change_no_rule_explains_fails_the_soak(string what, string reason)
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using var session = new GameSession(new LaunchOptions { Headless = true, Seed = 5, DataDir = dir }, console: null);
+        var run = new SoakRun(session, seconds: double.PositiveInfinity, seed: 5, TextWriter.Null)
         {
-            using var session = new GameSession(new LaunchOptions { Headless = true, Seed = 5, DataDir = dir }, console: null);
-            var run = new SoakRun(session, seconds: double.PositiveInfinity, seed: 5, TextWriter.Null)
+            FrameBudget = 2000,
+            AfterFrame = s =>
             {
-                FrameBudget = 2000,
-                AfterFrame = s =>
-                {
-                    if (s.Runtime.Frame != 300) return;
-                    if (what == "coins") s.Runtime.Prefs.SetInt("coins", s.Runtime.Prefs.GetInt("coins") + 7);
-                    else s.Runtime.Log.Error("boom");
-                },
-            };
-            Assert.False(run.Execute());
-            Assert.Contains(reason, run.Failure);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+                if (s.Runtime.Frame != 300) return;
+                if (what == "coins") s.Runtime.Prefs.SetInt("coins", s.Runtime.Prefs.GetInt("coins") + 7);
+                else s.Runtime.Log.Error("boom");
+            },
+        };
+        Assert.False(run.Execute());
+        Assert.Contains(reason, run.Failure);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game.Content;
@@ -104,36 +103,27 @@ public class SoundTests
     [Fact]
     public void Volume_settings_reach_the_buses_at_once_and_survive_a_restart()
     {
-        var dir = GameHarness.NewDataDir();
-        try
+        using var dir = new ScratchFolder(create: false);
+        using (var g = new GameHarness(dataDir: dir).Frames(2))
         {
-            using (var g = new GameHarness(dataDir: dir).Frames(2))
-            {
-                var ctx = GameContext.Of(g.Runtime);
-                Assert.True(ctx.TrySetSetting("volume.effects", "50", out _));
-                Assert.True(ctx.TrySetSetting("volume.music", "0", out _));
-                Assert.True(ctx.TrySetSetting("volume.master", "80", out _));
-                Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
-                Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
-                Assert.Equal(0.64f, g.Runtime.Audio.MasterVolume, 3);
-                // A source's volume as the device is asked for it follows at once, without a frame in between.
-                var click = g.Menu.GetComponent<AudioSource>()!;
-                Assert.Equal(click.Volume * 0.25f, click.EffectiveVolume, 3);
-            }
-            using (var g = new GameHarness(dataDir: dir).Frames(2))
-            {
-                Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
-                Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
-                Assert.Equal(0.64f, g.Runtime.Audio.OutputVolume, 3);
-            }
+            var ctx = GameContext.Of(g.Runtime);
+            Assert.True(ctx.TrySetSetting("volume.effects", "50", out _));
+            Assert.True(ctx.TrySetSetting("volume.music", "0", out _));
+            Assert.True(ctx.TrySetSetting("volume.master", "80", out _));
+            Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
+            Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
+            Assert.Equal(0.64f, g.Runtime.Audio.MasterVolume, 3);
+            // A source's volume as the device is asked for it follows at once, without a frame in between.
+            var click = g.Menu.GetComponent<AudioSource>()!;
+            Assert.Equal(click.Volume * 0.25f, click.EffectiveVolume, 3);
         }
-        finally
+        using (var g = new GameHarness(dataDir: dir).Frames(2))
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            Assert.Equal(0.25f, g.Runtime.Audio.BusVolume(AudioBus.Effects), 3);
+            Assert.Equal(0f, g.Runtime.Audio.BusVolume(AudioBus.Music));
+            Assert.Equal(0.64f, g.Runtime.Audio.OutputVolume, 3);
         }
     }
-
-    private const string PressM = "key down m\nframes 1\nkey up m\nframes 1\n";
 
     [Theory]
     [InlineData("")]
@@ -142,7 +132,7 @@ public class SoundTests
     public void M_mutes_and_unmutes_through_the_sound_operations_in_the_menu_and_in_a_level(string args)
     {
         // The start-up splash takes a key that closes it: it has closed by itself after the wait.
-        var r = Scenario.Run("frames 3\nwait 2\ndump\n" + PressM + "dump\n" + PressM + "dump\n",
+        var r = Scenario.Run(new ScenarioScript().Frames(3).Wait(2).Dump().Tap("m").Dump().Tap("m").Dump(),
             args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(0, r.ExitCode);
         double Volume(JsonElement d) => d.GetProperty("volume").GetDouble();
@@ -160,10 +150,7 @@ public class SoundTests
     {
         using var g = new GameHarness().Frames(2);
         g.FramesUntil(() => g.Session.Host.Shown == Ridgeline.Host.ShownAd.None);
-        g.Runtime.Input.SetKey(Key.M, true);
-        g.Frames();
-        g.Runtime.Input.SetKey(Key.M, false);
-        g.Frames();
+        g.Tap(Key.M);
         Assert.False(g.Menu.SoundOn!.ActiveSelf);
         Assert.True(g.Menu.SoundOff!.ActiveSelf);
         Assert.Equal(0, MainMenuSoundNo(g));
@@ -201,41 +188,22 @@ public class SoundTests
     }
 
     [Fact]
-    public async Task Without_a_sound_card_a_windowed_start_prints_one_line_about_it_and_none_from_the_sound_library()
+    public void Without_a_sound_card_a_windowed_start_prints_one_line_about_it_and_none_from_the_sound_library()
     {
         var noCard = !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/xvfb-run")) return;
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        try
+        using var dir = new ScratchFolder();
+        using var p = ChildGame.StartUnder("/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 640x360x24"], ["--data-dir", dir.Path, "--frames", "20", "--window", "640x360"]);
+        Assert.Equal(0, p.WaitForExit());
+        var lines = p.Lines().Concat(p.Errors().Split('\n')).ToList();
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.Equal(noCard ? 1 : 0, lines.Count(l => l.Contains("the game runs silent", StringComparison.Ordinal)));
+        if (noCard)
         {
-            var start = new ProcessStartInfo("/usr/bin/xvfb-run")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 640x360x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--data-dir", dir, "--frames", "20", "--window", "640x360" })
-                start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            await p.WaitForExitAsync();
-            var lines = (await stdout + "\n" + await stderr).Split('\n');
-            Assert.Equal(0, p.ExitCode);
-            Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
-            Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
-            Assert.Equal(noCard ? 1 : 0, lines.Count(l => l.Contains("the game runs silent", StringComparison.Ordinal)));
-            if (noCard)
-            {
-                // The library's messages are kept, in the log file.
-                var log = File.ReadAllText(Path.Combine(dir, "ridgeline.log"));
-                Assert.Contains("I: ALSA ", log, StringComparison.Ordinal);
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
+            // The library's messages are kept, in the log file.
+            var log = File.ReadAllText(dir["ridgeline.log"]);
+            Assert.Contains("I: ALSA ", log, StringComparison.Ordinal);
         }
     }
 }

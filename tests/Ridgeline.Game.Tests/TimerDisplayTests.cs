@@ -4,7 +4,7 @@ namespace Ridgeline.Game.Tests;
 public class TimerDisplayTests
 {
     [Fact]
-    public void TheClockReadsZeroWhileTimesUpIsShownAndTheGraceSecondCountsOnAfterwards()
+    public void The_clock_reads_zero_while_times_up_is_shown_and_the_grace_second_counts_on_afterwards()
     {
         using var g = GameHarness.InLevel(MainMenu.mode.challenging, 1, GameType.timeType);
         var timer = TimerTest.Instance!;

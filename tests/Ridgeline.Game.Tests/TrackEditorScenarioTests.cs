@@ -6,19 +6,13 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The editor driven through the scenario runner: build, prove, save, share, import elsewhere, race it.</summary>
 public sealed class TrackEditorScenarioTests : IDisposable
 {
-    private readonly string _maker = GameHarness.NewDataDir();
-    private readonly string _player = GameHarness.NewDataDir();
-
-    public TrackEditorScenarioTests()
-    {
-        Directory.CreateDirectory(_maker);
-        Directory.CreateDirectory(_player);
-    }
+    private readonly ScratchFolder _maker = new();
+    private readonly ScratchFolder _player = new();
 
     public void Dispose()
     {
-        Directory.Delete(_maker, recursive: true);
-        Directory.Delete(_player, recursive: true);
+        _maker.Dispose();
+        _player.Dispose();
     }
 
     private static Scenario.Result RunIn(string folder, string script, params string[] extra)
@@ -49,7 +43,7 @@ public sealed class TrackEditorScenarioTests : IDisposable
     private static JsonElement Editor(JsonElement dump) => dump.GetProperty("editor");
 
     /// <summary>Drives the edited track from the start with the autopilot until the complete panel shows.</summary>
-    private const string DriveIt = "editor play\nframes 10\nautopilot on\nframes 3600\ndump\n";
+    private static readonly ScenarioScript DriveIt = new ScenarioScript().Editor("play").Frames(10).Autopilot(true).Frames(3600).Dump();
 
     [Fact]
     public void A_track_of_every_piece_is_validated_saved_shared_and_raced_to_a_medal_elsewhere_and_an_edit_starts_it_afresh()
@@ -66,7 +60,7 @@ public sealed class TrackEditorScenarioTests : IDisposable
         Assert.Contains(made.Dumps[^1].GetProperty("log").EnumerateArray(), l => l.GetString() == "I: Share code: " + code);
 
         // A player imports the code into a fresh folder, proves it, and races it.
-        var raced = RunIn(_player, $"editor import {code}\neditor validate\n" + DriveIt);
+        var raced = RunIn(_player, new ScenarioScript().Editor("import " + code).Editor("validate").Then(DriveIt));
         var dump = raced.Dumps[^1];
         e = Editor(dump);
         var key = "track:" + e.GetProperty("hash").GetString();
@@ -81,7 +75,8 @@ public sealed class TrackEditorScenarioTests : IDisposable
         Assert.Single(dump.GetProperty("records").EnumerateObject());
 
         // Back in that folder, the same road has its record and ghost; one changed piece has neither.
-        var again = RunIn(_player, $"editor import {code}\neditor play\nframes 30\ndump\neditor piece 0 Straight 45\neditor play\nframes 30\ndump\n");
+        var again = RunIn(_player, new ScenarioScript().Editor("import " + code).Editor("play").Frames(30).Dump()
+            .Editor("piece 0 Straight 45").Editor("play").Frames(30).Dump());
         Assert.True(again.Dumps[0].GetProperty("run").GetProperty("ghost").GetBoolean());
         Assert.Equal("None", Editor(again.Dumps[0]).GetProperty("medal").GetString()); // not validated here yet
         var changed = again.Dumps[1];
@@ -141,7 +136,7 @@ public sealed class TrackEditorScenarioTests : IDisposable
     [Fact]
     public void A_failed_run_on_a_players_track_offers_a_restart_and_the_menu_but_no_paid_resume()
     {
-        var run = RunIn(_maker, "editor new\neditor play\nframes 100\ninvoke GamePlay.LevelFail\nframes 2\ndump all\n");
+        var run = RunIn(_maker, new ScenarioScript().Editor("new").Editor("play").Frames(100).Invoke("GamePlay.LevelFail").Frames(2).Dump(all: true));
         var dump = run.Dumps[^1];
         Assert.Contains("levelFailPanel", dump.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
         var shown = dump.GetProperty("objects").EnumerateArray().Select(o => o.GetString()!).Where(o => o.Contains("levelFailPanel/Card/", StringComparison.Ordinal)).ToList();

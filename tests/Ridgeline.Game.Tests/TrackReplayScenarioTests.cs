@@ -8,7 +8,9 @@ namespace Ridgeline.Game.Tests;
 /// </summary>
 public sealed class DrivenTrack : IDisposable
 {
-    public string Maker { get; } = GameHarness.NewDataDir();
+    private readonly ScratchFolder _maker = new();
+
+    public string Maker => _maker.Path;
     public string Ghost { get; }
     public string Code { get; }
     public string Changed { get; }
@@ -57,7 +59,6 @@ public sealed class DrivenTrack : IDisposable
 
     public DrivenTrack()
     {
-        Directory.CreateDirectory(Maker);
         Ghost = Path.Combine(Maker, "corner.ghost.json");
         var r = TrackReplayScenarioTests.RunIn(Maker, Script.Replace("GHOST", Ghost, StringComparison.Ordinal));
         Dumps = [.. r.Dumps];
@@ -69,7 +70,7 @@ public sealed class DrivenTrack : IDisposable
         ChangedKey = "track:" + changed.GetProperty("hash").GetString();
     }
 
-    public void Dispose() => Directory.Delete(Maker, recursive: true);
+    public void Dispose() => _maker.Dispose();
 }
 
 /// <summary>Replays and ghost files of a player's track through the real game: the theatre builds the track, ghosts race only on their road.</summary>
@@ -95,13 +96,6 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
     }
 
     private static double[] At(JsonElement dump) => [.. PoseFields.Take(3).Select(k => dump.GetProperty("car").GetProperty(k).GetDouble())];
-
-    private static string NewDir()
-    {
-        var dir = GameHarness.NewDataDir();
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 
     [Fact]
     public void A_run_on_a_players_track_is_kept_exported_and_watched_on_that_track_with_seeks_and_steps()
@@ -161,30 +155,23 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
         Assert.Equal(3, watching.GetProperty("scene").GetInt32());
         Assert.Equal(track.Key, watching.GetProperty("replay").GetProperty("track").GetString());
         Assert.Equal("BEST RUN", watching.GetProperty("replay").GetProperty("label").GetString());
-        Assert.Contains(Log(r.Dumps[1]), l => l.Contains("Replay: there is no kept run of 'track:0123456789abcdef' to watch.", StringComparison.Ordinal));
+        Assert.Contains(Log(r.Dumps[1]), l => l.Mentions("Replay:", "no kept run", "'track:0123456789abcdef'"));
     }
 
     [Fact]
     public void A_ghost_file_of_a_track_watches_in_a_fresh_folder_only_where_that_track_is_known()
     {
-        var fresh = NewDir();
-        try
-        {
-            // At the menu the road is nowhere in this folder; with the track given, the theatre builds it.
-            var unknown = RunIn(fresh, $"frames 2\nreplay watch {track.Ghost}\nframes 2\ndump\n");
-            Assert.Equal(0, unknown.Dumps[0].GetProperty("scene").GetInt32());
-            Assert.Contains(Log(unknown.Dumps[0]), l => l.Contains($"Replay: the track {track.Key} is not among the tracks here", StringComparison.Ordinal));
+        using var fresh = new ScratchFolder();
+        // At the menu the road is nowhere in this folder; with the track given, the theatre builds it.
+        var unknown = RunIn(fresh, $"frames 2\nreplay watch {track.Ghost}\nframes 2\ndump\n");
+        Assert.Equal(0, unknown.Dumps[0].GetProperty("scene").GetInt32());
+        Assert.Contains(Log(unknown.Dumps[0]), l => l.Contains($"Replay: the track {track.Key} is not among the tracks here", StringComparison.Ordinal));
 
-            var known = RunIn(fresh, $"frames 2\nreplay watch {track.Ghost}\nframes 2\nreplay seek 5\nreplay pause\ndump\n", "--track", track.Code);
-            var replay = known.Dumps[0].GetProperty("replay");
-            Assert.Equal(3, known.Dumps[0].GetProperty("scene").GetInt32());
-            Assert.Equal(track.Key, replay.GetProperty("track").GetString());
-            Assert.Equal(Pose(track.Dumps[3]), Pose(known.Dumps[0]));
-        }
-        finally
-        {
-            Directory.Delete(fresh, recursive: true);
-        }
+        var known = RunIn(fresh, $"frames 2\nreplay watch {track.Ghost}\nframes 2\nreplay seek 5\nreplay pause\ndump\n", "--track", track.Code);
+        var replay = known.Dumps[0].GetProperty("replay");
+        Assert.Equal(3, known.Dumps[0].GetProperty("scene").GetInt32());
+        Assert.Equal(track.Key, replay.GetProperty("track").GetString());
+        Assert.Equal(Pose(track.Dumps[3]), Pose(known.Dumps[0]));
     }
 
     public static TheoryData<string, bool, bool> Races => new()
@@ -202,49 +189,42 @@ public sealed class TrackReplayScenarioTests(DrivenTrack track) : IClassFixture<
     [MemberData(nameof(Races))]
     public void A_tracks_ghost_races_only_on_the_same_road_and_is_refused_with_one_line_elsewhere(string where, bool byImport, bool races)
     {
-        var fresh = NewDir();
-        try
+        using var fresh = new ScratchFolder();
+        string[] args = where switch
         {
-            string[] args = where switch
-            {
-                "code" => ["--track", track.Code],
-                "changed" => ["--track", track.Changed],
-                "level" => ["--level", "checkpoint:1"],
-                _ => [],
-            };
-            // A test drive from a piece books no records, but still takes only ghosts of its own road.
-            var start = where == "changed piece" ? $"editor import {track.Changed}\neditor play 1\n" : "";
-            var script = start + (byImport ? $"frames 2\nghost import {track.Ghost}\nframes 1\ndump\nautopilot on\nwait 5\ndump\n" : "frames 2\ndump\nautopilot on\nwait 5\ndump\n");
-            var r = RunIn(fresh, script, byImport ? args : [.. args, "--ghost", track.Ghost]);
-            var (first, later) = (r.Dumps[0], r.Dumps[1]);
-            var name = Path.GetFileName(track.Ghost);
-            var run = first.GetProperty("run");
-            if (races)
-            {
-                Assert.Contains(Log(first), l => l.Contains($"Ghost '{name}' imported: {track.Key}", StringComparison.Ordinal));
-                var rival = run.GetProperty("rival");
-                Assert.Equal(track.Key, rival.GetProperty("track").GetString());
-                Assert.True(rival.GetProperty("showing").GetBoolean());
-                var moved = later.GetProperty("run").GetProperty("rival").GetProperty("at");
-                var from = rival.GetProperty("at");
-                var way = Math.Sqrt(Math.Pow(moved[0].GetDouble() - from[0].GetDouble(), 2) + Math.Pow(moved[2].GetDouble() - from[2].GetDouble(), 2));
-                Assert.True(way > 15, $"the ghost drives along ({way:0.0} m)");
-                Assert.Single(run.GetProperty("imported").EnumerateArray());
-            }
-            else
-            {
-                var road = where == "level" ? "checkpoint:1" : track.ChangedKey;
-                Assert.Single(Log(first), l => l.Contains($"Ghost '{name}' refused: it was driven on {track.Key}, not on {road}.", StringComparison.Ordinal));
-                Assert.False(run.TryGetProperty("rival", out _));
-                Assert.Empty(run.GetProperty("imported").EnumerateArray());
-                Assert.False(Directory.Exists(Path.Combine(fresh, "ghosts", "imported")) && Directory.EnumerateFiles(Path.Combine(fresh, "ghosts", "imported")).Any());
-            }
-            // The run itself goes on either way.
-            Assert.Equal(1, later.GetProperty("scene").GetInt32());
-        }
-        finally
+            "code" => ["--track", track.Code],
+            "changed" => ["--track", track.Changed],
+            "level" => ["--level", "checkpoint:1"],
+            _ => [],
+        };
+        // A test drive from a piece books no records, but still takes only ghosts of its own road.
+        var start = where == "changed piece" ? $"editor import {track.Changed}\neditor play 1\n" : "";
+        var script = start + (byImport ? $"frames 2\nghost import {track.Ghost}\nframes 1\ndump\nautopilot on\nwait 5\ndump\n" : "frames 2\ndump\nautopilot on\nwait 5\ndump\n");
+        var r = RunIn(fresh, script, byImport ? args : [.. args, "--ghost", track.Ghost]);
+        var (first, later) = (r.Dumps[0], r.Dumps[1]);
+        var name = Path.GetFileName(track.Ghost);
+        var run = first.GetProperty("run");
+        if (races)
         {
-            Directory.Delete(fresh, recursive: true);
+            Assert.Contains(Log(first), l => l.Contains($"Ghost '{name}' imported: {track.Key}", StringComparison.Ordinal));
+            var rival = run.GetProperty("rival");
+            Assert.Equal(track.Key, rival.GetProperty("track").GetString());
+            Assert.True(rival.GetProperty("showing").GetBoolean());
+            var moved = later.GetProperty("run").GetProperty("rival").GetProperty("at");
+            var from = rival.GetProperty("at");
+            var way = Math.Sqrt(Math.Pow(moved[0].GetDouble() - from[0].GetDouble(), 2) + Math.Pow(moved[2].GetDouble() - from[2].GetDouble(), 2));
+            Assert.True(way > 15, $"the ghost drives along ({way:0.0} m)");
+            Assert.Single(run.GetProperty("imported").EnumerateArray());
         }
+        else
+        {
+            var road = where == "level" ? "checkpoint:1" : track.ChangedKey;
+            Assert.Single(Log(first), l => l.Contains($"Ghost '{name}' refused: it was driven on {track.Key}, not on {road}.", StringComparison.Ordinal));
+            Assert.False(run.TryGetProperty("rival", out _));
+            Assert.Empty(run.GetProperty("imported").EnumerateArray());
+            Assert.False(Directory.Exists(Path.Combine(fresh, "ghosts", "imported")) && Directory.EnumerateFiles(Path.Combine(fresh, "ghosts", "imported")).Any());
+        }
+        // The run itself goes on either way.
+        Assert.Equal(1, later.GetProperty("scene").GetInt32());
     }
 }

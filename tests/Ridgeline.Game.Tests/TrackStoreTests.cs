@@ -6,12 +6,10 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The player's tracks on disk: written whole, read back exactly, anything odd kept aside and said.</summary>
 public sealed class TrackStoreTests : IDisposable
 {
-    private readonly string _dir = GameHarness.NewDataDir();
+    private readonly ScratchFolder _dir = new();
     private readonly Log _log = new();
 
-    public TrackStoreTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private string Folder => Path.Combine(_dir, TrackStore.FolderName);
 

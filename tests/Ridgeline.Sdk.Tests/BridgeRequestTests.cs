@@ -33,7 +33,8 @@ public sealed class BridgeRequestTests
         { "getGameArchive", s => s.getGameArchive("V3"), 26, "V3" },
         { "ClearGameArchive", s => s.ClearGameArchive("V4"), 31, "V4" },
         { "ShowHiddenVideo", s => s.ShowHiddenVideo(), 32, "" },
-        { "ShowFloatIcon", s => s.ShowFloatIcon(1.5f, 0.1f), 34, "{\"PosX\":1.5,\"PosY\":0.10000000149011612}" },
+        // The float arguments go out widened to double, digits and all.
+        { "ShowFloatIcon", s => s.ShowFloatIcon(1.5f, 0.1f), 34, "{\"PosX\":1.5,\"PosY\":" + ((double)0.1f).ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}" },
         { "HideFloatIcon", s => s.HideFloatIcon(), 35, "" },
         { "CentermutualPush", s => s.CentermutualPush(2), 37, "2" },
         { "getBlockedWords", s => s.getBlockedWords("词"), 30, "词" },

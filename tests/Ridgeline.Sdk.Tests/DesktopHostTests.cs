@@ -29,12 +29,7 @@ public sealed class DesktopHostTests
         Assert.Contains(texts, t => t.Text == kind);
     }
 
-    private static void Click(SdkWorld world, string button)
-    {
-        var b = world.Runtime.Ui.FindButton(button);
-        Assert.NotNull(b);
-        Assert.True(world.Runtime.Ui.Click(b));
-    }
+    private static void Click(SdkWorld world, string button) => Assert.True(world.Runtime.ClickButton(button));
 
     [Theory]
     [InlineData(RewardAnswer.WatchToEnd, null, true)]

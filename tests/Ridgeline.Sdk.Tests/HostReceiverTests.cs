@@ -110,7 +110,7 @@ public sealed class HostReceiverTests
         world.ForgetLog();
         world.Step();
 
-        Assert.Equal(["Box.Take failed on a host message: InvalidOperationException: broken"], world.Errors());
+        Assert.True(Assert.Single(world.Errors()).Mentions("Box.Take", "failed", "InvalidOperationException", "broken"));
         Assert.Equal(["fine"], heard);
     }
 

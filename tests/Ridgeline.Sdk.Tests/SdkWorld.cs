@@ -45,7 +45,7 @@ public sealed class RecordingHost : IHostActivity
 /// A headless runtime stepped by hand at 1/60 s, with a channel setting in the scene and a recording host
 /// (or none, when the test installs the desktop host itself).
 /// </summary>
-public sealed class SdkWorld : IDisposable
+public sealed class SdkWorld : ISteppedWorld, IDisposable
 {
     public const float Dt = 1f / 60f;
 
@@ -97,6 +97,8 @@ public sealed class SdkWorld : IDisposable
         Runtime.HostMessages.Post("PimReceive", "recieveMessageFromAndroid", json);
         Step();
     }
+
+    void ISteppedWorld.StepFrame() => Step();
 
     public void ForgetLog() => LogStart = Runtime.Log.NextSequence;
 

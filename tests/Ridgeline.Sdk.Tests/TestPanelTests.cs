@@ -18,8 +18,7 @@ public sealed class TestPanelTests
 
     private static void Click(SdkWorld world, string name)
     {
-        var button = world.Runtime.Ui.FindButton(name) ?? throw new InvalidOperationException($"No active button '{name}'.");
-        Assert.True(world.Runtime.Ui.Click(button));
+        Assert.True(world.Runtime.ClickButton(name));
         world.Step();
     }
 

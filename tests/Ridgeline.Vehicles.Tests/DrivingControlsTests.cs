@@ -91,14 +91,7 @@ public class DrivingControlsTests
         });
         using var _ = w;
         var input = w.Runtime.Input;
-        void Click(Vector2 p)
-        {
-            input.MousePosition = p;
-            input.SetMouseButton(MouseButton.Left, true);
-            w.Step(3);
-            input.SetMouseButton(MouseButton.Left, false);
-            w.Step(1);
-        }
+        void Click(Vector2 p) => w.TapAt(p, heldFrames: 3);
 
         var brake = c.TouchBrakeButton!;
         var sawPressed = false;

@@ -152,4 +152,39 @@ public class SteeringFeelTests
         Assert.IsType<ArgumentOutOfRangeException>(e.InnerException);
         Assert.Equal(before, (float)property.GetValue(car)!);
     }
+
+    [Fact]
+    public void Every_tuning_figure_refuses_a_value_that_is_not_a_number_and_keeps_its_own()
+    {
+        var (w, car) = CarScene.Flat();
+        using var _ = w;
+        var figures = typeof(CarController).GetProperties()
+            .Where(p => p.PropertyType == typeof(float) && p.SetMethod is { IsPublic: true })
+            .ToList();
+        Assert.True(figures.Count >= 30, $"{figures.Count} tuning figures");
+        foreach (var property in figures)
+        {
+            var before = (float)property.GetValue(car)!;
+            foreach (var bad in new[] { float.NaN, float.PositiveInfinity, -1f })
+            {
+                var e = Assert.Throws<System.Reflection.TargetInvocationException>(() => property.SetValue(car, bad));
+                Assert.IsType<ArgumentOutOfRangeException>(e.InnerException);
+            }
+            Assert.Equal(before, (float)property.GetValue(car)!);
+        }
+    }
+
+    [Theory]
+    [InlineData(nameof(CarController.RearDriveShare), 1.5f)]
+    [InlineData(nameof(CarController.SlideGrip), 1.2f)]
+    [InlineData(nameof(CarController.Grip), 0f)]
+    [InlineData(nameof(CarController.WheelRadius), 0f)]
+    [InlineData(nameof(CarController.MaxSpeed), 0f)]
+    public void A_tuning_figure_past_its_range_is_refused(string figure, float value)
+    {
+        var (w, car) = CarScene.Flat();
+        using var _ = w;
+        var e = Assert.Throws<System.Reflection.TargetInvocationException>(() => typeof(CarController).GetProperty(figure)!.SetValue(car, value));
+        Assert.IsType<ArgumentOutOfRangeException>(e.InnerException);
+    }
 }

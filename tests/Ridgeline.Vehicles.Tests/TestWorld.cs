@@ -4,7 +4,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Vehicles.Tests;
 
 /// <summary>A headless runtime with one scene built by the test, stepped by hand at 1/60 s.</summary>
-internal sealed class TestWorld : IDisposable
+internal sealed class TestWorld : ISteppedWorld, IDisposable
 {
     public const float Dt = 1f / 60f;
 
@@ -46,6 +46,8 @@ internal sealed class TestWorld : IDisposable
 
     public static SceneObject Ground(Scene scene, float size = 400f) =>
         Box(scene, "Ground", new Vector3(0, -0.5f, 0), new Vector3(size, 1f, size));
+
+    void ISteppedWorld.StepFrame() => Step();
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -31,9 +31,6 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(long Trigger, long Other), TriggerPair> _triggerPairs = new(64);
     private readonly List<(long, long)> _expired = new(32);
 
-    /// <summary>Solid pairs in contact right now (diagnostics and tests).</summary>
-    public int TouchingPairCount => _solidPairs.Count;
-
     // ---- solid contacts: one entry per pair of bodies, however many shapes touch ----------
 
     private static (long, long) Key(long a, long b) => a < b ? (a, b) : (b, a);

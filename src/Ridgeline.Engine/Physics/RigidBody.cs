@@ -76,16 +76,11 @@ public sealed class RigidBody : Component
         set { if (Body is { } b) { b.AngularVelocity = value.ToJ(); Wake(b); } }
     }
 
-    /// <summary>Whether the body is asleep (resting bodies stop being simulated until something wakes them).</summary>
-    public bool IsSleeping => Body is { } b && !b.IsActive;
-
     /// <summary>Whether the body is in a physics world.</summary>
     public bool IsSimulated => Body != null;
 
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body?.Position.ToV() ?? Vector3.Transform(_centerOfMass, Object.Rotation) + Object.Position;
-
-    public float InverseMass => _kinematic || Body == null ? 0f : 1f / _mass;
 
     /// <summary>Stops all motion at once.</summary>
     public void PutAtRest()
@@ -112,14 +107,6 @@ public sealed class RigidBody : Component
         if (Body is not { } b || _kinematic) return;
         var f = force.ToJ();
         b.AddForce(f, true);
-    }
-
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
-    {
-        if (Body is not { } b || _kinematic) return;
-        var f = force.ToJ();
-        var p = worldPoint.ToJ();
-        b.AddForce(f, p, true);
     }
 
     /// <summary>Changes the velocities at once by an impulse applied at a world point.</summary>

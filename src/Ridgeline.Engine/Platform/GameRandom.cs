@@ -13,12 +13,6 @@ public sealed class GameRandom
 
     public int? Seed { get; private set; }
 
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
-
     /// <summary>Uniform integer from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public int RangeInclusive(int min, int max) => _random.Next(min, max + 1);
 

@@ -92,10 +92,6 @@ public abstract class Component
     /// <summary>Starts a waiting routine owned by this component; the first segment runs at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
 
-    public static void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
-
     public override string ToString() => $"{GetType().Name} on {Object?.Path ?? "(detached)"}";
 }
 

@@ -268,20 +268,6 @@ internal sealed class Lifecycle
         finally { EndPass(); }
     }
 
-    public void ForEachLive<TState>(TState state, Action<Component, TState> action)
-    {
-        BeginPass();
-        try
-        {
-            for (var i = 0; i < _live.Count; i++)
-            {
-                var c = _live[i];
-                if (c != null && c.IsActiveAndEnabled) action(c, state);
-            }
-        }
-        finally { EndPass(); }
-    }
-
     // ---- destruction -------------------------------------------------------------
 
     public void MarkForDestroy(SceneObject obj)

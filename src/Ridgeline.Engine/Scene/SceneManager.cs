@@ -26,14 +26,10 @@ public sealed class SceneManager
 
     public int LoadCount { get; private set; }
 
-    public bool IsLoadPending => _pendingLoad.HasValue;
-
     /// <summary>Raised after a scene has been built and its components woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
     public void Register(int buildIndex, string name, Action<Scene> build) => _builders[buildIndex] = (name, build);
-
-    public bool HasScene(int buildIndex) => _builders.ContainsKey(buildIndex);
 
     /// <summary>Requests a load at the end of the current frame; the last request of a frame wins.</summary>
     public void LoadScene(int buildIndex)

@@ -77,8 +77,6 @@ public sealed class UiSystem
     /// <summary>Canvases of the last layout, in drawing order.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
-    public UiTextInput? FocusedInput => _focused;
-
     /// <summary>Whether the pointer went down over a UI element this frame (driving controls ignore it then).</summary>
     public bool PointerOverUi { get; private set; }
 

@@ -4,8 +4,8 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// On the complete panel: reveals the stars one by one, pays a timed run's coins by the time left
-/// (150, +150 from 15 s, +200 from 25 s), then shows the balance; after level 2 it also shows the rate prompt.
+/// On the complete panel: reveals the stars of the finished run (<see cref="RunFinish"/>) one by one, paying each
+/// star's coins as it shows, then shows the balance; after level 2 it also shows the rate prompt.
 /// </summary>
 public sealed class CompleteStars : Component
 {
@@ -18,49 +18,28 @@ public sealed class CompleteStars : Component
 
     protected override void Start()
     {
-        StartRoutine(loadStars());
-        if (MainMenu.levelNo == 2) ratePanel?.SetActive(true);
+        var finish = this.Game().Registered<GamePlay>()?.Finish;
+        if (finish == null) return;
+        StartRoutine(loadStars(finish));
+        if (finish.AskForRating) ratePanel?.SetActive(true);
     }
 
-    private IEnumerator<Wait> loadStars()
+    private IEnumerator<Wait> loadStars(RunFinish finish)
     {
-        if (MainMenu.curGameType == GameType.ordinaryType)
+        if (finish.Stars == 0) yield break;
+        // Paid star by star: leaving the panel early keeps only the coins of the stars already shown.
+        for (var star = 1; star <= finish.Stars; star++)
         {
             yield return Wait.Seconds(0.2f);
-            star1?.SetActive(true);
-            yield return Wait.Seconds(0.2f);
-            star2?.SetActive(true);
-            yield return Wait.Seconds(0.2f);
-            star3?.SetActive(true);
-        }
-        else if (MainMenu.curGameType == GameType.timeType)
-        {
-            yield return Wait.Seconds(0.2f);
-            star1?.SetActive(true);
-            Pay(150);
-            if (TimerTest.timer >= 15)
-            {
-                yield return Wait.Seconds(0.2f);
-                star2?.SetActive(true);
-                Pay(150);
-                if (TimerTest.timer >= 25)
-                {
-                    yield return Wait.Seconds(0.2f);
-                    star3?.SetActive(true);
-                    Pay(200);
-                }
-            }
-        }
-        else
-        {
-            yield break;
+            Star(star)?.SetActive(true);
+            finish.PayStar(star, this.Progress());
         }
         yield return Wait.Seconds(0.4f);
         RevealCoins();
         yield return Wait.Seconds(0.2f);
     }
 
-    private void Pay(int amount) => this.Progress().AddCoins(amount);
+    private SceneObject? Star(int n) => n switch { 1 => star1, 2 => star2, _ => star3 };
 
     private void RevealCoins()
     {

@@ -37,9 +37,6 @@ public sealed class GamePlay : Component
     public SceneObject? msg2;
     public SceneObject? waitMsg;
     public SceneObject? levelFailPanelAdsImg;
-#pragma warning disable CS0169 // kept with the scene's fields; no step uses it
-    private int controlNumb;
-#pragma warning restore CS0169
     public GasButton? nos1;
     public GasButton? nos2;
     public MobileControls? obj;
@@ -147,12 +144,20 @@ public sealed class GamePlay : Component
         pausePanel?.SetActive(false);
     }
 
+    /// <summary>The finished run the complete panel shows; null until this scene's run has finished.</summary>
+    public RunFinish? Finish { get; private set; }
+
+    /// <summary>The car crossed the finish line; the results follow when its finish sequence reports completion.</summary>
+    internal void FinishCrossed() => RunFinish.StopClock(this.Game());
+
     public void LevelComplete() => loadComplete();
 
     private void loadComplete()
     {
         Clock.TimeScale = 1f;
         levelCompletePanel?.SetActive(true);
+        // Once per scene: the finish reported again (the car crossing twice) changes nothing.
+        Finish ??= RunFinish.Complete(this.Game());
     }
 
     public void LevelFail() => loadFail();

@@ -14,9 +14,6 @@ public sealed class PlayerScript : Component
     public SceneObject? myParticals;
     public SceneObject? myExplosion;
     public SceneObject? FireSound;
-#pragma warning disable CS0169 // kept with the scene's fields; no step uses it
-    private int Counter;
-#pragma warning restore CS0169
     public UiText? Coins;
     public SceneObject? Cam;
     public SceneObject? mainCam;
@@ -64,6 +61,7 @@ public sealed class PlayerScript : Component
     {
         if (other.Tag == "complete")
         {
+            this.Game().Registered<GamePlay>()?.FinishCrossed();
             if (BreakBtn != null) BreakBtn.pressed = true;
             Clock.TimeScale = 0.5f;
             GamePlayButtons?.SetActive(false);

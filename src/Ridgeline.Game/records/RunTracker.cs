@@ -6,7 +6,7 @@ using Ridgeline.Vehicles;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// On the player's car: runs the run clock in fixed steps from the start to the finish trigger, takes a split at
+/// On the player's car: runs the run clock in fixed steps from the start to the finish line, takes a split at
 /// each checkpoint, records the car's pose for a ghost, and reads stunts (airtime, flips, rolls, clean landings)
 /// from the car's own physics. Starts before the checkpoint controller, which clears the resume flag it reads.
 /// </summary>
@@ -112,9 +112,6 @@ public sealed class RunTracker : Component
                 break;
             case "coin":
                 run.PickupCoins = (int)Math.Min(int.MaxValue, (long)run.PickupCoins + 2);
-                break;
-            case "complete":
-                run.Finished = true;
                 break;
         }
     }
