@@ -36,7 +36,7 @@ public class HotPathBenchmarks : IDisposable
         // Settle: starts, the first store write, and the car up to speed on the track.
         for (var i = 0; i < 300; i++) _session.Step();
         _physics = _session.Runtime.Physics!;
-        _receiver = KivoSDK.KivoSDKCallback.InitCallback();
+        _receiver = KivoSDK.KivoSDKCallback.InitCallback(_session.Context);
     }
 
     /// <summary>One 1/60 s physics step (bodies synced, Jitter2 step, poses back, events).</summary>

@@ -38,9 +38,8 @@ public sealed class CrashNotice : Component
     /// <summary>The notice in the player's language; the log keeps it as written. (A path is no part for the tables' patterns.)</summary>
     private static string Shown(string text, Runtime runtime)
     {
-        runtime.Enter();
         const string english = "Ridgeline closed unexpectedly last time; a report is in ";
-        return Texts.Language == Texts.Chinese && text.StartsWith(english, StringComparison.Ordinal)
+        return GameContext.Of(runtime).Player.Language == Texts.Chinese && text.StartsWith(english, StringComparison.Ordinal)
             ? "山脊飞车上次意外关闭；报告在 " + text[english.Length..]
             : text;
     }

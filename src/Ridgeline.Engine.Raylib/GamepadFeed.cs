@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Rl = Raylib_cs;
 
 namespace Ridgeline.Engine.Raylib;
@@ -9,7 +10,7 @@ namespace Ridgeline.Engine.Raylib;
 /// </summary>
 public sealed class GamepadFeed
 {
-    private static readonly (GamepadButton Button, Rl.GamepadButton Rl)[] ButtonMap =
+    private static readonly ImmutableArray<(GamepadButton Button, Rl.GamepadButton Rl)> ButtonMap =
     [
         (GamepadButton.South, Rl.GamepadButton.RightFaceDown),
         (GamepadButton.East, Rl.GamepadButton.RightFaceRight),

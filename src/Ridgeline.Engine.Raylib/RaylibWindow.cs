@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Numerics;
 using Rl = Raylib_cs;
@@ -10,8 +11,8 @@ namespace Ridgeline.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibWindow : IDisposable
 {
-    private static readonly (Key Key, Rl.KeyboardKey Rl)[] KeyMap = BuildKeyMap();
-    private static readonly Key[] KeyByCode = BuildKeyByCode();
+    private static readonly ImmutableArray<(Key Key, Rl.KeyboardKey Rl)> KeyMap = BuildKeyMap();
+    private static readonly ImmutableArray<Key> KeyByCode = BuildKeyByCode();
 
     private readonly Runtime _runtime;
     private readonly SceneRenderer _scene;
@@ -501,7 +502,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         _frameKept = false;
     }
 
-    private static (Key, Rl.KeyboardKey)[] BuildKeyMap()
+    private static ImmutableArray<(Key, Rl.KeyboardKey)> BuildKeyMap()
     {
         var list = new List<(Key, Rl.KeyboardKey)>
         {
@@ -518,12 +519,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         return [.. list];
     }
 
-    private static Key[] BuildKeyByCode()
+    private static ImmutableArray<Key> BuildKeyByCode()
     {
         var byCode = new Key[512];
         foreach (var (key, rl) in KeyMap)
             if ((uint)rl < (uint)byCode.Length) byCode[(int)rl] = key;
-        return byCode;
+        return [.. byCode];
     }
 
     public void Dispose()

@@ -90,9 +90,9 @@ public static partial class Bench
             var reference = Segment(frames, w.DrawEmptyFrame);
             round["reference"] = reference.Figures(null);
 
-            Game.GamePlay.Instance?.Menu();
+            session.Context.Registered<Game.GamePlay>()?.Menu();
             for (var i = 0; i < 60; i++) Step(session, w);
-            Game.MainMenu.Instance?.MenuSelection("agree");
+            session.Context.Registered<Game.MainMenu>()?.MenuSelection("agree");
             for (var i = 0; i < WarmUpFrames * 2; i++) Step(session, w);
             round["menu"] = Segment(frames, () => Step(session, w)).Figures(reference);
 

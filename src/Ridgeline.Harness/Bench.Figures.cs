@@ -41,8 +41,13 @@ public enum BenchKind
 
 public static partial class Bench
 {
+    private static long s_mainEntered;
+
     /// <summary>Ticks of <see cref="Stopwatch"/> when Main was entered (0 when not run through Main).</summary>
-    public static long MainEnteredTimestamp { get; set; }
+    public static long MainEnteredTimestamp => Interlocked.Read(ref s_mainEntered);
+
+    /// <summary>Notes that Main was entered now; a fact of the process, kept from its first call.</summary>
+    public static void MarkMainEntered() => Interlocked.CompareExchange(ref s_mainEntered, Stopwatch.GetTimestamp(), 0);
 
     public static bool TryParseKind(string? text, out BenchKind kind)
     {
@@ -188,9 +193,9 @@ public static partial class Bench
         var sequences = new Dictionary<string, object>();
 
         // The menu: back out of the level, settle past the loading screens, then measure.
-        Game.GamePlay.Instance!.Menu();
+        session.Context.Registered<Game.GamePlay>()!.Menu();
         for (var i = 0; i < 60; i++) Step(session, window);
-        Game.MainMenu.Instance?.MenuSelection("agree");
+        session.Context.Registered<Game.MainMenu>()?.MenuSelection("agree");
         for (var i = 0; i < 600; i++) Step(session, window);
         sequences["menu"] = Allocations(session, window, frames);
 
@@ -203,13 +208,13 @@ public static partial class Bench
         for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
         sequences["driving"] = Allocations(session, window, frames);
 
-        Game.GamePlay.Instance!.Pause();
+        session.Context.Registered<Game.GamePlay>()!.Pause();
         for (var i = 0; i < 30; i++) Step(session, window);
         sequences["paused"] = Allocations(session, window, frames);
-        Game.GamePlay.Instance!.Resume();
+        session.Context.Registered<Game.GamePlay>()!.Resume();
 
         // The rest of the level to the finish, then the finish sequence (camera, fireworks, results).
-        var complete = Game.GamePlay.Instance!.levelCompletePanel;
+        var complete = session.Context.Registered<Game.GamePlay>()!.levelCompletePanel;
         sequences["toFinish"] = Allocations(session, window, 20_000, () => complete is { ActiveInHierarchy: true });
         sequences["finishSequence"] = Allocations(session, window, frames);
         result["finished"] = complete is { ActiveInHierarchy: true };
@@ -228,7 +233,7 @@ public static partial class Bench
             var times = new double[repeats];
             for (var r = 0; r < repeats; r++)
             {
-                var gp = Game.GamePlay.Instance!;
+                var gp = session.Context.Registered<Game.GamePlay>()!;
                 Action press;
                 switch (kind)
                 {
@@ -238,7 +243,7 @@ public static partial class Bench
                             // A second resume in one run asks for a rewarded video; a restart starts a new run.
                             gp.Restart();
                             for (var i = 0; i < 30; i++) Step(session, window);
-                            gp = Game.GamePlay.Instance!;
+                            gp = session.Context.Registered<Game.GamePlay>()!;
                         }
                         PassFirstCheckpoint(session, window);
                         rt.Prefs.SetInt(Game.ProgressKeys.Coins, 1000);
@@ -253,7 +258,8 @@ public static partial class Bench
                         // Stay inside the mode: from its next to last level back to the first.
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
-                        Game.Scenes.Tracks.TrackScene.CompilingAhead.Wait();
+                        var next = session.Context.Run with { Level = session.Context.Run.Level + 1 };
+                        Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex).Wait();
                         press = gp.Next;
                         break;
                 }
@@ -294,7 +300,7 @@ public static partial class Bench
         for (var r = 1; r <= RestartCount; r++)
         {
             var loads = rt.Scenes.LoadCount;
-            Game.GamePlay.Instance!.Restart();
+            session.Context.Registered<Game.GamePlay>()!.Restart();
             Step(session, window);
             if (rt.Scenes.LoadCount == loads) throw new InvalidOperationException("The restart loaded no scene.");
             Step(session, window); // the new scene's first frame chooses the car
@@ -338,8 +344,8 @@ public static partial class Bench
         var back = Vector3.Transform(Vector3.UnitZ * 4f, checkpoint.Rotation);
         car.ResetTo(checkpoint.Position + back + Vector3.UnitY * 0.5f, checkpoint.Rotation);
         DriveCommands.SetAutopilot(rt, on: true);
-        for (var i = 0; i < 240 && !Game.CheckpointController.isCheckpoint; i++) Step(session, window);
+        for (var i = 0; i < 240 && !session.Context.Shared.isCheckpoint; i++) Step(session, window);
         DriveCommands.SetAutopilot(rt, on: false);
-        if (!Game.CheckpointController.isCheckpoint) throw new InvalidOperationException("The car did not pass the checkpoint.");
+        if (!session.Context.Shared.isCheckpoint) throw new InvalidOperationException("The car did not pass the checkpoint.");
     }
 }

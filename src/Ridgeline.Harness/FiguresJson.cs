@@ -21,13 +21,13 @@ namespace Ridgeline;
 [JsonSerializable(typeof(double))]
 internal sealed partial class FiguresJson : JsonSerializerContext
 {
-    private static FiguresJson? s_readable;
 
-    /// <summary>Non-ASCII text (failure reasons, log lines) kept readable.</summary>
-    public static FiguresJson Readable => s_readable ??= new FiguresJson(new System.Text.Json.JsonSerializerOptions
+    private static readonly Engine.SharedContent<FiguresJson> s_readable = new(() => new FiguresJson(new System.Text.Json.JsonSerializerOptions
     {
         Encoder = Engine.JsonText.ReadableEncoder,
-    });
+    }));
+    /// <summary>Non-ASCII text (failure reasons, log lines) kept readable.</summary>
+    public static FiguresJson Readable => s_readable.Value;
 
     public static string Line(Dictionary<string, object?> figures) =>
         System.Text.Json.JsonSerializer.Serialize(figures, Readable.DictionaryStringObject);

@@ -95,7 +95,7 @@ public sealed class InputBindings
 {
     public const int MaxPerAction = 2;
 
-    public static readonly IReadOnlyList<ControlAction> Actions = Enum.GetValues<ControlAction>();
+    public static readonly IReadOnlyList<ControlAction> Actions = [.. Enum.GetValues<ControlAction>()];
 
     private readonly Key[][] _keys = new Key[Actions.Count][];
     private readonly PadControl[][] _pads = new PadControl[Actions.Count][];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -12,8 +13,7 @@ namespace Ridgeline.Vehicles;
 /// </summary>
 public static class ShapeMesh
 {
-    private static readonly Dictionary<string, Mesh> Cache = [];
-    private static readonly Lock CacheLock = new();
+    private static readonly SharedContent<string, Mesh> Cache = new();
 
     /// <summary>An axis-aligned box of <paramref name="size"/> centred on the origin.</summary>
     public static Mesh Box(Vector3 size, float bevel = 0f) => Block(size, 0f, 0f, 0f, bevel: bevel);
@@ -68,7 +68,7 @@ public static class ShapeMesh
     }
 
     /// <summary>The block's faces as corner numbers, each going round its face.</summary>
-    private static readonly int[][] Faces =
+    private static readonly ImmutableArray<ImmutableArray<int>> Faces =
     [
         [0, 1, 2, 3], [4, 7, 6, 5], // bottom, top
         [0, 4, 5, 1], [2, 6, 7, 3], // front (-Z), back (+Z)
@@ -97,14 +97,14 @@ public static class ShapeMesh
     }
 
     /// <summary>How far along each of its two edges a bevel of 1 starts from corner <paramref name="k"/> of face <paramref name="f"/>: cot(angle / 2).</summary>
-    private static float SetBack(Vector3[] c, int[] f, int k)
+    private static float SetBack(Vector3[] c, ImmutableArray<int> f, int k)
     {
         var (a, b) = CornerEdges(c, f, k);
         var sin = Vector3.Cross(a, b).Length();
         return sin < 1e-4f ? float.PositiveInfinity : (1f + Vector3.Dot(a, b)) / sin;
     }
 
-    private static (Vector3 A, Vector3 B) CornerEdges(Vector3[] c, int[] f, int k)
+    private static (Vector3 A, Vector3 B) CornerEdges(Vector3[] c, ImmutableArray<int> f, int k)
     {
         var v = c[f[k]];
         return (Vector3.Normalize(c[f[(k + 1) % 4]] - v), Vector3.Normalize(c[f[(k + 3) % 4]] - v));
@@ -198,12 +198,5 @@ public static class ShapeMesh
         return b.Build(name, colors: false, uvs: false);
     }
 
-    private static Mesh Cached(string key, Func<Mesh> make)
-    {
-        lock (CacheLock)
-        {
-            if (!Cache.TryGetValue(key, out var mesh)) Cache[key] = mesh = make();
-            return mesh;
-        }
-    }
+    private static Mesh Cached(string key, Func<Mesh> make) => Cache.Get(key, make, static (_, m) => m());
 }

@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Bench.MainEnteredTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        Bench.MarkMainEntered();
         CrashHandler.Install(Console.Error);
         Engine.Runtime.CompactAfterLoads = true;
         return Run(args, Console.Out, Console.Error);

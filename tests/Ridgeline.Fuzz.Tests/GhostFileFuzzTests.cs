@@ -73,7 +73,7 @@ public sealed class GhostFileFuzzTests
             Assert.True(GhostFit.Fits(positions.Length, file.Time));
             Assert.All(file.Splits, s => Assert.InRange(s, 0, file.Time));
             Assert.All(file.Stunts, m => Assert.True(m.Time >= 0 && m.Time <= file.Time && m.Flips >= 0 && m.Rolls >= 0 && m.Air >= 0));
-            Assert.All(file.Stunts, m => Assert.False(string.IsNullOrEmpty(m.Line)));
+            Assert.All(file.Stunts, m => Assert.False(string.IsNullOrEmpty(m.Line(Texts.English))));
             // What the reader accepts, the theatre plays and a writer writes back the same.
             var track = new ReplayTrack(positions, rotations);
             track.Sample(file.Time / 2, out var pose);

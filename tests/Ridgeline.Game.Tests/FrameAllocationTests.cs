@@ -4,8 +4,8 @@ namespace Ridgeline.Game.Tests;
 
 /// <summary>Frames in which nothing happens allocate nothing: the heap bytes of many settled headless frames.</summary>
 /// <remarks>
-/// Alone: other tests' runtimes in the same process share the lazily made content, and one that remakes a piece of
-/// it can make this runtime's next frame build its own again (seen as one 8 KB frame in a full parallel run).
+/// Alone, kept from when lazily made content could be remade by another runtime under this one (one 8 KB frame in
+/// a full parallel run); shared content is now made once per process and never replaced.
 /// </remarks>
 [Collection(FrameAllocationsAlone.Name)]
 public class FrameAllocationTests

@@ -38,8 +38,8 @@ internal sealed class GameHarness : ISteppedWorld, IDisposable
         return g.Frames();
     }
 
-    // The single instances are program-wide; only this harness's own game counts.
-    public GamePlay Level => GamePlay.Instance is { } level && level.Runtime == Runtime ? level : throw new InvalidOperationException("No level is running.");
+    // This harness's own game's level and menu, whichever game last ran on the thread.
+    public GamePlay Level => Session.Context.Registered<GamePlay>() is { } level ? level : throw new InvalidOperationException("No level is running.");
 
     /// <summary>A path for a data folder of a test's own, not made yet (a scratch folder owns one that is).</summary>
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "ridgeline-test-" + Guid.NewGuid().ToString("N"));
@@ -47,7 +47,7 @@ internal sealed class GameHarness : ISteppedWorld, IDisposable
     public string DataDir { get; }
     public GameSession Session { get; }
     public Runtime Runtime => Session.Runtime;
-    public MainMenu Menu => MainMenu.Instance is { } menu && menu.Runtime == Runtime ? menu : throw new InvalidOperationException("The menu is not loaded.");
+    public MainMenu Menu => Session.Context.Registered<MainMenu>() is { } menu ? menu : throw new InvalidOperationException("The menu is not loaded.");
 
     public GameHarness Frames(int n = 1)
     {

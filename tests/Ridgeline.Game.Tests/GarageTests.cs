@@ -49,7 +49,7 @@ public class GarageTests
         using var g = InGarage();
         Assert.True(g.Menu.selectionCam!.ActiveSelf);
         g.Click(button).Frames();
-        Assert.Equal(type, KitSettings.MobileControllerType);
+        Assert.Equal(type, g.Session.Context.Shared.MobileControllerType);
         Assert.True(g.PanelShown(MainMenu.MainPanel) && !g.PanelShown(MainMenu.GaragePanel));
         Assert.False(g.Menu.selectionCam.ActiveSelf);
         Assert.True(g.Menu.LiveMenu!.ActiveSelf && g.Menu.liveMenuCam!.ActiveSelf);

@@ -113,10 +113,10 @@ public class ReplayStuntTests
         (double Time, string Line)[] moments =
         [
             (3.9, ""),
-            (4.0, stunts[0].Line),
-            (5.9, stunts[0].Line),
+            (4.0, stunts[0].Line(Texts.English)),
+            (5.9, stunts[0].Line(Texts.English)),
             (6.1, ""),
-            (13.0, stunts[1].Line),
+            (13.0, stunts[1].Line(Texts.English)),
             (14.6, ""),
         ];
         foreach (var (time, line) in moments)
@@ -125,7 +125,7 @@ public class ReplayStuntTests
             theatre.Refresh();
             Assert.Equal(line, theatre.StuntLine);
         }
-        Assert.Contains("BACKFLIP", stunts[0].Line, StringComparison.Ordinal);
-        Assert.Contains("BARREL ROLL x2", stunts[1].Line, StringComparison.Ordinal);
+        Assert.Contains("BACKFLIP", stunts[0].Line(Texts.English), StringComparison.Ordinal);
+        Assert.Contains("BARREL ROLL x2", stunts[1].Line(Texts.English), StringComparison.Ordinal);
     }
 }

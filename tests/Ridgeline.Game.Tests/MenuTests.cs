@@ -74,7 +74,7 @@ public class MenuTests
             g.Menu.MenuSelection(word == "tilt" ? "setting" : "play");
             if (word != "tilt") g.Menu.MenuSelection("checkpoint");
             g.Menu.MenuSelection(word);
-            Assert.Equal(expected, KitSettings.MobileControllerType);
+            Assert.Equal(expected, g.Session.Context.Shared.MobileControllerType);
         }
     }
 

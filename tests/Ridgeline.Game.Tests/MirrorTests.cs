@@ -14,7 +14,7 @@ public class MirrorTests
         {
             var drawn = watched.Where(r => Graphics.Draws(camera, r)).Select(r => r.Object.Name).ToArray();
             Passes.Add(new Pass(camera, camera.CullingMask, runtime.Graphics.InvertCulling, runtime.Graphics.Settings.PixelLightCount,
-                camera.TargetTexture, drawn, Sheesha.s_InsideRendering));
+                camera.TargetTexture, drawn, Sheesha.InsideRendering(runtime)));
             runtime.RunRenderHooks(camera);
         }
     }
@@ -104,7 +104,7 @@ public class MirrorTests
 
         Assert.False(world.Runtime.Graphics.InvertCulling);
         Assert.Equal(3, world.Runtime.Graphics.Settings.PixelLightCount);
-        Assert.False(Sheesha.s_InsideRendering);
+        Assert.False(Sheesha.InsideRendering(world.Runtime));
         Assert.Same(world.Mirror.m_ReflectionTexture, world.Mirror.Object.GetComponent<MeshRenderer>()!.Material!.ReflectionTexture);
 
         var texture = world.Mirror.m_ReflectionTexture!;
@@ -156,7 +156,7 @@ public class MirrorTests
         Assert.All(world.Backend.Passes, p => Assert.True(p.Guard));
         foreach (var mirror in new[] { wallA!, wallB! })
             Assert.Equal([world.Camera], mirror.m_ReflectionCameras.Keys);
-        Assert.False(Sheesha.s_InsideRendering);
+        Assert.False(Sheesha.InsideRendering(world.Runtime));
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class IosBridgeTests
     {
         var world = new SdkWorld();
         host = new RecordingIosHost();
-        IOSSDKManager.Host = host;
+        world.Context.Sdk.IosHost = host;
         if (onIos) world.Platform.Platform = RuntimePlatform.IPhone;
         return world;
     }
@@ -127,7 +127,7 @@ public sealed class IosBridgeTests
     public void Cross_promotion_reaches_the_host_for_1_to_3_only()
     {
         using var world = IosWorld(out var host);
-        var sdk = new SDKInterfaceIOS();
+        var sdk = new SDKInterfaceIOS(world.Context);
         foreach (var v in new[] { 0, 4, 1, 2, 3 }) sdk.CentermutualPush(v);
         Assert.Equal(["GameCenterMutualPush", "GameOverMutualPush", "HiddenMutualPush"], host.Calls);
     }
@@ -136,7 +136,7 @@ public sealed class IosBridgeTests
     public void On_iOS_the_interface_and_the_manager_call_the_host_and_the_gate_objects_are_made_once()
     {
         using var world = IosWorld(out var host);
-        var sdk = new SDKInterfaceIOS();
+        var sdk = new SDKInterfaceIOS(world.Context);
         sdk.Login();
         sdk.ShowBanner("0");
         sdk.UmCustomEvent("level");
@@ -163,7 +163,7 @@ public sealed class IosBridgeTests
         Assert.Equal("", gate.GetKeyValueICloudStoreWithKey("1"));
         Assert.Equal(0, gate.GetResult(3));
         Assert.False(gate.GetRewradVideoFlag());
-        Assert.False(new SDKInterfaceIOS().getVideoFlag());
+        Assert.False(new SDKInterfaceIOS(world.Context).getVideoFlag());
         gate.Pay("551565", "coin", "coin", 10, 5);
 
         Assert.Empty(host.Calls);

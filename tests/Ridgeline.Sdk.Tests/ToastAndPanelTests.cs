@@ -15,7 +15,7 @@ public sealed class ToastAndPanelTests
 
         var shown = new List<string>();
         Action<string> record = shown.Add;
-        ToastMgr.ToastShown += record;
+        world.Context.Sdk.ToastShown += record;
         try
         {
             toast.Show("请连接网络！", null);
@@ -27,7 +27,7 @@ public sealed class ToastAndPanelTests
         }
         finally
         {
-            ToastMgr.ToastShown -= record;
+            world.Context.Sdk.ToastShown -= record;
         }
         Assert.True(toast.panel.ActiveSelf);
         Assert.Equal("请连接网络！", toast.toastText!.Text);

@@ -10,10 +10,10 @@ namespace Ridgeline.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static long s_nextId;
     private bool _isTrigger;
 
-    internal readonly long Id = Interlocked.Increment(ref s_nextId);
+    /// <summary>Unique in its world, given when the world first takes the collider on (0 until then).</summary>
+    internal long Id;
     internal PhysicsWorld? World;
     internal BodyLink? Link;
     internal readonly List<RigidBodyShape> Shapes = [];

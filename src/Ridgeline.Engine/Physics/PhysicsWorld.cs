@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private readonly List<RigidBodyShape> _shapeScratch = [];
     private readonly List<Collider> _colliderScratch = [];
     private long _nextId;
+    private long _nextColliderId;
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -219,6 +220,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             rigid.World = this;
             rigid.Link = link;
         }
+        if (c.Id == 0) c.Id = ++_nextColliderId;
         c.World = this;
         c.Link = link;
         link.Colliders.Add(c);

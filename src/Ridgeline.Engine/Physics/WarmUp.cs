@@ -12,7 +12,7 @@ namespace Ridgeline.Engine;
 /// </summary>
 public static class WarmUp
 {
-    private static readonly Lazy<Task> s_started = new(() => Task.Run(() => { Run(); }));
+    private static readonly SharedContent<Task> s_started = new(() => Task.Run(() => { Run(); }));
 
     /// <summary>Starts the warm-up on a worker the first time it is called; later calls return the same task.</summary>
     public static Task Start() => RuntimeFeature.IsDynamicCodeCompiled ? s_started.Value : Task.CompletedTask;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -7,7 +6,14 @@ namespace Ridgeline.Engine;
 /// <summary>What the runtime needs to know about a component type, worked out once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
-    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+    private static readonly SharedContent<Type, ComponentTypeInfo> Cache = new();
+
+    // Carries the type's trimming guarantee through the cache's maker.
+    private readonly struct StepType([DynamicallyAccessedMembers(StepMembers)] Type type)
+    {
+        [DynamicallyAccessedMembers(StepMembers)]
+        public Type Type { get; } = type;
+    }
 
     public int RunOrder { get; }
     public bool HasUpdate { get; }
@@ -32,9 +38,7 @@ internal sealed class ComponentTypeInfo
 
     public static ComponentTypeInfo Of([DynamicallyAccessedMembers(StepMembers)] Type type)
     {
-        if (Cache.TryGetValue(type, out var info)) return info;
-        info = new ComponentTypeInfo(type);
-        return Cache.GetOrAdd(type, info);
+        return Cache.Get(type, new StepType(type), static (_, t) => new ComponentTypeInfo(t.Type));
     }
 
     private static int FindInheritedOrder(Type type)

@@ -18,7 +18,7 @@ public sealed class UiFont
     /// <summary>Pixel height the window rasterises the font at; advances are in these pixels.</summary>
     public const int AtlasSize = 64;
 
-    private static readonly ConcurrentDictionary<string, UiFont> Loaded = new(StringComparer.Ordinal);
+    private static readonly SharedContent<string, UiFont> Loaded = new(Read);
 
     private readonly byte[]? _ttf;
     private readonly Cmap _cmap;
@@ -62,16 +62,19 @@ public sealed class UiFont
         try
         {
             var full = System.IO.Path.GetFullPath(path);
-            if (Loaded.TryGetValue(full, out var font)) return font;
-            var bytes = File.ReadAllBytes(full);
-            font = new UiFont(full, bytes, Cmap.Read(bytes));
-            return Loaded.GetOrAdd(full, font);
+            return Loaded[full];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
             log.Error($"UI font '{path}' is unusable ({e.Message}); text is measured by estimate, and Chinese text will not show.");
             return Estimate;
         }
+    }
+
+    private static UiFont Read(string full)
+    {
+        var bytes = File.ReadAllBytes(full);
+        return new UiFont(full, bytes, Cmap.Read(bytes));
     }
 
     /// <summary>Advance of <paramref name="codepoint"/> in atlas pixels (see the class summary).</summary>

@@ -44,8 +44,8 @@ public sealed class MuteKey : Component
     {
         if (!Input.GetKeyDown(Key.M)) return;
         var muted = Audio.ListenerVolume == 0f;
-        if (MainMenu.Instance is { } menu) menu.MenuSelection(muted ? "soundoff" : "soundon");
-        else if (GamePlay.Instance is { } level)
+        if (this.Game().Registered<MainMenu>() is { } menu) menu.MenuSelection(muted ? "soundoff" : "soundon");
+        else if (this.Game().Registered<GamePlay>() is { } level)
         {
             if (muted) level.SoundOff();
             else level.SoundOn();

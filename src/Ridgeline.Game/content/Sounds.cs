@@ -6,40 +6,41 @@ namespace Ridgeline.Game.Content;
 public static class Sounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _click, _coin, _checkpoint, _explosion, _fireworks, _engine, _squeal, _wind, _nitro, _landing, _startBeep, _goBeep;
-    private static readonly Lazy<AudioClip> s_music = new(MakeMusic, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> s_levelMusic = new(MakeLevelMusic, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static Task<AudioClip>? s_musicTask, s_levelMusicTask;
+    private static readonly SharedContent<AudioClip> s_music = new(MakeMusic);
+    private static readonly SharedContent<AudioClip> s_levelMusic = new(MakeLevelMusic);
 
     /// <summary>The engine's fundamental at pitch 1: a whole number of samples a cycle, so the loop wraps on a cycle.</summary>
     public const float EngineBaseHz = Rate / 300f;
 
-    public static AudioClip Click => _click ??= Make("click", 0.06f, (t, _) => MathF.Sin(t * MathF.Tau * 1400f) * Decay(t, 60f) * 0.5f);
+    private static readonly SharedContent<AudioClip> s_click = new(() => Make("click", 0.06f, (t, _) => MathF.Sin(t * MathF.Tau * 1400f) * Decay(t, 60f) * 0.5f));
+    public static AudioClip Click => s_click.Value;
 
-    public static AudioClip Coin => _coin ??= Make("coin", 0.25f, (t, _) =>
-        MathF.Sin(t * MathF.Tau * (t < 0.08f ? 988f : 1319f)) * Decay(t, 14f) * 0.45f);
+    private static readonly SharedContent<AudioClip> s_coin = new(() => Make("coin", 0.25f, (t, _) =>
+        MathF.Sin(t * MathF.Tau * (t < 0.08f ? 988f : 1319f)) * Decay(t, 14f) * 0.45f));
+    public static AudioClip Coin => s_coin.Value;
 
-    public static AudioClip Checkpoint => _checkpoint ??= Make("checkpoint", 0.5f, (t, _) =>
-        (MathF.Sin(t * MathF.Tau * 660f) + MathF.Sin(t * MathF.Tau * (t < 0.15f ? 880f : 1320f))) * Decay(t, 6f) * 0.25f);
+    private static readonly SharedContent<AudioClip> s_checkpoint = new(() => Make("checkpoint", 0.5f, (t, _) =>
+        (MathF.Sin(t * MathF.Tau * 660f) + MathF.Sin(t * MathF.Tau * (t < 0.15f ? 880f : 1320f))) * Decay(t, 6f) * 0.25f));
+    public static AudioClip Checkpoint => s_checkpoint.Value;
 
+    private static readonly SharedContent<AudioClip> s_startBeep = new(() => Make("start-beep", 0.22f, (t, _) =>
+        MathF.Sin(t * MathF.Tau * 740f) * MathF.Min(1f, (0.22f - t) * 40f) * 0.4f));
     /// <summary>The start lights: a short beep for 3, 2 and 1, a longer, higher one for GO.</summary>
-    public static AudioClip StartBeep => _startBeep ??= Make("start-beep", 0.22f, (t, _) =>
-        MathF.Sin(t * MathF.Tau * 740f) * MathF.Min(1f, (0.22f - t) * 40f) * 0.4f);
+    public static AudioClip StartBeep => s_startBeep.Value;
 
-    public static AudioClip GoBeep => _goBeep ??= Make("go-beep", 0.6f, (t, _) =>
-        MathF.Sin(t * MathF.Tau * 1480f) * MathF.Min(1f, (0.6f - t) * 12f) * 0.4f);
+    private static readonly SharedContent<AudioClip> s_goBeep = new(() => Make("go-beep", 0.6f, (t, _) =>
+        MathF.Sin(t * MathF.Tau * 1480f) * MathF.Min(1f, (0.6f - t) * 12f) * 0.4f));
+    public static AudioClip GoBeep => s_goBeep.Value;
 
+    private static readonly SharedContent<AudioClip> s_explosion = new(() => MakeNoise("explosion", 1.4f, 0.08f, 3f, 0.8f));
     /// <summary>A low rumble of filtered noise.</summary>
-    public static AudioClip Explosion => _explosion ??= MakeNoise("explosion", 1.4f, 0.08f, 3f, 0.8f);
+    public static AudioClip Explosion => s_explosion.Value;
 
+    private static readonly SharedContent<AudioClip> s_fireworks = new(() => MakeNoise("fireworks", 2.5f, 0.6f, 1.2f, 0.35f, pops: true));
     /// <summary>Crackling pops for the finish fireworks.</summary>
-    public static AudioClip Fireworks => _fireworks ??= MakeNoise("fireworks", 2.5f, 0.6f, 1.2f, 0.35f, pops: true);
+    public static AudioClip Fireworks => s_fireworks.Value;
 
-    /// <summary>
-    /// One loop of an engine at steady revs: a firing pulse with its harmonics and a half-order rumble, every
-    /// partial a whole number of cycles long, so the loop has no seam; the car's voice sets its pitch.
-    /// </summary>
-    public static AudioClip Engine => _engine ??= Make("engine", 300 * 24 / (float)Rate, (t, i) =>
+    private static readonly SharedContent<AudioClip> s_engine = new(() => Make("engine", 300 * 24 / (float)Rate, (t, i) =>
     {
         var w = i * MathF.Tau / 300f;
         var firing = 0.42f * MathF.Sin(w) + 0.26f * MathF.Sin(2 * w + 0.6f) + 0.17f * MathF.Sin(3 * w + 1.3f)
@@ -48,23 +49,32 @@ public static class Sounds
         // A slow swell over the loop (three cycles of it) keeps the tone from sounding like a test signal.
         var swell = 1f + 0.08f * MathF.Sin(i * MathF.Tau * 3 / (300f * 24));
         return (firing + rumble) * swell * 0.8f;
-    }, exact: 300 * 24);
+    }, exact: 300 * 24));
+    /// <summary>
+    /// One loop of an engine at steady revs: a firing pulse with its harmonics and a half-order rumble, every
+    /// partial a whole number of cycles long, so the loop has no seam; the car's voice sets its pitch.
+    /// </summary>
+    public static AudioClip Engine => s_engine.Value;
 
-    /// <summary>Tyres sliding: a wavering squeal over hiss.</summary>
-    public static AudioClip Squeal => _squeal ??= MakeLoop("tyre-squeal", 1f, 0.55f, (t, noise) =>
+    private static readonly SharedContent<AudioClip> s_squeal = new(() => MakeLoop("tyre-squeal", 1f, 0.55f, (t, noise) =>
         MathF.Sin(MathF.Tau * 880f * t + 2.5f * MathF.Sin(MathF.Tau * 7f * t)) * 0.35f
-        + MathF.Sin(MathF.Tau * 1320f * t + 1.5f * MathF.Sin(MathF.Tau * 5f * t)) * 0.12f + noise * 0.25f);
+        + MathF.Sin(MathF.Tau * 1320f * t + 1.5f * MathF.Sin(MathF.Tau * 5f * t)) * 0.12f + noise * 0.25f));
+    /// <summary>Tyres sliding: a wavering squeal over hiss.</summary>
+    public static AudioClip Squeal => s_squeal.Value;
 
+    private static readonly SharedContent<AudioClip> s_wind = new(() => MakeLoop("wind", 2f, 0.06f, (t, noise) =>
+        noise * (0.75f + 0.25f * MathF.Sin(MathF.Tau * 0.5f * t)) * 2.2f));
     /// <summary>Air rushing past: low noise with a slow gust.</summary>
-    public static AudioClip Wind => _wind ??= MakeLoop("wind", 2f, 0.06f, (t, noise) =>
-        noise * (0.75f + 0.25f * MathF.Sin(MathF.Tau * 0.5f * t)) * 2.2f);
+    public static AudioClip Wind => s_wind.Value;
 
+    private static readonly SharedContent<AudioClip> s_nitro = new(() => MakeLoop("nitro", 1f, 0.35f, (t, noise) =>
+        noise * 0.7f + (MathF.Sin(MathF.Tau * 110f * t) > 0 ? 0.12f : -0.12f) + MathF.Sin(MathF.Tau * 55f * t) * 0.15f));
     /// <summary>The nitro's roar: a bright rush over a rough buzz.</summary>
-    public static AudioClip Nitro => _nitro ??= MakeLoop("nitro", 1f, 0.35f, (t, noise) =>
-        noise * 0.7f + (MathF.Sin(MathF.Tau * 110f * t) > 0 ? 0.12f : -0.12f) + MathF.Sin(MathF.Tau * 55f * t) * 0.15f);
+    public static AudioClip Nitro => s_nitro.Value;
 
+    private static readonly SharedContent<AudioClip> s_landing = new(() => MakeLanding());
     /// <summary>A landing thump: a falling low tone and a short crunch.</summary>
-    public static AudioClip Landing => _landing ??= MakeLanding();
+    public static AudioClip Landing => s_landing.Value;
 
     private static AudioClip MakeLanding()
     {
@@ -131,15 +141,17 @@ public static class Sounds
     /// <summary>An eight-bar loop: bass, arpeggio and a soft kick, kept quiet under the effects.</summary>
     public static AudioClip MenuMusic => s_music.Value;
 
+    private static readonly SharedContent<Task<AudioClip>> s_musicTask = new(() => Task.Run(() => s_music.Value));
     /// <summary>The menu music, synthesized off the main thread: the menu opens without waiting for it.</summary>
-    public static Task<AudioClip> MenuMusicAsync => s_musicTask ??= Task.Run(() => s_music.Value);
+    public static Task<AudioClip> MenuMusicAsync => s_musicTask.Value;
 
     private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
 
     /// <summary>The level's track: slower and softer than the menu's, to sit under the engine.</summary>
     public static AudioClip LevelMusic => s_levelMusic.Value;
 
-    public static Task<AudioClip> LevelMusicAsync => s_levelMusicTask ??= Task.Run(() => s_levelMusic.Value);
+    private static readonly SharedContent<Task<AudioClip>> s_levelMusicTask = new(() => Task.Run(() => s_levelMusic.Value));
+    public static Task<AudioClip> LevelMusicAsync => s_levelMusicTask.Value;
 
     private static AudioClip Make(string name, float seconds, Func<float, int, float> wave, int exact = 0)
     {

@@ -59,7 +59,7 @@ public sealed record CustomTrack(string Title, float Width, bool Barriers, int T
     {
         var pieces = new Piece[Pieces.Length];
         for (var i = 0; i < pieces.Length; i++) pieces[i] = TrackRules.ToPiece(Pieces[i], Width);
-        return new TrackPlan(Title, Width, Barriers, false, TrackRules.ThemeAt(Theme), pieces);
+        return new TrackPlan(Title, Width, Barriers, false, TrackRules.ThemeAt(Theme), [.. pieces]);
     }
 
     /// <summary>Metres from the start line to the finish.</summary>

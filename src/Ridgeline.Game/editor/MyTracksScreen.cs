@@ -111,10 +111,10 @@ public sealed class MyTracksScreen : Component
             _rows[r].Color = i == _selected ? Accent2 : Color.FromRgb(44, 52, 74);
             _cells[r][0].Text = t.Track.Title;
             _cells[r][1].Text = t.Track.Length().ToString("0", CultureInfo.InvariantCulture) + " m";
-            _cells[r][2].Text = t.AuthorTime is { } a ? RunTimes.Format(a) : Texts.L("NOT VALIDATED");
+            _cells[r][2].Text = t.AuthorTime is { } a ? RunTimes.Format(a) : this.L("NOT VALIDATED");
             _cells[r][3].Text = MedalText(Shop.MedalOf(t.Track, t.AuthorTime));
         }
-        if (_page != null) _page.Text = _tracks.Count == 0 ? Texts.L("No tracks yet: NEW builds one, IMPORT reads a share code.")
+        if (_page != null) _page.Text = _tracks.Count == 0 ? this.L("No tracks yet: NEW builds one, IMPORT reads a share code.")
             : string.Create(CultureInfo.InvariantCulture, $"{_selected + 1} / {_tracks.Count}");
     }
 
@@ -127,7 +127,7 @@ public sealed class MyTracksScreen : Component
 
     public void Edit()
     {
-        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
+        if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
         Shop.Editor.Open(t.Track, t.FileName, t.AuthorTime);
         Hide();
         EditRequested?.Invoke(Shop.Editor);
@@ -135,7 +135,7 @@ public sealed class MyTracksScreen : Component
 
     public void Play()
     {
-        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
+        if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
         Shop.Editor.Open(t.Track, t.FileName, t.AuthorTime);
         Shop.PlayNow(t.Track, t.AuthorTime, testDrive: false);
     }
@@ -143,26 +143,26 @@ public sealed class MyTracksScreen : Component
     /// <summary>Plays the track's kept best run in the replay theatre.</summary>
     public void Watch()
     {
-        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
+        if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
         var state = Replay.ReplayState.Of(GameContext.Of(Runtime));
-        if (state.Best(TrackHash.RecordKey(t.Track)) is not { } best) { Say(Texts.L("No best run of this track to watch yet.")); return; }
+        if (state.Best(TrackHash.RecordKey(t.Track)) is not { } best) { Say(this.L("No best run of this track to watch yet.")); return; }
         Hide();
         state.Watch(best);
     }
 
     public void Duplicate()
     {
-        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
+        if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
         var copy = t.Track with { Title = TrackRules.CleanTitle(t.Track.Title + " 2") };
         var file = Shop.Store.Save(copy, t.AuthorTime);
         Reload(file);
-        Say(Texts.L(file == null ? "Could not save" : "Copied."));
+        Say(this.L(file == null ? "Could not save" : "Copied."));
     }
 
     public void AskDelete()
     {
-        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
-        if (_confirmText != null) _confirmText.Text = Texts.L("Delete this track?") + "\n" + t.Track.Title;
+        if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
+        if (_confirmText != null) _confirmText.Text = this.L("Delete this track?") + "\n" + t.Track.Title;
         _confirm?.SetActive(true);
     }
 
@@ -172,12 +172,12 @@ public sealed class MyTracksScreen : Component
         if (Current is not { } t) return;
         Shop.Store.Delete(t.FileName);
         Reload();
-        Say(Texts.L("Deleted."));
+        Say(this.L("Deleted."));
     }
 
     public void Share()
     {
-        if (Current is not { } t) { Say(Texts.L("No track chosen.")); return; }
+        if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
         var code = ShareCode.Encode(t.Track);
         Clipboard.Of(Runtime).Text = code;
         Log.Info($"Share code: {code}");
@@ -202,7 +202,7 @@ public sealed class MyTracksScreen : Component
     private void ShowCode()
     {
         if (_codeField == null) return;
-        _codeField.Label = _code.Length == 0 && !_typing ? Texts.L("Type or paste a share code here") : (_code.Length > 48 ? "…" + _code[^47..] : _code) + (_typing ? "_" : "");
+        _codeField.Label = _code.Length == 0 && !_typing ? this.L("Type or paste a share code here") : (_code.Length > 48 ? "…" + _code[^47..] : _code) + (_typing ? "_" : "");
     }
 
     protected override void Update()
@@ -241,15 +241,15 @@ public sealed class MyTracksScreen : Component
         if (track == null)
         {
             Log.Warning($"Import: {why}.");
-            Say(Texts.L("Could not import") + ": " + why);
+            Say(this.L("Could not import") + ": " + why);
             return;
         }
         var file = Shop.Store.Save(track, null);
-        if (file == null) { Say(Texts.L("Could not save")); return; }
+        if (file == null) { Say(this.L("Could not save")); return; }
         _code = "";
         ShowCode();
         Reload(file);
-        Say(Texts.L("Imported."));
+        Say(this.L("Imported."));
     }
 
     // ---- the panel ------------------------------------------------------------------------

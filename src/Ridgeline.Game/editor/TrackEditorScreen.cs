@@ -175,7 +175,7 @@ public sealed class TrackEditorScreen : Component
     public void Validate()
     {
         Shop.StartValidation();
-        if (_message != null) _message.Text = Texts.L("Validating: the autopilot is driving the track...");
+        if (_message != null) _message.Text = this.L("Validating: the autopilot is driving the track...");
     }
 
     public void Save()
@@ -258,10 +258,10 @@ public sealed class TrackEditorScreen : Component
         if (_shown != Ed.Revision) Refresh();
     }
 
-    private static string Describe(EditorPiece p)
+    private string Describe(EditorPiece p)
     {
         var ranges = TrackRules.Values(p.Kind);
-        var parts = new List<string>(ranges.Length + 1) { Texts.L(KindLabel(p.Kind)) };
+        var parts = new List<string>(ranges.Length + 1) { this.L(KindLabel(p.Kind)) };
         for (var i = 0; i < ranges.Length; i++) parts.Add(p[i].ToString("0.#", CultureInfo.InvariantCulture));
         return string.Join("  ", parts);
     }
@@ -328,7 +328,7 @@ public sealed class TrackEditorScreen : Component
         if (_status != null)
         {
             var length = Ed.Track.Length().ToString("0", CultureInfo.InvariantCulture) + " m";
-            _status.Text = length + "   " + (Ed.AuthorTime is { } a ? Texts.L("AUTHOR") + " " + RunTimes.Format(a) : Texts.L("NOT VALIDATED"));
+            _status.Text = length + "   " + (Ed.AuthorTime is { } a ? this.L("AUTHOR") + " " + RunTimes.Format(a) : this.L("NOT VALIDATED"));
         }
         if (_message != null)
         {

@@ -176,9 +176,9 @@ public sealed class TrackStore
     {
         var title = TrackRules.CleanTitle(data.Title);
         if (title.Length == 0) { why = "it has no title"; return null; }
-        var theme = Array.IndexOf(TrackRules.ThemeNames, data.Theme);
+        var theme = TrackRules.ThemeNames.IndexOf(data.Theme);
         if (theme < 0) { why = $"theme '{Clip(data.Theme)}' is not one of {string.Join(", ", TrackRules.ThemeNames)}"; return null; }
-        var sky = Array.IndexOf(TrackRules.SkyNames, data.Sky);
+        var sky = TrackRules.SkyNames.IndexOf(data.Sky);
         if (sky < 0) { why = $"sky '{Clip(data.Sky)}' is not one of {string.Join(", ", TrackRules.SkyNames)}"; return null; }
         if (data.Pieces == null || data.Pieces.Count > TrackRules.MaxPieces) { why = $"a track has at most {TrackRules.MaxPieces} pieces"; return null; }
         var pieces = ImmutableArray.CreateBuilder<EditorPiece>(data.Pieces.Count);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
@@ -80,10 +81,10 @@ public static class TrackRules
     public const float MinHeight = 1.5f;
 
     public static readonly ValueRange Width = new("width", 8, 12, 0.5f, 10);
-    public static readonly string[] ThemeNames = ["Harbour", "Bay", "Canyon", "Neon", "Arctic"];
-    public static readonly string[] SkyNames = ["Day", "Sunset", "Dusk", "Overcast"];
+    public static readonly ImmutableArray<string> ThemeNames = ["Harbour", "Bay", "Canyon", "Neon", "Arctic"];
+    public static readonly ImmutableArray<string> SkyNames = ["Day", "Sunset", "Dusk", "Overcast"];
 
-    private static readonly ValueRange[][] s_values =
+    private static readonly ImmutableArray<ImmutableArray<ValueRange>> s_values =
     [
         [new("length", 10, 200, 5, 40)],
         [new("length", 20, 80, 5, 40), new("rise", -10, 10, 0.5f, 3)],
@@ -94,11 +95,11 @@ public static class TrackRules
         [new("length", 30, 90, 5, 60)],
     ];
 
-    public static ReadOnlySpan<PieceKind> Kinds => s_kinds;
-    private static readonly PieceKind[] s_kinds = Enum.GetValues<PieceKind>();
+    public static ReadOnlySpan<PieceKind> Kinds => s_kinds.AsSpan();
+    private static readonly ImmutableArray<PieceKind> s_kinds = [.. Enum.GetValues<PieceKind>()];
 
     /// <summary>The values of a kind, in the order the verbs, files and codes list them.</summary>
-    public static ValueRange[] Values(PieceKind kind) => s_values[(int)kind];
+    public static ImmutableArray<ValueRange> Values(PieceKind kind) => s_values[(int)kind];
 
     public static bool TryParseKind(string text, out PieceKind kind)
     {

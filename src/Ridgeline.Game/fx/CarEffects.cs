@@ -58,8 +58,10 @@ public sealed class CarLamps : Component
 [RunOrder(90)]
 public sealed class CarGroundEffects : Component
 {
-    private static Mesh? s_blobMesh;
-    private static Texture? s_blobTexture;
+    private static readonly SharedContent<Mesh> s_blobMesh = new(() => new MeshBuilder()
+        .Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector2.One)
+        .Build("blob-shadow"));
+    private static readonly SharedContent<Texture> s_blobTexture = new(BlobTexture);
     private CarController? _car;
     private ParticleEmitter? _dust;
     private SceneObject? _blob;
@@ -97,20 +99,16 @@ public sealed class CarGroundEffects : Component
             Speed = 1.6f, Gravity = new Vector3(0, 0.4f, 0), Drag = 1.2f, Life = 0.8f, StartSize = 0.45f, EndSize = 1.2f,
             StartColor = new Color(0.62f, 0.58f, 0.52f, 0.45f), EndColor = new Color(0.7f, 0.68f, 0.64f, 0f),
         });
-        s_blobMesh ??= new MeshBuilder()
-            .Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector2.One)
-            .Build("blob-shadow");
         _ctx = this.Game();
         var marks = Runtime.CreateObject("TyreMarks", Object);
         _marks = marks.AddComponent(Configure(new SkidMarks { PenCount = Math.Max(4, _car?.Wheels.Count ?? 4) }, _ctx.Player.Quality));
         _ctx.SettingChanged += OnSettingChanged;
-        s_blobTexture ??= BlobTexture();
         _blob = Runtime.CreateObject("BlobShadow", Object);
         _blobRenderer = _blob.AddComponent(new MeshRenderer
         {
-            Mesh = s_blobMesh,
+            Mesh = s_blobMesh.Value,
             CastShadows = false,
-            Material = new Material("blob-shadow", new Color(0, 0, 0, 0.7f), ShaderKind.Unlit) { MainTexture = s_blobTexture, Transparent = true },
+            Material = new Material("blob-shadow", new Color(0, 0, 0, 0.7f), ShaderKind.Unlit) { MainTexture = s_blobTexture.Value, Transparent = true },
         });
     }
 

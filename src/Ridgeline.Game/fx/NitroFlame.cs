@@ -10,7 +10,8 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class NitroFlame : Component
 {
-    private static Mesh? s_outer, s_inner;
+    private static readonly SharedContent<Mesh> s_outer = new(() => new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 0.24f, 0f, 1f, 10).Build("nitro-flame"));
+    private static readonly SharedContent<Mesh> s_inner = new(() => new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 0.08f, 0f, 0.5f, 8).Build("nitro-core"));
 
     /// <summary>Where the flame leaves the car (local), and how long it is at full burn, m.</summary>
     public Vector3 Exhaust;
@@ -29,17 +30,15 @@ public sealed class NitroFlame : Component
     {
         _car = GetComponent<CarController>();
         // A cone along +Y from its base; turned to blow out backwards (+Z is the car's back).
-        s_outer ??= new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 0.24f, 0f, 1f, 10).Build("nitro-flame");
-        s_inner ??= new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 0.08f, 0f, 0.5f, 8).Build("nitro-core");
         var flame = Runtime.CreateObject("NitroFlame", Object);
         flame.LocalPosition = Exhaust;
         // Straight back, lifted a touch so the chase view sees its length.
         flame.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - 0.12f);
         var outer = new Material("nitro-flame", new Color(1f, 0.4f, 0.08f, 0.75f), ShaderKind.Unlit) { Emission = new Color(1f, 0.32f, 0.05f) };
         var inner = new Material("nitro-core", new Color(1f, 0.85f, 0.45f), ShaderKind.Unlit) { Emission = new Color(1f, 0.8f, 0.4f) };
-        flame.AddComponent(new MeshRenderer { Mesh = s_outer, Material = outer, CastShadows = false });
+        flame.AddComponent(new MeshRenderer { Mesh = s_outer.Value, Material = outer, CastShadows = false });
         var core = Runtime.CreateObject("Core", flame);
-        core.AddComponent(new MeshRenderer { Mesh = s_inner, Material = inner, CastShadows = false });
+        core.AddComponent(new MeshRenderer { Mesh = s_inner.Value, Material = inner, CastShadows = false });
         flame.SetActive(false);
         _flame = flame;
     }

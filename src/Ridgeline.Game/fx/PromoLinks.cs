@@ -34,7 +34,7 @@ public sealed record PromoSettings
     }
 
     /// <summary>The settings the running game uses; scenes may give their own.</summary>
-    public static PromoSettings Current { get; set; } = new();
+    public static PromoSettings Current { get; } = new();
 }
 
 /// <summary>Three promotion buttons shown in turn, each for 1.5 s of game time, and their links.</summary>

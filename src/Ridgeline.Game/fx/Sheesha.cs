@@ -23,9 +23,26 @@ public sealed class Sheesha : Component
     internal RenderTexture? m_ReflectionTexture;
     internal int m_OldReflectionTextureSize;
 
-    // One flag for every mirror of a thread (each runtime draws on its own): a reflection render that reaches a
-    // mirror does not start another one.
-    [ThreadStatic] internal static bool s_InsideRendering;
+    // One flag for every mirror of a runtime: a reflection render that reaches a mirror does not start another one.
+    private sealed class MirrorPass
+    {
+        public bool InsideRendering;
+    }
+
+    private MirrorPass? _pass;
+
+    /// <summary>Whether a reflection of <paramref name="runtime"/> is being rendered now.</summary>
+    internal static bool InsideRendering(Runtime runtime) => runtime.Services.Find<MirrorPass>()?.InsideRendering ?? false;
+
+    private MirrorPass Pass
+    {
+        get
+        {
+            if (_pass != null) return _pass;
+            if (Runtime.Services.Find<MirrorPass>() is not { } pass) Runtime.Services.Set(pass = new MirrorPass());
+            return _pass = pass;
+        }
+    }
 
     private readonly List<Camera> _stale = [];
 
@@ -35,7 +52,8 @@ public sealed class Sheesha : Component
         var rend = GetComponent<MeshRenderer>();
         if (rend == null || rend.Material == null || !rend.Enabled) return;
         if (camera == null) return;
-        if (s_InsideRendering) return;
+        var pass = Pass;
+        if (pass.InsideRendering) return;
 
         var pos = Object.Position;
         var normal = Vector3.Normalize(Object.Up);
@@ -43,7 +61,7 @@ public sealed class Sheesha : Component
         // clip plane, where an oblique near plane is undefined.
         if (Vector3.Dot(normal, camera.Object.Position - pos) <= m_ClipPlaneOffset) return;
 
-        s_InsideRendering = true;
+        pass.InsideRendering = true;
         var settings = Runtime.Graphics.Settings;
         var oldPixelLightCount = settings.PixelLightCount;
         var oldInvertCulling = Runtime.Graphics.InvertCulling;
@@ -83,7 +101,7 @@ public sealed class Sheesha : Component
         {
             Runtime.Graphics.InvertCulling = oldInvertCulling;
             if (m_DisablePixelLights) settings.PixelLightCount = oldPixelLightCount;
-            s_InsideRendering = false;
+            pass.InsideRendering = false;
         }
 
         var material = rend.Material;

@@ -19,7 +19,7 @@ public sealed class CarSelection : Component
 
     public void CarSelect()
     {
-        var n = MainMenu.carNumber;
+        var n = this.Game().Run.Car;
         SceneObject?[] cars = [car1, car2, car3, car4, car5, car6];
         if (n is < 1 or > 6) return;
         for (var i = 0; i < 6; i++) cars[i]?.SetActive(i == n - 1);
@@ -30,7 +30,7 @@ public sealed class CarSelection : Component
     }
 
     /// <summary>The view cycling of the car being driven.</summary>
-    public CameraChange? CurrentCams => MainMenu.carNumber switch
+    public CameraChange? CurrentCams => this.Game().Run.Car switch
     {
         1 => Cams_1, 2 => Cams_2, 3 => Cams_3, 4 => Cams_4, 5 => Cams_5, 6 => Cams_6, _ => null,
     };

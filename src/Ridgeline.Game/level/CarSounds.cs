@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
@@ -14,7 +15,7 @@ public static class EngineVoice
 {
     /// <summary>Top speed of each gear, km/h; the last one is the nitro's. An array made once: a span
     /// expression of floats would be a new array on every call.</summary>
-    private static readonly float[] GearTops = [15f, 27f, 40f, 56f, 76f, 100f];
+    private static readonly ImmutableArray<float> GearTops = [15f, 27f, 40f, 56f, 76f, 100f];
 
     public const float IdleRevs = 0.25f;
     public const float IdlePitch = 0.5f + 1.6f * IdleRevs;

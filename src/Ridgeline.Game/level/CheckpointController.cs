@@ -19,32 +19,35 @@ public sealed class CheckpointController : Component
     public static bool isCheckpoint { get => Ctx.Shared.isCheckpoint; set => Ctx.Shared.isCheckpoint = value; }
     public static CheckpointController? Instance { get => Ctx.Registered<CheckpointController>(); set => Ctx.Register(value); }
 
+    // The fields this runtime carries across scenes, behind the static names above.
+    private SharedFields Shared => this.Game().Shared;
+
     public SceneObject? msg;
     public AudioSource? checkpointSound;
 
     // Where a resume put the car: the checkpoint there was already passed and must not count again.
     private Vector3? _resumedAt;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => this.Game().Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Start()
     {
-        if (!GamePlay.isCheck)
+        if (!Shared.isCheck)
         {
-            tempPos = Object;
-            Pos = Object.Position;
-            Rot = Object.Rotation;
+            Shared.tempPos = Object;
+            Shared.Pos = Object.Position;
+            Shared.Rot = Object.Rotation;
         }
-        Log.Info("::" + (tempPos?.ToString() ?? "null"));
-        if (GamePlay.isCheck)
+        Log.Info("::" + (Shared.tempPos?.ToString() ?? "null"));
+        if (Shared.isCheck)
         {
-            GamePlay.isCheck = false;
-            _resumedAt = Pos;
+            Shared.isCheck = false;
+            _resumedAt = Shared.Pos;
             SetPositions();
         }
     }
@@ -53,8 +56,8 @@ public sealed class CheckpointController : Component
     public void SetPositions()
     {
         var car = GetComponent<CarController>();
-        if (car != null) car.ResetTo(Pos, Rot);
-        else Object.SetPositionAndRotation(Pos, Rot);
+        if (car != null) car.ResetTo(Shared.Pos, Shared.Rot);
+        else Object.SetPositionAndRotation(Shared.Pos, Shared.Rot);
     }
 
     protected override void OnTriggerEnter(SceneObject other)
@@ -67,11 +70,11 @@ public sealed class CheckpointController : Component
             _resumedAt = null;
             return;
         }
-        isCheckpoint = true;
-        tempPos = other;
+        Shared.isCheckpoint = true;
+        Shared.tempPos = other;
         checkpointSound?.Play();
-        Pos = other.Position;
-        Rot = other.Rotation;
+        Shared.Pos = other.Position;
+        Shared.Rot = other.Rotation;
         other.SetActive(false);
         StartRoutine(ShowMessage());
     }
@@ -95,11 +98,11 @@ public sealed class EndPointsController : Component
     /// <summary>The same for the second mode.</summary>
     public SceneObject[] secondModeLevels = [];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => this.Game().Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 }
 

@@ -15,7 +15,7 @@ public sealed class DrivingPath : Component
     /// <summary>The track of the active level, else the free-drive park's lap, else none.</summary>
     public static Route? For(Runtime runtime)
     {
-        if (LevelSeletion.Instance?.ActiveLevel?.GetComponent<TrackPath>() is { } track)
+        if (GameContext.Of(runtime).Registered<LevelSeletion>()?.ActiveLevel?.GetComponent<TrackPath>() is { } track)
             return new Route(track.WorldPoints(), false, track.UseNitro, track.SpeedZones());
         var lap = runtime.Scenes.FindObjectOfType<DrivingPath>();
         return lap == null ? null : new Route(lap.Points, lap.Loop, false, []);

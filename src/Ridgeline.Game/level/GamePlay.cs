@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
@@ -21,6 +22,9 @@ public sealed class GamePlay : Component
     public static GamePlay? Instance { get => Ctx.Registered<GamePlay>(); set => Ctx.Register(value); }
 
     internal static int LevelFailPanelNum => levelFailPanelNum;
+
+    // The fields this runtime carries across scenes, behind the static names above.
+    private SharedFields Shared => this.Game().Shared;
 
     /// <summary>Coins a first checkpoint resume costs.</summary>
     public const int ResumePrice = 100;
@@ -68,13 +72,13 @@ public sealed class GamePlay : Component
     protected override void Start()
     {
         Platform.SleepTimeout = SleepTimeout.NeverSleep;
-        if (!isCheck) levelFailPanelNum = 0;
-        Instance = this;
-        MainMenu.isNext = false;
-        MainMenu.isMenu = false;
+        if (!Shared.isCheck) Shared.levelFailPanelNum = 0;
+        this.Game().Register(this);
+        Shared.isNext = false;
+        Shared.isMenu = false;
         Clock.TimeScale = 1f;
-        if (MainMenu.soundNo == 1) Audio.ListenerVolume = 1f;
-        else if (MainMenu.soundNo == 0) Audio.ListenerVolume = 0f;
+        if (Shared.soundNo == 1) Audio.ListenerVolume = 1f;
+        else if (Shared.soundNo == 0) Audio.ListenerVolume = 0f;
         var progress = this.Progress();
         if (progress.Control == 1)
         {
@@ -88,14 +92,14 @@ public sealed class GamePlay : Component
             SteerBtn?.SetActive(true);
             TouchBtn?.SetActive(false);
         }
-        CheckpointController.isCheckpoint = false;
-        MineSDKManager.Instance.ShowBanner("0");
+        Shared.isCheckpoint = false;
+        MineSDKManager.Of(this.Game()).ShowBanner("0");
         _click = GetComponent<AudioSource>();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Update()
@@ -113,14 +117,14 @@ public sealed class GamePlay : Component
     public void SoundOn()
     {
         Audio.ListenerVolume = 0f;
-        MainMenu.soundNo = 0;
+        Shared.soundNo = 0;
     }
 
     /// <summary>Sound on again.</summary>
     public void SoundOff()
     {
         Audio.ListenerVolume = 1f;
-        MainMenu.soundNo = 1;
+        Shared.soundNo = 1;
     }
 
     /// <summary>
@@ -165,32 +169,32 @@ public sealed class GamePlay : Component
     private void loadFail()
     {
         Clock.TimeScale = 0f;
-        if (MainMenu.curGameType == GameType.timeType) levelFail?.SetActive(true);
-        else if (MainMenu.curGameType == GameType.ordinaryType) levelFailPanel?.SetActive(true);
-        levelFailPanelAdsImg?.SetActive(this.Progress().Coins < ResumePrice || levelFailPanelNum >= 1);
+        if (this.Game().Run.Kind == GameType.timeType) levelFail?.SetActive(true);
+        else if (this.Game().Run.Kind == GameType.ordinaryType) levelFailPanel?.SetActive(true);
+        levelFailPanelAdsImg?.SetActive(this.Progress().Coins < ResumePrice || Shared.levelFailPanelNum >= 1);
     }
 
     /// <summary>Resume from the last checkpoint: for 100 coins the first time, else for a rewarded video.</summary>
     public void SetPositionsOfPlayer()
     {
-        if (!CheckpointController.isCheckpoint)
+        if (!Shared.isCheckpoint)
         {
             StartRoutine(ShowNoCheckpointMessage());
             return;
         }
         if (levelFailPanelAdsImg is { ActiveSelf: true })
         {
-            MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
+            MineSDKManager.Of(this.Game()).ShowReward(ResumeFromCheckpoint);
             return;
         }
         if (!this.Progress().TrySpend(ResumePrice))
         {
             // The balance fell under the price since the panel showed: the video is the way left.
             levelFailPanelAdsImg?.SetActive(true);
-            MineSDKManager.Instance.ShowReward(ResumeFromCheckpoint);
+            MineSDKManager.Of(this.Game()).ShowReward(ResumeFromCheckpoint);
             return;
         }
-        levelFailPanelNum++;
+        Shared.levelFailPanelNum++;
         Log.Info("HIIIII");
         ReloadAtCheckpoint();
     }
@@ -205,7 +209,7 @@ public sealed class GamePlay : Component
 
     private void ResumeFromCheckpoint()
     {
-        levelFailPanelNum++;
+        Shared.levelFailPanelNum++;
         ReloadAtCheckpoint();
     }
 
@@ -213,22 +217,22 @@ public sealed class GamePlay : Component
     {
         levelFailPanel?.SetActive(false);
         Clock.TimeScale = 1f;
-        isCheck = true;
-        CheckpointController.isCheckpoint = false;
+        Shared.isCheck = true;
+        Shared.isCheckpoint = false;
         Scenes.LoadScene(Scenes.ActiveBuildIndex);
     }
 
     /// <summary>Restart after an advert, from the fail panel.</summary>
     public void SetPositionsOfPlayer__2()
     {
-        MineSDKManager.Instance.ShowInters();
+        MineSDKManager.Of(this.Game()).ShowInters();
         waitMsg?.SetActive(true);
         Scenes.LoadScene(Scenes.ActiveBuildIndex);
     }
 
     public void Restart()
     {
-        MineSDKManager.Instance.ShowInters();
+        MineSDKManager.Of(this.Game()).ShowInters();
         _click?.Play();
         Clock.TimeScale = 1f;
         Scenes.LoadScene(Scenes.ActiveBuildIndex);
@@ -239,9 +243,9 @@ public sealed class GamePlay : Component
     {
         _click?.Play();
         Clock.TimeScale = 1f;
-        Loading1.isAds = true;
-        MainMenu.isMenu = true;
-        MineSDKManager.Instance.ShowInters();
+        Shared.isAds = true;
+        Shared.isMenu = true;
+        MineSDKManager.Of(this.Game()).ShowInters();
         Scenes.LoadScene(0);
     }
 
@@ -250,21 +254,21 @@ public sealed class GamePlay : Component
     {
         _click?.Play();
         Clock.TimeScale = 1f;
-        var last = MainMenu.myMode switch
+        var last = this.Game().Run.Mode switch
         {
             MainMenu.mode.checkpoint => 20,
             MainMenu.mode.challenging => 10,
             _ => 0,
         };
         if (last == 0) return;
-        if (MainMenu.levelNo < last)
+        if (this.Game().Run.Level < last)
         {
-            MainMenu.levelNo++;
+            this.Game().Run = this.Game().Run with { Level = this.Game().Run.Level + 1 };
             Scenes.LoadScene(Scenes.ActiveBuildIndex);
         }
-        else if (MainMenu.levelNo == last)
+        else if (this.Game().Run.Level == last)
         {
-            MainMenu.isNext = true;
+            Shared.isNext = true;
             Scenes.LoadScene(0);
         }
     }
@@ -293,7 +297,7 @@ public sealed class GamePlay : Component
     /// <summary>Switches the kit's layout and points it at the game's gas button of that layout.</summary>
     private void SetKitControllerType(int type)
     {
-        KitSettings.MobileControllerType = type;
+        Shared.MobileControllerType = type;
         if (obj == null) return;
         obj.MobileControllerType = type;
         // The kit picks its layout's own gas button on a switch; the game's choice stands.
@@ -330,14 +334,14 @@ public sealed class CameraChange : Component
     public SceneObject? ViewObject => camNo switch { 2 => cam1, 3 => cam2, 4 => cam3, _ => mainCam };
 
     /// <summary>The views in the order C steps through them; camNo n means view n − 1 is on screen.</summary>
-    internal static readonly string[] Views = ["chase", "bonnet", "far", "cinematic"];
+    internal static readonly ImmutableArray<string> Views = ["chase", "bonnet", "far", "cinematic"];
 
     protected override void Start()
     {
         camNo = 1;
         // A level starts in the view the player chose last, when they asked to keep it.
         var player = this.Game().Player;
-        var kept = player.KeepCameraView ? Array.IndexOf(Views, player.CameraView) : 0;
+        var kept = player.KeepCameraView ? Views.IndexOf(player.CameraView) : 0;
         if (kept > 0) ShowView(kept);
     }
 

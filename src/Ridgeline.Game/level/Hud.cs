@@ -37,7 +37,7 @@ public sealed class Speedometer : Component
 /// <summary>Decimal texts of small numbers, made once, so per-frame displays allocate nothing.</summary>
 internal static class Numbers
 {
-    private static readonly string[] Cache = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly System.Collections.Immutable.ImmutableArray<string> Cache = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
     public static string Get(int value) => (uint)value < Cache.Length ? Cache[value] : value.ToString(CultureInfo.InvariantCulture);
 }
@@ -66,7 +66,7 @@ public sealed class ResumeOffer : Component
 
     private void Refresh()
     {
-        var open = CheckpointController.isCheckpoint ? 1 : 0;
+        var open = this.Game().Shared.isCheckpoint ? 1 : 0;
         if (open == _shown) return;
         _shown = open;
         if (continueButton != null) continueButton.Interactable = open == 1;

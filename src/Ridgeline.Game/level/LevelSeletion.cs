@@ -23,13 +23,13 @@ public sealed class LevelSeletion : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        this.Game().Register(this);
         Selection_Sky();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Start() => selectLevel();
@@ -45,7 +45,7 @@ public sealed class LevelSeletion : Component
         var drawn = Random.RangeInclusive(0, 3);
         // A checkpoint resume reloads the scene but goes on with the run: it keeps that run's sky.
         var shared = this.Game().Shared;
-        if (GamePlay.isCheck && shared.runSky is >= 0 and <= 3) drawn = shared.runSky;
+        if (shared.isCheck && shared.runSky is >= 0 and <= 3) drawn = shared.runSky;
         shared.runSky = drawn;
         var sky = drawn switch { 0 => sky1, 1 => sky2, 2 => sky3, _ => sky4 };
         if (sky != null && Object.Scene is { } scene) scene.Render.Sky = sky;
@@ -66,7 +66,7 @@ public sealed class LevelSeletion : Component
         ActiveLevel = levels[index];
         ActiveLevel.SetActive(true);
         var coins = ActiveLevel.Find("Coins");
-        if (MainMenu.curGameType == GameType.timeType)
+        if (run.Kind == GameType.timeType)
         {
             coins?.SetActive(false);
             timerTest?.SetActive(true);

@@ -46,7 +46,7 @@ public sealed class PlayerScript : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.Other.Tag == "fail") GamePlay.Instance?.LevelFail();
+        if (collision.Other.Tag == "fail") this.Game().Registered<GamePlay>()?.LevelFail();
     }
 
     // An entry that has to wait (the finish, fire) runs its own routine, several side by side; the others act
@@ -77,7 +77,7 @@ public sealed class PlayerScript : Component
             yield return Wait.Seconds(1f);
             FireSound?.GetComponent<AudioSource>()?.Play();
             yield return Wait.Seconds(2.5f);
-            GamePlay.Instance?.LevelComplete();
+            this.Game().Registered<GamePlay>()?.LevelComplete();
         }
         if (other.Tag == "fire")
         {
@@ -86,13 +86,13 @@ public sealed class PlayerScript : Component
             yield return Wait.Seconds(1f);
             myParticals?.SetActive(true);
             yield return Wait.Seconds(2f);
-            GamePlay.Instance?.LevelFail();
+            this.Game().Registered<GamePlay>()?.LevelFail();
         }
     }
 
     private void Entered(SceneObject other)
     {
-        if (other.Tag == "fail") GamePlay.Instance?.LevelFail();
+        if (other.Tag == "fail") this.Game().Registered<GamePlay>()?.LevelFail();
         if (other.Tag == "coin")
         {
             other.SetActive(false);
@@ -109,7 +109,7 @@ public sealed class PlayerScript : Component
     private void PlaceFinishCamera()
     {
         if (Cam == null) return;
-        var ends = EndPointsController.Instance;
+        var ends = this.Game().Registered<EndPointsController>();
         var run = GameContext.Of(Runtime).Run;
         var index = run.IndexInMode;
         var end = run.Mode switch
@@ -131,10 +131,10 @@ public sealed class playerscript1 : Component
 {
     public static playerscript1? Instance { get => GameContext.Current.Registered<playerscript1>(); set => GameContext.Current.Register(value); }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => this.Game().Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 }

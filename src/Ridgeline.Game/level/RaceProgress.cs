@@ -86,7 +86,7 @@ public sealed class RaceProgress : Component
     {
         var ctx = this.Game();
         _live = ctx.Run.Mode != MainMenu.mode.free && ctx.Run.IsValidLevel
-                && LevelSeletion.Instance?.ActiveLevel is { } level && ReadLevel(level, ctx.Run.LevelIndex);
+                && this.Game().Registered<LevelSeletion>()?.ActiveLevel is { } level && ReadLevel(level, ctx.Run.LevelIndex);
         checkpointPill?.SetActive(_live && Total > 0);
         progressBar?.SetActive(_live);
         map?.SetActive(_live);
@@ -115,7 +115,7 @@ public sealed class RaceProgress : Component
         Total = _checkpoints.Length;
         _countTexts = new string[Total + 1];
         for (var i = 0; i <= Total; i++)
-            _countTexts[i] = Texts.L("CHECKPOINT {0}").Replace("{0}", string.Create(CultureInfo.InvariantCulture, $"{i}/{Total}"), StringComparison.Ordinal);
+            _countTexts[i] = this.L("CHECKPOINT {0}").Replace("{0}", string.Create(CultureInfo.InvariantCulture, $"{i}/{Total}"), StringComparison.Ordinal);
 
         if (mapImage != null) mapImage.Texture = MapTexture(levelIndex, _points);
         var (min, scale) = MapFrame(_points);
@@ -228,7 +228,7 @@ public sealed class RaceProgress : Component
 
     private const int MapPixels = 128;
     private const float MapMargin = 0.08f;
-    private static readonly ConcurrentDictionary<int, Texture> s_maps = new();
+    private static readonly SharedContent<int, Texture> s_maps = new();
 
     /// <summary>The square the line is drawn into: its corner (x, z) and metres to map units (0..1).</summary>
     private static (Vector2 Min, float Scale) MapFrame(Vector3[] points)
@@ -250,7 +250,7 @@ public sealed class RaceProgress : Component
         new(MapMargin + (world.X - _mapMin.X) * _mapScale, MapMargin + (world.Z - _mapMin.Y) * _mapScale);
 
     /// <summary>The racing line drawn once per level into a small texture: one quad on screen.</summary>
-    internal static Texture MapTexture(int levelIndex, Vector3[] points) => s_maps.GetOrAdd(levelIndex, _ => DrawMap(points));
+    internal static Texture MapTexture(int levelIndex, Vector3[] points) => s_maps.Get(levelIndex, points, static (_, p) => DrawMap(p));
 
     private static Texture DrawMap(Vector3[] points)
     {

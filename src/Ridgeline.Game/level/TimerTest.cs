@@ -20,6 +20,9 @@ public sealed class TimerTest : Component
 
     public static TimerTest? Instance { get => Ctx.Registered<TimerTest>(); set => Ctx.Register(value); }
 
+    // The fields this runtime carries across scenes, behind the static names above.
+    private SharedFields Shared => this.Game().Shared;
+
     public UiText? levelTime;
     private string str = "";
     private bool isTimer;
@@ -29,11 +32,11 @@ public sealed class TimerTest : Component
 
     internal static bool IsAddTimer => isAddTimer;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => this.Game().Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Start()
@@ -41,34 +44,34 @@ public sealed class TimerTest : Component
         LevelsTimer();
         str = levelTime?.Text ?? "60";
         // A text that is not a whole number (a bad scene) counts as a full minute rather than none.
-        timer = int.TryParse(str, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds) ? seconds : 60;
+        Shared.timer = int.TryParse(str, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds) ? seconds : 60;
         isTimer = true;
     }
 
     private void LevelsTimer()
     {
-        if (GamePlay.isCheck) Show(timer);
+        if (Shared.isCheck) Show(Shared.timer);
         else
         {
-            isAddTimer = true;
+            Shared.isAddTimer = true;
             SetText("60");
         }
     }
 
     protected override void Update()
     {
-        if (GamePlay.Instance?.levelCompletePanel is { ActiveSelf: true }) return;
+        if (this.Game().Registered<GamePlay>()?.levelCompletePanel is { ActiveSelf: true }) return;
         // The minute starts at GO.
         if (RaceStart.Counting(this.Game())) return;
-        timer -= Clock.DeltaTime;
-        Show(timer);
-        if (timer < 0 && isTimer)
+        Shared.timer -= Clock.DeltaTime;
+        Show(Shared.timer);
+        if (Shared.timer < 0 && isTimer)
         {
             Log.Info("Level is failed beacause time is finished.");
-            if (isAddTimer)
+            if (Shared.isAddTimer)
             {
-                isAddTimer = false;
-                timer += 1;
+                Shared.isAddTimer = false;
+                Shared.timer += 1;
                 OpenAddTimerPop();
             }
             else
@@ -88,14 +91,14 @@ public sealed class TimerTest : Component
     private IEnumerator<Wait> loadFail()
     {
         Clock.TimeScale = 0f;
-        GamePlay.Instance?.LevelFail();
+        this.Game().Registered<GamePlay>()?.LevelFail();
         yield return Wait.Seconds(2.1f);
     }
 
     /// <summary>Ten more seconds for a rewarded video.</summary>
-    public void AddTimer() => MineSDKManager.Instance.ShowReward(() =>
+    public void AddTimer() => MineSDKManager.Of(this.Game()).ShowReward(() =>
     {
-        timer = 10;
+        Shared.timer = 10;
         AddTimerPop?.SetActive(false);
     });
 

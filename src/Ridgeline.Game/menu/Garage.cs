@@ -11,10 +11,10 @@ public sealed class MainMenuShow : Component
 
     protected override void OnEnable()
     {
-        MainMenu.Instance?.RecallCar();
-        MainMenu.carNumber = Math.Clamp(MainMenu.carNumber, 1, 6);
-        for (var i = 0; i < cars.Length; i++) cars[i].SetActive(i == MainMenu.carNumber - 1);
-        MineSDKManager.Instance.ShowBanner("0");
+        this.Game().Registered<MainMenu>()?.RecallCar();
+        this.Game().Run = this.Game().Run with { Car = Math.Clamp(this.Game().Run.Car, 1, 6) };
+        for (var i = 0; i < cars.Length; i++) cars[i].SetActive(i == this.Game().Run.Car - 1);
+        MineSDKManager.Of(this.Game()).ShowBanner("0");
     }
 }
 
@@ -44,7 +44,7 @@ public sealed class GarageSelectGate : Component
 
     protected override void Update()
     {
-        var owned = this.Progress().OwnsCar(MainMenu.carNumber);
+        var owned = this.Progress().OwnsCar(this.Game().Run.Car);
         if (selectButton != null && selectButton.ActiveSelf != owned) selectButton.SetActive(owned);
         if (lockedNotice != null && lockedNotice.ActiveSelf == owned) lockedNotice.SetActive(!owned);
     }

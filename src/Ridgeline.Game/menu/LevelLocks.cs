@@ -31,11 +31,11 @@ public sealed class LevelLockImages : Component
     /// <summary>Buttons of the second mode; element k belongs to level k + 2.</summary>
     public UiButton[] levels2 = [];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => this.Game().Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
@@ -24,12 +25,12 @@ public sealed partial class MainMenu
         if (ctx.GarageCarRecalled) return;
         ctx.GarageCarRecalled = true;
         var kept = ctx.Player.GarageCar;
-        if (kept != carNumber && this.Progress().OwnsCar(kept)) carNumber = kept;
+        if (kept != ctx.Run.Car && this.Progress().OwnsCar(kept)) ctx.Run = ctx.Run with { Car = kept };
     }
 
     private void RememberCar()
     {
-        var car = carNumber;
+        var car = this.Game().Run.Car;
         if (!this.Progress().OwnsCar(car) || this.Game().Player.GarageCar == car) return;
         if (!this.Game().TrySetSetting(PlayerSettings.GarageCarKey, car.ToString(System.Globalization.CultureInfo.InvariantCulture), out var why))
             Log.Warning($"The garage could not keep car {car}: {why}");
@@ -60,7 +61,7 @@ public static class CareerPath
         return (MainMenu.mode.checkpoint, 1);
     }
 
-    private static readonly (MainMenu.mode Mode, int Count)[] Modes =
+    private static readonly ImmutableArray<(MainMenu.mode Mode, int Count)> Modes =
         [(MainMenu.mode.checkpoint, CheckpointLevels), (MainMenu.mode.challenging, ChallengingLevels)];
 
     /// <summary>Finished: the next level is open (the store says so), or a record holds a finished run of either kind.</summary>
@@ -126,7 +127,7 @@ public sealed class PolicyNotice : Component
         var runtime = Runtime;
         _onFailed = url => runtime.HostMessages.RunOnMainThread(() =>
         {
-            if (!IsDestroyed && url == MainMenu.Instance?.privacyPolicyUrl) Show(url);
+            if (!IsDestroyed && url == this.Game().Registered<MainMenu>()?.privacyPolicyUrl) Show(url);
         });
         desktop.OpenFailed += _onFailed;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
@@ -6,7 +7,7 @@ namespace Ridgeline.Game;
 public sealed partial class MainMenu
 {
     /// <summary>Prices of cars 2 to 6; car n is owned when stored "car" + (n − 1) is 1.</summary>
-    public static readonly int[] Prices = [0, 1000, 1500, 2000, 3000, 4000];
+    public static readonly ImmutableArray<int> Prices = [0, 1000, 1500, 2000, 3000, 4000];
 
     // Configured references of the garage (scene settings).
     public SceneObject? car1, car2, car3, car4, car5, car6;
@@ -38,7 +39,7 @@ public sealed partial class MainMenu
 
     public void SelectCar()
     {
-        var n = carNumber;
+        var n = this.Game().Run.Car;
         if (n is < 1 or > 6) return;
         var showcase = Showcase;
         var displays = Displays;
@@ -69,7 +70,9 @@ public sealed partial class MainMenu
 
     private void StepCar(bool next)
     {
-        var progress = this.Progress();
+        var ctx = this.Game();
+        var progress = ctx.Progress;
+        var carNumber = ctx.Run.Car;
         if (carNumber % 2 == 0 && progress.GetFlag(ProgressKeys.Cars) != 1 && progress.GetFlag(ProgressKeys.Pop) != 1) progress.SetFlag(ProgressKeys.Pop, 1);
         _click?.Play();
         if (next)
@@ -84,6 +87,7 @@ public sealed partial class MainMenu
             if (carNumber == 0) carNumber = 6;
             if (carNumber == 4) carNumber = 3;
         }
+        ctx.Run = ctx.Run with { Car = carNumber };
         SelectCar();
         var entry = next ? rightPos : leftPos;
         if (entry == null) return;
@@ -94,7 +98,7 @@ public sealed partial class MainMenu
     public void BuyMethod()
     {
         _click?.Play();
-        var n = carNumber;
+        var n = this.Game().Run.Car;
         if (n is < 2 or > 6) return;
         var progress = this.Progress();
         // A second press before the hidden button is gone (two in one frame) must not charge again.
@@ -111,18 +115,18 @@ public sealed partial class MainMenu
             SetPrice("");
             PurchaseButtons[n - 2]?.SetActive(false);
             progress.SetCarOwned(n);
-            KivoSDK.ToastMgr.Instance.Show("您已成功购车！", null);
+            KivoSDK.ToastMgr.Of(this.Game()).Show("您已成功购车！", null);
         }
         else
         {
-            KivoSDK.ToastMgr.Instance.Show("金币不足", null);
+            KivoSDK.ToastMgr.Of(this.Game()).Show("金币不足", null);
         }
     }
 
     /// <summary>Coins the garage's reward video pays.</summary>
     public const int VideoCoins = 200;
 
-    public void AddCoin() => MineSDKManager.Instance.ShowReward(PayVideoCoins);
+    public void AddCoin() => MineSDKManager.Of(this.Game()).ShowReward(PayVideoCoins);
 
     // Runs only when the video's reward is granted; the garage may be gone by then.
     private void PayVideoCoins()

@@ -16,7 +16,8 @@ public sealed partial class MainMenu
         var records = this.Game().Records;
         var kind = levelMode == mode.challenging ? GameType.timeType : records.Book.LastCheckpointKind;
         RecallCar();
-        var car = this.Progress().OwnsCar(carNumber) ? carNumber : 1;
+        var chosen = this.Game().Run.Car;
+        var car = this.Progress().OwnsCar(chosen) ? chosen : 1;
         records.ClearDaily();
         _click?.Play();
         this.Game().Run = run with { Kind = kind, Car = car };

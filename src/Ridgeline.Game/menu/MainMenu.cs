@@ -62,20 +62,22 @@ public sealed partial class MainMenu : Component
 
     protected override void Awake()
     {
-        Instance = this;
-        carNumber = Math.Clamp(carNumber, 1, 6);
+        var ctx = this.Game();
+        ctx.Register(this);
+        ctx.Run = ctx.Run with { Car = Math.Clamp(ctx.Run.Car, 1, 6) };
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        this.Game().Unregister(this);
     }
 
     protected override void Start()
     {
         _click = GetComponent<AudioSource>();
-        levels_bool = false;
-        store_bool = false;
+        var shared = this.Game().Shared;
+        shared.levels_bool = false;
+        shared.store_bool = false;
         Platform.CursorVisible = true;
         Platform.CursorLocked = false;
         Clock.TimeScale = 1f;
@@ -87,7 +89,7 @@ public sealed partial class MainMenu : Component
         if (Audio.ListenerVolume == 0f) ShowSound(on: false);
         else if (Audio.ListenerVolume == 1f) ShowSound(on: true);
 
-        if (!isNext)
+        if (!shared.isNext)
         {
             selectionCam?.SetActive(false);
             LiveMenu?.SetActive(true);
@@ -95,8 +97,9 @@ public sealed partial class MainMenu : Component
         }
         else
         {
-            if (myMode == mode.checkpoint) Panel(LevelPanel).SetActive(true);
-            if (myMode == mode.challenging) Panel(LevelPanel2).SetActive(true);
+            var runMode = this.Game().Run.Mode;
+            if (runMode == mode.checkpoint) Panel(LevelPanel).SetActive(true);
+            if (runMode == mode.challenging) Panel(LevelPanel2).SetActive(true);
             Panel(MainPanel).SetActive(false);
             Panel(ConsentPanel).SetActive(false);
             mainClip?.SetActive(true);
@@ -105,7 +108,7 @@ public sealed partial class MainMenu : Component
             liveMenuCam?.SetActive(false);
         }
         Log.Info("Calling......");
-        if (isMenu) isMenu = false;
+        if (shared.isMenu) shared.isMenu = false;
     }
 
     protected override void Update()
@@ -153,14 +156,14 @@ public sealed partial class MainMenu : Component
                 this.Game().Records.ClearDaily();
                 Panel(ModePanel).SetActive(false);
                 DrawLevel();
-                curGameType = Random.RangeInclusive(1, 100) < 31 ? GameType.timeType : GameType.ordinaryType;
+                this.Game().Run = this.Game().Run with { Kind = Random.RangeInclusive(1, 100) < 31 ? GameType.timeType : GameType.ordinaryType };
                 EnterGarage();
                 break;
             case "challenging":
                 this.Game().Records.ClearDaily();
                 Panel(ModePanel).SetActive(false);
                 DrawLevel();
-                curGameType = GameType.timeType;
+                this.Game().Run = this.Game().Run with { Kind = GameType.timeType };
                 EnterGarage();
                 break;
             case "daily":
@@ -168,7 +171,7 @@ public sealed partial class MainMenu : Component
                 break;
             case "free":
                 this.Game().Records.ClearDaily();
-                myMode = mode.free;
+                this.Game().Run = this.Game().Run with { Mode = mode.free };
                 Panel(ExitDialog).SetActive(false);
                 StartRoutine(load_Loading());
                 break;
@@ -195,12 +198,12 @@ public sealed partial class MainMenu : Component
             case "steer":
                 Panel(GaragePanel).SetActive(false);
                 Panel(MainPanel).SetActive(true);
-                KitSettings.MobileControllerType = 2;
+                this.Game().Shared.MobileControllerType = 2;
                 break;
             case "touch":
                 Panel(GaragePanel).SetActive(false);
                 Panel(MainPanel).SetActive(true);
-                KitSettings.MobileControllerType = 0;
+                this.Game().Shared.MobileControllerType = 0;
                 break;
             case "tilt":
             case "cont":
@@ -262,7 +265,7 @@ public sealed partial class MainMenu : Component
         SoundOff?.SetActive(!on);
         SoundOnImg?.SetActive(!on);
         SoundOffImage?.SetActive(on);
-        soundNo = on ? 1 : 0;
+        this.Game().Shared.soundNo = on ? 1 : 0;
     }
 
     /// <summary>The mode follows the draw, not the button: 21 to 30 are levels 1 to 10 of the second mode.</summary>

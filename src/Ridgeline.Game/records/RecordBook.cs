@@ -303,7 +303,7 @@ public sealed class RecordBook
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
     // The measured levels, made once per program when a records file first needs them.
-    private static readonly Lazy<(float Length, int Checkpoints)[]> Levels = new(() =>
+    private static readonly SharedContent<System.Collections.Immutable.ImmutableArray<(float Length, int Checkpoints)>> Levels = new(() =>
         [.. Scenes.Tracks.TrackLevels.All.Select(Scenes.Tracks.TrackBuilder.Measure)]);
 
     private static bool IsKnownKey(string key, out (float Length, int Checkpoints) measured)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Ridgeline.Engine;
 
@@ -87,7 +88,7 @@ public sealed class RecordsState(Runtime runtime)
 /// <summary>Run times as the HUD and the results show them.</summary>
 public static class RunTimes
 {
-    private static readonly string[] Tenths = [".0", ".1", ".2", ".3", ".4", ".5", ".6", ".7", ".8", ".9"];
+    private static readonly ImmutableArray<string> Tenths = [".0", ".1", ".2", ".3", ".4", ".5", ".6", ".7", ".8", ".9"];
 
     /// <summary>"1:05.32".</summary>
     public static string Format(double seconds)
@@ -97,7 +98,7 @@ public static class RunTimes
     }
 
     // The clock's texts of the first 20 minutes, made once, so the running clock allocates nothing.
-    private static readonly string[] Wholes = Enumerable.Range(0, 1200).Select(MakeWhole).ToArray();
+    private static readonly ImmutableArray<string> Wholes = Enumerable.Range(0, 1200).Select(MakeWhole).ToImmutableArray();
 
     /// <summary>"1:05" of the HUD's clock (the tenths are a text of their own).</summary>
     public static string Whole(int seconds) => (uint)seconds < Wholes.Length ? Wholes[seconds] : MakeWhole(seconds);

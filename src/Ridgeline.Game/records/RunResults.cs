@@ -48,6 +48,6 @@ public sealed class RunResults : Component
     {
         var ctx = this.Game();
         if (!ctx.Player.Ghost && !ctx.TrySetSetting(PlayerSettings.GhostKey, "on", out var why)) Log.Warning($"The ghost could not be shown: {why}");
-        GamePlay.Instance?.Restart();
+        this.Game().Registered<GamePlay>()?.Restart();
     }
 }

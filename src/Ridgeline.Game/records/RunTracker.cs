@@ -39,7 +39,7 @@ public sealed class RunTracker : Component
         _run = ctx.Records.Run;
         _live = sel.Mode != MainMenu.mode.free && sel.IsValidLevel;
         if (!_live) return;
-        if (GamePlay.isCheck)
+        if (this.Game().Shared.isCheck)
         {
             // A resume keeps the time already run (no penalty) and its splits; it is no record any more.
             _run.Resumed = true;
@@ -96,7 +96,7 @@ public sealed class RunTracker : Component
         var clean = Vector3.Dot(Object.Up, Vector3.UnitY) > 0.9f;
         var points = Stunts.Points(air, flips, rolls, clean);
         _run.StuntScore = (int)Math.Min(int.MaxValue, (long)_run.StuntScore + points);
-        hud?.ShowStunt(Stunts.Line(air, flips, pitch > 0, rolls, clean));
+        hud?.ShowStunt(Stunts.Line(air, flips, pitch > 0, rolls, clean, this.Game().Player.Language));
         Replay.ReplayState.Of(this.Game()).NoteStunt(_run.Time, air, flips, pitch > 0, rolls, clean);
     }
 
@@ -140,12 +140,12 @@ public static class Stunts
         (int)(air * PointsPerAirSecond) + (flips + rolls) * PointsPerTurn + (clean ? CleanLandingPoints : 0);
 
     /// <summary>"AIR 1.4 s  ·  BACKFLIP  ·  CLEAN LANDING": made once per landing.</summary>
-    public static string Line(float air, int flips, bool back, int rolls, bool clean)
+    public static string Line(float air, int flips, bool back, int rolls, bool clean, string language)
     {
-        var line = Texts.L("AIR") + " " + air.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-        if (flips > 0) line += "  ·  " + Texts.L(back ? "BACKFLIP" : "FRONTFLIP") + (flips > 1 ? " x" + flips.ToString(CultureInfo.InvariantCulture) : "");
-        if (rolls > 0) line += "  ·  " + Texts.L("BARREL ROLL") + (rolls > 1 ? " x" + rolls.ToString(CultureInfo.InvariantCulture) : "");
-        if (clean) line += "  ·  " + Texts.L("CLEAN LANDING");
+        var line = Texts.L("AIR", language) + " " + air.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        if (flips > 0) line += "  ·  " + Texts.L(back ? "BACKFLIP" : "FRONTFLIP", language) + (flips > 1 ? " x" + flips.ToString(CultureInfo.InvariantCulture) : "");
+        if (rolls > 0) line += "  ·  " + Texts.L("BARREL ROLL", language) + (rolls > 1 ? " x" + rolls.ToString(CultureInfo.InvariantCulture) : "");
+        if (clean) line += "  ·  " + Texts.L("CLEAN LANDING", language);
         return line;
     }
 }

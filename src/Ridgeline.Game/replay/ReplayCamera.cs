@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -17,10 +18,10 @@ public sealed class ReplayCamera : Component
     public const string Bird = "bird";
     public const string Trackside = "trackside";
 
-    public static readonly string[] Names = [Chase, Orbit, Bird, Trackside];
+    public static readonly ImmutableArray<string> Names = [Chase, Orbit, Bird, Trackside];
 
     /// <summary>What the theatre shows of each view.</summary>
-    public static readonly string[] Labels = ["CHASE", "ORBIT", "BIRD'S-EYE", "TRACKSIDE"];
+    public static readonly ImmutableArray<string> Labels = ["CHASE", "ORBIT", "BIRD'S-EYE", "TRACKSIDE"];
 
     private const float ClipMargin = 0.4f;
 
@@ -47,7 +48,7 @@ public sealed class ReplayCamera : Component
 
     public bool SetMode(string name)
     {
-        var i = Array.IndexOf(Names, name);
+        var i = Names.IndexOf(name);
         if (i < 0) return false;
         Mode = i;
         Spot = -1;

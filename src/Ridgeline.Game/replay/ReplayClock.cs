@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Ridgeline.Game.Replay;
@@ -14,9 +15,9 @@ public sealed class ReplayClock
     public const int TicksPerFrame = TicksPerSecond / 60;
 
     /// <summary>The playback speeds, slowest first.</summary>
-    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+    public static readonly ImmutableArray<float> Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
 
-    private static readonly string[] SpeedTexts = ["1/4x", "1/2x", "1x", "2x", "4x"];
+    private static readonly ImmutableArray<string> SpeedTexts = ["1/4x", "1/2x", "1x", "2x", "4x"];
 
     private double _carry;
 
@@ -83,7 +84,7 @@ public sealed class ReplayClock
     /// <summary>Sets one of <see cref="Speeds"/>; false (nothing changed) for any other.</summary>
     public bool SetSpeed(float speed)
     {
-        var i = Array.IndexOf(Speeds, speed);
+        var i = Speeds.IndexOf(speed);
         if (i < 0) return false;
         SpeedIndex = i;
         return true;
@@ -105,6 +106,6 @@ public sealed class ReplayClock
             speed = num / (float)den;
         }
         else if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out speed)) return false;
-        return Array.IndexOf(Speeds, speed) >= 0;
+        return Speeds.IndexOf(speed) >= 0;
     }
 }

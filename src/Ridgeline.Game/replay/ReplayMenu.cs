@@ -129,7 +129,7 @@ public sealed class LevelTileTabs : Component
         if (line == null) return;
         line.Text = files.Length == 0
             // A folder's name is no text of the tables: the sentence is translated before it is joined.
-            ? Texts.L("Put ghost files (.ghost.json) into this folder:") + " " + inbox
+            ? this.L("Put ghost files (.ghost.json) into this folder:") + " " + inbox
             : string.Create(CultureInfo.InvariantCulture, $"Imported: {taken}  ·  refused: {refused} (see the log)");
     }
 }

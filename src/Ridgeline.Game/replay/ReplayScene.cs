@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game.Replay;
@@ -12,7 +13,7 @@ namespace Ridgeline.Game.Scenes;
 /// </summary>
 internal static class ReplayScene
 {
-    private static readonly string[] WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+    private static readonly ImmutableArray<string> WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
 
     public static void Build(Scene scene, GameSettings settings)
     {

@@ -7,7 +7,8 @@ namespace Ridgeline.Game.Replay;
 /// <summary>One landing of a run, as the stunt line showed it; kept with the run just driven so its replay shows it again.</summary>
 public readonly record struct StuntMark(double Time, float Air, int Flips, bool Back, int Rolls, bool Clean)
 {
-    public string Line => Stunts.Line(Air, Flips, Back, Rolls, Clean);
+    /// <summary>The line as shown in <paramref name="language"/>.</summary>
+    public string Line(string language) => Stunts.Line(Air, Flips, Back, Rolls, Clean, language);
 }
 
 /// <summary>A run the theatre can play: where it was driven, by which car, its clock, splits and samples.</summary>
@@ -203,7 +204,7 @@ public sealed class ReplayState
         if (LastRun is not { } last || ReplaysDirectory is not { } dir) return null;
         var kept = Kept(last.Key);
         var log = _ctx.Runtime.Log;
-        if (kept.Exists(k => k.File.Samples == last.Samples)) return Texts.L("REPLAY KEPT");
+        if (kept.Exists(k => k.File.Samples == last.Samples)) return Texts.L("REPLAY KEPT", _ctx.Player.Language);
         if (kept.Count >= most)
         {
             log.Info($"Replay of {last.Key} not kept: {kept.Count.ToString(CultureInfo.InvariantCulture)} of {most.ToString(CultureInfo.InvariantCulture)} kept already.");

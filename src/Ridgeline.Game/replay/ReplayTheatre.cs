@@ -44,7 +44,7 @@ public sealed class ReplayTheatre : Component
     private bool _shownPaused;
     private int _shownSpeedIndex = -1, _shownCamera = -1;
 
-    private static readonly string[] KmhTexts = [.. Enumerable.Range(0, 400).Select(k => k.ToString(CultureInfo.InvariantCulture) + " km/h")];
+    private static readonly System.Collections.Immutable.ImmutableArray<string> KmhTexts = [.. Enumerable.Range(0, 400).Select(k => k.ToString(CultureInfo.InvariantCulture) + " km/h")];
 
     public ReplayClock Clock2 { get; private set; } = new(0);
 
@@ -63,7 +63,8 @@ public sealed class ReplayTheatre : Component
         _source = source;
         _track = track;
         Clock2 = new ReplayClock(track.Duration);
-        _stuntLines = [.. source.Stunts.Select(s => s.Line)];
+        var language = this.Game().Player.Language;
+        _stuntLines = [.. source.Stunts.Select(s => s.Line(language))];
         _wheelBase = [.. wheels.Select(w => w.LocalRotation)];
         if (label != null) label.Text = source.Label;
         if (totalText != null) totalText.Text = "/ " + RunTimes.Format(track.Duration);
@@ -80,7 +81,7 @@ public sealed class ReplayTheatre : Component
     {
         // The finish's slow motion may still stand; the banner a level asked for has no place over a replay.
         Runtime.Clock.TimeScale = 1f;
-        KivoSDK.SDKManager.Instance.HidenBanner();
+        KivoSDK.SDKManager.Of(this.Game()).HidenBanner();
     }
 
     protected override void Update()

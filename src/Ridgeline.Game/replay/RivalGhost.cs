@@ -13,7 +13,7 @@ internal static class RivalGhost
 {
     public static readonly Color Tint = new(1f, 0.6f, 0.2f, 0.42f);
     public static readonly Color BestTint = new(0.55f, 0.85f, 1f, 1f);
-    private static Material? s_material;
+    private static readonly SharedContent<Material> s_material = new(() => new Material("rival-ghost", Tint, ShaderKind.Unlit) { Emission = new Color(0.3f, 0.15f, 0.05f) });
 
     /// <summary>Builds the rival into the scene when one is chosen for this level's road; null otherwise.</summary>
     public static GhostCar? Build(Scene scene)
@@ -40,8 +40,7 @@ internal static class RivalGhost
         body.SetParent(o);
         body.LocalPosition = Vector3.Zero;
         body.LocalRotation = Quaternion.Identity;
-        s_material ??= new Material("rival-ghost", Tint, ShaderKind.Unlit) { Emission = new Color(0.3f, 0.15f, 0.05f) };
-        Paint(body, s_material);
+        Paint(body, s_material.Value);
         o.SetPositionAndRotation(positions[0], rotations[0]);
         ghost.body = body;
         o.AddComponent(ghost);

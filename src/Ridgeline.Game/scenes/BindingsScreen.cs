@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
@@ -80,11 +81,11 @@ public sealed class BindingsScreen : Component
         // The press that started the wait (Enter, a pad's A) is not the control it binds.
         _captureFrame = Runtime.Frame;
         Runtime.Ui.NavigationSuspended = true;
-        var label = ControlBindings.ActionLabel(action);
+        var label = ControlBindings.ActionLabel(action, this.Game().Player.Language);
         SetNotice(device == Device.Keyboard
-            ? Texts.L("Press a key for {0}  (Esc cancels)").Replace("{0}", label, StringComparison.Ordinal)
-            : Texts.L("Press a pad button or push a stick for {0}  (Esc cancels)").Replace("{0}", label, StringComparison.Ordinal)
-              + (Input.GamepadConnected ? "" : "  ·  " + Texts.L("no pad found")));
+            ? this.L("Press a key for {0}  (Esc cancels)").Replace("{0}", label, StringComparison.Ordinal)
+            : this.L("Press a pad button or push a stick for {0}  (Esc cancels)").Replace("{0}", label, StringComparison.Ordinal)
+              + (Input.GamepadConnected ? "" : "  ·  " + this.L("no pad found")));
         _dirty = true;
     }
 
@@ -126,7 +127,7 @@ public sealed class BindingsScreen : Component
         if (input.GetKeyDown(Key.Escape))
         {
             EndCapture();
-            SetNotice(Texts.L("Nothing changed."));
+            SetNotice(this.L("Nothing changed."));
             return;
         }
         var ctx = this.Game();
@@ -136,21 +137,21 @@ public sealed class BindingsScreen : Component
             var key = input.FirstKeyDown();
             if (key == Key.None || !InputBindings.IsBindable(key)) return;
             if (!ControlBindings.BindKey(ctx, action, _captureCell, key, out notice)) return;
-            if (notice.Length == 0) notice = ControlBindings.ActionLabel(action) + ": " + ControlBindings.KeyLabel(key);
+            if (notice.Length == 0) notice = ControlBindings.ActionLabel(action, this.Game().Player.Language) + ": " + ControlBindings.KeyLabel(key);
         }
         else
         {
             if (PadPushed(input, ctx.Player.DeadZone / 100f) is not { } control) return;
             if (!ControlBindings.BindPad(ctx, action, control, out notice)) return;
-            if (notice.Length == 0) notice = ControlBindings.ActionLabel(action) + ": " + ControlBindings.PadLabel(control);
+            if (notice.Length == 0) notice = ControlBindings.ActionLabel(action, this.Game().Player.Language) + ": " + ControlBindings.PadLabel(control, this.Game().Player.Language);
         }
         EndCapture();
         SetNotice(notice);
     }
 
     // Asked every frame of a wait: made once.
-    private static readonly GamepadButton[] s_buttons = Enum.GetValues<GamepadButton>();
-    private static readonly GamepadAxis[] s_axes = Enum.GetValues<GamepadAxis>();
+    private static readonly ImmutableArray<GamepadButton> s_buttons = [.. Enum.GetValues<GamepadButton>()];
+    private static readonly ImmutableArray<GamepadAxis> s_axes = [.. Enum.GetValues<GamepadAxis>()];
 
     /// <summary>
     /// A pad button that went down, or a stick or trigger pushed well past the dead zone (half way from it to the
@@ -183,17 +184,17 @@ public sealed class BindingsScreen : Component
         foreach (var action in InputBindings.Actions)
         {
             var i = (int)action;
-            var waiting = Texts.L("PRESS...");
+            var waiting = this.L("PRESS...");
             var keys = bindings.Keys(action);
             var capturing = _capture == (action, Device.Keyboard);
-            _keyButtons[i].Label = capturing && _captureCell == 0 ? waiting : keys.Count > 0 ? ControlBindings.KeyLabel(keys[0]) : Texts.L("NONE");
+            _keyButtons[i].Label = capturing && _captureCell == 0 ? waiting : keys.Count > 0 ? ControlBindings.KeyLabel(keys[0]) : this.L("NONE");
             _key2Buttons[i].Label = capturing && _captureCell == 1 ? waiting : keys.Count > 1 ? ControlBindings.KeyLabel(keys[1]) : "-";
-            _padButtons[i].Label = _capture == (action, Device.Pad) ? waiting : ControlBindings.PadsLabel(bindings.Pad(action));
+            _padButtons[i].Label = _capture == (action, Device.Pad) ? waiting : ControlBindings.PadsLabel(bindings.Pad(action), this.Game().Player.Language);
         }
         if (_sensitivity != null) _sensitivity.Text = s.SteerSensitivity.ToString(CultureInfo.InvariantCulture) + " %";
         if (_deadZone != null) _deadZone.Text = s.DeadZone.ToString(CultureInfo.InvariantCulture) + " %";
-        if (_smoothing != null) _smoothing.Label = Texts.L(s.SteerSmoothing ? "ON" : "OFF");
-        if (_focusPause != null) _focusPause.Label = Texts.L(s.PauseOnFocusLoss ? "ON" : "OFF");
+        if (_smoothing != null) _smoothing.Label = this.L(s.SteerSmoothing ? "ON" : "OFF");
+        if (_focusPause != null) _focusPause.Label = this.L(s.PauseOnFocusLoss ? "ON" : "OFF");
     }
 
     private void Step(string key, int by)
@@ -218,7 +219,7 @@ public sealed class BindingsScreen : Component
     {
         EndCapture();
         ControlBindings.ResetDefaults(this.Game());
-        SetNotice(Texts.L("Controls are back to their defaults."));
+        SetNotice(this.L("Controls are back to their defaults."));
         _dirty = true;
     }
 
@@ -245,7 +246,7 @@ public sealed class BindingsScreen : Component
             var i = (int)action;
             var y = -182f + i * 42f;
             var name = InputBindings.Name(action);
-            Text(scene, "Label_" + name, card, ControlBindings.ActionLabel(action), 22, Center, new Vector2(230, 40), new Vector2(-425, y), Color.White, TextAlign.Left);
+            Text(scene, "Label_" + name, card, ControlBindings.ActionLabel(action, GameContext.Of(scene.Runtime).Player.Language), 22, Center, new Vector2(230, 40), new Vector2(-425, y), Color.White, TextAlign.Left);
             // One cell per key, so a new key replaces only the cell chosen.
             screen._keyButtons[i] = Button(scene, "Key_" + name, card, "", Center, new Vector2(148, 40), new Vector2(-232, y),
                 () => screen.BeginCapture(action, Device.Keyboard, 0), Color.FromRgb(60, 70, 95), labelSize: 20);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Vehicles;
@@ -11,15 +12,15 @@ namespace Ridgeline.Game.Scenes;
 /// </summary>
 public static class GameIcons
 {
-    private static readonly Vector2[] SpeakerBody = [new(-0.78f, -0.26f), new(-0.42f, -0.26f), new(0.02f, -0.66f), new(0.02f, 0.66f), new(-0.42f, 0.26f), new(-0.78f, 0.26f)];
-    private static readonly Vector2[] HomeRoof = [new(-0.9f, -0.02f), new(0f, -0.86f), new(0.9f, -0.02f), new(0.72f, -0.02f), new(0f, -0.64f), new(-0.72f, -0.02f)];
-    private static readonly Vector2[] FlagCloth = [new(-0.5f, -0.82f), new(0.05f, -0.7f), new(0.8f, -0.8f), new(0.8f, -0.08f), new(0.05f, 0.04f), new(-0.5f, -0.08f)];
-    private static readonly Vector2[] CupBowl = [new(-0.56f, -0.8f), new(0.56f, -0.8f), new(0.5f, -0.3f), new(0.3f, 0.02f), new(0f, 0.12f), new(-0.3f, 0.02f), new(-0.5f, -0.3f)];
-    private static readonly Vector2[] LensCone = [new(0.3f, -0.14f), new(0.86f, -0.46f), new(0.86f, 0.46f), new(0.3f, 0.14f)];
+    private static readonly ImmutableArray<Vector2> SpeakerBody = [new(-0.78f, -0.26f), new(-0.42f, -0.26f), new(0.02f, -0.66f), new(0.02f, 0.66f), new(-0.42f, 0.26f), new(-0.78f, 0.26f)];
+    private static readonly ImmutableArray<Vector2> HomeRoof = [new(-0.9f, -0.02f), new(0f, -0.86f), new(0.9f, -0.02f), new(0.72f, -0.02f), new(0f, -0.64f), new(-0.72f, -0.02f)];
+    private static readonly ImmutableArray<Vector2> FlagCloth = [new(-0.5f, -0.82f), new(0.05f, -0.7f), new(0.8f, -0.8f), new(0.8f, -0.08f), new(0.05f, 0.04f), new(-0.5f, -0.08f)];
+    private static readonly ImmutableArray<Vector2> CupBowl = [new(-0.56f, -0.8f), new(0.56f, -0.8f), new(0.5f, -0.3f), new(0.3f, 0.02f), new(0f, 0.12f), new(-0.3f, 0.02f), new(-0.5f, -0.3f)];
+    private static readonly ImmutableArray<Vector2> LensCone = [new(0.3f, -0.14f), new(0.86f, -0.46f), new(0.86f, 0.46f), new(0.3f, 0.14f)];
 
     public static readonly UiIcon SpeakerOn = UiIcons.Register("SpeakerOn", p =>
     {
-        var d = Polygon(p, SpeakerBody) - 0.04f;
+        var d = Polygon(p, SpeakerBody.AsSpan()) - 0.04f;
         d = MathF.Min(d, SoundWave(p, 0.38f));
         d = MathF.Min(d, SoundWave(p, 0.68f));
         return d;
@@ -27,7 +28,7 @@ public static class GameIcons
 
     public static readonly UiIcon SpeakerOff = UiIcons.Register("SpeakerOff", p =>
     {
-        var d = Polygon(p, SpeakerBody) - 0.04f;
+        var d = Polygon(p, SpeakerBody.AsSpan()) - 0.04f;
         d = MathF.Min(d, Segment(p, new(0.3f, -0.3f), new(0.82f, 0.3f)) - 0.08f);
         d = MathF.Min(d, Segment(p, new(0.3f, 0.3f), new(0.82f, -0.3f)) - 0.08f);
         return d;
@@ -75,14 +76,14 @@ public static class GameIcons
     });
 
     public static readonly UiIcon Video = UiIcons.Register("Video", p =>
-        MathF.Min(Box(p, new(-0.2f, 0f), new(0.56f, 0.44f), 0.12f), Polygon(p, LensCone) - 0.03f));
+        MathF.Min(Box(p, new(-0.2f, 0f), new(0.56f, 0.44f), 0.12f), Polygon(p, LensCone.AsSpan()) - 0.03f));
 
     public static readonly UiIcon Close = UiIcons.Register("Close", p =>
         MathF.Min(Segment(p, new(-0.62f, -0.62f), new(0.62f, 0.62f)), Segment(p, new(-0.62f, 0.62f), new(0.62f, -0.62f))) - 0.14f);
 
     public static readonly UiIcon Trophy = UiIcons.Register("Trophy", p =>
     {
-        var d = Polygon(p, CupBowl) - 0.04f;
+        var d = Polygon(p, CupBowl.AsSpan()) - 0.04f;
         var handles = MathF.Min(MathF.Abs(Circle(p, new(-0.56f, -0.48f), 0.24f)) - 0.07f, MathF.Abs(Circle(p, new(0.56f, -0.48f), 0.24f)) - 0.07f);
         handles = MathF.Max(handles, 0.42f - MathF.Abs(p.X));
         d = MathF.Min(d, handles);
@@ -95,7 +96,7 @@ public static class GameIcons
     public static readonly UiIcon Flag = UiIcons.Register("Flag", p =>
     {
         var pole = Segment(p, new(-0.6f, -0.86f), new(-0.6f, 0.88f)) - 0.08f;
-        var cloth = Polygon(p, FlagCloth);
+        var cloth = Polygon(p, FlagCloth.AsSpan());
         // A checkered cloth: every other square is cut out, leaving its outline.
         var cell = new Vector2((p.X + 0.5f) / 0.325f, (p.Y + 0.82f) / 0.37f);
         var odd = ((int)MathF.Floor(cell.X) + (int)MathF.Floor(cell.Y)) % 2 != 0;
@@ -123,7 +124,7 @@ public static class GameIcons
 
     public static readonly UiIcon Home = UiIcons.Register("Home", p =>
     {
-        var d = Polygon(p, HomeRoof) - 0.02f;
+        var d = Polygon(p, HomeRoof.AsSpan()) - 0.02f;
         var walls = Box(p, new(0f, 0.4f), new(0.56f, 0.44f), 0.04f);
         walls = MathF.Max(walls, p.Y > -0.2f ? -Box(p, new(0f, 0.58f), new(0.16f, 0.28f), 0.04f) : 1f);
         return MathF.Min(d, walls);

@@ -31,7 +31,7 @@ internal static class GameplayCars
         var cars = new SceneObject[6];
         var cams = new CameraChange[6];
         var players = new PlayerScript[6];
-        var chosen = Math.Clamp(MainMenu.carNumber, 1, 6);
+        var chosen = Math.Clamp(GameContext.Of(scene.Runtime).Run.Car, 1, 6);
         for (var i = 0; i < 6; i++)
         {
             var car = CarFactory.Build(scene, i);

@@ -32,7 +32,7 @@ internal static class GameplayScene
 
         var cars = GameplayCars.Build(scene, world.Spawn);
         var controls = Vehicles.MobileControls.Build(scene, null, sortOrder: 5);
-        controls.MobileControllerType = KitSettings.MobileControllerType;
+        controls.MobileControllerType = GameContext.Of(scene.Runtime).Shared.MobileControllerType;
         controls.Object.AddComponent(new OnScreenControlsSetting { controls = controls });
         gamePlay.obj = controls;
         gamePlay.nos1 = controls.TouchGasButton;
@@ -40,7 +40,7 @@ internal static class GameplayScene
         cars.Input.Controls = controls;
         foreach (var player in cars.Players)
         {
-            player.BreakBtn = KitSettings.MobileControllerType == Vehicles.MobileControls.SteeringWheel ? controls.WheelBrakeButton : controls.TouchBrakeButton;
+            player.BreakBtn = GameContext.Of(scene.Runtime).Shared.MobileControllerType == Vehicles.MobileControls.SteeringWheel ? controls.WheelBrakeButton : controls.TouchBrakeButton;
             player.GamePlayButtons = controls.Object;
             if (world.Level?.Half is { } half && half.ChildCount >= 2)
             {
@@ -53,7 +53,7 @@ internal static class GameplayScene
         if (Editor.TrackWorkshop.Find(scene.Runtime)?.Playing != null) NoPaidResume(gamePlay);
         // The level selection would switch the timer on in its own start step, one round too late for the
         // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
-        timerObject.SetActive(MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free);
+        timerObject.SetActive(GameContext.Of(scene.Runtime).Run.Kind == GameType.timeType && GameContext.Of(scene.Runtime).Run.Mode != MainMenu.mode.free);
         controllerObject.AddComponent(gamePlay);
         scene.CreateObject("LevelKeys").AddComponent(new LevelKeys { gamePlay = gamePlay, cars = cars.Selection, driving = cars.Input });
     }

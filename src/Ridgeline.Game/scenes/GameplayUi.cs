@@ -12,9 +12,9 @@ internal static class GameplayUi
         var coinText = Hud(scene, root, gamePlay, cars);
         foreach (var p in players) p.Coins = coinText;
         // Under the panels, which dim it.
-        var runHud = RecordsScene.Hud(scene, root, MainMenu.curGameType == GameType.timeType);
+        var runHud = RecordsScene.Hud(scene, root, GameContext.Of(scene.Runtime).Run.Kind == GameType.timeType);
         foreach (var p in players) p.GetComponent<RunTracker>()!.hud = runHud;
-        RaceHud(scene, root, cars, MainMenu.curGameType == GameType.timeType);
+        RaceHud(scene, root, cars, GameContext.Of(scene.Runtime).Run.Kind == GameType.timeType);
         Countdown(scene, root, cars);
         // Under the panels: a checkpoint passed as the game pauses never covers the pause panel's title,
         var checkpointMsg = Message(scene, root, "CheckpointMsg", "CHECKPOINT!");
@@ -67,7 +67,7 @@ internal static class GameplayUi
         var hud = Fill(scene, "Hud", root);
         var label = Box(scene, "LevelLabel", hud, TopLeft, new Vector2(400, 56), new Vector2(230, 44));
         label.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
-        Text(scene, "Text", label, LevelLabel(), 24, Center, new Vector2(380, 48));
+        Text(scene, "Text", label, LevelLabel(GameContext.Of(scene.Runtime)), 24, Center, new Vector2(380, 48));
 
         var coins = Box(scene, "CoinCounter", hud, TopRight, new Vector2(200, 56), new Vector2(-230, 44));
         coins.AddComponent(new UiImage { Color = Color.FromRgb(12, 16, 30, 190), Shape = UiShape.Rounded, CornerRadius = 28 });
@@ -161,14 +161,14 @@ internal static class GameplayUi
         start.AddComponent(new RaceStart { cars = cars, badge = badge, text = text, beep = beep });
     }
 
-    private static string LevelLabel() => GameContext.HasCurrent && Editor.TrackWorkshop.Find(GameContext.Current.Runtime)?.Playing is { } custom
+    private static string LevelLabel(GameContext ctx) => Editor.TrackWorkshop.Find(ctx.Runtime)?.Playing is { } custom
         ? custom.Track.Title
-        : MainMenu.myMode switch
+        : ctx.Run.Mode switch
     {
         MainMenu.mode.free => "FREE DRIVE",
-        MainMenu.mode.challenging => $"CHALLENGING  ·  LEVEL {MainMenu.levelNo}",
-        _ => $"CHECKPOINT  ·  LEVEL {MainMenu.levelNo}",
-    } + (MainMenu.curGameType == GameType.timeType && MainMenu.myMode != MainMenu.mode.free ? "  ·  TIMED" : "");
+        MainMenu.mode.challenging => $"CHALLENGING  ·  LEVEL {ctx.Run.Level}",
+        _ => $"CHECKPOINT  ·  LEVEL {ctx.Run.Level}",
+    } + (ctx.Run.Kind == GameType.timeType && ctx.Run.Mode != MainMenu.mode.free ? "  ·  TIMED" : "");
 
     private static SceneObject PausePanel(Scene scene, SceneObject root, GamePlay gamePlay)
     {

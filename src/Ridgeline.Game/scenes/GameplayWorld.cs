@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -11,7 +12,7 @@ internal static class GameplayWorld
     public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
     /// <summary>A lap of the park's pad that keeps clear of its pieces (park coordinates).</summary>
-    private static readonly Vector3[] ParkLap = [new(0, 0, 30), new(45, 0, 30), new(50, 0, -35), new(-50, 0, -35), new(-55, 0, 30)];
+    private static readonly ImmutableArray<Vector3> ParkLap = [new(0, 0, 30), new(45, 0, 30), new(50, 0, -35), new(-50, 0, -35), new(-55, 0, 30)];
 
     public static Result Build(Scene scene, SceneObject timer)
     {
@@ -51,8 +52,12 @@ internal static class GameplayWorld
         return new Result(park, pose, tracks, active);
     }
 
-    private static Mesh? s_chevron, s_lane;
-    private static Texture? s_laneTexture;
+    private static readonly SharedContent<Mesh> s_chevron = new(() => new MeshBuilder { CurrentColor = Color.White }
+        .Triangle(new Vector3(-0.9f, 0, 0.3f), new Vector3(0.9f, 0, 0.3f), new Vector3(0, 0, -0.8f))
+        .Build("chevron"));
+    private static readonly SharedContent<Mesh> s_lane = new(() => MeshBuilder.CreatePlane("launch-lane", 1.2f, 14f, 1.2f));
+    private static readonly SharedContent<Texture> s_laneTexture =
+        new(() => TextureBuilder.Stripes("lane-stripes", 64, 4, Color.FromRgb(255, 200, 40), Color.FromRgb(40, 40, 48)));
 
     /// <summary>
     /// The start straight's launch lane: a flowing striped belt down the middle and a chain of chevrons that
@@ -63,14 +68,9 @@ internal static class GameplayWorld
         var spawn = level.Spawn;
         var lane = scene.CreateObject("LaunchLane", level.Level);
         lane.SetPositionAndRotation(spawn.Position + Vector3.UnitY * 0.03f, spawn.Rotation);
-        s_laneTexture ??= TextureBuilder.Stripes("lane-stripes", 64, 4, Color.FromRgb(255, 200, 40), Color.FromRgb(40, 40, 48));
-        s_lane ??= MeshBuilder.CreatePlane("launch-lane", 1.2f, 14f, 1.2f);
         var belt = Props.MeshObject(scene, "Belt", lane, s_lane, new Material("lane", Color.White, ShaderKind.Unlit) { MainTexture = s_laneTexture }, new Vector3(0, 0, -9));
         belt.AddComponent(new MovingTextures { speed = -1.5f });
 
-        s_chevron ??= new MeshBuilder { CurrentColor = Color.White }
-            .Triangle(new Vector3(-0.9f, 0, 0.3f), new Vector3(0.9f, 0, 0.3f), new Vector3(0, 0, -0.8f))
-            .Build("chevron");
         var chevrons = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -81,7 +81,7 @@ internal static class GameplayWorld
     }
 
     /// <summary>One of the four finish bursts: its glow shape plus sparks thrown out while it is shown.</summary>
-    private static readonly Color[] BurstColours =
+    private static readonly ImmutableArray<Color> BurstColours =
         [Color.FromRgb(255, 80, 80), Color.FromRgb(80, 180, 255), Color.FromRgb(255, 220, 60), Color.FromRgb(120, 255, 140)];
 
     private static void Fireworks(SceneObject burst)

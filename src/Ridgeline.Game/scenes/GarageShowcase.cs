@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 using static Ridgeline.Game.Scenes.UiKit;
@@ -8,7 +9,7 @@ namespace Ridgeline.Game.Scenes;
 internal static class GarageShowcase
 {
     /// <summary>Names, a line about each and the card's border colour, per car number 1 to 6.</summary>
-    private static readonly (string Name, string Blurb, Color Paint)[] Cars =
+    private static readonly ImmutableArray<(string Name, string Blurb, Color Paint)> Cars =
     [
         ("HATCHBACK", "Light and forgiving. Everyone's first stunt car.", Color.FromRgb(214, 40, 40)),
         ("COUPE", "Sticky tyres. Carves the bends.", Color.FromRgb(30, 90, 220)),
@@ -19,7 +20,7 @@ internal static class GarageShowcase
     ];
 
     /// <summary>The card's bars in order, with the figure each is drawn from.</summary>
-    internal static readonly string[] BarNames = ["SPEED", "ACCEL", "GRIP", "OFF-ROAD", "NITRO"];
+    internal static readonly ImmutableArray<string> BarNames = ["SPEED", "ACCEL", "GRIP", "OFF-ROAD", "NITRO"];
 
     /// <summary>
     /// The bars (0..1) of a car from its measured figures: top speed, 0–45 time, the bend on tarmac and on loose

@@ -6,29 +6,33 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>Shared materials and prop builders of the scenes.</summary>
 internal static class Props
 {
-    private static Material? _ground, _asphalt, _rampMaterial, _stripe, _concrete, _metal;
-
-    public static Material Ground => _ground ??= new Material("ground", Color.FromRgb(120, 160, 90))
+    private static readonly SharedContent<Material> s_ground = new(() => new Material("ground", Color.FromRgb(120, 160, 90))
     {
         MainTexture = TextureBuilder.Grid("ground-grid", 128, 4, Color.FromRgb(200, 220, 180), Color.FromRgb(170, 195, 150), 3),
         TextureScale = new Vector2(1, 1),
-    };
+    });
+    public static Material Ground => s_ground.Value;
 
-    public static Material Asphalt => _asphalt ??= new Material("asphalt", Color.FromRgb(70, 72, 80))
+    private static readonly SharedContent<Material> s_asphalt = new(() => new Material("asphalt", Color.FromRgb(70, 72, 80))
     {
         MainTexture = TextureBuilder.Grid("asphalt", 128, 2, Color.FromRgb(230, 230, 235), Color.FromRgb(250, 250, 250), 2),
-    };
+    });
+    public static Material Asphalt => s_asphalt.Value;
 
-    public static Material RampPaint => _rampMaterial ??= new Material("ramp", Color.FromRgb(235, 120, 40)) { Gloss = 0.2f };
+    private static readonly SharedContent<Material> s_rampMaterial = new(() => new Material("ramp", Color.FromRgb(235, 120, 40)) { Gloss = 0.2f });
+    public static Material RampPaint => s_rampMaterial.Value;
 
-    public static Material Stripe => _stripe ??= new Material("stripe", Color.White)
+    private static readonly SharedContent<Material> s_stripe = new(() => new Material("stripe", Color.White)
     {
         MainTexture = TextureBuilder.Stripes("stripes", 64, 4, Color.FromRgb(240, 200, 40), Color.FromRgb(30, 30, 30)),
-    };
+    });
+    public static Material Stripe => s_stripe.Value;
 
-    public static Material Concrete => _concrete ??= new Material("concrete", Color.FromRgb(175, 175, 170));
+    private static readonly SharedContent<Material> s_concrete = new(() => new Material("concrete", Color.FromRgb(175, 175, 170)));
+    public static Material Concrete => s_concrete.Value;
 
-    public static Material Metal => _metal ??= new Material("metal", Color.FromRgb(90, 110, 140)) { Gloss = 0.6f };
+    private static readonly SharedContent<Material> s_metal = new(() => new Material("metal", Color.FromRgb(90, 110, 140)) { Gloss = 0.6f });
+    public static Material Metal => s_metal.Value;
 
     public static SceneObject MeshObject(Scene scene, string name, SceneObject? parent, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
     {

@@ -78,7 +78,8 @@ internal static class RecordsScene
     }
 
     private static readonly Color GhostTint = new(0.55f, 0.85f, 1f, 0.38f);
-    private static Material? s_ghostMaterial;
+    private static readonly SharedContent<Material> s_ghostMaterial =
+        new(() => new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f) });
 
     /// <summary>
     /// The "Ghost": the best run of this level and kind as a translucent car (no body, no colliders) drawn as the
@@ -117,29 +118,24 @@ internal static class RecordsScene
     private static SceneObject GhostBody(Scene scene, SceneObject ghostObject, int car)
     {
         var body = scene.CreateObject("Body", ghostObject);
-        s_ghostMaterial ??= new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f) };
-        body.AddComponent(new MeshRenderer { Mesh = GhostMesh(scene, car), Material = s_ghostMaterial });
+        body.AddComponent(new MeshRenderer { Mesh = s_ghostMeshes.Get(car, scene, MakeGhostMesh), Material = s_ghostMaterial });
         return body;
     }
 
-    private static readonly Mesh?[] s_ghostMeshes = new Mesh?[Vehicles.CarFactory.CarCount];
-    private static readonly Lock s_ghostLock = new();
-
     /// <summary>
-    /// Car <paramref name="car"/>'s parts as one mesh, made the first time that car is a ghost and kept: drawn
-    /// part by part the ghost was some forty transparent draws a frame, each sorted, set up and filled on its own.
+    /// Each car's parts as one mesh, made the first time that car is a ghost and kept: drawn part by part the ghost
+    /// was some forty transparent draws a frame, each sorted, set up and filled on its own.
     /// </summary>
-    private static Mesh GhostMesh(Scene scene, int car)
+    private static readonly SharedContent<int, Mesh> s_ghostMeshes = new();
+
+    // The scene only lends room for the car's shape while its parts are merged; the mesh is the same whoever makes it.
+    private static Mesh MakeGhostMesh(int car, Scene scene)
     {
-        lock (s_ghostLock)
-        {
-            if (s_ghostMeshes[car] is { } made) return made;
-            var shape = GarageShowcase.ShowcaseCar(scene, car);
-            var merged = new MeshBuilder();
-            Append(merged, shape);
-            scene.Runtime.DestroyImmediate(shape);
-            return s_ghostMeshes[car] = merged.Build($"ghost-car{car + 1}");
-        }
+        var shape = GarageShowcase.ShowcaseCar(scene, car);
+        var merged = new MeshBuilder();
+        Append(merged, shape);
+        scene.Runtime.DestroyImmediate(shape);
+        return merged.Build($"ghost-car{car + 1}");
     }
 
     // The shape stands at the origin unturned, so each part's world matrix places it in the car.

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
@@ -23,7 +24,7 @@ public sealed class RecordsScreen : Component
         Daily,
     }
 
-    private static readonly (string Label, MainMenu.mode Mode, GameType Kind, int Levels)[] LevelPages =
+    private static readonly ImmutableArray<(string Label, MainMenu.mode Mode, GameType Kind, int Levels)> LevelPages =
     [
         ("CHECKPOINT  ·  ORDINARY", MainMenu.mode.checkpoint, GameType.ordinaryType, CareerPath.CheckpointLevels),
         ("CHECKPOINT  ·  TIMED", MainMenu.mode.checkpoint, GameType.timeType, CareerPath.CheckpointLevels),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -7,7 +8,7 @@ namespace Ridgeline.Game.Scenes;
 internal static class StuntYard
 {
     /// <summary>A lap of the yard around its ramps (yard coordinates), for cars that drive themselves.</summary>
-    public static readonly Vector3[] Lap =
+    public static readonly ImmutableArray<Vector3> Lap =
     [
         new(0, 0, 14), new(0, 0, -2), new(-4, 0, -12), new(-6, 0, -30), new(10, 0, -34), new(24, 0, -22), new(16, 0, 4), new(10, 0, 16),
     ];

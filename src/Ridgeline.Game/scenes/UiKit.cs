@@ -33,7 +33,7 @@ internal static class UiKit
     {
         scene.CreateObject("GameSetting").AddComponent(new KivoSDK.GameSetting { appChannelType = settings.Channel });
         KivoSDK.ToastMgr.CreatePanel(scene);
-        if (simulatedCanvases || KivoSDK.SDKManager.UseSimulatedSdk) SimulatedAdCanvases.Build(scene);
+        if (simulatedCanvases || GameContext.Of(scene.Runtime).Sdk.UseSimulatedSdk) SimulatedAdCanvases.Build(scene);
     }
 
     /// <summary>The notice a link or rate button shows without a network; its OK hides it again.</summary>

@@ -23,7 +23,7 @@ public sealed class EventManager : GlobalObject<EventManager>
         {
             if (ReferenceEquals(entry, listener))
             {
-                SdkRuntime.Log?.Info($"The listener({listener}) has been registered for Client Event({type}).");
+                Context?.Runtime.Log.Info($"The listener({listener}) has been registered for Client Event({type}).");
                 return;
             }
         }
@@ -53,7 +53,7 @@ public sealed class EventManager : GlobalObject<EventManager>
             try { listener.OnClientEventHandler(type, param); }
             catch (Exception e)
             {
-                SdkRuntime.Log?.Error($"Client event {type}: listener {listener} failed: {e.GetType().Name}: {e.Message}");
+                Context?.Runtime.Log.Error($"Client event {type}: listener {listener} failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }
@@ -101,6 +101,7 @@ public sealed class EventManager : GlobalObject<EventManager>
     private static void PayloadError(object[]? param, ClientEventType type, object listener, string wanted)
     {
         var given = param == null ? "none" : "[" + string.Join(", ", param.Select(p => p?.ToString() ?? "null")) + "]";
-        SdkRuntime.Log?.Error($"Client event {type} ignored by {listener}: payload needs {wanted}, got {given}.");
+        // The listeners are the layer's components; their runtime hears what they could not read.
+        (listener as Component)?.Log.Error($"Client event {type} ignored by {listener}: payload needs {wanted}, got {given}.");
     }
 }

@@ -10,50 +10,58 @@ public sealed class FirstIn : Component
 {
     public static FirstIn? Instance { get => Ridgeline.Game.GameContext.Current.Registered<FirstIn>(); set => Ridgeline.Game.GameContext.Current.Register(value); }
 
-    // One shared object each: installing them again changes nothing.
-    private static readonly LoginSuccess s_onLoginSuccess = LoginSucceeded;
-    private static readonly LoginFail s_onLoginFail = LoginFailed;
-    private static readonly InitSDKSuccessful s_onInitSuccessful = InitSucceeded;
-    private static readonly InitSDKFail s_onInitFail = InitFailed;
-
     protected override void Awake()
     {
-        if (SdkRuntime.IsLive(Instance) && Instance != this)
+        var ctx = Ridgeline.Game.GameContext.Of(Runtime);
+        var first = ctx.Registered<FirstIn>();
+        if (SdkRuntime.IsLive(first, Runtime) && first != this)
         {
             Object.Destroy();
         }
         else
         {
-            Instance = this;
+            ctx.Register(this);
             Object.DontDestroyOnLoad();
         }
 
         // The receiver first: a new run's receiver starts with both flags clear.
-        KivoSDKCallback.InitCallback();
-        var sdk = SDKManager._kivoSDKInterface;
-        sdk.OnLoginSuccess = s_onLoginSuccess;
-        sdk.OnLoginFail = s_onLoginFail;
-        sdk.OnInitSDKSuccessful = s_onInitSuccessful;
-        sdk.OnInitSDKFail = s_onInitFail;
+        KivoSDKCallback.InitCallback(ctx);
+        var listeners = ctx.Registered<StartListeners>() ?? new StartListeners(ctx);
+        ctx.Register(listeners);
+        var sdk = SDKManager.InterfaceOf(ctx);
+        sdk.OnLoginSuccess = listeners.OnLoginSuccess;
+        sdk.OnLoginFail = listeners.OnLoginFail;
+        sdk.OnInitSDKSuccessful = listeners.OnInitSuccessful;
+        sdk.OnInitSDKFail = listeners.OnInitFail;
 
-        if (!KivoSDKCallback.IsLogin && !KivoSDKCallback.IsShowLogin)
+        if (!ctx.Sdk.IsLogin && !ctx.Sdk.IsShowLogin)
         {
-            KivoSDKCallback.IsShowLogin = true;
-            SDKManager.Instance.ShowSplash();
+            ctx.Sdk.IsShowLogin = true;
+            SDKManager.Of(ctx).ShowSplash();
         }
     }
 
-    private static void LoginSucceeded()
+    /// <summary>The start-up listeners of one runtime, made once: installing them again changes nothing.</summary>
+    private sealed class StartListeners
     {
-        SdkRuntime.Active.Log.Info("登录成功,进入游戏...");
-        KivoSDKCallback.IsLogin = true;
+        public StartListeners(Ridgeline.Game.GameContext ctx)
+        {
+            var log = ctx.Runtime.Log;
+            OnLoginSuccess = () =>
+            {
+                log.Info("登录成功,进入游戏...");
+                ctx.Sdk.IsLogin = true;
+            };
+            OnLoginFail = () => log.Error("登录失败！");
+            OnInitSuccessful = () => log.Info("初始化成功，登录游戏");
+            OnInitFail = () => log.Info("SDK初始化失败！");
+        }
+
+        public LoginSuccess OnLoginSuccess { get; }
+        public LoginFail OnLoginFail { get; }
+        public InitSDKSuccessful OnInitSuccessful { get; }
+        public InitSDKFail OnInitFail { get; }
     }
-
-    private static void LoginFailed() => SdkRuntime.Active.Log.Error("登录失败！");
-
-    private static void InitSucceeded() => SdkRuntime.Active.Log.Info("初始化成功，登录游戏");
-
-    private static void InitFailed() => SdkRuntime.Active.Log.Info("SDK初始化失败！");
 }
 
 /// <summary>An anchor that keeps one instance of itself alive across scene loads.</summary>
@@ -63,12 +71,14 @@ public sealed class Helper : Component
 
     protected override void Awake()
     {
-        if (SdkRuntime.IsLive(Instance) && Instance != this)
+        var ctx = Ridgeline.Game.GameContext.Of(Runtime);
+        var known = ctx.Registered<Helper>();
+        if (SdkRuntime.IsLive(known, Runtime) && known != this)
         {
             Runtime.DestroyComponent(this);
             return;
         }
-        Instance = this;
+        ctx.Register(this);
         Object.DontDestroyOnLoad();
     }
 

@@ -17,14 +17,11 @@ public enum ChannelType
 /// <summary>The publishing channel of the scene.</summary>
 public sealed class GameSetting : SingletonComponent<GameSetting>
 {
-    /// <summary>Set by the command line before any scene loads; wins over the scene's own setting.</summary>
-    public static ChannelType? ChannelOverride { get => SdkState.Current.ChannelOverride; set => SdkState.Current.ChannelOverride = value; }
-
     public ChannelType appChannelType = ChannelType.XiaoMi;
 
     protected override void Awake()
     {
-        if (ChannelOverride is { } channel) appChannelType = channel;
+        if (Ridgeline.Game.GameContext.Of(Runtime).Sdk.ChannelOverride is { } channel) appChannelType = channel;
         base.Awake();
     }
 

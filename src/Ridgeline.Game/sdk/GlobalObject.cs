@@ -15,20 +15,24 @@ public interface IGlobalObject
 /// </summary>
 public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>, new()
 {
-    public static T Instance
+    /// <summary>The object of the runtime working on this thread.</summary>
+    public static T Instance => Of(Ridgeline.Game.GameContext.Current);
+
+    /// <summary>The object of the runtime of <paramref name="ctx"/>.</summary>
+    public static T Of(Ridgeline.Game.GameContext ctx)
     {
-        get
-        {
-            var ctx = Ridgeline.Game.GameContext.Current;
-            if (ctx.Registered<T>() is { } existing) return existing;
-            var created = new T();
-            // Kept before Init runs, so Init may use Instance without making a second one.
-            ctx.Register(created);
-            created.Init();
-            GlobalObjectManager.Retain(created);
-            return created;
-        }
+        if (ctx.Registered<T>() is { } existing) return existing;
+        var created = new T();
+        // Kept before Init runs, so Init may use Instance without making a second one.
+        ctx.Register(created);
+        created.Context = ctx;
+        created.Init();
+        GlobalObjectManager.Retain(ctx, created);
+        return created;
     }
+
+    /// <summary>The game context this object was made for.</summary>
+    protected Ridgeline.Game.GameContext? Context { get; private set; }
 
     public virtual void Init() { }
 
@@ -36,25 +40,29 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
 
     public virtual void Release()
     {
-        if (Ridgeline.Game.GameContext.HasCurrent) Ridgeline.Game.GameContext.Current.Unregister((T)this);
+        Context?.Unregister((T)this);
     }
 }
 
 /// <summary>Keeps the program-wide objects and surviving scene objects so they can be released together.</summary>
 public static class GlobalObjectManager
 {
-    public static void Retain(IGlobalObject go) => SdkState.Current.GlobalObjects.Add(go);
+    public static void Retain(IGlobalObject go) => Retain(Ridgeline.Game.GameContext.Current, go);
+
+    public static void Retain(Ridgeline.Game.GameContext ctx, IGlobalObject go) => ctx.Sdk.GlobalObjects.Add(go);
 
     public static void Retain(SceneObject go)
     {
         go.DontDestroyOnLoad();
-        SdkState.Current.RetainedObjects.Add(go);
+        Ridgeline.Game.GameContext.Of(go.Runtime).Sdk.RetainedObjects.Add(go);
     }
 
-    public static void Release()
+    public static void Release() => Release(Ridgeline.Game.GameContext.Current);
+
+    public static void Release(Ridgeline.Game.GameContext ctx)
     {
-        var globals = SdkState.Current.GlobalObjects;
-        var objects = SdkState.Current.RetainedObjects;
+        var globals = ctx.Sdk.GlobalObjects;
+        var objects = ctx.Sdk.RetainedObjects;
         // Copies: a Release may retain again.
         foreach (var go in globals.ToArray()) go.Release();
         foreach (var go in objects.ToArray())

@@ -7,7 +7,7 @@ public sealed class OnShowAds : Component
 {
     protected override void OnEnable()
     {
-        MineSDKManager.Instance.ShowBanner("0");
-        MineSDKManager.Instance.ShowInters();
+        MineSDKManager.Of(this.Game()).ShowBanner("0");
+        MineSDKManager.Of(this.Game()).ShowInters();
     }
 }

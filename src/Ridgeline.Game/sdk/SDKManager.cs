@@ -13,9 +13,6 @@ public sealed partial class SDKManager : Component
     public const string ObjectName = "SDKManager";
 
 
-    /// <summary>Set by the command line before any scene loads: the simulated interface instead of the channel's choice.</summary>
-    public static bool UseSimulatedSdk { get => SdkState.Current.UseSimulatedSdk; set => SdkState.Current.UseSimulatedSdk = value; }
-
     // The one rewarded video asked of the host and not yet answered. The wire carries no request id, so
     // while it is on its way no second video request goes out: each answer then belongs to this one.
     private RewardRequest? _reward;
@@ -31,20 +28,28 @@ public sealed partial class SDKManager : Component
     /// <summary>Rewarded-video requests that reached the interface so far.</summary>
     public long RewardRequestsSent { get; private set; }
 
-    public static SDKManager Instance => SdkRuntime.Surviving<SDKManager>(ObjectName, static () => KivoSDKCallback.InitCallback());
+    public static SDKManager Instance => Of(Ridgeline.Game.GameContext.Current);
+
+    /// <summary>The manager of the runtime of <paramref name="ctx"/>, made with its receiver on first use.</summary>
+    public static SDKManager Of(Ridgeline.Game.GameContext ctx) =>
+        SdkRuntime.Surviving<SDKManager>(ctx, ObjectName, static c => KivoSDKCallback.InitCallback(c));
 
     /// <summary>The one interface object of the program, chosen by the channel on first use.</summary>
-    public static KivoSDKInterface _kivoSDKInterface
+    public static KivoSDKInterface _kivoSDKInterface => InterfaceOf(Ridgeline.Game.GameContext.Current);
+
+    /// <summary>The interface object of the runtime of <paramref name="ctx"/>, chosen by the channel on first use.</summary>
+    public static KivoSDKInterface InterfaceOf(Ridgeline.Game.GameContext ctx)
     {
-        get
-        {
-            var state = SdkState.Current;
-            return state.Interface ??= state.UseSimulatedSdk ? new SDKInterfaceDefault()
-                : GameSetting.Instance.IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid();
-        }
+        var state = ctx.Sdk;
+        return state.Interface ??= state.UseSimulatedSdk ? new SDKInterfaceDefault(ctx)
+            : GameSetting.Of(ctx).IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid(ctx.Runtime);
     }
 
-    private static KivoSDKInterface Sdk => _kivoSDKInterface;
+    private Ridgeline.Game.GameContext? _ctx;
+
+    private Ridgeline.Game.GameContext Context => _ctx ??= Ridgeline.Game.GameContext.Of(Runtime);
+
+    private KivoSDKInterface Sdk => InterfaceOf(Context);
 
     protected override void Update()
     {
@@ -59,7 +64,7 @@ public sealed partial class SDKManager : Component
     protected override void OnDestroy()
     {
         Scenes.SceneLoaded -= OnSceneLoaded;
-        if (Ridgeline.Game.GameContext.Of(Runtime).Registered<SDKManager>() == this) Platform.Quit();
+        if (Context.Registered<SDKManager>() == this) Platform.Quit();
     }
 
     // ---- advert requests with completion actions ---------------------------------------
@@ -78,7 +83,7 @@ public sealed partial class SDKManager : Component
     {
         var banner = new BannerActions(this, onAdClicked, OnAdClosed);
         Sdk.OnBannerResult = banner.OnResult;
-        if (GameSetting.Instance.IsHuaweiTest()) return;
+        if (GameSetting.Of(Context).IsHuaweiTest()) return;
         HidenBanner();
         HidenBigNative();
         Sdk.ShowBanner(msg);
@@ -122,7 +127,7 @@ public sealed partial class SDKManager : Component
         var status = new AdStatusActions(this, "ShowBigNative", AdParams.AD_TYPE_NATIVE,
             onLoad, onLoadSucess, onLoadFailed, onAdShow, onAdShowSuccess, onAdShowFailed, onAdClicked, OnAdClosed, OnAdReward);
         Sdk.OnNativeResult = status.OnResult;
-        if (GameSetting.Instance.IsHuaweiTest() || !IsBigNativeFlag()) return;
+        if (GameSetting.Of(Context).IsHuaweiTest() || !IsBigNativeFlag()) return;
         HidenBigNative();
         HidenBanner();
         Sdk.showBigNative();
@@ -160,13 +165,13 @@ public sealed partial class SDKManager : Component
         if (!HasNetwork())
         {
             Log.Info("请连接网络！");
-            ToastMgr.Instance.Show("请连接网络！", null);
+            ToastMgr.Of(Context).Show("请连接网络！", null);
             return;
         }
         if (!Sdk.getVideoFlag())
         {
             Log.Info("暂时没有广告！");
-            ToastMgr.Instance.Show("暂时没有广告！", null);
+            ToastMgr.Of(Context).Show("暂时没有广告！", null);
             return;
         }
         // The actions exist from here on only: the request is really going out. Paused and listening before
@@ -201,7 +206,7 @@ public sealed partial class SDKManager : Component
 
     public void Login()
     {
-        if (KivoSDKCallback.IsLogin)
+        if (Context.Sdk.IsLogin)
         {
             Log.Info("玩家已经登录");
             return;
@@ -211,14 +216,14 @@ public sealed partial class SDKManager : Component
 
     public void LogOut()
     {
-        if (KivoSDKCallback.IsLogin) Sdk.Logout();
+        if (Context.Sdk.IsLogin) Sdk.Logout();
     }
 
     public void SwitchAccount() => Sdk.switchAccount();
 
     public void Pay(int Price, string ProductId, string ProductName, string ProductDesc)
     {
-        if (KivoSDKCallback.IsLogin) Sdk.Pay(Price, ProductId, ProductName, ProductDesc);
+        if (Context.Sdk.IsLogin) Sdk.Pay(Price, ProductId, ProductName, ProductDesc);
         else Sdk.Login();
     }
 

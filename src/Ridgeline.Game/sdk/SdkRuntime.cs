@@ -1,37 +1,32 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
 /// <summary>
-/// How the advert layer's static entry points (<c>SDKManager.Instance</c>, ...) reach the runtime they serve:
-/// the game context of the runtime working on this thread, which holds the layer's objects.
+/// How the advert layer's objects reach the runtime they serve: through the game context they were made
+/// for. Only the layer's established static entry points (<c>SDKManager.Instance</c>, ...) go through the
+/// context of the runtime working on this thread.
 /// </summary>
 internal static class SdkRuntime
 {
-    /// <summary>The runtime of the game working on this thread.</summary>
-    public static Runtime Active => Ridgeline.Game.GameContext.Current.Runtime;
-
-    /// <summary>The log of the game working on this thread, or none outside a game.</summary>
-    public static Log? Log => Ridgeline.Game.GameContext.HasCurrent ? Active.Log : null;
-
-    /// <summary>Whether a remembered component can still be used in the current runtime.</summary>
-    public static bool IsLive(Component? c) =>
-        c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && Ridgeline.Game.GameContext.HasCurrent && c.Runtime == Active;
+    /// <summary>Whether a remembered component can still be used in <paramref name="runtime"/>.</summary>
+    public static bool IsLive(Component? c, Runtime runtime) =>
+        c != null && !c.IsDestroyed && c.Object is { IsDestroyed: false } && c.Runtime == runtime;
 
     /// <summary>
-    /// The layer's component of type <typeparamref name="T"/>: the one registered in this runtime's context, or
-    /// else a new one on a new object of that name that survives scene loads (<paramref name="made"/> runs
-    /// after it is registered, before it is kept alive).
+    /// The layer's component of type <typeparamref name="T"/>: the one registered in the context, or else a
+    /// new one on a new object of that name that survives scene loads (<paramref name="made"/> runs after it
+    /// is registered, before it is kept alive).
     /// </summary>
-    public static T Surviving<T>(string objectName, Action? made = null) where T : Component, new()
+    public static T Surviving<T>(GameContext ctx, string objectName, Action<GameContext>? made = null) where T : Component, new()
     {
-        var ctx = Ridgeline.Game.GameContext.Current;
         var known = ctx.Registered<T>();
-        if (IsLive(known)) return known!;
+        if (IsLive(known, ctx.Runtime)) return known!;
         var obj = ctx.Runtime.CreateObject(objectName);
         var component = obj.AddComponent<T>();
         ctx.Register(component);
-        made?.Invoke();
+        made?.Invoke(ctx);
         obj.DontDestroyOnLoad();
         return component;
     }

@@ -8,31 +8,31 @@ namespace KivoSDK;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    public static T Instance
+    /// <summary>The instance in the runtime working on this thread.</summary>
+    public static T Instance => Of(Ridgeline.Game.GameContext.Current);
+
+    /// <summary>The instance in the runtime of <paramref name="ctx"/>.</summary>
+    public static T Of(Ridgeline.Game.GameContext ctx)
     {
-        get
+        var known = ctx.Registered<T>();
+        if (SdkRuntime.IsLive(known, ctx.Runtime)) return known!;
+        ctx.Register<T>(null);
+        var runtime = ctx.Runtime;
+        var found = runtime.Scenes.FindObjectOfType<T>();
+        if (found != null && !found.IsDestroyed)
         {
-            var ctx = Ridgeline.Game.GameContext.Current;
-            var known = ctx.Registered<T>();
-            if (SdkRuntime.IsLive(known)) return known!;
-            ctx.Register<T>(null);
-            var runtime = ctx.Runtime;
-            var found = runtime.Scenes.FindObjectOfType<T>();
-            if (found != null && !found.IsDestroyed)
-            {
-                ctx.Register(found);
-                return found;
-            }
-            runtime.Log.Error(typeof(T).Name + "is nothing");
-            var obj = runtime.CreateObject(typeof(T).Name);
-            var created = new T();
-            // Remembered before it wakes, so its own check sees itself.
-            ctx.Register(created);
-            obj.AddComponent(created);
-            obj.Name = typeof(T).Name;
-            created.OnCreatedByCode();
-            return created;
+            ctx.Register(found);
+            return found;
         }
+        runtime.Log.Error(typeof(T).Name + "is nothing");
+        var obj = runtime.CreateObject(typeof(T).Name);
+        var created = new T();
+        // Remembered before it wakes, so its own check sees itself.
+        ctx.Register(created);
+        obj.AddComponent(created);
+        obj.Name = typeof(T).Name;
+        created.OnCreatedByCode();
+        return created;
     }
 
     /// <summary>Runs after the accessor made a component for a scene that had none.</summary>
@@ -40,6 +40,6 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void Awake()
     {
-        if (Instance != this) Runtime.DestroyComponent(this);
+        if (Of(Ridgeline.Game.GameContext.Of(Runtime)) != this) Runtime.DestroyComponent(this);
     }
 }

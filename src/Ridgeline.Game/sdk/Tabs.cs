@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -11,15 +12,15 @@ public sealed class BtnPage : Component, IClientEventListener
 
     protected override void Awake()
     {
-        EventManager.Instance.RegisterClientEventListener(ClientEventType.ShowPagePanel, this);
+        EventManager.Of(this.Game()).RegisterClientEventListener(ClientEventType.ShowPagePanel, this);
         Btn = GetComponent<UiButton>();
         if (Btn != null) Btn.OnClick = OnClickBtn;
         else Log.Error($"BtnPage on '{Object.Path}' has no button.");
     }
 
-    protected override void OnDestroy() => EventManager.Instance.UnRegisterClientEventListener(ClientEventType.ShowPagePanel, this);
+    protected override void OnDestroy() => EventManager.Of(this.Game()).UnRegisterClientEventListener(ClientEventType.ShowPagePanel, this);
 
-    public void OnClickBtn() => EventManager.Instance.DispatchClientEvent(ClientEventType.ShowPagePanel, Index);
+    public void OnClickBtn() => EventManager.Of(this.Game()).DispatchClientEvent(ClientEventType.ShowPagePanel, Index);
 
     public void OnClientEventHandler(ClientEventType type, object[] param)
     {
@@ -36,11 +37,11 @@ public sealed class Page : Component, IClientEventListener
 
     protected override void Awake()
     {
-        EventManager.Instance.RegisterClientEventListener(ClientEventType.ShowPagePanel, this);
+        EventManager.Of(this.Game()).RegisterClientEventListener(ClientEventType.ShowPagePanel, this);
         Object.SetActive(false);
     }
 
-    protected override void OnDestroy() => EventManager.Instance.UnRegisterClientEventListener(ClientEventType.ShowPagePanel, this);
+    protected override void OnDestroy() => EventManager.Of(this.Game()).UnRegisterClientEventListener(ClientEventType.ShowPagePanel, this);
 
     public void OnClientEventHandler(ClientEventType type, object[] param)
     {
@@ -77,7 +78,7 @@ public sealed class ToogleHelper : Component
     {
         IsSelected = !IsSelected;
         ShowToggle();
-        EventManager.Instance.DispatchClientEvent(IsSelected ? ClientEventType.SelectVideo : ClientEventType.SelectNoVideo);
+        EventManager.Of(this.Game()).DispatchClientEvent(IsSelected ? ClientEventType.SelectVideo : ClientEventType.SelectNoVideo);
     }
 
     public bool GetIsSelected() => IsSelected;

@@ -16,17 +16,10 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
     public UiText? toastText;
     public SceneObject? panel;
 
-    /// <summary>Raised on the main thread with each text as it appears (the scenario dump lists them).</summary>
-    public static event Action<string>? ToastShown
-    {
-        add => SdkState.Current.ToastShown += value;
-        remove => SdkState.Current.ToastShown -= value;
-    }
-
     /// <summary>Shows <paramref name="mess"/> as a toast. <paramref name="callBack"/> is accepted and never run.</summary>
     public void Show(string mess, Action? callBack)
     {
-        var toast = new PendingToast(this, mess ?? "");
+        var toast = new PendingToast(this.Game(), this, mess ?? "");
         Runtime.HostMessages.RunOnMainThread(toast.Run);
     }
 
@@ -87,12 +80,12 @@ public sealed class ToastMgr : SingletonComponent<ToastMgr>
         mgr.toastText = text;
     }
 
-    private sealed class PendingToast(ToastMgr mgr, string text)
+    private sealed class PendingToast(GameContext ctx, ToastMgr mgr, string text)
     {
         public void Run()
         {
             // A scene load between the call and this frame replaced the toast: use the new scene's one.
-            var target = SdkRuntime.IsLive(mgr) ? mgr : Instance;
+            var target = SdkRuntime.IsLive(mgr, ctx.Runtime) ? mgr : Of(ctx);
             target.Display(text);
         }
     }

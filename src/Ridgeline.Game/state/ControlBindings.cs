@@ -90,7 +90,7 @@ public static class ControlBindings
             ctx.Runtime.Log.Warning($"Binding {key} to {action} failed: {error}");
             return false;
         }
-        if (from is { } f && f != action) notice = Moved(KeyLabel(key), f, action);
+        if (from is { } f && f != action) notice = Moved(KeyLabel(key), f, action, ctx.Player.Language);
         return true;
     }
 
@@ -119,7 +119,7 @@ public static class ControlBindings
             ctx.Runtime.Log.Warning($"Binding {key} to {action} failed: {error}");
             return false;
         }
-        if (from is { } f && f != action) notice = Moved(KeyLabel(key), f, action);
+        if (from is { } f && f != action) notice = Moved(KeyLabel(key), f, action, ctx.Player.Language);
         return true;
     }
 
@@ -133,7 +133,7 @@ public static class ControlBindings
             ctx.Runtime.Log.Warning($"Binding {control} to {action} failed: {error}");
             return false;
         }
-        if (from is { } f && f != action) notice = Moved(PadLabel(control), f, action);
+        if (from is { } f && f != action) notice = Moved(PadLabel(control, ctx.Player.Language), f, action, ctx.Player.Language);
         return true;
     }
 
@@ -145,9 +145,9 @@ public static class ControlBindings
                 ctx.Runtime.Log.Warning($"Resetting '{d.Key}' failed: {error}");
     }
 
-    private static string Moved(string control, ControlAction from, ControlAction to) =>
-        Texts.L("{0} moved from {1} to {2}").Replace("{0}", control, StringComparison.Ordinal)
-            .Replace("{1}", ActionLabel(from), StringComparison.Ordinal).Replace("{2}", ActionLabel(to), StringComparison.Ordinal);
+    private static string Moved(string control, ControlAction from, ControlAction to, string language) =>
+        Texts.L("{0} moved from {1} to {2}", language).Replace("{0}", control, StringComparison.Ordinal)
+            .Replace("{1}", ActionLabel(from, language), StringComparison.Ordinal).Replace("{2}", ActionLabel(to, language), StringComparison.Ordinal);
 
     public static InputBindings Current(PlayerSettings s)
     {
@@ -158,7 +158,7 @@ public static class ControlBindings
 
     // ---- names on screen ------------------------------------------------------------------
 
-    public static string ActionLabel(ControlAction action) => Texts.L(action switch
+    public static string ActionLabel(ControlAction action, string language) => Texts.L(action switch
     {
         ControlAction.SteerLeft => "STEER LEFT",
         ControlAction.SteerRight => "STEER RIGHT",
@@ -171,7 +171,7 @@ public static class ControlBindings
         ControlAction.Restart => "RESTART",
         ControlAction.Reset => "RESET CAR",
         _ => action.ToString().ToUpperInvariant(),
-    });
+    }, language);
 
     public static string KeyLabel(Key key) => key switch
     {
@@ -183,7 +183,7 @@ public static class ControlBindings
         _ => key.ToString().ToUpperInvariant(),
     };
 
-    public static string PadLabel(PadControl p)
+    public static string PadLabel(PadControl p, string language)
     {
         if (!p.IsAxis)
         {
@@ -197,10 +197,10 @@ public static class ControlBindings
                 GamepadButton.RightShoulder => "RB",
                 GamepadButton.Start => "START",
                 GamepadButton.Select => "BACK",
-                GamepadButton.DPadUp => Texts.L("D-PAD UP"),
-                GamepadButton.DPadDown => Texts.L("D-PAD DOWN"),
-                GamepadButton.DPadLeft => Texts.L("D-PAD LEFT"),
-                GamepadButton.DPadRight => Texts.L("D-PAD RIGHT"),
+                GamepadButton.DPadUp => Texts.L("D-PAD UP", language),
+                GamepadButton.DPadDown => Texts.L("D-PAD DOWN", language),
+                GamepadButton.DPadLeft => Texts.L("D-PAD LEFT", language),
+                GamepadButton.DPadRight => Texts.L("D-PAD RIGHT", language),
                 _ => p.Button.ToString().ToUpperInvariant(),
             };
         }
@@ -208,16 +208,16 @@ public static class ControlBindings
         {
             GamepadAxis.LeftTrigger => "LT",
             GamepadAxis.RightTrigger => "RT",
-            GamepadAxis.LeftX => Texts.L(p.Negative ? "L-STICK LEFT" : "L-STICK RIGHT"),
-            GamepadAxis.LeftY => Texts.L(p.Negative ? "L-STICK UP" : "L-STICK DOWN"),
-            GamepadAxis.RightX => Texts.L(p.Negative ? "R-STICK LEFT" : "R-STICK RIGHT"),
-            _ => Texts.L(p.Negative ? "R-STICK UP" : "R-STICK DOWN"),
+            GamepadAxis.LeftX => Texts.L(p.Negative ? "L-STICK LEFT" : "L-STICK RIGHT", language),
+            GamepadAxis.LeftY => Texts.L(p.Negative ? "L-STICK UP" : "L-STICK DOWN", language),
+            GamepadAxis.RightX => Texts.L(p.Negative ? "R-STICK LEFT" : "R-STICK RIGHT", language),
+            _ => Texts.L(p.Negative ? "R-STICK UP" : "R-STICK DOWN", language),
         };
     }
 
-    public static string KeysLabel(IReadOnlyList<Key> keys) =>
-        keys.Count == 0 ? Texts.L("NONE") : string.Join(" / ", keys.Select(KeyLabel));
+    public static string KeysLabel(IReadOnlyList<Key> keys, string language) =>
+        keys.Count == 0 ? Texts.L("NONE", language) : string.Join(" / ", keys.Select(KeyLabel));
 
-    public static string PadsLabel(IReadOnlyList<PadControl> pads) =>
-        pads.Count == 0 ? Texts.L("NONE") : string.Join(" / ", pads.Select(PadLabel));
+    public static string PadsLabel(IReadOnlyList<PadControl> pads, string language) =>
+        pads.Count == 0 ? Texts.L("NONE", language) : string.Join(" / ", pads.Select(p => PadLabel(p, language)));
 }

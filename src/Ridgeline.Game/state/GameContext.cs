@@ -64,9 +64,6 @@ public sealed class GameContext
     public static GameContext Current =>
         t_current ?? throw new InvalidOperationException("No game runtime is working on this thread.");
 
-    /// <summary>Whether a game runtime is working on this thread.</summary>
-    public static bool HasCurrent => t_current != null;
-
     public Runtime Runtime { get; }
     public GameSettings Settings { get; }
     public GameProgress Progress { get; }
@@ -212,21 +209,13 @@ public sealed class SharedFields
     }
 }
 
-/// <summary>The vehicle kit's settings that outlive scenes.</summary>
-public static class KitSettings
-{
-    /// <summary>0 = touch-screen buttons, 2 = steering wheel.</summary>
-    public static int MobileControllerType
-    {
-        get => GameContext.Current.Shared.MobileControllerType;
-        set => GameContext.Current.Shared.MobileControllerType = value;
-    }
-}
-
 /// <summary>The game's context as a component reaches it.</summary>
 public static class GameContextExtensions
 {
     public static GameContext Game(this Component component) => GameContext.Of(component.Runtime);
 
     public static GameProgress Progress(this Component component) => GameContext.Of(component.Runtime).Progress;
+
+    /// <summary>The text in the language the player chose in this component's game.</summary>
+    public static string L(this Component component, string text) => Texts.L(text, GameContext.Of(component.Runtime).Player.Language);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Ridgeline.Engine;
 
@@ -22,7 +23,7 @@ public static class ProgressKeys
         car is >= 2 and <= 6 ? s_carOwned[car - 2] : "car" + (car - 1).ToString(CultureInfo.InvariantCulture);
 
     // Read every frame by the garage: made once.
-    private static readonly string[] s_carOwned = ["car1", "car2", "car3", "car4", "car5"];
+    private static readonly ImmutableArray<string> s_carOwned = ["car1", "car2", "car3", "car4", "car5"];
 }
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -56,7 +57,7 @@ public sealed class PlayerSettings
     public const string DefaultWindowSize = "1280x720";
 
     /// <summary>The window sizes the settings screen offers.</summary>
-    public static readonly string[] WindowPresets = ["1280x720", "1600x900", "1920x1080"];
+    public static readonly ImmutableArray<string> WindowPresets = ["1280x720", "1600x900", "1920x1080"];
 
 
     /// <summary>Keys and pad controls of each control action (by <see cref="Vehicles.ControlAction"/>), as text ("Up,W", "LeftX-", "none").</summary>

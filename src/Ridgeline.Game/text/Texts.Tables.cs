@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Ridgeline.Game;
 
 public static partial class Texts
@@ -6,7 +8,7 @@ public static partial class Texts
     /// English text as written in the code → 简体中文. One section per part of the game. A key with "{0}" is a
     /// pattern for a text made at run time; the {0} part (numbers, no letters) is kept as it is.
     /// </summary>
-    private static readonly Dictionary<string, string> ToChinese = new(StringComparer.Ordinal)
+    private static readonly ReadOnlyDictionary<string, string> ToChinese = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         // ---- menus, garage, level panels ----
         // player's tracks
@@ -385,14 +387,14 @@ public static partial class Texts
         ["CLOSE (NO REWARD)"] = "关闭（无奖励）",
         ["SKIP TO END"] = "跳到结尾",
         ["SKIP"] = "跳过",
-    };
+    }.AsReadOnly();
 
     /// <summary>The fixed Chinese texts the game passes to the toast and notices → English.</summary>
-    private static readonly Dictionary<string, string> ToEnglish = new(StringComparer.Ordinal)
+    private static readonly ReadOnlyDictionary<string, string> ToEnglish = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["金币不足"] = "Not enough coins",
         ["您已成功购车！"] = "Car bought!",
         ["请连接网络！"] = "Please connect to the internet!",
         ["暂时没有广告！"] = "No video available right now!",
-    };
+    }.AsReadOnly();
 }

@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using Ridgeline.Engine;
+
 namespace Ridgeline.Game;
 
 /// <summary>
@@ -17,15 +20,11 @@ public static partial class Texts
     public const string Chinese = "zh";
 
     // Made on first use: the tables sit in another file of this class, and their order of initialisation is not ours to pick.
-    private static Pattern[]? s_chinesePatterns;
+    private static readonly SharedContent<ImmutableArray<Pattern>> s_chinesePatterns = new(ChinesePatternsOfTable);
 
-    private static Pattern[] ChinesePatterns => s_chinesePatterns ??= Patterns(ToChinese);
+    private static ImmutableArray<Pattern> ChinesePatternsOfTable() => Patterns(ToChinese);
 
-    /// <summary>The language of the game working on this thread ("en" outside a game).</summary>
-    public static string Language => GameContext.HasCurrent ? GameContext.Current.Player.Language : English;
-
-    /// <summary>The text in the chosen language.</summary>
-    public static string L(string text) => L(text, Language);
+    private static ImmutableArray<Pattern> ChinesePatterns => s_chinesePatterns.Value;
 
     public static string L(string text, string language)
     {
@@ -42,7 +41,7 @@ public static partial class Texts
     /// <summary>Whether a table holds <paramref name="text"/> (exactly or by a pattern) for <paramref name="language"/>.</summary>
     public static bool Has(string text, string language) =>
         language == Chinese
-            ? ToChinese.ContainsKey(text) || Array.Exists(ChinesePatterns, p => p.TryApply(text, out _))
+            ? ToChinese.ContainsKey(text) || ChinesePatterns.Any(p => p.TryApply(text, out _))
             : ToEnglish.ContainsKey(text);
 
     /// <summary>Every entry: (table language, text as written, text shown).</summary>
@@ -56,7 +55,7 @@ public static partial class Texts
     public static string FromLocale(string? locale) =>
         locale != null && locale.Trim().StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? Chinese : English;
 
-    private static Pattern[] Patterns(Dictionary<string, string> table)
+    private static ImmutableArray<Pattern> Patterns(IReadOnlyDictionary<string, string> table)
     {
         var list = new List<Pattern>();
         foreach (var (key, value) in table)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
@@ -19,7 +20,7 @@ public static class Invoker
     // every type and member stays, in trimmed and native builds alike.
     private const string RootedGame = "The game's assemblies are trimmer roots; their types and members are all kept.";
 
-    private static readonly Lazy<Dictionary<string, List<Type>>> TypesByName = new(ScanTypes);
+    private static readonly Engine.SharedContent<System.Collections.ObjectModel.ReadOnlyDictionary<string, ImmutableArray<Type>>> TypesByName = new(ScanTypes);
 
     public static void Invoke(Runtime runtime, string target, IReadOnlyList<string> args)
     {
@@ -161,7 +162,7 @@ public static class Invoker
         }
     }
 
-    private static Dictionary<string, List<Type>> ScanTypes()
+    private static System.Collections.ObjectModel.ReadOnlyDictionary<string, ImmutableArray<Type>> ScanTypes()
     {
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         LoadGameAssemblies(typeof(Invoker).Assembly, []);
@@ -181,6 +182,6 @@ public static class Invoker
         }
         // Components first: a live scene instance is what a script usually means.
         foreach (var list in map.Values) list.Sort((a, b) => typeof(Component).IsAssignableFrom(b).CompareTo(typeof(Component).IsAssignableFrom(a)));
-        return map;
+        return map.ToDictionary(kv => kv.Key, kv => kv.Value.ToImmutableArray(), StringComparer.Ordinal).AsReadOnly();
     }
 }

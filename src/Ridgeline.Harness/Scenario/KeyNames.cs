@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Scenario;
@@ -5,7 +6,7 @@ namespace Ridgeline.Scenario;
 /// <summary>Key names a scenario may use: the engine's names, any case, and a few common aliases.</summary>
 public static class KeyNames
 {
-    private static readonly Dictionary<string, Key> Aliases = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly ReadOnlyDictionary<string, Key> Aliases = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase)
     {
         ["esc"] = Key.Escape,
         ["back"] = Key.Escape,
@@ -18,7 +19,7 @@ public static class KeyNames
         ["arrowdown"] = Key.Down,
         ["arrowleft"] = Key.Left,
         ["arrowright"] = Key.Right,
-    };
+    }.AsReadOnly();
 
     public static Key? Parse(string name)
     {

@@ -162,7 +162,7 @@ public static class ScenarioParser
             "seek" => args.Count == 2 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= 86_400,
             "step" => args.Count == 2 && int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n is >= -1_000_000 and <= 1_000_000,
             "play" or "pause" => args.Count == 1,
-            "camera" => args.Count == 2 && Array.IndexOf(Game.Replay.ReplayCamera.Names, args[1]) >= 0,
+            "camera" => args.Count == 2 && Game.Replay.ReplayCamera.Names.IndexOf(args[1]) >= 0,
             _ => false,
         };
         if (ok) return;

@@ -83,7 +83,7 @@ public sealed class StateDump
             w.WriteEndObject();
 
             WriteAudio(w, rt.Audio);
-            WritePanels(w);
+            WritePanels(w, game);
             WriteCar(w, rt);
             WriteCamera(w, rt);
             WriteRecords(w, game);
@@ -318,15 +318,15 @@ public sealed class StateDump
         }
     }
 
-    private static void WritePanels(Utf8JsonWriter w)
+    private static void WritePanels(Utf8JsonWriter w, GameContext game)
     {
         w.WriteStartArray("panels");
-        if (MainMenu.Instance is { IsDestroyed: false } menu)
+        if (game.Registered<MainMenu>() is { IsDestroyed: false } menu)
         {
             for (var i = 0; i < menu.Object.ChildCount; i++)
                 if (menu.Object.GetChild(i).ActiveSelf) w.WriteNumberValue(i);
         }
-        else if (GamePlay.Instance is { IsDestroyed: false } level)
+        else if (game.Registered<GamePlay>() is { IsDestroyed: false } level)
         {
             level.VisitPanels((name, panel) =>
             {

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Text.Json;
 using Ridgeline.Engine;
 using Ridgeline.Game;
@@ -10,12 +12,12 @@ namespace Ridgeline.Soak;
 public sealed partial class SoakRun
 {
     // Buttons that move the game along (runs, garage, results); the rest are pressed less often.
-    private static readonly HashSet<string> Preferred = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> Preferred = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
         "play", "checkpoint", "challenging", "free", "select", "agree", "no", "backfromlevel", "backfromlevel2",
         "NextCar", "PreviousCar", "WatchButton", "ResumeCheckpoint", "RestartAdButton", "NextButton", "RestartButton",
         "MenuButton", "ResumeButton", "AddTimeButton", "NoThanksButton", "OkButton",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private readonly List<UiButton> _buttons = [];
 
@@ -70,17 +72,17 @@ public sealed partial class SoakRun
     private void Click(UiButton button)
     {
         var name = button.Object.Name;
-        var car = MainMenu.carNumber;
+        var car = _session.Context.Run.Car;
         var owned = Progress.OwnsCar(car);
-        var rewardForResume = GamePlay.Instance?.levelFailPanelAdsImg is { ActiveSelf: true };
-        var videosAsked = KivoSDK.SDKManager.Instance.RewardRequestsSent;
+        var rewardForResume = _session.Context.Registered<Game.GamePlay>()?.levelFailPanelAdsImg is { ActiveSelf: true };
+        var videosAsked = KivoSDK.SDKManager.Of(_session.Context).RewardRequestsSent;
         var before = Coins;
         Runtime.Ui.Click(button);
         Count("click:" + (button.Command ?? name));
         var delta = Coins - before;
 
         // A reward is paid only for a video request that really went out; whoever made it decides what it pays.
-        if (KivoSDK.SDKManager.Instance.RewardRequestsSent != videosAsked)
+        if (KivoSDK.SDKManager.Of(_session.Context).RewardRequestsSent != videosAsked)
             _videoCoinsPending = name == "WatchButton";
 
         if (delta == 0) return;
@@ -155,8 +157,8 @@ public sealed partial class SoakRun
         Runtime.Input.SetAxis(GamepadAxis.LeftTrigger, 0f);
     }
 
-    private static bool FailShown() =>
-        GamePlay.Instance is { IsDestroyed: false } g && (g.levelFailPanel is { ActiveSelf: true } || g.levelFail is { ActiveSelf: true });
+    private bool FailShown() =>
+        _session.Context.Registered<Game.GamePlay>() is { IsDestroyed: false } g && (g.levelFailPanel is { ActiveSelf: true } || g.levelFail is { ActiveSelf: true });
 
     private bool TrySetAutopilot(bool on)
     {
@@ -175,7 +177,7 @@ public sealed partial class SoakRun
     private void FailRun()
     {
         Count("fail:LevelFail");
-        GamePlay.Instance?.LevelFail();
+        _session.Context.Registered<Game.GamePlay>()?.LevelFail();
     }
 
     // ---- the host, adverts and the network ----------------------------------------------------------
@@ -209,7 +211,7 @@ public sealed partial class SoakRun
         _session.Host.SetNetwork(on);
     }
 
-    private static readonly string[] Malformed =
+    private static readonly ImmutableArray<string> Malformed =
     [
         "", " ", "{", "}", "[]", "null", "42", "\"text\"", "{\"type\":}", "{\"type\":\"seven\",\"msg\":\"\"}",
         "{\"type\":7}", "{\"msg\":\"1\"}", "{\"type\":7,\"msg\":{}}", "{\"type\":1e400,\"msg\":\"\"}",

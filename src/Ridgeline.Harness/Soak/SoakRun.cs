@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -14,7 +15,7 @@ namespace Ridgeline.Soak;
 public sealed partial class SoakRun
 {
     /// <summary>Error lines the rules define for bad input; anything else fails the soak.</summary>
-    public static readonly Regex[] AllowedErrors =
+    public static readonly ImmutableArray<Regex> AllowedErrors =
     [
         // Malformed or ill-formed host messages are rejected with a line.
         new(@"^KivoSDKCallback: host .+ rejected: ", RegexOptions.CultureInvariant),
@@ -218,20 +219,20 @@ public sealed partial class SoakRun
             return;
         }
         Fail($"unexplained coin change {rest:+#;-#;0} in frame {Runtime.Frame} (scene {Runtime.Scenes.ActiveBuildIndex}, {picked} pick-ups, "
-             + $"{MainMenu.curGameType} run, {_starsPaid} star payments, video reward {(_videoCoinsPending ? "" : "not ")}pending, "
-             + $"complete panel {(GamePlay.Instance?.levelCompletePanel is { ActiveInHierarchy: true } ? "shown" : "not shown")}, timer {TimerTest.timer:0.0})");
+             + $"{_session.Context.Run.Kind} run, {_starsPaid} star payments, video reward {(_videoCoinsPending ? "" : "not ")}pending, "
+             + $"complete panel {(_session.Context.Registered<Game.GamePlay>()?.levelCompletePanel is { ActiveInHierarchy: true } ? "shown" : "not shown")}, timer {_session.Context.Shared.timer:0.0})");
     }
 
     /// <summary>A timed run's finish pays 150, then 150 more from 15 s left, then 200 more from 25 s left.</summary>
     private bool IsStarPayment(int amount)
     {
-        if (MainMenu.curGameType != GameType.timeType) return false;
-        if (GamePlay.Instance?.levelCompletePanel is not { ActiveInHierarchy: true }) return false;
+        if (_session.Context.Run.Kind != GameType.timeType) return false;
+        if (_session.Context.Registered<Game.GamePlay>()?.levelCompletePanel is not { ActiveInHierarchy: true }) return false;
         return _starsPaid switch
         {
             0 => amount == 150,
-            1 => amount == 150 && TimerTest.timer >= 15,
-            2 => amount == 200 && TimerTest.timer >= 25,
+            1 => amount == 150 && _session.Context.Shared.timer >= 15,
+            2 => amount == 200 && _session.Context.Shared.timer >= 25,
             _ => false,
         };
     }

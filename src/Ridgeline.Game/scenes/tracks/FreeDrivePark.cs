@@ -11,11 +11,23 @@ internal static class FreeDrivePark
 {
     private const float Field = 420f;
 
-    private static Mesh? s_painted, s_collision, s_glow;
+    private sealed record Meshes(Mesh Painted, Mesh Glow, Mesh Collision) : IFreezable
+    {
+        public bool IsFrozen => Painted.IsFrozen;
+
+        public void Freeze()
+        {
+            Painted.Freeze();
+            Glow.Freeze();
+            Collision.Freeze();
+        }
+    }
+
+    private static readonly SharedContent<Meshes> s_meshes = new(Compile);
 
     public static SceneObject Build(Scene scene, string name)
     {
-        if (s_painted == null) Compile();
+        var meshes = s_meshes.Value;
         var park = scene.CreateObject(name);
         // The field round the pad is loose ground (the buggy's home); the pad itself is tarmac.
         var ground = Props.MeshObject(scene, "Ground", park, MeshBuilder.CreatePlane("park-ground", Field, Field, 8), Props.Ground, Vector3.Zero);
@@ -24,17 +36,17 @@ internal static class FreeDrivePark
         Props.MeshObject(scene, "Pad", park, MeshBuilder.CreatePlane("park-pad", 130, 90, 6), Props.Asphalt, new Vector3(0, 0.02f, 0))
             .AddComponent(new BoxCollider { Size = new Vector3(130, 0.2f, 90), Center = new Vector3(0, -0.1f, 0) });
         var track = scene.CreateObject("Pieces", park);
-        track.AddComponent(new MeshRenderer { Mesh = s_painted, Material = TrackKit.Painted });
+        track.AddComponent(new MeshRenderer { Mesh = meshes.Painted, Material = TrackKit.Painted });
         var glow = scene.CreateObject("Lights", park);
-        glow.AddComponent(new MeshRenderer { Mesh = s_glow, Material = TrackKit.Glow });
+        glow.AddComponent(new MeshRenderer { Mesh = meshes.Glow, Material = TrackKit.Glow });
         var colliders = scene.CreateObject("PieceColliders", park);
-        colliders.AddComponent(new MeshCollider { Mesh = s_collision });
+        colliders.AddComponent(new MeshCollider { Mesh = meshes.Collision });
         var spawn = scene.CreateObject("Spawn", park);
         spawn.LocalPosition = new Vector3(0, 0.05f, 30);
         return park;
     }
 
-    private static void Compile()
+    private static Meshes Compile()
     {
         var paint = new MeshBuilder();
         var glow = new MeshBuilder();
@@ -88,9 +100,7 @@ internal static class FreeDrivePark
         }
         paint.Append(hills.Build("park-hills"), Matrix4x4.Identity, Color.White);
 
-        s_painted = paint.Build("park.painted");
-        s_glow = glow.Build("park.glow");
-        s_collision = solid.Build("park.collision");
+        return new Meshes(paint.Build("park.painted"), glow.Build("park.glow"), solid.Build("park.collision"));
     }
 
     /// <summary>A ramp rising along its forward (yaw in degrees), foot at <paramref name="foot"/>.</summary>

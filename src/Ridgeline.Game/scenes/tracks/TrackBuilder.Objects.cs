@@ -107,7 +107,7 @@ internal static partial class TrackBuilder
         // The finish camera sits 6 m above this point and keeps its rotation: look from there at the arch.
         end.LocalRotation = MathUtil.LookRotation(f0.Pos + Vector3.UnitY * 2f - (end.LocalPosition + Vector3.UnitY * 6f), Vector3.UnitY);
 
-        var path = level.AddComponent(new TrackPath { Points = track.Path, UseNitro = plan.Nitro, Length = track.Length });
+        var path = level.AddComponent(new TrackPath { Points = [.. track.Path], UseNitro = plan.Nitro, Length = track.Length });
         return new LevelObjects(level, spawn, coins, checkpoints, half, finish, fireworks, end, path);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -6,24 +7,27 @@ namespace Ridgeline.Game.Scenes.Tracks;
 /// <summary>Materials and small prop shapes of the tracks. Colours ride on the vertices, so one material serves a whole track.</summary>
 internal static class TrackKit
 {
-    private static Material? _painted, _glow, _coin, _water, _banner;
-    private static Mesh? _coinMesh;
-
+    private static readonly SharedContent<Material> s_painted = new(() => new Material("track-painted", Color.White) { Gloss = 0.15f });
     /// <summary>Lit, white: everything static takes its colour from the vertices.</summary>
-    public static Material Painted => _painted ??= new Material("track-painted", Color.White) { Gloss = 0.15f };
+    public static Material Painted => s_painted.Value;
 
+    private static readonly SharedContent<Material> s_glow = new(() => new Material("track-glow", Color.White, ShaderKind.Unlit));
     /// <summary>Unlit: flames, light strips, arrows, fireworks.</summary>
-    public static Material Glow => _glow ??= new Material("track-glow", Color.White, ShaderKind.Unlit);
+    public static Material Glow => s_glow.Value;
 
-    public static Material Banner => _banner ??= new Material("track-banner", Color.White, ShaderKind.Unlit);
+    private static readonly SharedContent<Material> s_banner = new(() => new Material("track-banner", Color.White, ShaderKind.Unlit));
+    public static Material Banner => s_banner.Value;
 
-    public static Material Coin => _coin ??= new Material("coin", Color.FromRgb(255, 196, 40)) { Gloss = 0.9f, Emission = Color.FromRgb(90, 60, 0) };
+    private static readonly SharedContent<Material> s_coin = new(() => new Material("coin", Color.FromRgb(255, 196, 40)) { Gloss = 0.9f, Emission = Color.FromRgb(90, 60, 0) });
+    public static Material Coin => s_coin.Value;
 
-    public static Material Water => _water ??= new Material("water", Color.White) { Gloss = 0.7f };
+    private static readonly SharedContent<Material> s_water = new(() => new Material("water", Color.White) { Gloss = 0.7f });
+    public static Material Water => s_water.Value;
 
+    private static readonly SharedContent<Mesh> s_coinMesh = new(() => new MeshBuilder { CurrentColor = Color.White }
+        .Cylinder(Vector3.Zero, 0.55f, 0.14f, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)).Build("coin"));
     /// <summary>A gold disc standing on edge, facing along -Z.</summary>
-    public static Mesh CoinMesh => _coinMesh ??= new MeshBuilder { CurrentColor = Color.White }
-        .Cylinder(Vector3.Zero, 0.55f, 0.14f, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)).Build("coin");
+    public static Mesh CoinMesh => s_coinMesh.Value;
 
     public static readonly Color Asphalt = Color.FromRgb(58, 60, 68);
     public static readonly Color AsphaltLight = Color.FromRgb(66, 68, 76);
@@ -35,7 +39,7 @@ internal static class TrackKit
     public static readonly Color FlameOuter = Color.FromRgb(255, 90, 20);
     public static readonly Color FlameInner = Color.FromRgb(255, 220, 80);
 
-    public static readonly Color[] FlagColours =
+    public static readonly ImmutableArray<Color> FlagColours =
     [
         Color.FromRgb(230, 50, 50), Color.FromRgb(40, 130, 240), Color.FromRgb(250, 200, 30), Color.FromRgb(60, 190, 90), Color.FromRgb(240, 240, 240),
     ];
@@ -54,10 +58,9 @@ internal static class TrackKit
     public static readonly Color Iron = Color.FromRgb(48, 44, 42);
     public static readonly Color Soot = Color.FromRgb(34, 32, 34);
 
-    private static Mesh? _brazier, _tongue;
-
+    private static readonly SharedContent<Mesh> s_brazier = new(() => BuildBrazier());
     /// <summary>An iron brazier bowl on three legs, standing on the origin, its rim at 0.9 m.</summary>
-    private static Mesh Brazier => _brazier ??= BuildBrazier();
+    private static Mesh Brazier => s_brazier.Value;
 
     private static Mesh BuildBrazier()
     {
@@ -74,8 +77,9 @@ internal static class TrackKit
         return b.Build("brazier");
     }
 
+    private static readonly SharedContent<Mesh> s_tongue = new(() => new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 1f, 0f, 1f, 5).Build("tongue"));
     /// <summary>A flame's tongue: a thin blade a metre tall, its base on the origin.</summary>
-    private static Mesh Tongue => _tongue ??= new MeshBuilder { CurrentColor = Color.White }.Frustum(Vector3.Zero, 1f, 0f, 1f, 5).Build("tongue");
+    private static Mesh Tongue => s_tongue.Value;
 
     /// <summary>
     /// A fire hazard: a brazier full of embers with tongues of flame of several heights, leaning outwards and

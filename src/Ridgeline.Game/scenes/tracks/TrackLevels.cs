@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Scenes.Tracks;
@@ -29,13 +30,13 @@ internal static class TrackLevels
     private static HalfPipe P(float length) => new(length);
 
     private static TrackPlan First(int n, float width, bool barriers, TrackTheme theme, params Piece[] pieces) =>
-        new($"Level {n}", width, barriers, false, theme, pieces);
+        new($"Level {n}", width, barriers, false, theme, [.. pieces]);
 
     private static TrackPlan Second(int n, float width, TrackTheme theme, params Piece[] pieces) =>
-        new($"Challenge {n}", width, false, true, theme, pieces);
+        new($"Challenge {n}", width, false, true, theme, [.. pieces]);
 
     /// <summary>Element k is level k + 1 of the first mode for k below 20, else level k − 19 of the second.</summary>
-    public static readonly TrackPlan[] All =
+    public static readonly ImmutableArray<TrackPlan> All =
     [
         First(1, 12, true, Harbour, S(60), Up(40, 2.5f), S(40), R(90, 40), S(50), Down(40, 2.5f), S(40), L(90, 40), S(50)),
         First(2, 12, true, Bay, S(50), J(5, 0.8f), S(50), L(60, 45), S(40), Up(30, 2.5f), S(40), R(60, 45), S(40), J(5, 0.8f), S(45)),

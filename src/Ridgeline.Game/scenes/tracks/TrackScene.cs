@@ -20,37 +20,21 @@ internal static class TrackScene
     /// <summary>The park lies far from the levels (beyond the far clip), so it is always present without getting in the way.</summary>
     public static readonly Vector3 ParkOrigin = new(2500, 0, 0);
 
-    private static readonly CompiledTrack?[] s_compiled = new CompiledTrack?[TrackLevels.All.Length];
-    private static readonly Lock s_lock = new();
+    private static readonly SharedContent<int, CompiledTrack> s_compiled = new(index => TrackBuilder.Compile(TrackLevels.All[index]));
 
     /// <summary>Level <paramref name="index"/> compiled, made the first time it is asked for and kept (scene loads reuse the meshes).</summary>
     public static CompiledTrack CompiledAt(int index)
     {
-        lock (s_lock)
-            return s_compiled[index] ??= TrackBuilder.Compile(TrackLevels.All[index]);
+        if ((uint)index >= (uint)TrackLevels.All.Length) throw new ArgumentOutOfRangeException(nameof(index), index, "No such level.");
+        return s_compiled[index];
     }
 
     /// <summary>
     /// Compiles level <paramref name="index"/> on a worker unless it is compiled already: the level played after
-    /// this one is then only instantiated when its scene loads.
+    /// this one is then only instantiated when its scene loads. Benches wait on the task as a player's run would have.
     /// </summary>
-    public static void CompileAhead(int index)
-    {
-        if ((uint)index >= (uint)s_compiled.Length) return;
-        lock (s_lock)
-        {
-            if (s_compiled[index] != null) return;
-            s_ahead = Task.Run(() => CompiledAt(index));
-        }
-    }
-
-    private static Task s_ahead = Task.CompletedTask;
-
-    /// <summary>The last compile started ahead (benches wait for it as a player's run would have).</summary>
-    public static Task CompilingAhead
-    {
-        get { lock (s_lock) return s_ahead; }
-    }
+    public static Task CompileAhead(int index) =>
+        (uint)index >= (uint)TrackLevels.All.Length ? Task.CompletedTask : s_compiled.MakeAhead(index);
 
     /// <summary>All the compiled tracks (tests and tools; the game compiles only the levels it plays).</summary>
     public static CompiledTrack[] Compiled => [.. Enumerable.Range(0, TrackLevels.All.Length).Select(CompiledAt)];

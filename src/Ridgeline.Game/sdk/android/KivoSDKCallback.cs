@@ -27,9 +27,16 @@ public sealed class KivoSDKCallback : Component
     /// <summary>The start-up splash has been requested.</summary>
     public static bool IsShowLogin { get => SdkState.Current.IsShowLogin; set => SdkState.Current.IsShowLogin = value; }
 
-    public static KivoSDKCallback InitCallback() => SdkRuntime.Surviving<KivoSDKCallback>(ObjectName);
+    public static KivoSDKCallback InitCallback() => InitCallback(Ridgeline.Game.GameContext.Current);
 
-    private static KivoSDKInterface Sdk => SDKManager._kivoSDKInterface;
+    public static KivoSDKCallback InitCallback(Ridgeline.Game.GameContext ctx) => SdkRuntime.Surviving<KivoSDKCallback>(ctx, ObjectName);
+
+    // The receiver's own runtime: its messages answer the requests that runtime's interface sent.
+    private Ridgeline.Game.GameContext? _ctx;
+
+    private Ridgeline.Game.GameContext Context => _ctx ??= Ridgeline.Game.GameContext.Of(Runtime);
+
+    private KivoSDKInterface Sdk => SDKManager.InterfaceOf(Context);
 
     protected override void OnEnable() => _entryPoints.Register(this);
 
@@ -105,7 +112,7 @@ public sealed class KivoSDKCallback : Component
         var listener = Sdk.OnLoginSuccess;
         if (listener == null) return;
         Invoke(listener, static l => l());
-        IsLogin = true;
+        Context.Sdk.IsLogin = true;
     }
 
     public void OnLoginFail() => Invoke(Sdk.OnLoginFail, static l => l());

@@ -20,9 +20,8 @@ public sealed class SDKInterfaceAndroid : KivoSDKInterface
     /// <summary>The host activity, fetched once; null where the program runs without a host.</summary>
     public readonly IHostActivity? jo;
 
-    public SDKInterfaceAndroid()
+    public SDKInterfaceAndroid(Runtime runtime)
     {
-        var runtime = SdkRuntime.Active;
         _log = runtime.Log;
         jo = runtime.Platform.HostActivity;
         if (jo == null) _log.Error("SDKInterfaceAndroid: no host activity; requests are dropped and every advert counts as not ready.");

@@ -12,10 +12,10 @@ public sealed class IOSSDKManager : Component
 {
     public const string ObjectName = "IOSSDKManager";
 
-    /// <summary>The iOS host; set by the iOS build (or a test) before the first call.</summary>
-    public static IIosHost? Host { get => SdkState.Current.IosHost; set => SdkState.Current.IosHost = value; }
+    public static IOSSDKManager Instance => Of(Ridgeline.Game.GameContext.Current);
 
-    public static IOSSDKManager Instance => SdkRuntime.Surviving<IOSSDKManager>(ObjectName, static () => IosZeltoCallBack.InitCallback());
+    public static IOSSDKManager Of(Ridgeline.Game.GameContext ctx) =>
+        SdkRuntime.Surviving<IOSSDKManager>(ctx, ObjectName, static c => IosZeltoCallBack.InitCallback(c));
 
     /// <summary>The host to call, or null off iOS.</summary>
     private IIosHost? Ios
@@ -23,8 +23,9 @@ public sealed class IOSSDKManager : Component
         get
         {
             if (Platform.Platform != RuntimePlatform.IPhone) return null;
-            if (Host == null) Log.Error("IOSSDKManager: running on iOS without an iOS host; the call is dropped.");
-            return Host;
+            var host = Ridgeline.Game.GameContext.Of(Runtime).Sdk.IosHost;
+            if (host == null) Log.Error("IOSSDKManager: running on iOS without an iOS host; the call is dropped.");
+            return host;
         }
     }
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -31,7 +32,9 @@ public sealed class IosZeltoCallBack : Component
         (nameof(PayCallBack), PayCallBack),
     ]);
 
-    public static IosZeltoCallBack InitCallback() => SdkRuntime.Surviving<IosZeltoCallBack>(ObjectName);
+    public static IosZeltoCallBack InitCallback() => InitCallback(Ridgeline.Game.GameContext.Current);
+
+    public static IosZeltoCallBack InitCallback(Ridgeline.Game.GameContext ctx) => SdkRuntime.Surviving<IosZeltoCallBack>(ctx, ObjectName);
 
     protected override void Awake() => Object.DontDestroyOnLoad();
 
@@ -78,7 +81,7 @@ public sealed class IosZeltoCallBack : Component
 
     public void ShowVideoCallBack(string msg)
     {
-        var listener = SDKManager._kivoSDKInterface.OnRewardVideo;
+        var listener = SDKManager.InterfaceOf(this.Game()).OnRewardVideo;
         if (listener != null)
         {
             try { listener("1"); }

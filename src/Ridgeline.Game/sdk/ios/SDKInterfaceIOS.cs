@@ -8,7 +8,11 @@ namespace KivoSDK;
 /// </summary>
 public sealed class SDKInterfaceIOS : KivoSDKInterface
 {
-    private static IOSSDKManager Ios => IOSSDKManager.Instance;
+    private readonly Ridgeline.Game.GameContext _ctx;
+
+    public SDKInterfaceIOS(Ridgeline.Game.GameContext ctx) => _ctx = ctx;
+
+    private IOSSDKManager Ios => IOSSDKManager.Of(_ctx);
 
     public override void Login() => Ios.PimSDKLogin();
     public override void Logout() => Ios.PimSDKLogOut();
@@ -23,7 +27,7 @@ public sealed class SDKInterfaceIOS : KivoSDKInterface
 
     public override void Exit()
     {
-        var runtime = SdkRuntime.Active;
+        var runtime = _ctx.Runtime;
         runtime.Log.Info("退出");
         runtime.Platform.Quit();
     }
@@ -33,7 +37,7 @@ public sealed class SDKInterfaceIOS : KivoSDKInterface
 
     public override bool getBigNativeFlag()
     {
-        SdkRuntime.Active.Log.Info("判断是否有原生贴片");
+        _ctx.Runtime.Log.Info("判断是否有原生贴片");
         return Ios.GetNativeFlag();
     }
 

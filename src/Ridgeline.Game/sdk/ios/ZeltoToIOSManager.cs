@@ -19,12 +19,12 @@ public sealed class ZeltoToIOSManager : Component
     public string PushText = "";
     public List<string> ContentList = ["新的赛道在等你，快来挑战吧！", "你的赛车已经加满油了，出发吧！", "今天的金币还没领，回来看看吧！"];
 
-    private IIosHost? Ios => Platform.Platform == RuntimePlatform.IPhone ? IOSSDKManager.Host : null;
+    private IIosHost? Ios => Platform.Platform == RuntimePlatform.IPhone ? Ridgeline.Game.GameContext.Of(Runtime).Sdk.IosHost : null;
 
     protected override void Awake()
     {
         if (Ios == null) return;
-        mInstance = this;
+        Ridgeline.Game.GameContext.Of(Runtime).Register(this);
         CleanNotification();
     }
 

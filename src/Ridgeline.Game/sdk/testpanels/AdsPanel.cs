@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -10,16 +11,16 @@ public sealed class AdsPanel : Component
     protected override void Start()
     {
         TestPanelWiring.Back(Btn_Back, Object);
-        TestPanelWiring.Wire(Btn_ShowSplash, () => SDKManager.Instance.ShowSplash());
-        TestPanelWiring.Wire(Btn_ShowInters, () => SDKManager.Instance.ShowInters(() => SDKManager.Instance.ShowBanner("0")));
-        TestPanelWiring.Wire(Btn_ShowBanner, () => SDKManager.Instance.ShowBanner("0"));
-        TestPanelWiring.Wire(Btn_HiddenBanner, () => SDKManager.Instance.HidenBanner());
-        TestPanelWiring.Wire(Btn_ShowBigNative, () => SDKManager.Instance.ShowBigNative());
-        TestPanelWiring.Wire(Btn_HiddenBigNative, () => SDKManager.Instance.HidenBigNative());
-        TestPanelWiring.Wire(Btn_ShowRewardVideo, () => SDKManager.Instance.ShowReward(RewardWatched, null));
-        TestPanelWiring.Wire(Btn_ShowHiddenRewardVideo, () => SDKManager.Instance.ShowHidenVideo(RewardWatched, null));
-        TestPanelWiring.Wire(Btn_ShowIcon, () => SDKManager.Instance.ShowFloatIcon(0.7f, 0.3f));
-        TestPanelWiring.Wire(Btn_HiddenIcon, () => SDKManager.Instance.HidenFloatIcon());
+        TestPanelWiring.Wire(Btn_ShowSplash, () => SDKManager.Of(this.Game()).ShowSplash());
+        TestPanelWiring.Wire(Btn_ShowInters, () => SDKManager.Of(this.Game()).ShowInters(() => SDKManager.Of(this.Game()).ShowBanner("0")));
+        TestPanelWiring.Wire(Btn_ShowBanner, () => SDKManager.Of(this.Game()).ShowBanner("0"));
+        TestPanelWiring.Wire(Btn_HiddenBanner, () => SDKManager.Of(this.Game()).HidenBanner());
+        TestPanelWiring.Wire(Btn_ShowBigNative, () => SDKManager.Of(this.Game()).ShowBigNative());
+        TestPanelWiring.Wire(Btn_HiddenBigNative, () => SDKManager.Of(this.Game()).HidenBigNative());
+        TestPanelWiring.Wire(Btn_ShowRewardVideo, () => SDKManager.Of(this.Game()).ShowReward(RewardWatched, null));
+        TestPanelWiring.Wire(Btn_ShowHiddenRewardVideo, () => SDKManager.Of(this.Game()).ShowHidenVideo(RewardWatched, null));
+        TestPanelWiring.Wire(Btn_ShowIcon, () => SDKManager.Of(this.Game()).ShowFloatIcon(0.7f, 0.3f));
+        TestPanelWiring.Wire(Btn_HiddenIcon, () => SDKManager.Of(this.Game()).HidenFloatIcon());
     }
 
     private void RewardWatched() => Log.Info("激励视频播放成功");

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -14,13 +15,13 @@ public sealed class IOSPanel : Component
     protected override void Start()
     {
         TestPanelWiring.Back(Btn_Back, Object);
-        TestPanelWiring.Wire(Btn_CloudUpload, () => SDKManager.Instance.CloudUpload("1", "data"));
-        TestPanelWiring.Wire(Btn_Cloudload, () => SDKManager.Instance.Cloudload("1"));
-        TestPanelWiring.Wire(Btn_Rate, () => SDKManager.Instance.Rate(testAppId));
-        TestPanelWiring.Wire(Btn_CustomEvent, () => SDKManager.Instance.UmCustomEventIOS("eventname", ""));
-        TestPanelWiring.Wire(Btn_GameCenter, () => SDKManager.Instance.GameCenter());
-        TestPanelWiring.Wire(Btn_Pay, () => SDKManager.Instance.PayIOS("551565", "coin", "coin", 10, 5));
-        TestPanelWiring.Wire(Btn_ShowAchievementUI, () => SDKManager.Instance.ShowAchievementUI());
-        TestPanelWiring.Wire(Btn_SetAchievementProgress, () => SDKManager.Instance.SetAchievementProgress("achievementId", 1.0f));
+        TestPanelWiring.Wire(Btn_CloudUpload, () => SDKManager.Of(this.Game()).CloudUpload("1", "data"));
+        TestPanelWiring.Wire(Btn_Cloudload, () => SDKManager.Of(this.Game()).Cloudload("1"));
+        TestPanelWiring.Wire(Btn_Rate, () => SDKManager.Of(this.Game()).Rate(testAppId));
+        TestPanelWiring.Wire(Btn_CustomEvent, () => SDKManager.Of(this.Game()).UmCustomEventIOS("eventname", ""));
+        TestPanelWiring.Wire(Btn_GameCenter, () => SDKManager.Of(this.Game()).GameCenter());
+        TestPanelWiring.Wire(Btn_Pay, () => SDKManager.Of(this.Game()).PayIOS("551565", "coin", "coin", 10, 5));
+        TestPanelWiring.Wire(Btn_ShowAchievementUI, () => SDKManager.Of(this.Game()).ShowAchievementUI());
+        TestPanelWiring.Wire(Btn_SetAchievementProgress, () => SDKManager.Of(this.Game()).SetAchievementProgress("achievementId", 1.0f));
     }
 }

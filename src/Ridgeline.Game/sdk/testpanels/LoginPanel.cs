@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -9,8 +10,8 @@ public sealed class LoginPanel : Component
     protected override void Start()
     {
         TestPanelWiring.Back(Btn_Back, Object);
-        TestPanelWiring.Wire(Btn_Login, () => SDKManager.Instance.Login());
-        TestPanelWiring.Wire(Btn_Logout, () => SDKManager.Instance.LogOut());
-        TestPanelWiring.Wire(Btn_SwitchAccount, () => SDKManager.Instance.SwitchAccount());
+        TestPanelWiring.Wire(Btn_Login, () => SDKManager.Of(this.Game()).Login());
+        TestPanelWiring.Wire(Btn_Logout, () => SDKManager.Of(this.Game()).LogOut());
+        TestPanelWiring.Wire(Btn_SwitchAccount, () => SDKManager.Of(this.Game()).SwitchAccount());
     }
 }

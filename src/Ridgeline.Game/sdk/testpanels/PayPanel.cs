@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -14,13 +15,13 @@ public sealed class PayPanel : Component
     {
         ShowCoins();
         // Takes payment and redeem results over from whoever had them.
-        var sdk = SDKManager._kivoSDKInterface;
+        var sdk = SDKManager.InterfaceOf(this.Game());
         sdk.OnPayResult = OnPayResult;
         sdk.OnRedeemResult = OnRedeemResult;
 
         TestPanelWiring.Back(Btn_Back, Object);
-        TestPanelWiring.Wire(BtnBuyCoin1, () => SDKManager.Instance.Pay(5, "Coin1", "default", "default"));
-        TestPanelWiring.Wire(BtnBuyCoin2, () => SDKManager.Instance.Pay(10, "Coin5", "default", "default"));
+        TestPanelWiring.Wire(BtnBuyCoin1, () => SDKManager.Of(this.Game()).Pay(5, "Coin1", "default", "default"));
+        TestPanelWiring.Wire(BtnBuyCoin2, () => SDKManager.Of(this.Game()).Pay(10, "Coin5", "default", "default"));
         TestPanelWiring.Wire(ResertButton, () =>
         {
             CoinCount = 0;
@@ -37,7 +38,7 @@ public sealed class PayPanel : Component
             Log.Info("请输入兑换码！");
             return;
         }
-        SDKManager.Instance.GetGift(code);
+        SDKManager.Of(this.Game()).GetGift(code);
     }
 
     private void OnPayResult(int code, string productId, string orderId)
@@ -53,7 +54,7 @@ public sealed class PayPanel : Component
                 else if (productId == "Coin5") AddCoins(10);
                 Log.Info("支付成功");
                 Log.Info("Payment successful");
-                SDKManager.Instance.SetPropDeliveredComplete(orderId);
+                SDKManager.Of(this.Game()).SetPropDeliveredComplete(orderId);
                 break;
         }
     }

@@ -9,13 +9,17 @@ namespace KivoSDK;
 /// </summary>
 public sealed class SDKInterfaceDefault : KivoSDKInterface
 {
-    private static Log Log => SdkRuntime.Active.Log;
+    private readonly Ridgeline.Game.GameContext _ctx;
 
-    private static void Raise(ClientEventType type, params object[] param) => EventManager.Instance.DispatchClientEvent(type, param);
+    public SDKInterfaceDefault(Ridgeline.Game.GameContext ctx) => _ctx = ctx;
+
+    private Log Log => _ctx.Runtime.Log;
+
+    private void Raise(ClientEventType type, params object[] param) => EventManager.Of(_ctx).DispatchClientEvent(type, param);
 
     public override void Login()
     {
-        KivoSDKCallback.IsLogin = true;
+        _ctx.Sdk.IsLogin = true;
         Log.Info("登录");
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KivoSDK;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;
@@ -207,7 +208,7 @@ public static class SdkTestPanelsScene
         protected override void Start()
         {
             if (Label == null) return;
-            var sdk = SDKManager._kivoSDKInterface;
+            var sdk = SDKManager.InterfaceOf(this.Game());
             Label.Text = "Interface: " + sdk.GetType().Name + (sdk is SDKInterfaceDefault ? " (simulated adverts here)" : "");
         }
     }

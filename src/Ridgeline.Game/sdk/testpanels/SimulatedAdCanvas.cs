@@ -1,4 +1,6 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace KivoSDK;
 
@@ -11,11 +13,11 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
     public UiButton? BtnClose;
 
     /// <summary>The events this canvas listens to.</summary>
-    protected abstract ClientEventType[] Events { get; }
+    protected abstract ImmutableArray<ClientEventType> Events { get; }
 
     protected override void Awake()
     {
-        foreach (var type in Events) EventManager.Instance.RegisterClientEventListener(type, this);
+        foreach (var type in Events) EventManager.Of(this.Game()).RegisterClientEventListener(type, this);
         BtnClose ??= Object.Find("Panel/AD/Close")?.GetComponent<UiButton>();
         if (BtnClose != null) BtnClose.OnClick = OnClickClose;
         else Log.Error($"{GetType().Name} on '{Object.Path}' has no close button at Panel/AD/Close.");
@@ -24,7 +26,7 @@ public abstract class SimulatedAdCanvas : Component, IClientEventListener
 
     protected override void OnDestroy()
     {
-        foreach (var type in Events) EventManager.Instance.UnRegisterClientEventListener(type, this);
+        foreach (var type in Events) EventManager.Of(this.Game()).UnRegisterClientEventListener(type, this);
     }
 
     public abstract void OnClientEventHandler(ClientEventType type, object[] param);

@@ -1,10 +1,11 @@
+using System.Collections.Immutable;
 namespace KivoSDK;
 
 public sealed class UiCanvas_Banner : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenBanner, ClientEventType.HiddenBanner];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenBanner, ClientEventType.HiddenBanner];
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {

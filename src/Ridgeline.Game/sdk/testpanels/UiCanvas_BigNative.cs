@@ -1,10 +1,11 @@
+using System.Collections.Immutable;
 namespace KivoSDK;
 
 public sealed class UiCanvas_BigNative : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenBigNative, ClientEventType.HidenBigNative];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenBigNative, ClientEventType.HidenBigNative];
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {

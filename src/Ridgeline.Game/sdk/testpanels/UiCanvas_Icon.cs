@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -6,13 +7,13 @@ namespace KivoSDK;
 /// <summary>The floating icon: placed at fractions of the reference rectangle's span.</summary>
 public sealed class UiCanvas_Icon : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenIcon, ClientEventType.HiddenIcon];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenIcon, ClientEventType.HiddenIcon];
 
     public UiRect? IconRectTransform;
     public UiRect? EndRectTransform;
     public UiRect? canvasRectTransform;
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {

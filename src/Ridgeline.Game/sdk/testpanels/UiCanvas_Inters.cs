@@ -1,11 +1,13 @@
+using System.Collections.Immutable;
+using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it reports the interstitial closed ("106").</summary>
 public sealed class UiCanvas_Inters : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenInters];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenInters];
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {
@@ -14,7 +16,7 @@ public sealed class UiCanvas_Inters : SimulatedAdCanvas
 
     protected override void OnClickClose()
     {
-        SDKManager._kivoSDKInterface.OnIntersClose?.Invoke("106");
+        SDKManager.InterfaceOf(this.Game()).OnIntersClose?.Invoke("106");
         Hide();
     }
 }

@@ -1,11 +1,13 @@
+using System.Collections.Immutable;
+using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it grants the reward ("1").</summary>
 public sealed class UiCanvas_RewardVideo : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenRewardVideo];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenRewardVideo];
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     public override void OnClientEventHandler(ClientEventType type, object[] param)
     {
@@ -15,7 +17,7 @@ public sealed class UiCanvas_RewardVideo : SimulatedAdCanvas
     protected override void OnClickClose()
     {
         // Hidden even if the reward's action fails: the player must get back to the game.
-        try { SDKManager._kivoSDKInterface.OnRewardVideo?.Invoke("1"); }
+        try { SDKManager.InterfaceOf(this.Game()).OnRewardVideo?.Invoke("1"); }
         finally { Hide(); }
     }
 }

@@ -1,17 +1,18 @@
+using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace KivoSDK;
 
 public sealed class UiCanvas_Setting : SimulatedAdCanvas
 {
-    private static readonly ClientEventType[] Heard = [ClientEventType.OpenSettingPanel];
+    private static readonly ImmutableArray<ClientEventType> Heard = [ClientEventType.OpenSettingPanel];
 
     public UiButton? BtnToggleSound;
     public UiButton? BtnToggleVertial;
     public SceneObject? ObjSoundSign;
     public SceneObject? ObjVertialSign;
 
-    protected override ClientEventType[] Events => Heard;
+    protected override ImmutableArray<ClientEventType> Events => Heard;
 
     protected override void OnEnable() => Log.Info("show");
 
