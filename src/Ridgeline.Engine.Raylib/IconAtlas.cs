@@ -124,8 +124,5 @@ internal sealed unsafe class IconAtlas : IDisposable
         return ((x + 0.5f) / TexWidth, (y + 0.5f) / TexHeight, (x + Cell - 0.5f) / TexWidth, (y + Cell - 0.5f) / TexHeight);
     }
 
-    /// <summary>Texture coordinate of the disc's centre (opaque white: plain fills use it too).</summary>
-    public Vector2 SolidUv => new((Cell * 0.5f) / TexWidth, (Cell * 0.5f) / TexHeight);
-
     public void Dispose() => Rl.Raylib.UnloadTexture(_texture);
 }

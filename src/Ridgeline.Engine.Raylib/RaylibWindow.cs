@@ -208,11 +208,22 @@ public sealed unsafe class RaylibWindow : IDisposable
         set
         {
             _targetFps = Math.Max(0, value);
-            Rl.Raylib.SetTargetFPS(_targetFps);
+            // raylib's own cap ends each wait spinning on the clock (a core busy for the last part of every
+            // frame); the pacer only sleeps.
+            Rl.Raylib.SetTargetFPS(0);
+            _pacer.FramesPerSecond = _targetFps;
         }
     }
 
     private int _targetFps;
+    private readonly FramePacer _pacer = new(Stopwatch.Frequency);
+
+    private void WaitForNextFrame()
+    {
+        var ms = _pacer.WaitAfterFrame(Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
+        // Whole milliseconds: a wait cut short is made up by the next frame's, so the rate holds on average.
+        if (ms > 0) Thread.Sleep((int)ms);
+    }
 
     /// <summary>The sound output, for checks; it is the runtime's output only when a device opened.</summary>
     public RaylibAudioOutput Audio => _audio;
@@ -392,6 +403,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             Rl.Raylib.EndDrawing();
             _audio.Update();
             PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            WaitForNextFrame();
             return;
         }
         Rl.Raylib.BeginDrawing();
@@ -409,6 +421,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         Rl.Raylib.EndDrawing();
         _audio.Update();
         PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        WaitForNextFrame();
     }
 
     /// <summary>A frame with nothing in it (cleared and shown): the backend's own cost of a frame, a reference for the game's.</summary>

@@ -299,11 +299,7 @@ internal sealed unsafe class UiRenderer
         TexturedQuad(_icons.TextureId, new Rect(center.X - side * 0.5f, center.Y - side * 0.5f, side, side), u0, v0, u1, v1, tint);
     }
 
-    private void Quad(Rect r, Rl.Color c)
-    {
-        var uv = _icons.SolidUv;
-        TexturedQuad(_icons.TextureId, r, uv.X, uv.Y, uv.X, uv.Y, c);
-    }
+    private static void Quad(Rect r, Rl.Color c) => TexturedQuad(Rl.Rlgl.GetTextureIdDefault(), r, 0, 0, 0, 0, c);
 
     /// <summary>
     /// A rectangle with round corners (nine-slice of the disc) and a vertical gradient. With
@@ -319,32 +315,43 @@ internal sealed unsafe class UiRenderer
         var (du0, dv0, du1, dv1) = _icons.CellUv(0);
         var mu = (du0 + du1) * 0.5f;
         var mv = (dv0 + dv1) * 0.5f;
-        Rl.Rlgl.SetTexture(_icons.TextureId);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
         if (radius < 0.5f)
         {
-            Slice(r.X, clip ? MathF.Min(fromY, r.Bottom) : r.Y, r.Right, r.Bottom, mu, mv, mu, mv, r, top, bottom);
+            Solid(r.X, clip ? MathF.Min(fromY, r.Bottom) : r.Y, r.Right, r.Bottom, r, top, bottom);
+            return;
         }
-        else
+        var x1 = r.X + radius;
+        var x2 = r.Right - radius;
+        var y1 = r.Y + radius;
+        var y2 = r.Bottom - radius;
+        Rl.Rlgl.SetTexture(_icons.TextureId);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        if (!clip)
         {
-            var x1 = r.X + radius;
-            var x2 = r.Right - radius;
-            var y1 = r.Y + radius;
-            var y2 = r.Bottom - radius;
-            if (!clip)
-            {
-                Slice(r.X, r.Y, x1, y1, du0, dv0, mu, mv, r, top, bottom);
-                Slice(x1, r.Y, x2, y1, mu, dv0, mu, mv, r, top, bottom);
-                Slice(x2, r.Y, r.Right, y1, mu, dv0, du1, mv, r, top, bottom);
-            }
-            else y1 = MathF.Min(fromY, y2);
-            Slice(r.X, y1, x1, y2, du0, mv, mu, mv, r, top, bottom);
-            Slice(x1, y1, x2, y2, mu, mv, mu, mv, r, top, bottom);
-            Slice(x2, y1, r.Right, y2, mu, mv, du1, mv, r, top, bottom);
-            Slice(r.X, y2, x1, r.Bottom, du0, mv, mu, dv1, r, top, bottom);
-            Slice(x1, y2, x2, r.Bottom, mu, mv, mu, dv1, r, top, bottom);
-            Slice(x2, y2, r.Right, r.Bottom, mu, mv, du1, dv1, r, top, bottom);
+            Slice(r.X, r.Y, x1, y1, du0, dv0, mu, mv, r, top, bottom);
+            Slice(x1, r.Y, x2, y1, mu, dv0, mu, mv, r, top, bottom);
+            Slice(x2, r.Y, r.Right, y1, mu, dv0, du1, mv, r, top, bottom);
         }
+        else y1 = MathF.Min(fromY, y2);
+        Slice(r.X, y1, x1, y2, du0, mv, mu, mv, r, top, bottom);
+        Slice(x2, y1, r.Right, y2, mu, mv, du1, mv, r, top, bottom);
+        Slice(r.X, y2, x1, r.Bottom, du0, mv, mu, dv1, r, top, bottom);
+        Slice(x1, y2, x2, r.Bottom, mu, mv, mu, dv1, r, top, bottom);
+        Slice(x2, y2, r.Right, r.Bottom, mu, mv, du1, dv1, r, top, bottom);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        Solid(x1, y1, x2, y2, r, top, bottom);
+    }
+
+    /// <summary>
+    /// The flat middle of a shape: the disc's centre texel is opaque white, so the default white texture gives
+    /// the same pixels without a mipmapped lookup (most of a button's face, and software GL pays per pixel).
+    /// </summary>
+    private static void Solid(float x0, float y0, float x1, float y1, Rect whole, Rl.Color top, Rl.Color bottom)
+    {
+        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Slice(x0, y0, x1, y1, 0, 0, 0, 0, whole, top, bottom);
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
     }
