@@ -82,6 +82,10 @@ public static partial class Bench
             round["bareStartupMs"] = bare;
             round["startupMs"] = startup;
             round["startupRatio"] = bare is > 0 && startup is { } s ? Math.Round(s / bare.Value, 2) : null;
+            // The advert-free channel starts on the menu itself, with no splash over its first frame.
+            var noSplash = Child(session.Options, "startup", "--channel", nameof(KivoSDK.ChannelType.NoAd));
+            round["noSplashStartupMs"] = noSplash;
+            round["noSplashStartupRatio"] = bare is > 0 && noSplash is { } n ? Math.Round(n / bare.Value, 2) : null;
 
             var reference = Segment(frames, w.DrawEmptyFrame);
             round["reference"] = reference.Figures(null);
@@ -155,7 +159,7 @@ public static partial class Bench
     }
 
     /// <summary>Runs a start-up bench of this same build in a process of its own; its <c>startupMs</c>, or null when it failed.</summary>
-    private static double? Child(LaunchOptions options, string kind)
+    private static double? Child(LaunchOptions options, string kind, params string[] extra)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ridgeline-bench-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -163,6 +167,7 @@ public static partial class Bench
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (var a in new[] { "--bench", kind, "--data-dir", dir, "--window", FormattableString.Invariant($"{options.WindowWidth}x{options.WindowHeight}") })
             info.ArgumentList.Add(a);
+        foreach (var a in extra) info.ArgumentList.Add(a);
         try
         {
             using var child = Process.Start(info)!;

@@ -144,6 +144,10 @@ public static partial class Bench
             measure(session, window, result);
             using var process = Process.GetCurrentProcess();
             result["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+            // What of the resident set is the collector's: the rest is native (software GL, raylib, the runtime).
+            var gc = GC.GetGCMemoryInfo();
+            result.TryAdd("managedHeapMB", Math.Round(gc.HeapSizeBytes / (1024.0 * 1024.0), 1));
+            result.TryAdd("gcCommittedMB", Math.Round(gc.TotalCommittedBytes / (1024.0 * 1024.0), 1));
             stdout.WriteLine(FiguresJson.Line(result));
             return 0;
         }

@@ -9,6 +9,7 @@ public static class Program
     {
         Bench.MarkMainEntered();
         CrashHandler.Install(Console.Error);
+        Engine.Runtime.CompactAfterLoads = true;
         return Run(args, Console.Out, Console.Error);
     }
 

@@ -74,6 +74,9 @@ public sealed class SceneManager
         }
         _runtime.Log.Info($"Scene {buildIndex} ({entry.Name}) loaded.");
         SceneLoaded?.Invoke(scene);
+        // The start-up's load gives back on a worker, while the window opens (native code the collection need not stop).
+        if (LoadCount > 1) _runtime.GiveBackSoon();
+        else if (Runtime.CompactAfterLoads) Task.Run(Runtime.GiveBackMemory);
     }
 
     /// <summary>Destroys every object, survivors included (the runtime's end).</summary>
