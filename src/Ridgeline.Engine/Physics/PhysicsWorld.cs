@@ -6,7 +6,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Physics;
 
 /// <summary>One Jitter2 body and the scene object it moves or follows.</summary>
 internal sealed class BodyLink

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>
 /// Plane and projection maths of the render model, in the engine's row-vector convention (a point p maps to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>
 /// The one way meshes are made by code: props, tracks and cars all accumulate positions, normals, uvs, vertex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>How particles mix with what is behind them.</summary>
 public enum ParticleBlend

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>
 /// One quad of a tyre mark in world space: its start and end edges across the tyre's width, how strong the

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Timing;
 
 /// <summary>What a waiting routine waits for before its next step.</summary>
 public readonly struct Wait

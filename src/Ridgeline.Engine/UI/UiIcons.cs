@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// An icon the UI draws on an image or a button, by the id its shape was registered under

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// Lays out UI trees against the 1280×720 reference and routes pointer input to buttons, sliders and text
