@@ -37,44 +37,6 @@ public sealed record PromoSettings
     public static PromoSettings Current { get; } = new();
 }
 
-/// <summary>Three promotion buttons shown in turn, each for 1.5 s of game time, and their links.</summary>
-public sealed class Ads : Component
-{
-    public SceneObject? promoSlot1;
-    public SceneObject? promoSlot2;
-    public SceneObject? promoSlot3;
-
-    private static PromoSettings P => PromoSettings.Current;
-
-    protected override void Start() => StartRoutine(load());
-
-    // One routine for good, as the arrows do: no new routine every round.
-    private IEnumerator<Wait> load()
-    {
-        while (true)
-        {
-            Show(false, true, false);
-            yield return Wait.Seconds(1.5f);
-            Show(true, false, false);
-            yield return Wait.Seconds(1.5f);
-            Show(false, false, true);
-            yield return Wait.Seconds(1.5f);
-        }
-    }
-
-    private void Show(bool a, bool b, bool c)
-    {
-        promoSlot1?.SetActive(a);
-        promoSlot2?.SetActive(b);
-        promoSlot3?.SetActive(c);
-    }
-
-    public void OpenPromoGame1() => Platform.OpenUrl(P.Link(1));
-    public void OpenPromoGame2() => Platform.OpenUrl(P.Link(2));
-    public void OpenPromoGame3() => Platform.OpenUrl(P.Link(3));
-    public void OpenPromoGame4() => Platform.OpenUrl(P.Link(4, P.PromoCampaignA));
-}
-
 /// <summary>A fixed set of promotion links.</summary>
 public sealed class Ads2 : Component
 {
@@ -86,22 +48,4 @@ public sealed class Ads2 : Component
     public void OpenPromoGame5() => Platform.OpenUrl(P.Link(5));
     public void OpenPromoGame6() => Platform.OpenUrl(P.Link(6));
     public void OpenPromoGame7() => Platform.OpenUrl(P.Link(7));
-}
-
-/// <summary>The icon strip of promoted games; showing it returns the game to normal speed.</summary>
-public sealed class IconAds : Component
-{
-    private static PromoSettings P => PromoSettings.Current;
-
-    protected override void Start() => Clock.TimeScale = 1f;
-
-    public void OpenPromoGame8() => Platform.OpenUrl(P.Link(8, P.PromoCampaignB));
-    public void OpenPromoGame3() => Platform.OpenUrl(P.Link(3));
-    public void OpenPromoGame9() => Platform.OpenUrl(P.Link(9));
-    public void OpenPromoGame7() => Platform.OpenUrl(P.Link(7, P.PromoCampaignB));
-    public void OpenPromoGame10() => Platform.OpenUrl(P.Link(10, P.PromoCampaignB));
-    public void OpenPromoGame11() => Platform.OpenUrl(P.Link(11, P.PromoCampaignB));
-    public void OpenPromoGame12() => Platform.OpenUrl(P.Link(12, P.PromoCampaignB));
-    public void OpenPromoGame13() => Platform.OpenUrl(P.Link(13, P.PromoCampaignB));
-    public void OpenPromoGame6() => Platform.OpenUrl(P.Link(6, P.PromoCampaignB));
 }

@@ -3,30 +3,6 @@ using System.Text;
 
 namespace Ridgeline.Scenario;
 
-public enum ScenarioVerb
-{
-    Frames,
-    Wait,
-    Invoke,
-    Click,
-    Key,
-    Pref,
-    Message,
-    Screenshot,
-    Dump,
-    Quit,
-    Ads,
-    Network,
-    Autopilot,
-    Steer,
-    Gas,
-    Brake,
-    Setting,
-    Replay,
-    Ghost,
-    Editor,
-}
-
 /// <summary>One line of a scenario, checked when the file is read.</summary>
 public sealed record ScenarioCommand(int Line, ScenarioVerb Verb, IReadOnlyList<string> Args, string RawRest)
 {
