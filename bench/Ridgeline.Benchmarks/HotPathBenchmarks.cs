@@ -12,7 +12,7 @@ public class HotPathBenchmarks : IDisposable
 {
     private GameSession _session = null!;
     private string _dir = "";
-    private Engine.IPhysicsStepper _physics = null!;
+    private Ridgeline.Engine.IPhysicsStepper _physics = null!;
     private KivoSDK.KivoSDKCallback _receiver = null!;
 
     // An advert status as the host sends it, and a readiness answer.
@@ -28,7 +28,7 @@ public class HotPathBenchmarks : IDisposable
             Headless = true,
             Seed = 1,
             DataDir = _dir,
-            StartLevel = (Game.MainMenu.mode.checkpoint, 7),
+            StartLevel = (Ridgeline.Game.Menu.MainMenu.mode.checkpoint, 7),
         }, console: null);
         _session.Host.SetAdsReady(false);
         _session.Step();

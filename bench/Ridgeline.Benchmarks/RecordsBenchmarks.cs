@@ -27,7 +27,7 @@ public class RecordsBenchmarks : IDisposable
         _book = Load();
     }
 
-    private RecordBook Load() => new(new Engine.Log(), _dir);
+    private RecordBook Load() => new(new Ridgeline.Engine.Diagnostics.Log(), _dir);
 
     /// <summary>The records file read and checked, as at the menu's first start.</summary>
     [Benchmark]

@@ -16,8 +16,11 @@ internal sealed unsafe class IconAtlas : IDisposable
     private Rl.Texture2D _texture;
     private int _rows;
 
-    /// <summary>The shapes rasterised: a disc, then one anti-aliased white shape for each icon id.</summary>
-    public sealed record Pixels(byte[] Rgba, int IconCount);
+    /// <summary>
+    /// The shapes rasterised: a disc, then one anti-aliased white shape for each icon id. Grey and alpha a texel
+    /// (the grey always white): the GL reads it as white with that alpha, in half the memory of RGBA.
+    /// </summary>
+    public sealed record Pixels(byte[] GreyAlpha, int IconCount);
 
     /// <summary>The atlas's pixels for the icons registered now.</summary>
     public static Pixels Rasterize()
@@ -28,7 +31,7 @@ internal sealed unsafe class IconAtlas : IDisposable
         var rows = (cells + Columns - 1) / Columns;
         var w = Columns * Cell;
         var h = rows * Cell;
-        var pixels = new byte[w * h * 4];
+        var pixels = new byte[w * h * 2];
         for (var i = 0; i < cells; i++)
         {
             var cx = i % Columns * Cell;
@@ -42,9 +45,9 @@ internal sealed unsafe class IconAtlas : IDisposable
                     var d = i == 0 ? p.Length() - 1f : shape?.Invoke(p) ?? 1f;
                     // One pixel of the cell is 2 / Cell units.
                     var a = Math.Clamp(0.5f - d * Cell / 2f, 0f, 1f);
-                    var o = ((cy + y) * w + cx + x) * 4;
-                    pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
-                    pixels[o + 3] = (byte)(a * 255f + 0.5f);
+                    var o = ((cy + y) * w + cx + x) * 2;
+                    pixels[o] = 255;
+                    pixels[o + 1] = (byte)(a * 255f + 0.5f);
                 }
             }
         }
@@ -85,9 +88,9 @@ internal sealed unsafe class IconAtlas : IDisposable
         _rows = (cells + Columns - 1) / Columns;
         var w = Columns * Cell;
         var h = _rows * Cell;
-        fixed (byte* p = pixels.Rgba)
+        fixed (byte* p = pixels.GreyAlpha)
         {
-            var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
             _texture = Rl.Raylib.LoadTextureFromImage(img);
         }
         if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Bilinear);

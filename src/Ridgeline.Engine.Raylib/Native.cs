@@ -34,6 +34,62 @@ internal static unsafe class Native
         if (_glFinish != null) _glFinish();
     }
 
+    private const int GlRenderbuffer = 0x8D41;
+    private const int GlDepthComponent16 = 0x81A5;
+    private static delegate* unmanaged<int, uint*, void> _glGenRenderbuffers;
+    private static delegate* unmanaged<int, uint, void> _glBindRenderbuffer;
+    private static delegate* unmanaged<int, int, int, int, void> _glRenderbufferStorage;
+
+    /// <summary>
+    /// An RGBA8 colour target with a 16-bit depth renderbuffer (raylib's own has 24 bits); default (Id 0) when the
+    /// GL lacks the calls or the framebuffer is incomplete. raylib's UnloadRenderTexture frees it.
+    /// </summary>
+    public static Rl.RenderTexture2D LoadTargetWithDepth16(int width, int height)
+    {
+        LookUpGl();
+        if (_glGenRenderbuffers == null || _glBindRenderbuffer == null || _glRenderbufferStorage == null) return default;
+        var fbo = Rl.Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rl.Rlgl.EnableFramebuffer(fbo);
+        var color = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        uint depth = 0;
+        _glGenRenderbuffers(1, &depth);
+        _glBindRenderbuffer(GlRenderbuffer, depth);
+        _glRenderbufferStorage(GlRenderbuffer, GlDepthComponent16, width, height);
+        _glBindRenderbuffer(GlRenderbuffer, 0);
+        Rl.Rlgl.FramebufferAttach(fbo, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.FramebufferAttach(fbo, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Renderbuffer, 0);
+        var target = new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Rl.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = (Rl.PixelFormat)19 },
+        };
+        var complete = Rl.Rlgl.FramebufferComplete(fbo);
+        Rl.Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Rl.Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
+    private static delegate* unmanaged<nuint, int> _mallocTrim;
+    private static bool _trimLooked;
+
+    /// <summary>
+    /// Returns the C heap's free pages to the system (glibc's malloc_trim; nothing elsewhere). Software GL frees a
+    /// scene's buffers and shader variants into the heap, which otherwise keeps them resident for the next.
+    /// </summary>
+    public static void TrimHeap()
+    {
+        if (!_trimLooked)
+        {
+            _trimLooked = true;
+            if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out var fn))
+                _mallocTrim = (delegate* unmanaged<nuint, int>)fn;
+        }
+        if (_mallocTrim != null) _mallocTrim(0);
+    }
+
     private static void LookUpGl()
     {
         if (!_glLooked)
@@ -45,6 +101,9 @@ internal static unsafe class Native
                 {
                     _glClear = (delegate* unmanaged<uint, void>)fn;
                     if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _glFinish = (delegate* unmanaged<void>)finish;
+                    if (NativeLibrary.TryGetExport(lib, "glGenRenderbuffers", out var gen)) _glGenRenderbuffers = (delegate* unmanaged<int, uint*, void>)gen;
+                    if (NativeLibrary.TryGetExport(lib, "glBindRenderbuffer", out var bind)) _glBindRenderbuffer = (delegate* unmanaged<int, uint, void>)bind;
+                    if (NativeLibrary.TryGetExport(lib, "glRenderbufferStorage", out var storage)) _glRenderbufferStorage = (delegate* unmanaged<int, int, int, int, void>)storage;
                     break;
                 }
             }

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     private int _frameW;
     private int _frameH;
     private bool _drawn;
+    private bool _startFinished;
     private bool _disposed;
 
     public RaylibWindow(Runtime runtime, WindowOptions options)
@@ -69,7 +70,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _audio.SetPaused(runtime.Audio.ListenerPaused);
         }
 
-        _scene = new SceneRenderer(runtime) { KeepsBackdrops = !options.Msaa };
+        _scene = new SceneRenderer(runtime) { MipmapsLater = true, KeepsBackdrops = !options.Msaa };
         runtime.Graphics.Backend = _scene;
         _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult(), mipmapsLater: true);
         // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
@@ -361,15 +362,22 @@ public sealed unsafe class RaylibWindow : IDisposable
     private void DrawInto(bool kept)
     {
         var t0 = Stopwatch.GetTimestamp();
-        if (_drawn)
+        if (_drawn && !_startFinished)
         {
-            // The first frame is shown: now the atlases' mipmaps.
+            // The first frame is shown: now the mipmaps, and the memory the start-up's garbage holds goes back.
+            _startFinished = true;
             _icons.FinishMipmaps();
             _font.FinishMipmaps();
+            _scene.FinishMipmaps();
+            Runtime.GiveBackMemory();
+            if (Runtime.CompactAfterLoads) Native.TrimHeap();
         }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;
-        _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
+        // The start-up splash covers the first frame: the scene's first drawing (software GL builds its shader
+        // variants then) goes to the next frame, behind the same splash, so the window shows sooner.
+        if (!_drawn && CoveredByUi()) _scene.BeginCoveredFrame(target);
+        else _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
         if (StageTimings) Native.Finish();
         var t1 = Stopwatch.GetTimestamp();
         SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -380,6 +388,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         _drawn = true;
         _frameKept = kept;
         DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private bool CoveredByUi()
+    {
+        _runtime.Ui.Layout();
+        return _runtime.Ui.CoversScreen();
     }
 
     // The frame copy holds the last frame drawn.

@@ -46,10 +46,10 @@ internal sealed unsafe partial class SceneRenderer
         private int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
     }
 
-    // [((surface - 1) * 3 + taps index) * 2 + textured], compiled when first drawn; the general program is
-    // compiled at start and kept apart.
+    // [((surface - 1) * 3 + taps index) * 2 + textured], compiled when first drawn; the general program too, kept
+    // apart (software GL holds about a megabyte for each linked program, and many scenes have no reflective surface).
     private readonly Program?[] _programs = new Program?[18];
-    private Program _general = null!;
+    private Program? _general;
     private Program? _bound;
     private bool _variantFailed;
 
@@ -62,10 +62,15 @@ internal sealed unsafe partial class SceneRenderer
     private bool _pixelLights;
     private Vector4 _shadowParams;
 
-    private Rl.Shader LoadGeneralProgram()
+    private Program General
     {
-        _general = new Program(Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor((int)Surface.General, -1)));
-        return _general.Shader;
+        get
+        {
+            if (_general != null) return _general;
+            _general = new Program(Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor((int)Surface.General, -1)));
+            if (!_general.Valid) _runtime.Log.Error("Scene shaders failed to compile; drawing with raylib's default shader.");
+            return _general;
+        }
     }
 
     /// <summary>The shadow lookup this frame's programs use: what the shadow pass made, or what it will make (priming).</summary>
@@ -80,7 +85,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private Program ProgramFor(Surface surface, int taps, bool textured)
     {
-        if (surface == Surface.General || _variantFailed || GeneralProgramOnly) return _general;
+        if (surface == Surface.General || _variantFailed || GeneralProgramOnly) return General;
         var index = (((int)surface - 1) * 3 + (taps == 0 ? 0 : taps == 1 ? 1 : 2)) * 2 + (textured ? 1 : 0);
         if (_programs[index] is { } made) return made;
         var p = new Program(Rl.Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor((int)surface, taps, textured)));
@@ -89,7 +94,7 @@ internal sealed unsafe partial class SceneRenderer
             // The general program draws the same picture, only slower: said once, then used for everything.
             _runtime.Log.Error($"A scene shader variant failed to compile (surface {surface}, {taps} shadow taps, textured {textured}); drawing with the general one.");
             _variantFailed = true;
-            return _general;
+            return General;
         }
         _programs[index] = p;
         return p;
@@ -131,6 +136,7 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var p in _programs)
             if (p != null) Rl.Raylib.UnloadShader(p.Shader);
         Array.Clear(_programs);
-        Rl.Raylib.UnloadShader(_general.Shader);
+        if (_general != null) Rl.Raylib.UnloadShader(_general.Shader);
+        _general = null;
     }
 }

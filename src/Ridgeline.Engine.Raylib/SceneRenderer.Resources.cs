@@ -21,6 +21,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         public Texture Owner = null!;
         public Rl.Texture2D Gpu;
+        public bool MipmapsPending;
     }
 
     internal sealed class TargetHandle
@@ -140,10 +141,33 @@ internal sealed unsafe partial class SceneRenderer
             var img = new Rl.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             h.Gpu = Rl.Raylib.LoadTextureFromImage(img);
         }
-        Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
+        // Bilinear from full size until the mipmaps come (raylib's bilinear then picks the nearest mip level).
+        if (MipmapsLater) h.MipmapsPending = true;
+        else Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
         Rl.Raylib.SetTextureFilter(h.Gpu, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(h.Gpu, Rl.TextureWrap.Repeat);
         return h.Gpu;
+    }
+
+    /// <summary>
+    /// Textures uploaded meanwhile leave their mipmaps for <see cref="FinishMipmaps"/>: software GL compiles its
+    /// mipmap blit the first time one is made (about 55 ms), which a window's first frame need not wait for.
+    /// </summary>
+    public bool MipmapsLater { get; set; }
+
+    /// <summary>Makes the mipmaps left for later and ends <see cref="MipmapsLater"/>.</summary>
+    public void FinishMipmaps()
+    {
+        MipmapsLater = false;
+        foreach (var h in _textures)
+        {
+            if (!h.MipmapsPending) continue;
+            h.MipmapsPending = false;
+            Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
+            Rl.Raylib.SetTextureFilter(h.Gpu, Rl.TextureFilter.Bilinear);
+        }
+        // Materials hold the texture as it was when applied.
+        _anyMaterialSet = false;
     }
 
     /// <summary>The GPU target of an engine render texture, made or remade when it is new or its size changed.</summary>
@@ -202,6 +226,8 @@ internal sealed unsafe partial class SceneRenderer
             _textures.RemoveAt(i);
         }
         _referenced.Clear();
+        // What the GL freed of the scene before goes back to the system, not only to the C heap's free lists.
+        if (Runtime.CompactAfterLoads) Native.TrimHeap();
     }
 
     private void Mark(Scene scene)

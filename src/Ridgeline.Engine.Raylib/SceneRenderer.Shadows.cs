@@ -77,8 +77,9 @@ internal sealed unsafe partial class SceneRenderer
     private bool CreateShadowMap(int size)
     {
         // Depth packed into an ordinary colour texture: software GL samples that on its fast path, where a
-        // bound depth texture with comparison made every surface dearer, sampled or not.
-        _shadowTarget = Rl.Raylib.LoadRenderTexture(size, size);
+        // bound depth texture with comparison made every surface dearer, sampled or not. The depth buffer only
+        // orders the casters (the colour holds the depth read back), so 16 bits do: half raylib's 24-bit one.
+        _shadowTarget = Native.LoadTargetWithDepth16(size, size) is { Id: not 0 } own ? own : Rl.Raylib.LoadRenderTexture(size, size);
         if (_shadowTarget.Id != 0 && Rl.Raylib.IsRenderTextureValid(_shadowTarget))
         {
             Rl.Raylib.SetTextureFilter(_shadowTarget.Texture, Rl.TextureFilter.Point);

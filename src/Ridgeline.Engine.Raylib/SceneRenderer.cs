@@ -68,11 +68,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     public SceneRenderer(Runtime runtime)
     {
         _runtime = runtime;
-        var lit = LoadGeneralProgram();
         _sky = Rl.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _depth = Rl.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        // Every draw binds its program first (ApplyMaterial).
         _material = Rl.Raylib.LoadMaterialDefault();
-        _material.Shader = lit;
         _depthMaterial = Rl.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
@@ -91,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _locGround = Rl.Raylib.GetShaderLocation(_sky, "ground");
         _locSunColor = Rl.Raylib.GetShaderLocation(_sky, "sunColor");
         _locSunDir = Rl.Raylib.GetShaderLocation(_sky, "sunDir");
-        if (!_general.Valid || !Rl.Raylib.IsShaderValid(_sky) || !Rl.Raylib.IsShaderValid(_depth))
+        if (!Rl.Raylib.IsShaderValid(_sky) || !Rl.Raylib.IsShaderValid(_depth))
             runtime.Log.Error("Scene shaders failed to compile; drawing with raylib's default shader.");
     }
 
@@ -163,6 +162,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         _hasBoundTarget = false;
         _drawingInto = outerInto;
         if (hadOuter) BeginTarget(outer);
+    }
+
+    /// <summary>
+    /// Binds the screen for a frame whose cameras an opaque overlay hides: nothing of the scene is drawn, primed or
+    /// uploaded; that waits for the next frame that draws the cameras.
+    /// </summary>
+    public void BeginCoveredFrame(Rl.RenderTexture2D screen)
+    {
+        DrawnLastFrame = 0;
+        ParticlesLastFrame = 0;
+        BeginTarget(screen);
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        _hasBoundTarget = false;
     }
 
     private void BeginTarget(Rl.RenderTexture2D target)

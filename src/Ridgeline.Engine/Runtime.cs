@@ -6,23 +6,6 @@ public interface IPhysicsStepper
     void Step(float dt);
 }
 
-/// <summary>Options a runtime is made with.</summary>
-public sealed class RuntimeOptions
-{
-    /// <summary>Folder of the progress store, log file and analytics; null keeps everything in memory.</summary>
-    public string? DataDirectory { get; init; }
-    public int? Seed { get; init; }
-    public bool Verbose { get; init; }
-    public TextWriter? Console { get; init; }
-    public IPlatform? Platform { get; init; }
-
-    /// <summary>Wraps every stream the runtime writes in the data folder (tests stand a full disk in with it).</summary>
-    internal Func<Stream, Stream>? WriteFilter { get; init; }
-
-    /// <summary>At most this many fixed steps per frame, so a slow frame cannot snowball.</summary>
-    public int MaxFixedStepsPerFrame { get; init; } = 5;
-}
-
 /// <summary>
 /// The engine: owns the clock, input, audio, store, log, scenes and the frame loop. One frame runs:
 /// host messages and main-thread actions, UI input, start steps, fixed steps (physics), updates, routines,
@@ -163,11 +146,36 @@ public sealed class Runtime : IDisposable
     /// <summary>Render hooks of one camera (a mirror prepares its reflection here).</summary>
     public void RunRenderHooks(Camera camera) => Lifecycle.RunRenderHooks(camera);
 
+    /// <summary>
+    /// After each scene load but the start-up's the collector compacts the heap and gives its free pages back to the
+    /// system. A load leaves the scene before it and the new scene's build as garbage, which the collector would
+    /// otherwise keep committed and resident (about 20 MB). The full collection (a few milliseconds) runs at the end
+    /// of the new scene's second frame, so the load and the new scene's first frame are no slower. Process-wide, as
+    /// the collector is: the game's own process turns it on, test hosts leave it off (there it would stop every test
+    /// at once).
+    /// </summary>
+    public static bool CompactAfterLoads { get; set; }
+
+    // Frames to the end of which the give-back after a load waits (0: none due).
+    private int _giveBackIn;
+
+    internal void GiveBackSoon()
+    {
+        if (CompactAfterLoads) _giveBackIn = 2;
+    }
+
+    /// <summary>Compacts and gives free memory back when <see cref="CompactAfterLoads"/> is on (a window after its start-up, too).</summary>
+    public static void GiveBackMemory()
+    {
+        if (CompactAfterLoads) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Destroys what was marked, performs a requested scene load, and writes the store when due.</summary>
     public void EndFrame()
     {
         Enter();
         Lifecycle.FlushDestroyQueue();
+        if (_giveBackIn > 0 && --_giveBackIn == 0) GiveBackMemory();
         Scenes.PerformPendingLoad();
         Prefs.Tick(Clock.UnscaledTime);
         for (var i = 0; i < _dataFiles.Count; i++) _dataFiles[i].Tick(Clock.UnscaledTime);

@@ -33,10 +33,10 @@ public static class RidgelineGame
         VisualQuality.Follow(runtime, ctx);
         // Known before a window opens, so its atlas is rasterised once.
         GameIcons.Register();
-        runtime.Scenes.Register(MenuScene, "Menu", scene => Scenes.MenuScene.Build(scene, settings));
-        runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Scenes.GameplayScene.Build(scene, settings));
-        runtime.Scenes.Register(SdkTestPanelsScene, "SdkTestPanels", scene => Scenes.SdkTestPanelsScene.Build(scene, settings));
-        runtime.Scenes.Register(ReplayScene, "Replay", scene => Scenes.ReplayScene.Build(scene, settings));
+        runtime.Scenes.Register(MenuScene, "Menu", scene => Ridgeline.Game.Scenes.MenuScene.Build(scene, settings));
+        runtime.Scenes.Register(GameplayScene, "Gameplay", scene => Ridgeline.Game.Scenes.GameplayScene.Build(scene, settings));
+        runtime.Scenes.Register(SdkTestPanelsScene, "SdkTestPanels", scene => Ridgeline.Game.Scenes.SdkTestPanelsScene.Build(scene, settings));
+        runtime.Scenes.Register(ReplayScene, "Replay", scene => Ridgeline.Game.Replay.ReplayScene.Build(scene, settings));
         return ctx;
     }
 

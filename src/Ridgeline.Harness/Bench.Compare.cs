@@ -70,7 +70,7 @@ public static partial class Bench
         DriveCommands.SetAutopilot(rt, on: true);
         for (var i = 0; i < WarmUpFrames + frames + 60; i++) Step(session, w);
         var recorded = session.Context.Records.Run.Recorder?.ToBase64();
-        var ghost = Game.GhostTrack.Decode(recorded, out var why)
+        var ghost = Ridgeline.Game.Records.GhostTrack.Decode(recorded, out var why)
                     ?? throw new InvalidOperationException($"The autopilot's drive gave no ghost ({why}).");
 
         var rounds = new List<Dictionary<string, object?>>();
@@ -82,13 +82,17 @@ public static partial class Bench
             round["bareStartupMs"] = bare;
             round["startupMs"] = startup;
             round["startupRatio"] = bare is > 0 && startup is { } s ? Math.Round(s / bare.Value, 2) : null;
+            // The advert-free channel starts on the menu itself, with no splash over its first frame.
+            var noSplash = Child(session.Options, "startup", "--channel", nameof(KivoSDK.ChannelType.NoAd));
+            round["noSplashStartupMs"] = noSplash;
+            round["noSplashStartupRatio"] = bare is > 0 && noSplash is { } n ? Math.Round(n / bare.Value, 2) : null;
 
             var reference = Segment(frames, w.DrawEmptyFrame);
             round["reference"] = reference.Figures(null);
 
-            session.Context.Registered<Game.GamePlay>()?.Menu();
+            session.Context.Registered<Ridgeline.Game.Level.GamePlay>()?.Menu();
             for (var i = 0; i < 60; i++) Step(session, w);
-            session.Context.Registered<Game.MainMenu>()?.MenuSelection("agree");
+            session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()?.MenuSelection("agree");
             for (var i = 0; i < WarmUpFrames * 2; i++) Step(session, w);
             round["menu"] = Segment(frames, () => Step(session, w)).Figures(reference);
 
@@ -99,8 +103,8 @@ public static partial class Bench
                 session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
                 rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
                 for (var i = 0; i < 3; i++) Step(session, w);
-                var ghostCar = rt.Scenes.FindObjectOfType<Game.GhostCar>()!;
-                if (ghosted) Game.Scenes.RecordsScene.Attach(ghostCar, ghost.Positions, ghost.Rotations, car);
+                var ghostCar = rt.Scenes.FindObjectOfType<Ridgeline.Game.Records.GhostCar>()!;
+                if (ghosted) Ridgeline.Game.Scenes.RecordsScene.Attach(ghostCar, ghost.Positions, ghost.Rotations, car);
                 else ghostCar.body?.SetActive(false);
                 DriveCommands.SetAutopilot(rt, on: true);
                 for (var i = 0; i < WarmUpFrames; i++) Step(session, w);
@@ -155,7 +159,7 @@ public static partial class Bench
     }
 
     /// <summary>Runs a start-up bench of this same build in a process of its own; its <c>startupMs</c>, or null when it failed.</summary>
-    private static double? Child(LaunchOptions options, string kind)
+    private static double? Child(LaunchOptions options, string kind, params string[] extra)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ridgeline-bench-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -163,6 +167,7 @@ public static partial class Bench
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (var a in new[] { "--bench", kind, "--data-dir", dir, "--window", FormattableString.Invariant($"{options.WindowWidth}x{options.WindowHeight}") })
             info.ArgumentList.Add(a);
+        foreach (var a in extra) info.ArgumentList.Add(a);
         try
         {
             using var child = Process.Start(info)!;

@@ -6,39 +6,6 @@ using Ridgeline.Scenario;
 
 namespace Ridgeline;
 
-/// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu|compare|bare|editor]</c>).</summary>
-public enum BenchKind
-{
-    /// <summary>A level driven by the autopilot: frame, update, physics, draw times and allocations.</summary>
-    Drive,
-
-    /// <summary>Heap bytes per frame in the menu, driving, paused and through the finish sequence.</summary>
-    Sequences,
-
-    /// <summary>Button operation to the first frame of the new scene: resume, restart, next level.</summary>
-    Reload,
-
-    /// <summary>Process start to the first drawn menu frame.</summary>
-    Startup,
-
-    /// <summary>The working set after the first and the last of a hundred level restarts.</summary>
-    Restarts,
-    /// <summary>The settled main menu with its live backdrop: frame and draw times and processor time per frame.</summary>
-    Menu,
-
-    /// <summary>The replay theatre playing the level's run just driven, through each camera and speed.</summary>
-    Replay,
-
-    /// <summary>Rounds of the start, the menu and a race with and without a ghost, each against a bare window's figures.</summary>
-    Compare,
-
-    /// <summary>A bare window of the same backend: process start to its first shown empty frame.</summary>
-    Bare,
-
-    /// <summary>The track editor's screen over its live view of a 40-piece track, measured as the menu is.</summary>
-    Editor,
-}
-
 public static partial class Bench
 {
     private static long s_mainEntered;
@@ -125,7 +92,7 @@ public static partial class Bench
         Action<GameSession, RaylibWindow?, Dictionary<string, object?>> measure)
     {
         // The figures are of driving: the car goes from the level's load, as before there was a 3-2-1-GO.
-        if (level) options = options with { StartLevel = options.StartLevel ?? (Game.MainMenu.mode.checkpoint, 1), NoCountdown = true };
+        if (level) options = options with { StartLevel = options.StartLevel ?? (Ridgeline.Game.Menu.MainMenu.mode.checkpoint, 1), NoCountdown = true };
         using var session = new GameSession(options, console: stderr);
         RaylibWindow? window = null;
         try
@@ -144,6 +111,10 @@ public static partial class Bench
             measure(session, window, result);
             using var process = Process.GetCurrentProcess();
             result["peakWorkingSetMB"] = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+            // What of the resident set is the collector's: the rest is native (software GL, raylib, the runtime).
+            var gc = GC.GetGCMemoryInfo();
+            result.TryAdd("managedHeapMB", Math.Round(gc.HeapSizeBytes / (1024.0 * 1024.0), 1));
+            result.TryAdd("gcCommittedMB", Math.Round(gc.TotalCommittedBytes / (1024.0 * 1024.0), 1));
             stdout.WriteLine(FiguresJson.Line(result));
             return 0;
         }
@@ -189,9 +160,9 @@ public static partial class Bench
         var sequences = new Dictionary<string, object>();
 
         // The menu: back out of the level, settle past the loading screens, then measure.
-        session.Context.Registered<Game.GamePlay>()!.Menu();
+        session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Menu();
         for (var i = 0; i < 60; i++) Step(session, window);
-        session.Context.Registered<Game.MainMenu>()?.MenuSelection("agree");
+        session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()?.MenuSelection("agree");
         for (var i = 0; i < 600; i++) Step(session, window);
         sequences["menu"] = Allocations(session, window, frames);
 
@@ -204,13 +175,13 @@ public static partial class Bench
         for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
         sequences["driving"] = Allocations(session, window, frames);
 
-        session.Context.Registered<Game.GamePlay>()!.Pause();
+        session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Pause();
         for (var i = 0; i < 30; i++) Step(session, window);
         sequences["paused"] = Allocations(session, window, frames);
-        session.Context.Registered<Game.GamePlay>()!.Resume();
+        session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Resume();
 
         // The rest of the level to the finish, then the finish sequence (camera, fireworks, results).
-        var complete = session.Context.Registered<Game.GamePlay>()!.levelCompletePanel;
+        var complete = session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.levelCompletePanel;
         sequences["toFinish"] = Allocations(session, window, 20_000, () => complete is { ActiveInHierarchy: true });
         sequences["finishSequence"] = Allocations(session, window, frames);
         result["finished"] = complete is { ActiveInHierarchy: true };
@@ -229,7 +200,7 @@ public static partial class Bench
             var times = new double[repeats];
             for (var r = 0; r < repeats; r++)
             {
-                var gp = session.Context.Registered<Game.GamePlay>()!;
+                var gp = session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!;
                 Action press;
                 switch (kind)
                 {
@@ -239,10 +210,10 @@ public static partial class Bench
                             // A second resume in one run asks for a rewarded video; a restart starts a new run.
                             gp.Restart();
                             for (var i = 0; i < 30; i++) Step(session, window);
-                            gp = session.Context.Registered<Game.GamePlay>()!;
+                            gp = session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!;
                         }
                         PassFirstCheckpoint(session, window);
-                        rt.Prefs.SetInt(Game.ProgressKeys.Coins, 1000);
+                        rt.Prefs.SetInt(Ridgeline.Game.State.ProgressKeys.Coins, 1000);
                         gp.LevelFail();
                         Step(session, window);
                         press = gp.SetPositionsOfPlayer;
@@ -255,7 +226,7 @@ public static partial class Bench
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
                         var next = session.Context.Run with { Level = session.Context.Run.Level + 1 };
-                        Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex).Wait();
+                        Ridgeline.Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex).Wait();
                         press = gp.Next;
                         break;
                 }
@@ -296,7 +267,7 @@ public static partial class Bench
         for (var r = 1; r <= RestartCount; r++)
         {
             var loads = rt.Scenes.LoadCount;
-            session.Context.Registered<Game.GamePlay>()!.Restart();
+            session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Restart();
             Step(session, window);
             if (rt.Scenes.LoadCount == loads) throw new InvalidOperationException("The restart loaded no scene.");
             Step(session, window); // the new scene's first frame chooses the car
@@ -335,7 +306,7 @@ public static partial class Bench
         var rt = session.Runtime;
         var checkpoint = rt.Scenes.FindAllWithTag("checkpoint").FirstOrDefault(o => o.ActiveInHierarchy)
                          ?? throw new InvalidOperationException("The level has no checkpoint left to pass.");
-        var car = rt.Scenes.FindObjectOfType<Game.CarSelection>()?.myCar
+        var car = rt.Scenes.FindObjectOfType<Ridgeline.Game.Level.CarSelection>()?.myCar
                   ?? throw new InvalidOperationException("No player's car.");
         var back = Vector3.Transform(Vector3.UnitZ * 4f, checkpoint.Rotation);
         car.ResetTo(checkpoint.Position + back + Vector3.UnitY * 0.5f, checkpoint.Rotation);

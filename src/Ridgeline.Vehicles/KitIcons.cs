@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using static Ridgeline.Engine.IconShapes;
+using static Ridgeline.Engine.UI.IconShapes;
 
 namespace Ridgeline.Vehicles;
 

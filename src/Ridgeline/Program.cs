@@ -9,6 +9,7 @@ public static class Program
     {
         Bench.MarkMainEntered();
         CrashHandler.Install(Console.Error);
+        Ridgeline.Engine.Runtime.CompactAfterLoads = true;
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -31,7 +32,7 @@ public static class Program
                     : options.SoakSeconds != null || options.SoakFrames != null ? Soak.SoakRun.Run(options, stdout, stderr)
                     : GameLauncher.Run(options, stdout, stderr);
             }
-            catch (Engine.DataFolderInUseException e)
+            catch (Ridgeline.Engine.Storage.DataFolderInUseException e)
             {
                 // Two games on one folder would each save over the other's progress.
                 stderr.WriteLine(e.Message);

@@ -40,7 +40,7 @@ public sealed class RecordsFileFuzzTests
         {
             using var dir = new ScratchFolder();
             File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text);
-            var book = new RecordBook(new Engine.Log(), dir);
+            var book = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir);
             foreach (var (key, r) in book.Data.Levels)
             {
                 Assert.True(r.BestTime is null or > 0, key);
@@ -51,7 +51,7 @@ public sealed class RecordsFileFuzzTests
             _ = book.Streak(new DateOnly(2026, 12, 24));
             var run = new RunSelection(MainMenu.mode.checkpoint, 2, GameType.ordinaryType, 1);
             book.Finish(run, 33.5, [10.0], 3, 0, resumed: false, ghost: null, daily: new DateOnly(2026, 12, 24));
-            Assert.True(new RecordBook(new Engine.Log(), dir).Find(run)!.BestTime <= 33.5);
+            Assert.True(new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir).Find(run)!.BestTime <= 33.5);
         }, cases: 300, print: Fuzz.Show);
     }
 }

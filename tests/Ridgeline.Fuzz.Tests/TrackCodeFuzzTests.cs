@@ -89,7 +89,7 @@ public sealed class TrackCodeFuzzTests
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, "t.json");
             File.WriteAllText(path, text);
-            var store = new TrackStore(new Engine.Log(), dir);
+            var store = new TrackStore(new Ridgeline.Engine.Diagnostics.Log(), dir);
             var read = store.Load(path);
             if (read == null)
             {

@@ -110,7 +110,7 @@ public class RecordsTests
     [Fact]
     public void A_resumed_run_books_no_best_of_any_kind()
     {
-        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        var book = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), null);
         var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
         var resumed = book.Finish(run, 20.0, [10.0], 3, 907, resumed: true, ghost: null, daily: new DateOnly(2026, 12, 24));
         Assert.False(resumed.NewRecord || resumed.NewStuntBest);
@@ -135,14 +135,14 @@ public class RecordsTests
         g.Frames(2);
         var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
         Assert.False(ghost.Showing);
-        Scenes.RecordsScene.Attach(ghost, [new Vector3(0, 1, 0), new Vector3(0, 1, -1)], [Quaternion.Identity, Quaternion.Identity], car);
+        Ridgeline.Game.Scenes.RecordsScene.Attach(ghost, [new Vector3(0, 1, 0), new Vector3(0, 1, -1)], [Quaternion.Identity, Quaternion.Identity], car);
         Assert.True(ghost.Showing);
         var drawn = new List<MeshRenderer>();
         ghost.Object.GetComponentsInChildren(drawn);
         var ghostMesh = Assert.Single(drawn).Mesh!;
 
         // The same car as its parts: every triangle of every part, each where the car has it.
-        var shape = Scenes.GarageShowcase.ShowcaseCar(g.Runtime.Scenes.ActiveScene!, car);
+        var shape = Ridgeline.Game.Scenes.GarageShowcase.ShowcaseCar(g.Runtime.Scenes.ActiveScene!, car);
         var parts = new List<MeshRenderer>();
         shape.GetComponentsInChildren(parts);
         Assert.Equal(parts.Sum(p => p.Mesh!.Indices.Length), ghostMesh.Indices.Length);
@@ -175,7 +175,7 @@ public class RecordsTests
     public void Records_survive_a_save_cut_off_half_way()
     {
         using var dir = new ScratchFolder();
-        var log = new Ridgeline.Engine.Log();
+        var log = new Ridgeline.Engine.Diagnostics.Log();
         var book = new RecordBook(log, dir);
         var run = new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1);
         book.Finish(run, 40.5, [12.0, 25.0], 3, 120, resumed: false, ghost: null, daily: null);
@@ -187,7 +187,7 @@ public class RecordsTests
         Assert.True(File.Exists(Path.Combine(dir, RecordBook.FileName)));
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName + ".tmp"), "{\"version\":1,\"da"); // a torn leftover
 
-        var reread = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        var reread = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir);
         Assert.Equal(40.5, reread.Find(run)!.BestTime);
         Assert.Equal([12.0, 25.0], reread.Find(run)!.Splits);
     }
@@ -222,7 +222,7 @@ public class RecordsTests
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName), text.Replace("{\"version\":1,\"data\":{", "{\"version\":1,\"data\":{\"lastCheckpointKind\":\"timed\",", StringComparison.Ordinal));
-        var log = new Ridgeline.Engine.Log();
+        var log = new Ridgeline.Engine.Diagnostics.Log();
         var book = new RecordBook(log, dir);
         Assert.Contains(log.Since(0), l => l.Text.Contains(said, StringComparison.Ordinal));
         Assert.Null(book.Find(new RunSelection(MainMenu.mode.checkpoint, 3, GameType.ordinaryType, 1))?.BestTime);
@@ -239,7 +239,7 @@ public class RecordsTests
 
     public static TheoryData<string, string, string> MadeByNoRun()
     {
-        var (length, checkpoints) = Scenes.Tracks.TrackBuilder.Measure(Scenes.Tracks.TrackLevels.All[2]);
+        var (length, checkpoints) = Ridgeline.Game.Scenes.Tracks.TrackBuilder.Measure(Ridgeline.Game.Scenes.Tracks.TrackLevels.All[2]);
         var tooFast = length / RecordBook.FastestMetresPerSecond * 0.9;
         var tooMany = string.Join(',', Enumerable.Range(1, checkpoints + 1).Select(i => (i * 3.0).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         string Time(double t) => t.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
@@ -270,10 +270,10 @@ public class RecordsTests
         var good = $"\"checkpoint:1:ordinary\":{{\"bestTime\":40,\"splits\":[15],\"bestStars\":3,\"runsFinished\":2,\"bestStunt\":604,\"bestStuntTime\":40,\"ghostCar\":2,\"ghost\":\"{GhostOf(40)}\"}}";
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName),
             $"{{\"version\":1,\"data\":{{\"levels\":{{{good},\"checkpoint:3:ordinary\":{{{entry},\"runsFinished\":5,\"bestStars\":2}}}}}}}}");
-        var log = new Ridgeline.Engine.Log();
+        var log = new Ridgeline.Engine.Diagnostics.Log();
         var book = new RecordBook(log, dir);
 
-        var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+        var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.Diagnostics.LogLevel.Info);
         Assert.Contains(said, warning.Text, StringComparison.Ordinal);
         Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
         var kept = book.Data.Levels["checkpoint:1:ordinary"];
@@ -300,10 +300,10 @@ public class RecordsTests
     {
         using var dir = new ScratchFolder();
         var run = new RunSelection(MainMenu.mode.checkpoint, 1, GameType.ordinaryType, 2);
-        new RecordBook(new Ridgeline.Engine.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
-        var log = new Ridgeline.Engine.Log();
+        new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
+        var log = new Ridgeline.Engine.Diagnostics.Log();
         var again = new RecordBook(log, dir).Find(run)!;
-        Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.LogLevel.Info);
+        Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.Diagnostics.LogLevel.Info);
         Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
         Assert.NotNull(again.Ghost);
     }
@@ -313,7 +313,7 @@ public class RecordsTests
     {
         using var dir = new ScratchFolder();
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"levels\":[1,2");
-        var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        var book = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir);
         Assert.Empty(book.Data.Levels);
         Assert.Single(Directory.GetFiles(dir, RecordBook.FileName + ".corrupt-*"));
     }
@@ -453,7 +453,7 @@ public class RecordsTests
     [Fact]
     public void The_streak_counts_days_in_a_row_ending_today_or_yesterday()
     {
-        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        var book = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), null);
         var today = new DateOnly(2026, 12, 24);
         foreach (var back in new[] { 1, 2, 3, 5 }) book.NoteDailyPlayed(today.AddDays(-back));
         Assert.Equal(3, book.Streak(today));
@@ -476,7 +476,7 @@ public class RecordsTests
         var shuffled = days.OrderBy(_ => random.Next()).Select(d => "\"" + d + "\"");
         File.WriteAllText(Path.Combine(dir, RecordBook.FileName), "{\"version\":1,\"data\":{\"dailyPlayed\":[" + string.Join(',', shuffled) + "]}}");
 
-        var book = new RecordBook(new Ridgeline.Engine.Log(), dir);
+        var book = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir);
         var played = book.Data.DailyPlayed;
         Assert.Equal(RecordBook.MaxPlayedDays, played.Count);
         Assert.Equal(played.Order(StringComparer.Ordinal), played);
@@ -489,7 +489,7 @@ public class RecordsTests
     [Fact]
     public void The_streak_never_steps_before_the_earliest_date()
     {
-        var book = new RecordBook(new Ridgeline.Engine.Log(), null);
+        var book = new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), null);
         book.NoteDailyPlayed(DateOnly.MinValue);
         book.NoteDailyPlayed(DateOnly.MinValue.AddDays(1));
         Assert.Equal(2, book.Streak(DateOnly.MinValue.AddDays(1)));
@@ -542,7 +542,7 @@ public class RecordsTests
         // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
         // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
         // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
-        SpinWait.SpinUntil(() => Game.Content.Sounds.LevelMusicAsync.IsCompleted);
+        SpinWait.SpinUntil(() => Ridgeline.Game.Content.Sounds.LevelMusicAsync.IsCompleted);
         g.Frames(2);
         // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
         // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Audio;
 
 /// <summary>Which volume control a source follows besides the master.</summary>
 public enum AudioBus

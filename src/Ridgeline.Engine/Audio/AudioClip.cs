@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Audio;
 
 /// <summary>A sound made by code: mono 16-bit-range samples in [-1, 1].</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Audio;
 
 /// <summary>Plays a clip at its object.</summary>
 public sealed class AudioSource : Component

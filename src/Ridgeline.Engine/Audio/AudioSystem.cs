@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Audio;
 
 /// <summary>
 /// The global listener (volume and pause), the master and bus volumes, and the sources. The output only turns

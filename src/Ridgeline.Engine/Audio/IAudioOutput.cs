@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Audio;
 
 /// <summary>Where sounds go: the window backend's audio device, or nothing.</summary>
 public interface IAudioOutput

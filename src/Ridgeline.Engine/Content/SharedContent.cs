@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Content;
 
 /// <summary>
 /// Content that can be shared because nobody changes it after it is made (meshes, materials): frozen through

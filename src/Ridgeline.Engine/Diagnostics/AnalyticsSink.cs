@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Diagnostics;
 
 /// <summary>
 /// Analytics events, appended as JSON lines to a file in the data folder. A file that cannot be written is

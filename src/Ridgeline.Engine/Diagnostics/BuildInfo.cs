@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Diagnostics;
 
 /// <summary>The build's version (one for every assembly of the game) and the platform it runs on.</summary>
 public static class BuildInfo

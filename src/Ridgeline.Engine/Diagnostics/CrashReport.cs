@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Diagnostics;
 
 /// <summary>
 /// The report a crash leaves in the data folder, <c>crash-&lt;UTC time&gt;.txt</c>: version, platform, the

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Diagnostics;
 
 /// <summary>The one way the program writes a small JSON object as text: compact, members in the order written.</summary>
 public static class JsonText

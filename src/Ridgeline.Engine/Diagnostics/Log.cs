@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Diagnostics;
 
 public enum LogLevel
 {

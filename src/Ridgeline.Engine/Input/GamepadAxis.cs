@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Input;
 
 public enum GamepadAxis
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Input;
 
 /// <summary>
 /// Input of the current frame. Sources (window, scenario runner) set held states; edges ("pressed this

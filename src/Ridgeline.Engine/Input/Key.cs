@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Input;
 
 /// <summary>Keys the game reads. The window backend and the scenario runner map onto these.</summary>
 public enum Key

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Physics;
 
 /// <summary>A box, the usual shape for chassis, ramps, walls and trigger volumes.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Physics;
 
 /// <summary>A capsule along the object's local Y axis; <see cref="Height"/> includes the two caps.</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Physics;
 
 /// <summary>
 /// A collision shape on an object. It joins the rigid body on the same object or the nearest parent with one;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics types and Jitter2's.</summary>
 internal static class PhysicsMath

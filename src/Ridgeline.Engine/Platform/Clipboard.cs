@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>
 /// The system clipboard as far as the game uses it (text only). A window backend connects the system's; without

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>
 /// Desktop platform: URLs go to the system's opener without a shell; network reachability is
@@ -17,11 +17,11 @@ public class DesktopPlatform : IPlatform
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
     public bool CursorVisible { get; set; } = true;
     public bool CursorLocked { get; set; }
-    public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Ridgeline.Engine.Platform.SleepTimeout.SystemSetting;
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _urls;
     public IHostActivity? HostActivity { get; set; }
-    public string SystemLocale { get; set; } = Engine.SystemLocale.Read();
+    public string SystemLocale { get; set; } = Ridgeline.Engine.Platform.SystemLocale.Read();
 
     /// <summary>A fixed date in place of the system's (tests, scripted runs); null reads the system clock.</summary>
     public DateOnly? FixedDate { get; set; }

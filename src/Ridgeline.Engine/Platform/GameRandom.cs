@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>The one random source for every game draw; seeded runs repeat exactly.</summary>
 public sealed class GameRandom

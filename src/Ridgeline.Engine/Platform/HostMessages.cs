@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>
 /// Messages from a host application to a named handler of a named scene object, and actions queued for the

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>
 /// The host application's activity as the game sees it: methods called by name. Answers that take time come

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>Platform services the game asks for. The desktop implementation lives here; tests use a recording one.</summary>
 public interface IPlatform

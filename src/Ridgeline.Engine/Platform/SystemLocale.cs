@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Platform;
 
 /// <summary>
 /// The language the system's user interface is in, read without the runtime's culture data (the build is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>A view into the scene. Active cameras draw in ascending <see cref="Depth"/>.</summary>
 public sealed class Camera : Component

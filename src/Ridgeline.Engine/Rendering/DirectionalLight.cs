@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>The sun of a scene: light comes along the object's forward direction.</summary>
 public sealed class DirectionalLight : Component

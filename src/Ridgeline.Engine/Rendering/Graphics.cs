@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>What draws cameras; the window backend is one. Headless runs have none.</summary>
 public interface IRenderBackend

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>How a surface is shaded. A frozen material (shared content) refuses changes; <see cref="Clone"/> gives one to change.</summary>
 public sealed class Material : IFreezable

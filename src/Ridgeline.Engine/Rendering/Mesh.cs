@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh data. Uploaded to the GPU once by the backend; bump <see cref="Version"/> after editing. A frozen

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>Sky, fog and ambient light of a scene.</summary>
 public sealed class RenderSettings

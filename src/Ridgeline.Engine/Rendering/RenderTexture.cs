@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>An off-screen colour target a camera can draw into.</summary>
 public sealed class RenderTexture

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>A gradient sky with a sun disc and drifting clouds, and the fog that goes with it.</summary>
 public sealed record SkyMaterial(string Name, Color Zenith, Color Horizon, Color Ground, Color Sun)

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>A camera's own sky, drawn instead of the scene's when the camera clears with the sky.</summary>
 public sealed class Skybox : Component

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Rendering;
 
 /// <summary>A texture made by code (RGBA8, row-major, top row first).</summary>
 public sealed class Texture

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Storage;
 
 /// <summary>
 /// Opens the data folder's files for writing without ever following a symbolic link: a link planted at

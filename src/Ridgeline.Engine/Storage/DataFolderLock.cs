@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Storage;
 
 /// <summary>Another game holds the data folder; a second one on it would write over the first one's saves.</summary>
 public sealed class DataFolderInUseException : IOException

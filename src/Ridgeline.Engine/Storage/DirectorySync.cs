@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Storage;
 
 /// <summary>
 /// Makes a rename in a folder durable. The renamed file's data is already on disk, but on Linux and macOS

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Storage;
 
 /// <summary>A file of the data folder that the runtime keeps saved: ticked every frame, flushed at each scene load and on quit.</summary>
 public interface IDataFile

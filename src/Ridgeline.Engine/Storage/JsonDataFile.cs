@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Storage;
 
 /// <summary>
 /// A small versioned JSON file in the data folder (settings, records) with the store's safety: written whole to

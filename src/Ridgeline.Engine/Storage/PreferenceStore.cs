@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Storage;
 
 /// <summary>
 /// Key-value progress store: 32-bit integer keys and text keys; an absent integer reads 0.

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Timing;
 
 /// <summary>
 /// Holds a frame cap by sleeping, never spinning: frames are due on a fixed schedule (one period apart), and each

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.Timing;
 
 /// <summary>
 /// The one source of time for game code. Scaled time stands still at time scale 0 and runs at half speed at 0.5.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>A rectangle in screen space (pixels, origin top-left).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

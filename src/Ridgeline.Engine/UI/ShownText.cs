@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// A widget's last translated text: translated again only when the text or the translation changed, so a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// Measures and breaks UI text with the advances of a <see cref="UiFont"/>: the one layout the window draws

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>A clickable box. The click runs <see cref="OnClick"/> when the pointer is released over it.</summary>
 public sealed class UiButton : Component

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// Marks a panel whose buttons the keyboard (arrows, Enter) and a pad (D-pad or left stick, South) can move

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>A filled shape: background of a panel, a coloured box, a circle, an icon.</summary>
 public sealed class UiImage : Component

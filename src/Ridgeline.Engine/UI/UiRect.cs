@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// Places a UI object inside its parent's rectangle, against a 1280×720 reference canvas: anchors are

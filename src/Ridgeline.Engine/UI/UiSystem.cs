@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ridgeline.Engine;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// Lays out UI trees against the 1280×720 reference and routes pointer input to buttons, sliders and text
@@ -110,6 +110,34 @@ public sealed class UiSystem
         var scale = Scale;
         var full = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
         foreach (var c in _canvases) LayoutTree(c.Object, full, scale);
+    }
+
+    /// <summary>
+    /// Whether the last layout has an opaque plain fill over the whole screen (a full-screen splash): the UI is
+    /// drawn over the cameras, so none of their pixels would show.
+    /// </summary>
+    public bool CoversScreen()
+    {
+        foreach (var c in _canvases)
+            if (Covers(c.Object)) return true;
+        return false;
+    }
+
+    private bool Covers(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return false;
+        if (o.GetComponent<UiRect>() is { } rect)
+        {
+            var r = rect.ScreenRect;
+            if (r.X <= 0 && r.Y <= 0 && r.Right >= ScreenSize.X && r.Bottom >= ScreenSize.Y)
+                foreach (var c in o.Components)
+                    if (c is UiImage { Enabled: true, IsDestroyed: false, Shape: UiShape.Rectangle, Texture: null, RenderTexture: null } img
+                        && img.Color.A >= 1f && (img.GradientBottom?.A ?? 1f) >= 1f && img.FillAmount >= 1f)
+                        return true;
+        }
+        foreach (var child in o.Children)
+            if (Covers(child)) return true;
+        return false;
     }
 
     private void CollectCanvases(SceneObject o)

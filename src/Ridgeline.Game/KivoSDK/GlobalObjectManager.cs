@@ -1,0 +1,35 @@
+using Ridgeline.Engine;
+
+namespace KivoSDK;
+
+/// <summary>Keeps the program-wide objects and surviving scene objects so they can be released together.</summary>
+public static class GlobalObjectManager
+{
+    public static void Retain(IGlobalObject go) => Retain(Ridgeline.Game.State.GameContext.Current, go);
+
+    public static void Retain(Ridgeline.Game.State.GameContext ctx, IGlobalObject go) => ctx.Sdk.GlobalObjects.Add(go);
+
+    public static void Retain(SceneObject go)
+    {
+        go.DontDestroyOnLoad();
+        Ridgeline.Game.State.GameContext.Of(go.Runtime).Sdk.RetainedObjects.Add(go);
+    }
+
+    public static void Release() => Release(Ridgeline.Game.State.GameContext.Current);
+
+    public static void Release(Ridgeline.Game.State.GameContext ctx)
+    {
+        var globals = ctx.Sdk.GlobalObjects;
+        var objects = ctx.Sdk.RetainedObjects;
+        // Copies: a Release may retain again.
+        foreach (var go in globals.ToArray()) go.Release();
+        foreach (var go in objects.ToArray())
+            if (!go.IsDestroyed) go.Destroy();
+        globals.Clear();
+        objects.Clear();
+        ResourcesCleanUp();
+    }
+
+    /// <summary>Meshes and textures are owned by their scenes and uploaded once; there is no loose asset cache to sweep.</summary>
+    public static void ResourcesCleanUp() { }
+}

@@ -1,8 +1,0 @@
-using Ridgeline.Engine;
-
-namespace Ridgeline.Game;
-
-/// <summary>Marks the level-complete panel; the end-of-level adverts come from the level controller.</summary>
-public sealed class LevelCompleteAds : Component
-{
-}

@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ridgeline.Scenario;
+
+public enum ScenarioVerb
+{
+    Frames,
+    Wait,
+    Invoke,
+    Click,
+    Key,
+    Pref,
+    Message,
+    Screenshot,
+    Dump,
+    Quit,
+    Ads,
+    Network,
+    Autopilot,
+    Steer,
+    Gas,
+    Brake,
+    Setting,
+    Replay,
+    Ghost,
+    Editor,
+}
