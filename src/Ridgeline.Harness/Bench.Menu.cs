@@ -25,6 +25,7 @@ public static partial class Bench
         var cpu0 = process.TotalProcessorTime;
         var wall0 = Stopwatch.GetTimestamp();
         var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var passes0 = window?.CameraPasses ?? 0;
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -40,6 +41,8 @@ public static partial class Bench
         result["frameMs"] = Stats(frame);
         result["drawMs"] = Stats(draw);
         result["meshesDrawn"] = window?.MeshesDrawnLastFrame;
+        // Frames that drew the backdrop afresh (the others showed its kept picture).
+        result["cameraPasses"] = window == null ? null : window.CameraPasses - passes0;
         if (window != null) result["stagesMs"] = Stages(session, window, Math.Min(frames, 240));
         result["cpuMsPerFrame"] = Math.Round(cpuMs / frames, 2);
         result["coresBusy"] = Math.Round(cpuMs / Math.Max(1e-6, wallMs), 2);
