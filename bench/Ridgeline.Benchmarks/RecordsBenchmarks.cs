@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Ridgeline.Game;
 
 namespace Ridgeline.Benchmarks;
 

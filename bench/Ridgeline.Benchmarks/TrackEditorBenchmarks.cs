@@ -1,7 +1,5 @@
-using System.Collections.Immutable;
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine;
-using Ridgeline.Game.Editor;
 
 namespace Ridgeline.Benchmarks;
 

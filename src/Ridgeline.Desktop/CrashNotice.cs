@@ -1,7 +1,5 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game;
-using Ridgeline.Game.Scenes;
 
 namespace Ridgeline;
 

@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using System.Text;
-using Rl = Raylib_cs;
 
 namespace Ridgeline.Engine.Raylib;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Scenario;

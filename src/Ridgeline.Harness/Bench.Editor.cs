@@ -1,6 +1,4 @@
-using System.Collections.Immutable;
 using Ridgeline.Engine.Raylib;
-using Ridgeline.Game.Editor;
 
 namespace Ridgeline;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text.Json;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Scenario;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Ridgeline.Engine.Raylib;
-using Ridgeline.Game.Replay;
 using Ridgeline.Scenario;
 
 namespace Ridgeline;

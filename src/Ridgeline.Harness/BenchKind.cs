@@ -1,9 +1,3 @@
-using System.Diagnostics;
-using System.Numerics;
-using System.Text.Json;
-using Ridgeline.Engine.Raylib;
-using Ridgeline.Scenario;
-
 namespace Ridgeline;
 
 /// <summary>What a bench run measures (<c>--bench [drive|sequences|reload|startup|restarts|menu|compare|bare|editor]</c>).</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Vehicles;
 
 /// <summary>What a player can bind a key or a pad control to.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Vehicles;
 
 /// <summary>When the on-screen driving controls show.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Vehicles;
 
 /// <summary>A gas pedal whose <see cref="Value"/> rises while held and falls when let go, like a foot.</summary>

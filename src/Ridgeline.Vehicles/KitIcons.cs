@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
 using static Ridgeline.Engine.UI.IconShapes;
 
 namespace Ridgeline.Vehicles;

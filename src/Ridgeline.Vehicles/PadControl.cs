@@ -1,6 +1,3 @@
-using System.Globalization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Vehicles;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
-using Ridgeline.Game;
 
 namespace Ridgeline;
 

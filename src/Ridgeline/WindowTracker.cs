@@ -1,7 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Engine.Raylib;
-using Ridgeline.Game;
-
 namespace Ridgeline;
 
 /// <summary>

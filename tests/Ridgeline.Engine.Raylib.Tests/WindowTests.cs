@@ -1,6 +1,6 @@
 using System.Numerics;
-using Rl = Raylib_cs;
 using static Ridgeline.Engine.Raylib.Tests.TestScenes;
+using Rl = Raylib_cs;
 
 namespace Ridgeline.Engine.Raylib.Tests;
 

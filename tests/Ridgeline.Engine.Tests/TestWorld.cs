@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Engine.Tests;
 
 /// <summary>A runtime kept in memory, stepped by hand at 60 frames a second.</summary>

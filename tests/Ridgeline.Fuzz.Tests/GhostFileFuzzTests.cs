@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using CsCheck;
-using Ridgeline.Game;
-using Ridgeline.Game.Replay;
 
 namespace Ridgeline.Fuzz.Tests;
 

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using CsCheck;
 using KivoSDK;
 using Ridgeline.Engine;
-using Ridgeline.Game;
 using Ridgeline.Host;
 
 namespace Ridgeline.Fuzz.Tests;

@@ -1,6 +1,4 @@
 using KivoSDK;
-using Ridgeline.Engine;
-using Ridgeline.Game;
 
 namespace Ridgeline.Fuzz.Tests;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using CsCheck;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Fuzz.Tests;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Fuzz.Tests;
 

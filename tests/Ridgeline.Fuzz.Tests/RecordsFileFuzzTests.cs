@@ -1,6 +1,5 @@
 using System.Globalization;
 using CsCheck;
-using Ridgeline.Game;
 
 namespace Ridgeline.Fuzz.Tests;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using CsCheck;
-using Ridgeline.Engine;
 using Ridgeline.Scenario;
 
 namespace Ridgeline.Fuzz.Tests;

@@ -1,6 +1,4 @@
-using System.Collections.Immutable;
 using CsCheck;
-using Ridgeline.Game.Editor;
 
 namespace Ridgeline.Fuzz.Tests;
 

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game.Scenes;
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>CONTINUE, the garage's remembered car, and the records the level tiles and the RECORDS screen show.</summary>

@@ -1,8 +1,6 @@
 using KivoSDK;
-using Ridgeline.Host;
-using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
-using Ridgeline.Game.Scenes;
+using Ridgeline.Host;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Tests;

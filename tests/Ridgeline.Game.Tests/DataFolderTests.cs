@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
 

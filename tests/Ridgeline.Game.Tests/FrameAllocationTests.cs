@@ -1,5 +1,3 @@
-using Ridgeline.Game;
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>Frames in which nothing happens allocate nothing: the heap bytes of many settled headless frames.</summary>

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ridgeline.Engine;
-using Ridgeline.Game;
 
 namespace Ridgeline.Game.Tests;
 

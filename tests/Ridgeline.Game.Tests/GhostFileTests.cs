@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Ridgeline.Game.Replay;
 
 namespace Ridgeline.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 using Xunit.Abstractions;
 

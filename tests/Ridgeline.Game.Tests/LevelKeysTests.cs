@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The desktop keys of a level run, pressed as a person would: down for a frame, then up.</summary>

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The menu's 3D backdrop is drawn every second frame; a race draws every frame.</summary>

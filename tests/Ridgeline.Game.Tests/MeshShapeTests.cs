@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Scenes.Tracks;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Tests;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests;
 

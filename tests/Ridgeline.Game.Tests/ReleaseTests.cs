@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ridgeline.Game.Replay;
 
 namespace Ridgeline.Game.Tests;
 

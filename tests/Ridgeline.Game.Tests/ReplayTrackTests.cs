@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Game.Replay;
 
 namespace Ridgeline.Game.Tests;
 

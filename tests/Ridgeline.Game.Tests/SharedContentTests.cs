@@ -1,7 +1,4 @@
 using Ridgeline.Engine;
-using Ridgeline.Game;
-using Ridgeline.Game.Scenes;
-using Ridgeline.Game.Scenes.Tracks;
 
 namespace Ridgeline.Game.Tests;
 

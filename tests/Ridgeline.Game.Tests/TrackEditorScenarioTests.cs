@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ridgeline.Game.Editor;
 
 namespace Ridgeline.Game.Tests;
 

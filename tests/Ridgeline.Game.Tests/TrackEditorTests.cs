@@ -1,6 +1,4 @@
 using System.Collections.Immutable;
-using Ridgeline.Game.Editor;
-using Ridgeline.Game.Scenes.Tracks;
 
 namespace Ridgeline.Game.Tests;
 

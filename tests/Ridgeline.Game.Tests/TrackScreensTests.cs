@@ -1,7 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Editor;
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>MY TRACKS and the editing screen in the real menu, clicked as a player would.</summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game.Editor;
-
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The player's tracks on disk: written whole, read back exactly, anything odd kept aside and said.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Ridgeline.Engine;
-using Ridgeline.Game.Scenes.Tracks;
 using Ridgeline.Vehicles;
 using Xunit.Abstractions;
 

@@ -1,6 +1,4 @@
 using KivoSDK;
-using Ridgeline.Engine;
-using Ridgeline.Game;
 using Ridgeline.Host;
 
 namespace Ridgeline.Sdk.Tests;

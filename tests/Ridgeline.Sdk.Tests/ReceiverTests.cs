@@ -1,5 +1,4 @@
 using KivoSDK;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Sdk.Tests;
 

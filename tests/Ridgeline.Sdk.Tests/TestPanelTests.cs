@@ -1,8 +1,6 @@
 using System.Numerics;
 using KivoSDK;
-using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Sdk.Tests;
 

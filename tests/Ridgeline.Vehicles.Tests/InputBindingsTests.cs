@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Vehicles.Tests;
 
 /// <summary>The driving input through the player's bindings: keyboard steering feel, the pad's dead zone, rebinding.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using KivoSDK;
 using Ridgeline.Engine;
-using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Host;
 

@@ -1,9 +1,3 @@
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using KivoSDK;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Host;
 
 /// <summary>One thing that reached the host: a request (type and text) or a direct query (its method name).</summary>

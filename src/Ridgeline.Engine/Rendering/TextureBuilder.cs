@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ridgeline.Engine.Rendering;
 
 /// <summary>Textures made by code.</summary>

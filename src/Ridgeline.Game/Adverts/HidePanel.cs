@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Adverts;
 
 /// <summary>Hides its own object; called by a close button or the toast's timer.</summary>

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Adverts;
 
 /// <summary>Marks the level-fail panel; the end-of-level adverts come from the level controller.</summary>

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Adverts;
 
 /// <summary>Raises the shared flag while the levels' reward panel is shown.</summary>

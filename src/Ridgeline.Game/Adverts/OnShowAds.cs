@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Adverts;
 
 /// <summary>A panel that asks for a banner and an interstitial whenever it is shown.</summary>

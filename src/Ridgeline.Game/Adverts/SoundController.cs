@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Adverts;
 
 /// <summary>Silences the game while the panel that carries it is shown.</summary>

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Content;
 
 /// <summary>M mutes and unmutes anywhere, through the same sound operations as the buttons, so the shared sound flag follows.</summary>

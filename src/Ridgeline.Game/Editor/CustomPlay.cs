@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game.Scenes.Tracks;
-
 namespace Ridgeline.Game.Editor;
 
 /// <summary>A player's track being driven: the road compiled once, the records key made of its hash, and its author time.</summary>

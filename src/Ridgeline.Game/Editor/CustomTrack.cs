@@ -1,6 +1,4 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using Ridgeline.Game.Scenes.Tracks;
 
 namespace Ridgeline.Game.Editor;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Scenes;
-using Ridgeline.Game.Scenes.Tracks;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Editor;

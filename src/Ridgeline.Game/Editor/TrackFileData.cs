@@ -1,9 +1,3 @@
-using System.Collections.Immutable;
-using System.Globalization;
-using System.Text;
-using System.Text.Json.Serialization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Editor;
 
 /// <summary>What a track file in <c>tracks/</c> keeps.</summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game.Scenes.Tracks;
-
 namespace Ridgeline.Game.Editor;
 
 /// <summary>

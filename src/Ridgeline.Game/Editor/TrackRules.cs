@@ -1,8 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Scenes.Tracks;
 
 namespace Ridgeline.Game.Editor;
 

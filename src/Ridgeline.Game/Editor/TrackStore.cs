@@ -1,8 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
-using System.Text.Json.Serialization;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Editor;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Scenes.Tracks;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Editor;

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Fx;
 
 /// <summary>Three promotion buttons shown in turn, each for 1.5 s of game time, and their links.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Fx;

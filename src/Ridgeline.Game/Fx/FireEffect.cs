@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Fx;
 

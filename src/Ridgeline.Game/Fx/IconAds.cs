@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Fx;
 
 /// <summary>The icon strip of promoted games; showing it returns the game to normal speed.</summary>

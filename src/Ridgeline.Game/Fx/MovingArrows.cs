@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Fx;
 
 /// <summary>Lights three arrows one after the other, each for <see cref="speed"/> seconds of game time.</summary>

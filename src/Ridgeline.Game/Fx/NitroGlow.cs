@@ -1,7 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Vehicles;
-
 namespace Ridgeline.Game.Fx;
 
 /// <summary>The on-screen nitro button glows while nitro is held by any control (the button, a key, the pad).</summary>

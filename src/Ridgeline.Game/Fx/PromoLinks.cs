@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Fx;
 
 /// <summary>The maker's other games: store package ids and campaign values (settings).</summary>

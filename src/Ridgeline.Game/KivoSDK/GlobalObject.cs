@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace KivoSDK;
 
 /// <summary>A program-wide plain object that <see cref="GlobalObjectManager"/> can release.</summary>

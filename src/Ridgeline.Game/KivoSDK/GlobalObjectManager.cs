@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace KivoSDK;
 
 /// <summary>Keeps the program-wide objects and surviving scene objects so they can be released together.</summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>A tab page: hidden from the start, shown by the selection event that carries its index.</summary>

@@ -1,5 +1,4 @@
 using Ridgeline.Engine;
-using Ridgeline.Game;
 
 namespace KivoSDK;
 

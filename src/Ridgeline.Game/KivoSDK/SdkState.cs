@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>The advert layer's per-runtime objects and flags, kept in the game's context.</summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>A tab button: a click selects its page; its indicator shows while its page is the selected one.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>The reward-choice toggle: ticked, the claim button shows; unticked, the close button does.</summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Vehicles;
-
 namespace Ridgeline.Game.Level;
 
 /// <summary>Hides its object a few seconds of game time after it is shown.</summary>

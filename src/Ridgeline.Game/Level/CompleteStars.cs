@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Level;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Vehicles;
-
 namespace Ridgeline.Game.Level;
 
 /// <summary>The end point of every level, where the finish camera is placed.</summary>

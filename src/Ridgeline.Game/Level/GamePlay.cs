@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Level;

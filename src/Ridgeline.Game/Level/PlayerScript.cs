@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Level;

@@ -1,7 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game.Content;
-using Ridgeline.Vehicles;
-
 namespace Ridgeline.Game.Level;
 
 /// <summary>

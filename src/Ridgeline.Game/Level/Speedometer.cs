@@ -1,6 +1,3 @@
-using System.Globalization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Level;
 
 /// <summary>The chosen car's speed in km/h.</summary>

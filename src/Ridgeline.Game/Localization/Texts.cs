@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Localization;
 

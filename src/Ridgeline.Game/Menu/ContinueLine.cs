@@ -1,6 +1,3 @@
-using System.Collections.Immutable;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>Under CONTINUE: the level it would start, read again each time the main panel shows.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>Shows the chosen car whenever its object becomes active, and asks for the banner.</summary>

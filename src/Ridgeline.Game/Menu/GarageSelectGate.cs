@@ -1,6 +1,3 @@
-using System.Numerics;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>Shows the select button only for a car the player owns, and the lock notice otherwise.</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>A level tile's record: best time, best stars and a ghost mark, of the kind the tile plays.</summary>

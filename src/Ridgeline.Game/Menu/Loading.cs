@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>A loading screen that loads the gameplay scene three seconds after it starts.</summary>

@@ -1,6 +1,3 @@
-using System.Collections.Immutable;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>A career to follow: CONTINUE plays the next level to finish; the garage keeps the car chosen last.</summary>

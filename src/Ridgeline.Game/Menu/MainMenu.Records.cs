@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Menu;
 
 /// <summary>Runs chosen rather than drawn: a level tile replays its level, DAILY plays the day's run.</summary>

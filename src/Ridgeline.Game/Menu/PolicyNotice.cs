@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Menu;

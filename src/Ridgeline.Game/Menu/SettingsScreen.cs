@@ -1,5 +1,3 @@
-using System.Globalization;
-using Ridgeline.Engine;
 using Kit = Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Menu;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Ridgeline.Engine;
-using Kit = Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Menu;
 

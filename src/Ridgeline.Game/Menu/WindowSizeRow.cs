@@ -1,4 +1,3 @@
-using Ridgeline.Engine;
 using Kit = Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Menu;

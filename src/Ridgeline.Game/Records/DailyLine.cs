@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Records;
 
 /// <summary>The menu's line under DAILY: today's best time and the streak of days played, read when the menu starts.</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Serialization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Records;
 
 /// <summary>The records of one level of one kind: the best finished run and how often it was finished.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Records;
 

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Serialization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Records;
 
 /// <summary>What <c>records.json</c> keeps.</summary>

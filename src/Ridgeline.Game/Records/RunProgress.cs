@@ -1,7 +1,3 @@
-using System.Collections.Immutable;
-using System.Globalization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Records;
 
 /// <summary>The run in progress as the records see it: its clock, splits, stunts and recording. Lives across a resume's reload.</summary>

@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Globalization;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Records;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Records;

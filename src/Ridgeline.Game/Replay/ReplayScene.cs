@@ -1,7 +1,5 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Replay;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Replay;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Replay;
 

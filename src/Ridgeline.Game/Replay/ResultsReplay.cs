@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Replay;
-using static Ridgeline.Game.Scenes.UiKit;
-
 namespace Ridgeline.Game.Replay;
 
 /// <summary>The results' replay buttons: watch the run just driven, keep it, export the best run's ghost.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Replay;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Replay;

@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Ridgeline.Engine;
 using Ridgeline.Vehicles;
 using static Ridgeline.Engine.UI.IconShapes;
 

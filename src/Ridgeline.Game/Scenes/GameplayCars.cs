@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Content;
 using Ridgeline.Vehicles;
 
 namespace Ridgeline.Game.Scenes;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
-using Ridgeline.Game.Content;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;

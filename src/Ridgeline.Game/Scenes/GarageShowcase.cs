@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Ridgeline.Engine;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;

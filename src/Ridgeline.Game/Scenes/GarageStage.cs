@@ -1,6 +1,4 @@
-using System.Collections.Immutable;
 using System.Numerics;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Scenes;
 

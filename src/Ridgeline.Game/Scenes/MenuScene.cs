@@ -1,7 +1,5 @@
 using System.Numerics;
 using KivoSDK;
-using Ridgeline.Engine;
-using Ridgeline.Game.Content;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;

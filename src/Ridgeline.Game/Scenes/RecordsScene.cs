@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using KivoSDK;
-using Ridgeline.Engine;
 using static Ridgeline.Game.Scenes.UiKit;
 
 namespace Ridgeline.Game.Scenes;

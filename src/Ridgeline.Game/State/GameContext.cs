@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.State;

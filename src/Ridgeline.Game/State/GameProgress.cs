@@ -1,7 +1,3 @@
-using System.Collections.Immutable;
-using System.Globalization;
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.State;
 
 /// <summary>

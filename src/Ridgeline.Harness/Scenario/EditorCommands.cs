@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Ridgeline.Engine;
-using Ridgeline.Game.Editor;
 
 namespace Ridgeline.Scenario;
 

@@ -1,5 +1,4 @@
 using System.Collections.ObjectModel;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Scenario;
 

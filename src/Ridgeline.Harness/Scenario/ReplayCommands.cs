@@ -1,6 +1,4 @@
 using System.Globalization;
-using Ridgeline.Game;
-using Ridgeline.Game.Replay;
 
 namespace Ridgeline.Scenario;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine;
-using Ridgeline.Game;
 
 namespace Ridgeline.Scenario;
 

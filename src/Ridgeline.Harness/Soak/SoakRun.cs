@@ -1,9 +1,7 @@
 using System.Collections.Immutable;
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Ridgeline.Engine;
-using Ridgeline.Game;
 
 namespace Ridgeline.Soak;
 

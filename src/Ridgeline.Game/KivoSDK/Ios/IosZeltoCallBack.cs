@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 public delegate void LoginSuccessful();

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>The iOS-only operations of the SDK manager; off iOS they do nothing (iOS payment logs its line).</summary>

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace KivoSDK;
 
 /// <summary>The test harness's menu: one button per panel; every panel starts hidden.</summary>

@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>Data, analytics and cross-promotion requests, on tab pages.</summary>

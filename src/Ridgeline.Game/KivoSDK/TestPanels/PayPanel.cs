@@ -1,6 +1,3 @@
-using Ridgeline.Engine;
-using Ridgeline.Game;
-
 namespace KivoSDK;
 
 /// <summary>Buys test coins through the SDK and redeems gift codes; the count lives only as long as the panel.</summary>

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace KivoSDK;
 
 /// <summary>Shows the newest engine log lines on screen, so a tester sees what each button did.</summary>

@@ -1,6 +1,4 @@
 using System.Collections.Immutable;
-using Ridgeline.Engine;
-using Ridgeline.Game;
 
 namespace KivoSDK;
 

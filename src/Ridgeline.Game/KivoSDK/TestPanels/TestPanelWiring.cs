@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace KivoSDK;
 
 internal static class TestPanelWiring

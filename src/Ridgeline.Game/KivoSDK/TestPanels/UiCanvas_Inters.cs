@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it reports the interstitial closed ("106").</summary>

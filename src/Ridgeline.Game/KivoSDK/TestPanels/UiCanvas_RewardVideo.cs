@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Ridgeline.Game;
 namespace KivoSDK;
 
 /// <summary>Closing it grants the reward ("1").</summary>

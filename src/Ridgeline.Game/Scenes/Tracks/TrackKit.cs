@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Scenes.Tracks;
 

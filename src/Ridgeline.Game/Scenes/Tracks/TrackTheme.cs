@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Scenes.Tracks;
 
 /// <summary>How a track looks: deck paint, trim and the water below.</summary>
