@@ -15,7 +15,7 @@ public sealed class DeferredClip : Component
     {
         // A headless run's time is its frames: the clip arrives in its first frame on any machine, so a
         // seed plays the same run however busy the machine is.
-        if (Pending is { IsCompleted: false } making && Runtime.Graphics.Backend == null) ((IAsyncResult)making).AsyncWaitHandle.WaitOne();
+        if (Pending is { IsCompleted: false } making && Runtime.Graphics.Backend == null) Task.WaitAny(making);
         if (Pending is not { IsCompleted: true } task || _source == null) return;
         Pending = null;
         if (!task.IsCompletedSuccessfully)
