@@ -18,7 +18,7 @@ public class FrameBenchmarks : IDisposable
         _dir = Path.Combine(Path.GetTempPath(), "ridgeline-bench-" + Guid.NewGuid().ToString("N"));
         _session = new GameSession(new LaunchOptions { Headless = true, Seed = 1, DataDir = _dir }, console: null);
         _session.Step();
-        var menu = _session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()!;
+        var menu = _session.Context.Registered<MainMenu>()!;
         menu.MenuSelection("agree");
         if (Screen == "menu-garage")
         {

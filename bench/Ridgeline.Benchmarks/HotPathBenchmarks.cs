@@ -28,7 +28,7 @@ public class HotPathBenchmarks : IDisposable
             Headless = true,
             Seed = 1,
             DataDir = _dir,
-            StartLevel = (Ridgeline.Game.Menu.MainMenu.mode.checkpoint, 7),
+            StartLevel = (MainMenu.mode.checkpoint, 7),
         }, console: null);
         _session.Host.SetAdsReady(false);
         _session.Step();

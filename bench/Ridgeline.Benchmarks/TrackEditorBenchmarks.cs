@@ -36,7 +36,7 @@ public class TrackEditorBenchmarks : IDisposable
         _minute = Minute();
         if (TrackRules.Check(_forty) is { } why) throw new InvalidOperationException(why);
         _runtime = new Runtime();
-        Ridgeline.Game.State.GameContext.Install(_runtime);
+        GameContext.Install(_runtime);
         _runtime.Scenes.Register(0, "Preview", s => _root = s.CreateObject("Preview"));
         _runtime.Scenes.LoadSceneNow(0);
         _scene = _runtime.Scenes.ActiveScene!;

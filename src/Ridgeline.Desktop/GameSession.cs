@@ -44,13 +44,13 @@ public sealed class GameSession : IDisposable
             // Scripted and headless runs start with adverts on demand, as they start with adverts ready.
             InterstitialCapSeconds = Platform.LaunchBrowser ? DesktopHostOptions.DefaultInterstitialCapSeconds : 0f,
         });
-        if (options.StartTrack is { } trackText && Ridgeline.Game.Editor.TrackWorkshop.Of(Runtime).TryPlay(trackText, options.StartCar))
+        if (options.StartTrack is { } trackText && TrackWorkshop.Of(Runtime).TryPlay(trackText, options.StartCar))
         {
             var ctx = RidgelineGame.Install(Runtime);
             ctx.Shared.soundNo = 1;
             // Only a ghost of this very road is raced; a refusal is said in the log and the track starts all the same.
-            if (options.GhostFile is { } ghost && Ridgeline.Game.Editor.TrackWorkshop.Of(Runtime).Playing is { } playing)
-                Ridgeline.Game.Replay.ReplayState.Of(ctx).Import(ghost, playing.RecordKey);
+            if (options.GhostFile is { } ghost && TrackWorkshop.Of(Runtime).Playing is { } playing)
+                ReplayState.Of(ctx).Import(ghost, playing.RecordKey);
             Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
         }
         else if (options.StartLevel is { } level)
@@ -63,7 +63,7 @@ public sealed class GameSession : IDisposable
             ctx.Shared.soundNo = 1;
             // A refused ghost is said in the log; the level starts all the same.
             if (options.GhostFile is { } ghost && ctx.Run.IsValidLevel && level.Mode != MainMenu.mode.free)
-                Ridgeline.Game.Replay.ReplayState.Of(ctx).Import(ghost, RecordBook.Key(ctx.Run));
+                ReplayState.Of(ctx).Import(ghost, RecordBook.Key(ctx.Run));
             Runtime.Scenes.LoadSceneNow(RidgelineGame.GameplayScene);
         }
         else

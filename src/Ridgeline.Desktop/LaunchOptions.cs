@@ -28,10 +28,10 @@ public sealed record LaunchOptions
     public bool WindowSizeGiven { get; init; }
 
     /// <summary>Start straight in a level: the mode and level number (mode free has no number).</summary>
-    public (Ridgeline.Game.Menu.MainMenu.mode Mode, int Level)? StartLevel { get; init; }
+    public (MainMenu.mode Mode, int Level)? StartLevel { get; init; }
 
     /// <summary>Kind of the run started with <see cref="StartLevel"/>.</summary>
-    public Ridgeline.Game.State.GameType StartKind { get; init; } = Ridgeline.Game.State.GameType.ordinaryType;
+    public GameType StartKind { get; init; } = GameType.ordinaryType;
 
     /// <summary>Start straight on a player's track: a track file or a share code.</summary>
     public string? StartTrack { get; init; }
@@ -40,16 +40,16 @@ public sealed record LaunchOptions
     public int StartCar { get; init; } = 1;
 
     /// <summary>Parses "checkpoint:7", "challenging:3" or "free".</summary>
-    public static bool TryParseLevel(string text, out (Ridgeline.Game.Menu.MainMenu.mode Mode, int Level) level)
+    public static bool TryParseLevel(string text, out (MainMenu.mode Mode, int Level) level)
     {
         level = default;
         var parts = text.Trim().ToLowerInvariant().Split(':');
-        if (parts is ["free"]) { level = (Ridgeline.Game.Menu.MainMenu.mode.free, 0); return true; }
+        if (parts is ["free"]) { level = (MainMenu.mode.free, 0); return true; }
         if (parts.Length != 2 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) return false;
         switch (parts[0])
         {
-            case "checkpoint" when n is >= 1 and <= 20: level = (Ridgeline.Game.Menu.MainMenu.mode.checkpoint, n); return true;
-            case "challenging" when n is >= 1 and <= 10: level = (Ridgeline.Game.Menu.MainMenu.mode.challenging, n); return true;
+            case "checkpoint" when n is >= 1 and <= 20: level = (MainMenu.mode.checkpoint, n); return true;
+            case "challenging" when n is >= 1 and <= 10: level = (MainMenu.mode.challenging, n); return true;
             default: return false;
         }
     }
@@ -85,5 +85,5 @@ public sealed record LaunchOptions
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Ridgeline");
 
     public static bool TryParseWindowSize(string text, out int width, out int height) =>
-        Ridgeline.Game.State.PlayerSettings.TryParseSize(text, out width, out height);
+        PlayerSettings.TryParseSize(text, out width, out height);
 }

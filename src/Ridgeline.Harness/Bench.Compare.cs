@@ -68,7 +68,7 @@ public static partial class Bench
         DriveCommands.SetAutopilot(rt, on: true);
         for (var i = 0; i < WarmUpFrames + frames + 60; i++) Step(session, w);
         var recorded = session.Context.Records.Run.Recorder?.ToBase64();
-        var ghost = Ridgeline.Game.Records.GhostTrack.Decode(recorded, out var why)
+        var ghost = GhostTrack.Decode(recorded, out var why)
                     ?? throw new InvalidOperationException($"The autopilot's drive gave no ghost ({why}).");
 
         var rounds = new List<Dictionary<string, object?>>();
@@ -88,9 +88,9 @@ public static partial class Bench
             var reference = Segment(frames, w.DrawEmptyFrame);
             round["reference"] = reference.Figures(null);
 
-            session.Context.Registered<Ridgeline.Game.Level.GamePlay>()?.Menu();
+            session.Context.Registered<GamePlay>()?.Menu();
             for (var i = 0; i < 60; i++) Step(session, w);
-            session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()?.MenuSelection("agree");
+            session.Context.Registered<MainMenu>()?.MenuSelection("agree");
             for (var i = 0; i < WarmUpFrames * 2; i++) Step(session, w);
             round["menu"] = Segment(frames, () => Step(session, w)).Figures(reference);
 
@@ -101,8 +101,8 @@ public static partial class Bench
                 session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
                 rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
                 for (var i = 0; i < 3; i++) Step(session, w);
-                var ghostCar = rt.Scenes.FindObjectOfType<Ridgeline.Game.Records.GhostCar>()!;
-                if (ghosted) Ridgeline.Game.Scenes.RecordsScene.Attach(ghostCar, ghost.Positions, ghost.Rotations, car);
+                var ghostCar = rt.Scenes.FindObjectOfType<GhostCar>()!;
+                if (ghosted) RecordsScene.Attach(ghostCar, ghost.Positions, ghost.Rotations, car);
                 else ghostCar.body?.SetActive(false);
                 DriveCommands.SetAutopilot(rt, on: true);
                 for (var i = 0; i < WarmUpFrames; i++) Step(session, w);

@@ -10,7 +10,7 @@ public static partial class Bench
     /// </summary>
     private static void EditorFrames(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
     {
-        session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()?.MenuSelection("agree");
+        session.Context.Registered<MainMenu>()?.MenuSelection("agree");
         for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
         var shop = TrackWorkshop.Of(session.Runtime);
         shop.Editor.Open(SampleTracks.Forty(), null, null);

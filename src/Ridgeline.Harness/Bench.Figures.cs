@@ -91,7 +91,7 @@ public static partial class Bench
         Action<GameSession, RaylibWindow?, Dictionary<string, object?>> measure)
     {
         // The figures are of driving: the car goes from the level's load, as before there was a 3-2-1-GO.
-        if (level) options = options with { StartLevel = options.StartLevel ?? (Ridgeline.Game.Menu.MainMenu.mode.checkpoint, 1), NoCountdown = true };
+        if (level) options = options with { StartLevel = options.StartLevel ?? (MainMenu.mode.checkpoint, 1), NoCountdown = true };
         using var session = new GameSession(options, console: stderr);
         RaylibWindow? window = null;
         try
@@ -159,9 +159,9 @@ public static partial class Bench
         var sequences = new Dictionary<string, object>();
 
         // The menu: back out of the level, settle past the loading screens, then measure.
-        session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Menu();
+        session.Context.Registered<GamePlay>()!.Menu();
         for (var i = 0; i < 60; i++) Step(session, window);
-        session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()?.MenuSelection("agree");
+        session.Context.Registered<MainMenu>()?.MenuSelection("agree");
         for (var i = 0; i < 600; i++) Step(session, window);
         sequences["menu"] = Allocations(session, window, frames);
 
@@ -174,13 +174,13 @@ public static partial class Bench
         for (var i = 0; i < WarmUpFrames; i++) Step(session, window);
         sequences["driving"] = Allocations(session, window, frames);
 
-        session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Pause();
+        session.Context.Registered<GamePlay>()!.Pause();
         for (var i = 0; i < 30; i++) Step(session, window);
         sequences["paused"] = Allocations(session, window, frames);
-        session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Resume();
+        session.Context.Registered<GamePlay>()!.Resume();
 
         // The rest of the level to the finish, then the finish sequence (camera, fireworks, results).
-        var complete = session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.levelCompletePanel;
+        var complete = session.Context.Registered<GamePlay>()!.levelCompletePanel;
         sequences["toFinish"] = Allocations(session, window, 20_000, () => complete is { ActiveInHierarchy: true });
         sequences["finishSequence"] = Allocations(session, window, frames);
         result["finished"] = complete is { ActiveInHierarchy: true };
@@ -199,7 +199,7 @@ public static partial class Bench
             var times = new double[repeats];
             for (var r = 0; r < repeats; r++)
             {
-                var gp = session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!;
+                var gp = session.Context.Registered<GamePlay>()!;
                 Action press;
                 switch (kind)
                 {
@@ -209,10 +209,10 @@ public static partial class Bench
                             // A second resume in one run asks for a rewarded video; a restart starts a new run.
                             gp.Restart();
                             for (var i = 0; i < 30; i++) Step(session, window);
-                            gp = session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!;
+                            gp = session.Context.Registered<GamePlay>()!;
                         }
                         PassFirstCheckpoint(session, window);
-                        rt.Prefs.SetInt(Ridgeline.Game.State.ProgressKeys.Coins, 1000);
+                        rt.Prefs.SetInt(ProgressKeys.Coins, 1000);
                         gp.LevelFail();
                         Step(session, window);
                         press = gp.SetPositionsOfPlayer;
@@ -225,7 +225,7 @@ public static partial class Bench
                         if (session.Context.Run.Level >= 19) session.Context.Run = session.Context.Run with { Level = 1 };
                         // A run lasts far longer than the frames above: the next track compiled ahead is ready by then.
                         var next = session.Context.Run with { Level = session.Context.Run.Level + 1 };
-                        Ridgeline.Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex).Wait();
+                        TrackScene.CompileAhead(next.LevelIndex).Wait();
                         press = gp.Next;
                         break;
                 }
@@ -266,7 +266,7 @@ public static partial class Bench
         for (var r = 1; r <= RestartCount; r++)
         {
             var loads = rt.Scenes.LoadCount;
-            session.Context.Registered<Ridgeline.Game.Level.GamePlay>()!.Restart();
+            session.Context.Registered<GamePlay>()!.Restart();
             Step(session, window);
             if (rt.Scenes.LoadCount == loads) throw new InvalidOperationException("The restart loaded no scene.");
             Step(session, window); // the new scene's first frame chooses the car
@@ -305,7 +305,7 @@ public static partial class Bench
         var rt = session.Runtime;
         var checkpoint = rt.Scenes.FindAllWithTag("checkpoint").FirstOrDefault(o => o.ActiveInHierarchy)
                          ?? throw new InvalidOperationException("The level has no checkpoint left to pass.");
-        var car = rt.Scenes.FindObjectOfType<Ridgeline.Game.Level.CarSelection>()?.myCar
+        var car = rt.Scenes.FindObjectOfType<CarSelection>()?.myCar
                   ?? throw new InvalidOperationException("No player's car.");
         var back = Vector3.Transform(Vector3.UnitZ * 4f, checkpoint.Rotation);
         car.ResetTo(checkpoint.Position + back + Vector3.UnitY * 0.5f, checkpoint.Rotation);

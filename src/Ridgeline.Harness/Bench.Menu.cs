@@ -13,7 +13,7 @@ public static partial class Bench
     private static void MenuFrames(GameSession session, RaylibWindow? window, Dictionary<string, object?> result)
     {
         var frames = (int)Math.Min(session.Options.Frames ?? 600, MaxFrames(BenchKind.Menu));
-        session.Context.Registered<Ridgeline.Game.Menu.MainMenu>()?.MenuSelection("agree");
+        session.Context.Registered<MainMenu>()?.MenuSelection("agree");
         for (var i = 0; i < WarmUpFrames * 3; i++) Step(session, window);
 
         var frame = new double[frames];

@@ -59,7 +59,7 @@ public static partial class Bench
         // Processor time of the whole process (software GL draws on several threads): the work a frame
         // costs, which a busy machine changes less than it changes the frame's wall time.
         result["cpuMsPerFrame"] = Math.Round((process.TotalProcessorTime - cpu0).TotalMilliseconds / frames, 2);
-        var car = rt.Scenes.FindObjectOfType<Ridgeline.Game.Level.CarSelection>()?.myCar;
+        var car = rt.Scenes.FindObjectOfType<CarSelection>()?.myCar;
         result["frames"] = frames;
         result["frameMs"] = Stats(frame);
         result["updateMs"] = Stats(update);

@@ -22,9 +22,9 @@ namespace Ridgeline;
 internal sealed partial class FiguresJson : JsonSerializerContext
 {
 
-    private static readonly Ridgeline.Engine.Content.SharedContent<FiguresJson> s_readable = new(() => new FiguresJson(new System.Text.Json.JsonSerializerOptions
+    private static readonly SharedContent<FiguresJson> s_readable = new(() => new FiguresJson(new System.Text.Json.JsonSerializerOptions
     {
-        Encoder = Ridgeline.Engine.Diagnostics.JsonText.ReadableEncoder,
+        Encoder = JsonText.ReadableEncoder,
     }));
     /// <summary>Non-ASCII text (failure reasons, log lines) kept readable.</summary>
     public static FiguresJson Readable => s_readable.Value;

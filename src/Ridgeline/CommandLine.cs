@@ -81,7 +81,7 @@ internal sealed class CommandLine
             }
             channelType = c;
         }
-        (Ridgeline.Game.Menu.MainMenu.mode, int)? startLevel = null;
+        (MainMenu.mode, int)? startLevel = null;
         if (parse.GetValue(level) is { } levelText)
         {
             if (!LaunchOptions.TryParseLevel(levelText, out var parsedLevel))
@@ -91,13 +91,13 @@ internal sealed class CommandLine
             }
             startLevel = parsedLevel;
         }
-        var startKind = Ridgeline.Game.State.GameType.ordinaryType;
+        var startKind = GameType.ordinaryType;
         if (parse.GetValue(kind) is { } kindText)
         {
             switch (kindText.Trim().ToLowerInvariant())
             {
-                case "ordinary": startKind = Ridgeline.Game.State.GameType.ordinaryType; break;
-                case "timed": startKind = Ridgeline.Game.State.GameType.timeType; break;
+                case "ordinary": startKind = GameType.ordinaryType; break;
+                case "timed": startKind = GameType.timeType; break;
                 default:
                     stderr.WriteLine($"--kind: '{kindText}' is not ordinary or timed.");
                     return false;
@@ -118,14 +118,14 @@ internal sealed class CommandLine
                 return false;
             }
             // A file is read once the data folder is open; a code is checked now.
-            if (!File.Exists(startTrack) && Ridgeline.Game.Editor.ShareCode.TryDecode(startTrack, out var why) == null)
+            if (!File.Exists(startTrack) && ShareCode.TryDecode(startTrack, out var why) == null)
             {
                 stderr.WriteLine($"--track: '{(startTrack.Length > 60 ? startTrack[..60] + "…" : startTrack)}' is no track file, and as a share code: {why}.");
                 return false;
             }
         }
         var ghostFile = parse.GetValue(ghost);
-        if (ghostFile != null && startTrack == null && (startLevel is not { } sl || sl.Item1 == Ridgeline.Game.Menu.MainMenu.mode.free))
+        if (ghostFile != null && startTrack == null && (startLevel is not { } sl || sl.Item1 == MainMenu.mode.free))
         {
             stderr.WriteLine("--ghost: a ghost is raced in a level or on a track; give --level checkpoint:N, challenging:N or --track with it.");
             return false;
@@ -174,7 +174,7 @@ internal sealed class CommandLine
     {
         public override int Invoke(ParseResult parseResult)
         {
-            parseResult.InvocationConfiguration.Output.WriteLine($"Ridgeline {Ridgeline.Engine.Diagnostics.BuildInfo.Version}");
+            parseResult.InvocationConfiguration.Output.WriteLine($"Ridgeline {BuildInfo.Version}");
             return 0;
         }
     }

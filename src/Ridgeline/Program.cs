@@ -32,7 +32,7 @@ public static class Program
                     : options.SoakSeconds != null || options.SoakFrames != null ? Soak.SoakRun.Run(options, stdout, stderr)
                     : GameLauncher.Run(options, stdout, stderr);
             }
-            catch (Ridgeline.Engine.Storage.DataFolderInUseException e)
+            catch (DataFolderInUseException e)
             {
                 // Two games on one folder would each save over the other's progress.
                 stderr.WriteLine(e.Message);

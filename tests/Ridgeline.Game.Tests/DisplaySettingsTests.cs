@@ -223,9 +223,9 @@ public class DisplayControllerTests
         var inUse = g.Runtime.Ui.FindButton("DisplayWindow_inuse");
         Assert.NotNull(inUse);
         Assert.Equal("800x600", inUse.Label);
-        Assert.Equal(Ridgeline.Game.Scenes.UiKit.Accent2, inUse.Color);
+        Assert.Equal(UiKit.Accent2, inUse.Color);
         foreach (var preset in PlayerSettings.WindowPresets)
-            Assert.NotEqual(Ridgeline.Game.Scenes.UiKit.Accent2, g.Runtime.Ui.FindButton("DisplayWindow_" + preset)!.Color);
+            Assert.NotEqual(UiKit.Accent2, g.Runtime.Ui.FindButton("DisplayWindow_" + preset)!.Color);
         Assert.Equal("1280x720", g.Session.Context.Player.WindowSize); // nothing saved by looking
 
         // The window dragged to a preset's size: once it holds still the preset is the one lit.
@@ -234,6 +234,6 @@ public class DisplayControllerTests
         Frame(g, display, 1);
         Frame(g, display, 2);
         Assert.Null(g.Runtime.Ui.FindButton("DisplayWindow_inuse"));
-        Assert.Equal(Ridgeline.Game.Scenes.UiKit.Accent2, g.Runtime.Ui.FindButton("DisplayWindow_1600x900")!.Color);
+        Assert.Equal(UiKit.Accent2, g.Runtime.Ui.FindButton("DisplayWindow_1600x900")!.Color);
     }
 }

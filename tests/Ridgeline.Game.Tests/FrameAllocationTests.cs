@@ -31,7 +31,7 @@ public class FrameAllocationTests
         if (screen == "paused") g.Level.Pause();
         if (screen == "free drive") Ridgeline.Scenario.DriveCommands.SetAutopilot(g.Runtime, on: true);
         // The level music is made on a worker and handed over in the frame it is ready.
-        SpinWait.SpinUntil(() => Ridgeline.Game.Content.Sounds.MenuMusicAsync.IsCompleted && Ridgeline.Game.Content.Sounds.LevelMusicAsync.IsCompleted);
+        SpinWait.SpinUntil(() => Sounds.MenuMusicAsync.IsCompleted && Sounds.LevelMusicAsync.IsCompleted);
         // Settle: starts, first layouts, the store's save a second after the start's changes.
         g.Frames(240);
         Assert.False(g.Runtime.Prefs.IsDirty);

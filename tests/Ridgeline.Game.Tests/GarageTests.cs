@@ -199,8 +199,8 @@ public class GarageTests
         var totals = new float[6];
         for (var i = 0; i < 6; i++)
         {
-            var expected = Ridgeline.Game.Scenes.GarageShowcase.Bars(Vehicles.CarFigures.Measured[i]);
-            var shown = Ridgeline.Game.Scenes.GarageShowcase.BarNames.Select(n => cards[i].Find(n + "/Fill")!.GetComponent<UiImage>()!.FillAmount).ToArray();
+            var expected = GarageShowcase.Bars(Vehicles.CarFigures.Measured[i]);
+            var shown = GarageShowcase.BarNames.Select(n => cards[i].Find(n + "/Fill")!.GetComponent<UiImage>()!.FillAmount).ToArray();
             Assert.Equal(expected, shown);
             Assert.All(shown, v => Assert.InRange(v, 0.05f, 1f));
             totals[i] = shown.Sum();

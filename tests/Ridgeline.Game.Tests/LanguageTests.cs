@@ -87,8 +87,8 @@ public class LanguageTests
             case "complete": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); });
             case "rate": return InLevel(g => { g.Level.LevelComplete(); g.Frames(120); Activate(g, "ratePanel"); });
             case "toast": return Menu(g => KivoSDK.ToastMgr.Instance.Show("请连接网络！", null));
-            case "records": return Menu(g => Ridgeline.Game.Scenes.RecordsScreen.Of(g.Runtime)!.Open(Scenes.RecordsScreen.Page.CheckpointOrdinary));
-            case "records-daily": return Menu(g => Ridgeline.Game.Scenes.RecordsScreen.Of(g.Runtime)!.Open(Scenes.RecordsScreen.Page.Daily));
+            case "records": return Menu(g => RecordsScreen.Of(g.Runtime)!.Open(Scenes.RecordsScreen.Page.CheckpointOrdinary));
+            case "records-daily": return Menu(g => RecordsScreen.Of(g.Runtime)!.Open(Scenes.RecordsScreen.Page.Daily));
             case "policy": return Menu(g => PolicyNotice.Of(g.Runtime)!.Show("https://example.com/privacy"));
             case "levels-splits": return Menu(g =>
             {

@@ -134,14 +134,14 @@ public class RecordsTests
         g.Frames(2);
         var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
         Assert.False(ghost.Showing);
-        Ridgeline.Game.Scenes.RecordsScene.Attach(ghost, [new Vector3(0, 1, 0), new Vector3(0, 1, -1)], [Quaternion.Identity, Quaternion.Identity], car);
+        RecordsScene.Attach(ghost, [new Vector3(0, 1, 0), new Vector3(0, 1, -1)], [Quaternion.Identity, Quaternion.Identity], car);
         Assert.True(ghost.Showing);
         var drawn = new List<MeshRenderer>();
         ghost.Object.GetComponentsInChildren(drawn);
         var ghostMesh = Assert.Single(drawn).Mesh!;
 
         // The same car as its parts: every triangle of every part, each where the car has it.
-        var shape = Ridgeline.Game.Scenes.GarageShowcase.ShowcaseCar(g.Runtime.Scenes.ActiveScene!, car);
+        var shape = GarageShowcase.ShowcaseCar(g.Runtime.Scenes.ActiveScene!, car);
         var parts = new List<MeshRenderer>();
         shape.GetComponentsInChildren(parts);
         Assert.Equal(parts.Sum(p => p.Mesh!.Indices.Length), ghostMesh.Indices.Length);
@@ -238,7 +238,7 @@ public class RecordsTests
 
     public static TheoryData<string, string, string> MadeByNoRun()
     {
-        var (length, checkpoints) = Ridgeline.Game.Scenes.Tracks.TrackBuilder.Measure(Ridgeline.Game.Scenes.Tracks.TrackLevels.All[2]);
+        var (length, checkpoints) = TrackBuilder.Measure(TrackLevels.All[2]);
         var tooFast = length / RecordBook.FastestMetresPerSecond * 0.9;
         var tooMany = string.Join(',', Enumerable.Range(1, checkpoints + 1).Select(i => (i * 3.0).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         string Time(double t) => t.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
@@ -272,7 +272,7 @@ public class RecordsTests
         var log = new Ridgeline.Engine.Diagnostics.Log();
         var book = new RecordBook(log, dir);
 
-        var warning = Assert.Single(log.Since(0), l => l.Level != Ridgeline.Engine.Diagnostics.LogLevel.Info);
+        var warning = Assert.Single(log.Since(0), l => l.Level != LogLevel.Info);
         Assert.Contains(said, warning.Text, StringComparison.Ordinal);
         Assert.Contains("'checkpoint:3:ordinary'", warning.Text, StringComparison.Ordinal);
         var kept = book.Data.Levels["checkpoint:1:ordinary"];
@@ -302,7 +302,7 @@ public class RecordsTests
         new RecordBook(new Ridgeline.Engine.Diagnostics.Log(), dir).Finish(run, 40.03, [14.5, 27.25], 3, 604, resumed: false, ghost: GhostOf(40.03), daily: null);
         var log = new Ridgeline.Engine.Diagnostics.Log();
         var again = new RecordBook(log, dir).Find(run)!;
-        Assert.DoesNotContain(log.Since(0), l => l.Level != Ridgeline.Engine.Diagnostics.LogLevel.Info);
+        Assert.DoesNotContain(log.Since(0), l => l.Level != LogLevel.Info);
         Assert.Equal((40.03, 604, 40.03), (again.BestTime!.Value, again.BestStunt, again.BestStuntTime!.Value));
         Assert.NotNull(again.Ghost);
     }
@@ -541,7 +541,7 @@ public class RecordsTests
         // The level music is synthesized on a worker and handed to its source in the frame it is ready: on a
         // busy machine that can fall inside the frames measured below. Waited for on this thread: the game's
         // per-thread buffers are made on the first frames a thread runs, and an await could move the test.
-        SpinWait.SpinUntil(() => Ridgeline.Game.Content.Sounds.LevelMusicAsync.IsCompleted);
+        SpinWait.SpinUntil(() => Sounds.LevelMusicAsync.IsCompleted);
         g.Frames(2);
         // The tracker's and the ghost's steps alone, in windows of frames. A collection during a window (other tests
         // allocate in this process) makes the thread's count take in the rest of its allocation buffer, and the

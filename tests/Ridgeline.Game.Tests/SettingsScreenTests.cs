@@ -73,9 +73,9 @@ public class SettingsScreenTests
     {
         using var g = OpenSettings();
         var screen = Screen(g);
-        Assert.Equal(Ridgeline.Game.Scenes.SettingsPanelBuilder.AudioPage, screen.Page);
+        Assert.Equal(SettingsPanelBuilder.AudioPage, screen.Page);
         ClickAt(g, RectOf(g, "TabCamera"));
-        Assert.Equal(Ridgeline.Game.Scenes.SettingsPanelBuilder.CameraPage, screen.Page);
+        Assert.Equal(SettingsPanelBuilder.CameraPage, screen.Page);
         Assert.True(FindDeep(g.Menu.Object, "CameraPage")!.ActiveSelf);
         Assert.False(FindDeep(g.Menu.Object, "AudioPage")!.ActiveSelf);
 

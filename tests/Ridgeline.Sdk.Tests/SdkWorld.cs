@@ -49,12 +49,12 @@ public sealed class SdkWorld : ISteppedWorld, IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public Ridgeline.Game.State.GameContext Context { get; }
+    public GameContext Context { get; }
 
     public SdkWorld(ChannelType channel = ChannelType.XiaoMi, bool recordingHost = true, Action<Scene>? buildScene = null, bool simulatedSdk = false)
     {
         Runtime = new Runtime();
-        Context = Ridgeline.Game.State.GameContext.Install(Runtime);
+        Context = GameContext.Install(Runtime);
         Context.Sdk.UseSimulatedSdk = simulatedSdk;
         if (recordingHost) Platform.HostActivity = Host;
         Runtime.Scenes.Register(0, "test", scene =>

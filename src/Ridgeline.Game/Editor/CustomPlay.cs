@@ -31,6 +31,6 @@ public sealed class CustomPlay
         if (FromPiece < 0 || FromPiece >= Track.Pieces.Length) return null;
         var layout = new TrackLayout(Track.ToPlan());
         var s = layout.Sections[Math.Min(layout.PieceStarts[FromPiece], layout.Sections.Count - 1)];
-        return (s.Pos + s.Up * 0.4f, Ridgeline.Engine.Scenes.MathUtil.LookRotation(s.FlatForward, System.Numerics.Vector3.UnitY));
+        return (s.Pos + s.Up * 0.4f, MathUtil.LookRotation(s.FlatForward, System.Numerics.Vector3.UnitY));
     }
 }

@@ -143,7 +143,7 @@ public sealed class MyTracksScreen : Component
     public void Watch()
     {
         if (Current is not { } t) { Say(this.L("No track chosen.")); return; }
-        var state = Ridgeline.Game.Replay.ReplayState.Of(GameContext.Of(Runtime));
+        var state = ReplayState.Of(GameContext.Of(Runtime));
         if (state.Best(TrackHash.RecordKey(t.Track)) is not { } best) { Say(this.L("No best run of this track to watch yet.")); return; }
         Hide();
         state.Watch(best);

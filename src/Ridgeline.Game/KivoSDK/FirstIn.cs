@@ -6,11 +6,11 @@ namespace KivoSDK;
 /// </summary>
 public sealed class FirstIn : Component
 {
-    public static FirstIn? Instance { get => Ridgeline.Game.State.GameContext.Current.Registered<FirstIn>(); set => Ridgeline.Game.State.GameContext.Current.Register(value); }
+    public static FirstIn? Instance { get => GameContext.Current.Registered<FirstIn>(); set => GameContext.Current.Register(value); }
 
     protected override void Awake()
     {
-        var ctx = Ridgeline.Game.State.GameContext.Of(Runtime);
+        var ctx = GameContext.Of(Runtime);
         var first = ctx.Registered<FirstIn>();
         if (SdkRuntime.IsLive(first, Runtime) && first != this)
         {
@@ -42,7 +42,7 @@ public sealed class FirstIn : Component
     /// <summary>The start-up listeners of one runtime, made once: installing them again changes nothing.</summary>
     private sealed class StartListeners
     {
-        public StartListeners(Ridgeline.Game.State.GameContext ctx)
+        public StartListeners(GameContext ctx)
         {
             var log = ctx.Runtime.Log;
             OnLoginSuccess = () =>

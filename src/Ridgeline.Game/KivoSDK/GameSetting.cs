@@ -7,7 +7,7 @@ public sealed class GameSetting : SingletonComponent<GameSetting>
 
     protected override void Awake()
     {
-        if (Ridgeline.Game.State.GameContext.Of(Runtime).Sdk.ChannelOverride is { } channel) appChannelType = channel;
+        if (GameContext.Of(Runtime).Sdk.ChannelOverride is { } channel) appChannelType = channel;
         base.Awake();
     }
 

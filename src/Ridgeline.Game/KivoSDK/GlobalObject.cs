@@ -14,10 +14,10 @@ public interface IGlobalObject
 public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>, new()
 {
     /// <summary>The object of the runtime working on this thread.</summary>
-    public static T Instance => Of(Ridgeline.Game.State.GameContext.Current);
+    public static T Instance => Of(GameContext.Current);
 
     /// <summary>The object of the runtime of <paramref name="ctx"/>.</summary>
-    public static T Of(Ridgeline.Game.State.GameContext ctx)
+    public static T Of(GameContext ctx)
     {
         if (ctx.Registered<T>() is { } existing) return existing;
         var created = new T();
@@ -30,7 +30,7 @@ public abstract class GlobalObject<T> : IGlobalObject where T : GlobalObject<T>,
     }
 
     /// <summary>The game context this object was made for.</summary>
-    protected Ridgeline.Game.State.GameContext? Context { get; private set; }
+    protected GameContext? Context { get; private set; }
 
     public virtual void Init() { }
 

@@ -3,19 +3,19 @@ namespace KivoSDK;
 /// <summary>Keeps the program-wide objects and surviving scene objects so they can be released together.</summary>
 public static class GlobalObjectManager
 {
-    public static void Retain(IGlobalObject go) => Retain(Ridgeline.Game.State.GameContext.Current, go);
+    public static void Retain(IGlobalObject go) => Retain(GameContext.Current, go);
 
-    public static void Retain(Ridgeline.Game.State.GameContext ctx, IGlobalObject go) => ctx.Sdk.GlobalObjects.Add(go);
+    public static void Retain(GameContext ctx, IGlobalObject go) => ctx.Sdk.GlobalObjects.Add(go);
 
     public static void Retain(SceneObject go)
     {
         go.DontDestroyOnLoad();
-        Ridgeline.Game.State.GameContext.Of(go.Runtime).Sdk.RetainedObjects.Add(go);
+        GameContext.Of(go.Runtime).Sdk.RetainedObjects.Add(go);
     }
 
-    public static void Release() => Release(Ridgeline.Game.State.GameContext.Current);
+    public static void Release() => Release(GameContext.Current);
 
-    public static void Release(Ridgeline.Game.State.GameContext ctx)
+    public static void Release(GameContext ctx)
     {
         var globals = ctx.Sdk.GlobalObjects;
         var objects = ctx.Sdk.RetainedObjects;

@@ -5,11 +5,11 @@ namespace KivoSDK;
 /// <summary>An anchor that keeps one instance of itself alive across scene loads.</summary>
 public sealed class Helper : Component
 {
-    public static Helper? Instance { get => Ridgeline.Game.State.GameContext.Current.Registered<Helper>(); set => Ridgeline.Game.State.GameContext.Current.Register(value); }
+    public static Helper? Instance { get => GameContext.Current.Registered<Helper>(); set => GameContext.Current.Register(value); }
 
     protected override void Awake()
     {
-        var ctx = Ridgeline.Game.State.GameContext.Of(Runtime);
+        var ctx = GameContext.Of(Runtime);
         var known = ctx.Registered<Helper>();
         if (SdkRuntime.IsLive(known, Runtime) && known != this)
         {

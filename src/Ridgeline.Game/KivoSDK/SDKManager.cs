@@ -27,26 +27,26 @@ public sealed partial class SDKManager : Component
     /// <summary>Rewarded-video requests that reached the interface so far.</summary>
     public long RewardRequestsSent { get; private set; }
 
-    public static SDKManager Instance => Of(Ridgeline.Game.State.GameContext.Current);
+    public static SDKManager Instance => Of(GameContext.Current);
 
     /// <summary>The manager of the runtime of <paramref name="ctx"/>, made with its receiver on first use.</summary>
-    public static SDKManager Of(Ridgeline.Game.State.GameContext ctx) =>
+    public static SDKManager Of(GameContext ctx) =>
         SdkRuntime.Surviving<SDKManager>(ctx, ObjectName, static c => KivoSDKCallback.InitCallback(c));
 
     /// <summary>The one interface object of the program, chosen by the channel on first use.</summary>
-    public static KivoSDKInterface _kivoSDKInterface => InterfaceOf(Ridgeline.Game.State.GameContext.Current);
+    public static KivoSDKInterface _kivoSDKInterface => InterfaceOf(GameContext.Current);
 
     /// <summary>The interface object of the runtime of <paramref name="ctx"/>, chosen by the channel on first use.</summary>
-    public static KivoSDKInterface InterfaceOf(Ridgeline.Game.State.GameContext ctx)
+    public static KivoSDKInterface InterfaceOf(GameContext ctx)
     {
         var state = ctx.Sdk;
         return state.Interface ??= state.UseSimulatedSdk ? new SDKInterfaceDefault(ctx)
             : GameSetting.Of(ctx).IsNoAd() ? new SDKInterfaceNoAd() : new SDKInterfaceAndroid(ctx.Runtime);
     }
 
-    private Ridgeline.Game.State.GameContext? _ctx;
+    private GameContext? _ctx;
 
-    private Ridgeline.Game.State.GameContext Context => _ctx ??= Ridgeline.Game.State.GameContext.Of(Runtime);
+    private GameContext Context => _ctx ??= GameContext.Of(Runtime);
 
     private KivoSDKInterface Sdk => InterfaceOf(Context);
 

@@ -9,10 +9,10 @@ namespace KivoSDK;
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
     /// <summary>The instance in the runtime working on this thread.</summary>
-    public static T Instance => Of(Ridgeline.Game.State.GameContext.Current);
+    public static T Instance => Of(GameContext.Current);
 
     /// <summary>The instance in the runtime of <paramref name="ctx"/>.</summary>
-    public static T Of(Ridgeline.Game.State.GameContext ctx)
+    public static T Of(GameContext ctx)
     {
         var known = ctx.Registered<T>();
         if (SdkRuntime.IsLive(known, ctx.Runtime)) return known!;
@@ -40,6 +40,6 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void Awake()
     {
-        if (Of(Ridgeline.Game.State.GameContext.Of(Runtime)) != this) Runtime.DestroyComponent(this);
+        if (Of(GameContext.Of(Runtime)) != this) Runtime.DestroyComponent(this);
     }
 }

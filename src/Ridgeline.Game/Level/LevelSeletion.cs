@@ -34,10 +34,10 @@ public sealed class LevelSeletion : Component
 
     public void Selection_Sky()
     {
-        if (Ridgeline.Game.Editor.TrackWorkshop.Find(Runtime)?.Playing is { } custom)
+        if (TrackWorkshop.Find(Runtime)?.Playing is { } custom)
         {
             // A player's track keeps the sky it was made with.
-            if (Object.Scene is { } own) own.Render.Sky = Ridgeline.Game.Editor.TrackRules.SkyAt(custom.Track.Sky);
+            if (Object.Scene is { } own) own.Render.Sky = TrackRules.SkyAt(custom.Track.Sky);
             return;
         }
         var drawn = Random.RangeInclusive(0, 3);

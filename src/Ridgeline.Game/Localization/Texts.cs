@@ -4,7 +4,7 @@ namespace Ridgeline.Game.Localization;
 
 /// <summary>
 /// Every text on screen is shown through <see cref="L(string, string)"/>: the engine's UI calls it when it lays
-/// out and draws a text (<see cref="Ridgeline.Engine.UI.UiSystem.Translate"/>), so scenes keep writing English and a change of
+/// out and draws a text (<see cref="UiSystem.Translate"/>), so scenes keep writing English and a change of
 /// language shows at once. Texts are written in English in the code, except the fixed Chinese texts the game
 /// passes to the toast and notices ("金币不足", ...), which the English table turns into English. A text a
 /// table lacks is shown as written. Log lines and texts sent to the host are never translated.

@@ -11,7 +11,7 @@ public sealed class LevelLock : Component
         var run = this.Game().Run;
         if (run.Mode == MainMenu.mode.free) return;
         // A player's track unlocks nothing.
-        if (Ridgeline.Game.Editor.TrackWorkshop.Find(Runtime)?.Playing != null) return;
+        if (TrackWorkshop.Find(Runtime)?.Playing != null) return;
         var level = run.Level;
         if (!this.Progress().RecordCompleted(run.Mode, level)) return; // progress only rises
         var n = level.ToString(CultureInfo.InvariantCulture);

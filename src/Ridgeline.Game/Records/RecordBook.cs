@@ -264,15 +264,15 @@ public sealed class RecordBook
 
     // The measured levels, made once per program when a records file first needs them.
     private static readonly SharedContent<System.Collections.Immutable.ImmutableArray<(float Length, int Checkpoints)>> Levels = new(() =>
-        [.. Ridgeline.Game.Scenes.Tracks.TrackLevels.All.Select(Ridgeline.Game.Scenes.Tracks.TrackBuilder.Measure)]);
+        [.. TrackLevels.All.Select(TrackBuilder.Measure)]);
 
     private static bool IsKnownKey(string key, out (float Length, int Checkpoints) measured)
     {
         measured = default;
-        if (Ridgeline.Game.Editor.TrackHash.IsRecordKey(key))
+        if (TrackHash.IsRecordKey(key))
         {
             // A player's track is known by its hash alone: no road is shorter, nor has more splits than a run keeps.
-            measured = (Ridgeline.Game.Editor.TrackRules.ShortestTrack, RunProgress.MaxSplits);
+            measured = (TrackRules.ShortestTrack, RunProgress.MaxSplits);
             return true;
         }
         var parts = key.Split(':');

@@ -116,7 +116,7 @@ public sealed class RunFinish
         {
             run.Booked = true;
             var ghost = run.Recorder is { Overflowed: false, Count: > 1 } rec ? rec.ToBase64() : null;
-            Ridgeline.Game.Replay.ReplayState.Of(ctx).RunFinished(sel, run.Time, run.Splits, ghost);
+            ReplayState.Of(ctx).RunFinished(sel, run.Time, run.Splits, ghost);
             run.Outcome = records.Book.Finish(sel, run.Time, run.Splits, stars, run.StuntScore, run.Resumed, ghost,
                 records.IsDaily(sel) ? records.DailyDate : null);
             run.Recorder = null;
@@ -124,7 +124,7 @@ public sealed class RunFinish
                 $"Run finished in {RunTimes.Format(run.Time)}{(run.Outcome.NewRecord ? " (new record)" : "")}{(run.Resumed ? " after a resume" : "")}."));
         }
         var record = records.Book.Find(sel);
-        var custom = Ridgeline.Game.Editor.TrackWorkshop.Find(ctx.Runtime)?.Playing;
+        var custom = TrackWorkshop.Find(ctx.Runtime)?.Playing;
         return new RunFinish(sel.Kind, stars, sel.Level)
         {
             IsLevelRun = true,
@@ -139,18 +139,18 @@ public sealed class RunFinish
         };
     }
 
-    private static string MedalOf(Ridgeline.Game.Editor.CustomPlay custom, RunProgress run, Log log)
+    private static string MedalOf(CustomPlay custom, RunProgress run, Log log)
     {
         if (custom.FromPiece >= 0) return "TEST DRIVE";
         if (custom.AuthorTime is not { } author) return "NOT VALIDATED";
-        var won = Ridgeline.Game.Editor.TrackMedals.For(run.Resumed ? null : run.Time, author);
+        var won = TrackMedals.For(run.Resumed ? null : run.Time, author);
         log.Info($"Track medal: {won} (author time {RunTimes.Format(author)}).");
         return won switch
         {
-            Ridgeline.Game.Editor.TrackMedal.Author => "AUTHOR MEDAL",
-            Ridgeline.Game.Editor.TrackMedal.Gold => "GOLD MEDAL",
-            Ridgeline.Game.Editor.TrackMedal.Silver => "SILVER MEDAL",
-            Ridgeline.Game.Editor.TrackMedal.Bronze => "BRONZE MEDAL",
+            TrackMedal.Author => "AUTHOR MEDAL",
+            TrackMedal.Gold => "GOLD MEDAL",
+            TrackMedal.Silver => "SILVER MEDAL",
+            TrackMedal.Bronze => "BRONZE MEDAL",
             _ => "NO MEDAL",
         };
     }

@@ -48,7 +48,7 @@ public sealed class RunTracker : Component
         {
             _run.Reset();
             _run.Recorder = new GhostTrack.Recorder(RecordBook.MaxGhostSeconds);
-            Ridgeline.Game.Replay.ReplayState.Of(ctx).RunStarted();
+            ReplayState.Of(ctx).RunStarted();
             var book = ctx.Records.Book;
             if (sel.Mode == MainMenu.mode.checkpoint) book.NoteCheckpointKind(sel.Kind);
             if (ctx.Records.IsDaily(sel) && ctx.Records.DailyDate is { } day) book.NoteDailyPlayed(day);
@@ -95,7 +95,7 @@ public sealed class RunTracker : Component
         var points = Stunts.Points(air, flips, rolls, clean);
         _run.StuntScore = (int)Math.Min(int.MaxValue, (long)_run.StuntScore + points);
         hud?.ShowStunt(Stunts.Line(air, flips, pitch > 0, rolls, clean, this.Game().Player.Language));
-        Ridgeline.Game.Replay.ReplayState.Of(this.Game()).NoteStunt(_run.Time, air, flips, pitch > 0, rolls, clean);
+        ReplayState.Of(this.Game()).NoteStunt(_run.Time, air, flips, pitch > 0, rolls, clean);
     }
 
     private static int Turns(float angle) => (int)((MathF.Abs(angle) + TurnSlack) / (2 * MathF.PI));

@@ -24,7 +24,7 @@ public sealed record GhostFile(string Track, int Car, double Time, double[] Spli
     public const long MaxBytes = 256 * 1024;
 
     /// <summary>The build's one version, as the menu and the log show it.</summary>
-    public static string GameVersion => Ridgeline.Engine.Diagnostics.BuildInfo.Version;
+    public static string GameVersion => BuildInfo.Version;
 
     /// <summary>The road of a records key: "checkpoint:1" of "checkpoint:1:timed"; a custom track's key as it is.</summary>
     public static string RoadOf(string key)

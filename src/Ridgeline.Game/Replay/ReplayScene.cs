@@ -20,7 +20,7 @@ internal static class ReplayScene
         var shared = ctx.Shared;
         scene.Render.Sky = shared.runSky switch { 1 => SkyMaterial.Sunset, 2 => SkyMaterial.Dusk, 3 => SkyMaterial.Overcast, _ => SkyMaterial.Day };
         PublisherObjects(scene, settings);
-        Ridgeline.Engine.Physics.PhysicsWorld.Of(scene.Runtime);
+        PhysicsWorld.Of(scene.Runtime);
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-35, -40, 0));
         sun.AddComponent<DirectionalLight>();
@@ -36,12 +36,12 @@ internal static class ReplayScene
             var root = scene.CreateObject("Levels");
             // A player's track is built as the gameplay scene builds it, in the first level's place.
             var built = custom != null
-                ? Ridgeline.Game.Scenes.Tracks.TrackBuilder.Instantiate(scene, root, Ridgeline.Game.Scenes.Tracks.TrackLevels.ObjectName(0), custom.Compiled)
-                : Ridgeline.Game.Scenes.Tracks.TrackScene.BuildLevel(scene, root, level!.Value.LevelIndex);
+                ? TrackBuilder.Instantiate(scene, root, TrackLevels.ObjectName(0), custom.Compiled)
+                : TrackScene.BuildLevel(scene, root, level!.Value.LevelIndex);
             built.Level.SetActive(true);
             if (custom != null)
             {
-                scene.Render.Sky = Ridgeline.Game.Editor.TrackRules.SkyAt(custom.Track.Sky);
+                scene.Render.Sky = TrackRules.SkyAt(custom.Track.Sky);
                 foreach (var coin in built.Coins.Children) coin.SetActive(false);
             }
             gates = [.. built.Checkpoints.Select(c => c.Position), built.Finish.Position, built.Half.Position];

@@ -140,7 +140,7 @@ public sealed class ReplayState
     {
         if (source.Level == null && TrackOf(source.Key) == null)
         {
-            _ctx.Runtime.Log.Warning(Ridgeline.Game.Editor.TrackHash.IsRecordKey(source.Key)
+            _ctx.Runtime.Log.Warning(TrackHash.IsRecordKey(source.Key)
                 ? $"Replay: the track {source.Key} is not among the tracks here (saved, edited or played); nothing to watch."
                 : $"Replay: {source.Key} is not a level of this game; nothing to watch.");
             return false;
@@ -151,8 +151,8 @@ public sealed class ReplayState
     }
 
     /// <summary>The player's track a records key names, when this game has it; null for a level or an unknown road.</summary>
-    internal Ridgeline.Game.Editor.CustomPlay? TrackOf(string key) =>
-        Ridgeline.Game.Editor.TrackHash.IsRecordKey(key) ? Ridgeline.Game.Editor.TrackWorkshop.Of(_ctx.Runtime).TrackOf(key) : null;
+    internal CustomPlay? TrackOf(string key) =>
+        TrackHash.IsRecordKey(key) ? TrackWorkshop.Of(_ctx.Runtime).TrackOf(key) : null;
 
     /// <summary>What EXPORT writes: the run the theatre plays, else the kept best of the run selected.</summary>
     public ReplaySource? ExportSource()
@@ -170,13 +170,13 @@ public sealed class ReplayState
     {
         var inLevel = _ctx.Runtime.Scenes.ActiveBuildIndex == RidgelineGame.GameplayScene && _ctx.Run.Mode != MainMenu.mode.free && _ctx.Run.IsValidLevel;
         // A test drive from a piece books under no key, but its ghosts still have to be of this road.
-        var road = Ridgeline.Game.Editor.TrackWorkshop.Find(_ctx.Runtime)?.Playing is { } custom ? custom.RecordKey : _ctx.Records.Book.RecordKeyOf(_ctx.Run);
+        var road = TrackWorkshop.Find(_ctx.Runtime)?.Playing is { } custom ? custom.RecordKey : _ctx.Records.Book.RecordKeyOf(_ctx.Run);
         var file = Import(path, inLevel ? road : null);
         if (file != null && inLevel && _ctx.Runtime.Scenes.ActiveScene is { } scene)
         {
             if (_ctx.Runtime.Scenes.FindObject("RivalGhost") is { } old) _ctx.Runtime.Destroy(old);
             if (_ctx.Runtime.Scenes.FindObject("GhostLegend") is { } legend) _ctx.Runtime.Destroy(legend);
-            Ridgeline.Game.Replay.RivalGhost.Build(scene);
+            RivalGhost.Build(scene);
         }
         return file;
     }

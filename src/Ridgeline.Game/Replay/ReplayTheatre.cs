@@ -206,7 +206,7 @@ public sealed class ReplayTheatre : Component
         if (playButton != null && (_shownPaused != Clock2.Paused || _shownSpeedIndex < 0))
         {
             _shownPaused = Clock2.Paused;
-            playButton.Icon = Clock2.Paused ? Ridgeline.Game.Scenes.GameIcons.Play : Ridgeline.Game.Scenes.GameIcons.Pause;
+            playButton.Icon = Clock2.Paused ? GameIcons.Play : GameIcons.Pause;
         }
         if (Clock2.SpeedIndex != _shownSpeedIndex && speedButton != null)
         {

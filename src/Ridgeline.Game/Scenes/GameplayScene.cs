@@ -10,7 +10,7 @@ internal static class GameplayScene
     {
         scene.Render.Sky = SkyMaterial.Sunset;
         PublisherObjects(scene, settings);
-        Ridgeline.Engine.Physics.PhysicsWorld.Of(scene.Runtime);
+        PhysicsWorld.Of(scene.Runtime);
         var sun = scene.CreateObject("Sun");
         sun.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-35, -40, 0));
         sun.AddComponent<DirectionalLight>();
@@ -48,7 +48,7 @@ internal static class GameplayScene
         }
 
         GameplayUi.Build(scene, controllerObject, gamePlay, cars.Selection, cars.Players, timerObject);
-        if (Ridgeline.Game.Editor.TrackWorkshop.Find(scene.Runtime)?.Playing != null) NoPaidResume(gamePlay);
+        if (TrackWorkshop.Find(scene.Runtime)?.Playing != null) NoPaidResume(gamePlay);
         // The level selection would switch the timer on in its own start step, one round too late for the
         // timer to read the resume flag before the checkpoint controller clears it: the scene starts it so.
         timerObject.SetActive(GameContext.Of(scene.Runtime).Run.Kind == GameType.timeType && GameContext.Of(scene.Runtime).Run.Mode != MainMenu.mode.free);

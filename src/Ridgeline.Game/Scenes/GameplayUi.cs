@@ -160,7 +160,7 @@ internal static class GameplayUi
         start.AddComponent(new RaceStart { cars = cars, badge = badge, text = text, beep = beep });
     }
 
-    private static string LevelLabel(GameContext ctx) => Ridgeline.Game.Editor.TrackWorkshop.Find(ctx.Runtime)?.Playing is { } custom
+    private static string LevelLabel(GameContext ctx) => TrackWorkshop.Find(ctx.Runtime)?.Playing is { } custom
         ? custom.Track.Title
         : ctx.Run.Mode switch
     {

@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The 30 levels, the free-drive park, and where this run starts.</summary>
 internal static class GameplayWorld
 {
-    public sealed record Result(SceneObject Root, Pose Spawn, Ridgeline.Game.Scenes.Tracks.TrackSet Tracks, Ridgeline.Game.Scenes.Tracks.LevelObjects? Level);
+    public sealed record Result(SceneObject Root, Pose Spawn, TrackSet Tracks, LevelObjects? Level);
 
     public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
@@ -19,9 +19,9 @@ internal static class GameplayWorld
         // and the car waits at its spawn.
         var run = GameContext.Of(scene.Runtime).Run;
         var index = run.IsValidLevel ? run.LevelIndex : -1;
-        var tracks = Ridgeline.Game.Scenes.Tracks.TrackScene.Build(scene, timer, onlyLevel: index);
+        var tracks = TrackScene.Build(scene, timer, onlyLevel: index);
         // The next level of the mode is the likeliest load after this one: its track compiles while this one is played.
-        if (index >= 0 && (run with { Level = run.Level + 1 }) is { IsValidLevel: true } next) Ridgeline.Game.Scenes.Tracks.TrackScene.CompileAhead(next.LevelIndex);
+        if (index >= 0 && (run with { Level = run.Level + 1 }) is { IsValidLevel: true } next) TrackScene.CompileAhead(next.LevelIndex);
         var park = tracks.Park;
         park.AddComponent(new DrivingPath { Loop = true, Points = [.. ParkLap.Select(p => p + park.Position)] });
         var ends = scene.CreateObject("EndPoints");
@@ -41,12 +41,12 @@ internal static class GameplayWorld
         var active = index >= 0 && index < tracks.Levels.Length ? tracks.Levels[index] : null;
         var spawn = active?.Spawn ?? tracks.ParkSpawn;
         var pose = new Pose(spawn.Position + new Vector3(0, 0.3f, 0), spawn.Rotation);
-        if (active != null && Ridgeline.Game.Editor.TrackWorkshop.Find(scene.Runtime)?.Playing is { } custom)
+        if (active != null && TrackWorkshop.Find(scene.Runtime)?.Playing is { } custom)
         {
             // Nothing on a player's track earns coins.
             foreach (var coin in active.Coins.Children) coin.SetActive(false);
             if (custom.StartAt() is { } from) pose = new Pose(from.Position, from.Rotation);
-            if (custom.TestDrive) active.Level.AddComponent<Ridgeline.Game.Editor.TestDriveExit>();
+            if (custom.TestDrive) active.Level.AddComponent<TestDriveExit>();
         }
         return new Result(park, pose, tracks, active);
     }
@@ -62,7 +62,7 @@ internal static class GameplayWorld
     /// The start straight's launch lane: a flowing striped belt down the middle and a chain of chevrons that
     /// light up one after the other, pointing the way.
     /// </summary>
-    private static void LaunchLane(Scene scene, Ridgeline.Game.Scenes.Tracks.LevelObjects level)
+    private static void LaunchLane(Scene scene, LevelObjects level)
     {
         var spawn = level.Spawn;
         var lane = scene.CreateObject("LaunchLane", level.Level);

@@ -105,8 +105,8 @@ internal static class MenuScene
     /// <summary>MY TRACKS and the editor, each on a canvas of its own; MY TRACKS opens from the mode panel.</summary>
     private static void PlayerTracks(Scene scene, SceneObject root, SceneObject menuCanvas, SceneObject liveMenuCam, SceneObject selectionCam)
     {
-        var tracks = Ridgeline.Game.Editor.MyTracksScreen.Build(scene);
-        var editor = Ridgeline.Game.Editor.TrackEditorScreen.Build(scene);
+        var tracks = MyTracksScreen.Build(scene);
+        var editor = TrackEditorScreen.Build(scene);
         editor.MenuCameras = [liveMenuCam, selectionCam];
         editor.MenuCanvas = menuCanvas;
         var mode = root.GetChild(MainMenu.ModePanel);

@@ -20,7 +20,7 @@ public static class Invoker
     // every type and member stays, in trimmed and native builds alike.
     private const string RootedGame = "The game's assemblies are trimmer roots; their types and members are all kept.";
 
-    private static readonly Ridgeline.Engine.Content.SharedContent<System.Collections.ObjectModel.ReadOnlyDictionary<string, ImmutableArray<Type>>> TypesByName = new(ScanTypes);
+    private static readonly SharedContent<System.Collections.ObjectModel.ReadOnlyDictionary<string, ImmutableArray<Type>>> TypesByName = new(ScanTypes);
 
     public static void Invoke(Runtime runtime, string target, IReadOnlyList<string> args)
     {

@@ -74,9 +74,9 @@ public static class ScenarioParser
                 return Make(ScenarioVerb.Pref);
             case "setting":
                 if (args.Count != 2) throw Fail(source, line, "'setting' takes a key and a value");
-                if (Ridgeline.Game.State.PlayerSettings.Find(args[0]) is not { } def)
-                    throw Fail(source, line, $"no setting named '{args[0]}' (settings: {string.Join(", ", Ridgeline.Game.State.PlayerSettings.All.Select(d => d.Key))})");
-                if (!def.TryWrite(new Ridgeline.Game.State.PlayerSettings(), args[1], out var why)) throw Fail(source, line, why);
+                if (PlayerSettings.Find(args[0]) is not { } def)
+                    throw Fail(source, line, $"no setting named '{args[0]}' (settings: {string.Join(", ", PlayerSettings.All.Select(d => d.Key))})");
+                if (!def.TryWrite(new PlayerSettings(), args[1], out var why)) throw Fail(source, line, why);
                 return Make(ScenarioVerb.Setting);
             case "message":
                 if (args.Count < 2) throw Fail(source, line, "'message' takes an object, a handler and the text");
@@ -134,11 +134,11 @@ public static class ScenarioParser
         var ok = args[0] switch
         {
             "watch" => args.Count == 2 && args[1].Length > 0,
-            "speed" => args.Count == 2 && Ridgeline.Game.Replay.ReplayClock.TryParseSpeed(args[1], out _),
+            "speed" => args.Count == 2 && ReplayClock.TryParseSpeed(args[1], out _),
             "seek" => args.Count == 2 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= 86_400,
             "step" => args.Count == 2 && int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n is >= -1_000_000 and <= 1_000_000,
             "play" or "pause" => args.Count == 1,
-            "camera" => args.Count == 2 && Ridgeline.Game.Replay.ReplayCamera.Names.IndexOf(args[1]) >= 0,
+            "camera" => args.Count == 2 && ReplayCamera.Names.IndexOf(args[1]) >= 0,
             _ => false,
         };
         if (ok) return;
@@ -147,7 +147,7 @@ public static class ScenarioParser
             "speed" => "'replay speed' takes 1/4, 1/2, 1, 2 or 4",
             "seek" => "'replay seek' takes seconds from 0 to 86,400",
             "step" => "'replay step' takes a whole number of frames (negative steps back)",
-            "camera" => $"'replay camera' takes {string.Join(", ", Ridgeline.Game.Replay.ReplayCamera.Names)}",
+            "camera" => $"'replay camera' takes {string.Join(", ", ReplayCamera.Names)}",
             _ => usage,
         });
     }

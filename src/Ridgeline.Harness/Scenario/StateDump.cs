@@ -175,7 +175,7 @@ public sealed class StateDump
 
     private static void WriteCar(Utf8JsonWriter w, Runtime rt)
     {
-        if (rt.Scenes.FindObjectOfType<Ridgeline.Game.Replay.ReplayTheatre>() is { Ready: true } theatre)
+        if (rt.Scenes.FindObjectOfType<ReplayTheatre>() is { Ready: true } theatre)
         {
             WriteReplay(w, theatre);
             return;
@@ -210,7 +210,7 @@ public sealed class StateDump
     }
 
     /// <summary>The theatre's clock (<c>replay</c>) and the replayed car's pose of that moment (<c>car</c>, with its rotation).</summary>
-    private static void WriteReplay(Utf8JsonWriter w, Ridgeline.Game.Replay.ReplayTheatre theatre)
+    private static void WriteReplay(Utf8JsonWriter w, ReplayTheatre theatre)
     {
         var clock = theatre.Clock2;
         w.WriteStartObject("replay");
@@ -290,7 +290,7 @@ public sealed class StateDump
     /// <summary>The imported ghosts (<c>imported</c>) and the one racing now (<c>rival</c>, with whether it shows).</summary>
     private static void WriteImported(Utf8JsonWriter w, GameContext ctx)
     {
-        var state = Ridgeline.Game.Replay.ReplayState.Of(ctx);
+        var state = ReplayState.Of(ctx);
         w.WriteStartArray("imported");
         foreach (var (path, file) in state.Imported)
         {

@@ -74,7 +74,7 @@ public sealed partial class SoakRun
         var name = button.Object.Name;
         var car = _session.Context.Run.Car;
         var owned = Progress.OwnsCar(car);
-        var rewardForResume = _session.Context.Registered<Ridgeline.Game.Level.GamePlay>()?.levelFailPanelAdsImg is { ActiveSelf: true };
+        var rewardForResume = _session.Context.Registered<GamePlay>()?.levelFailPanelAdsImg is { ActiveSelf: true };
         var videosAsked = KivoSDK.SDKManager.Of(_session.Context).RewardRequestsSent;
         var before = Coins;
         Runtime.Ui.Click(button);
@@ -158,7 +158,7 @@ public sealed partial class SoakRun
     }
 
     private bool FailShown() =>
-        _session.Context.Registered<Ridgeline.Game.Level.GamePlay>() is { IsDestroyed: false } g && (g.levelFailPanel is { ActiveSelf: true } || g.levelFail is { ActiveSelf: true });
+        _session.Context.Registered<GamePlay>() is { IsDestroyed: false } g && (g.levelFailPanel is { ActiveSelf: true } || g.levelFail is { ActiveSelf: true });
 
     private bool TrySetAutopilot(bool on)
     {
@@ -177,7 +177,7 @@ public sealed partial class SoakRun
     private void FailRun()
     {
         Count("fail:LevelFail");
-        _session.Context.Registered<Ridgeline.Game.Level.GamePlay>()?.LevelFail();
+        _session.Context.Registered<GamePlay>()?.LevelFail();
     }
 
     // ---- the host, adverts and the network ----------------------------------------------------------

@@ -218,14 +218,14 @@ public sealed partial class SoakRun
         }
         Fail($"unexplained coin change {rest:+#;-#;0} in frame {Runtime.Frame} (scene {Runtime.Scenes.ActiveBuildIndex}, {picked} pick-ups, "
              + $"{_session.Context.Run.Kind} run, {_starsPaid} star payments, video reward {(_videoCoinsPending ? "" : "not ")}pending, "
-             + $"complete panel {(_session.Context.Registered<Ridgeline.Game.Level.GamePlay>()?.levelCompletePanel is { ActiveInHierarchy: true } ? "shown" : "not shown")}, timer {_session.Context.Shared.timer:0.0})");
+             + $"complete panel {(_session.Context.Registered<GamePlay>()?.levelCompletePanel is { ActiveInHierarchy: true } ? "shown" : "not shown")}, timer {_session.Context.Shared.timer:0.0})");
     }
 
     /// <summary>A timed run's finish pays 150, then 150 more from 15 s left, then 200 more from 25 s left.</summary>
     private bool IsStarPayment(int amount)
     {
         if (_session.Context.Run.Kind != GameType.timeType) return false;
-        if (_session.Context.Registered<Ridgeline.Game.Level.GamePlay>()?.levelCompletePanel is not { ActiveInHierarchy: true }) return false;
+        if (_session.Context.Registered<GamePlay>()?.levelCompletePanel is not { ActiveInHierarchy: true }) return false;
         return _starsPaid switch
         {
             0 => amount == 150,

@@ -26,14 +26,14 @@ public sealed class KivoSDKCallback : Component
     /// <summary>The start-up splash has been requested.</summary>
     public static bool IsShowLogin { get => SdkState.Current.IsShowLogin; set => SdkState.Current.IsShowLogin = value; }
 
-    public static KivoSDKCallback InitCallback() => InitCallback(Ridgeline.Game.State.GameContext.Current);
+    public static KivoSDKCallback InitCallback() => InitCallback(GameContext.Current);
 
-    public static KivoSDKCallback InitCallback(Ridgeline.Game.State.GameContext ctx) => SdkRuntime.Surviving<KivoSDKCallback>(ctx, ObjectName);
+    public static KivoSDKCallback InitCallback(GameContext ctx) => SdkRuntime.Surviving<KivoSDKCallback>(ctx, ObjectName);
 
     // The receiver's own runtime: its messages answer the requests that runtime's interface sent.
-    private Ridgeline.Game.State.GameContext? _ctx;
+    private GameContext? _ctx;
 
-    private Ridgeline.Game.State.GameContext Context => _ctx ??= Ridgeline.Game.State.GameContext.Of(Runtime);
+    private GameContext Context => _ctx ??= GameContext.Of(Runtime);
 
     private KivoSDKInterface Sdk => SDKManager.InterfaceOf(Context);
 

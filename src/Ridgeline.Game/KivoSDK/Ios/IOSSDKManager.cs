@@ -11,9 +11,9 @@ public sealed class IOSSDKManager : Component
 {
     public const string ObjectName = "IOSSDKManager";
 
-    public static IOSSDKManager Instance => Of(Ridgeline.Game.State.GameContext.Current);
+    public static IOSSDKManager Instance => Of(GameContext.Current);
 
-    public static IOSSDKManager Of(Ridgeline.Game.State.GameContext ctx) =>
+    public static IOSSDKManager Of(GameContext ctx) =>
         SdkRuntime.Surviving<IOSSDKManager>(ctx, ObjectName, static c => IosZeltoCallBack.InitCallback(c));
 
     /// <summary>The host to call, or null off iOS.</summary>
@@ -22,7 +22,7 @@ public sealed class IOSSDKManager : Component
         get
         {
             if (Platform.Platform != RuntimePlatform.IPhone) return null;
-            var host = Ridgeline.Game.State.GameContext.Of(Runtime).Sdk.IosHost;
+            var host = GameContext.Of(Runtime).Sdk.IosHost;
             if (host == null) Log.Error("IOSSDKManager: running on iOS without an iOS host; the call is dropped.");
             return host;
         }

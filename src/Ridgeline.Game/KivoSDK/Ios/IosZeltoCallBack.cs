@@ -29,9 +29,9 @@ public sealed class IosZeltoCallBack : Component
         (nameof(PayCallBack), PayCallBack),
     ]);
 
-    public static IosZeltoCallBack InitCallback() => InitCallback(Ridgeline.Game.State.GameContext.Current);
+    public static IosZeltoCallBack InitCallback() => InitCallback(GameContext.Current);
 
-    public static IosZeltoCallBack InitCallback(Ridgeline.Game.State.GameContext ctx) => SdkRuntime.Surviving<IosZeltoCallBack>(ctx, ObjectName);
+    public static IosZeltoCallBack InitCallback(GameContext ctx) => SdkRuntime.Surviving<IosZeltoCallBack>(ctx, ObjectName);
 
     protected override void Awake() => Object.DontDestroyOnLoad();
 
@@ -50,7 +50,7 @@ public sealed class IosZeltoCallBack : Component
         if (msg == "200")
         {
             Log.Info("回调登录成功");
-            Prefs.SetInt(Ridgeline.Game.State.ProgressKeys.Logo, 100);
+            Prefs.SetInt(ProgressKeys.Logo, 100);
             Prefs.Flush();
             ShowOnLoginSuccessful();
         }
@@ -63,7 +63,7 @@ public sealed class IosZeltoCallBack : Component
 
     public void LogoOutCallBack(string msg)
     {
-        Prefs.SetInt(Ridgeline.Game.State.ProgressKeys.Logo, 0);
+        Prefs.SetInt(ProgressKeys.Logo, 0);
         Prefs.Flush();
         Log.Info("回调登出");
     }

@@ -6,9 +6,9 @@ namespace KivoSDK;
 /// </summary>
 public sealed class SDKInterfaceIOS : KivoSDKInterface
 {
-    private readonly Ridgeline.Game.State.GameContext _ctx;
+    private readonly GameContext _ctx;
 
-    public SDKInterfaceIOS(Ridgeline.Game.State.GameContext ctx) => _ctx = ctx;
+    public SDKInterfaceIOS(GameContext ctx) => _ctx = ctx;
 
     private IOSSDKManager Ios => IOSSDKManager.Of(_ctx);
 

@@ -10,19 +10,19 @@ public sealed class ZeltoToIOSManager : Component
     public const int PushHour = 19;
     public const int PushMinute = 30;
 
-    public static ZeltoToIOSManager? mInstance { get => Ridgeline.Game.State.GameContext.Current.Registered<ZeltoToIOSManager>(); set => Ridgeline.Game.State.GameContext.Current.Register(value); }
+    public static ZeltoToIOSManager? mInstance { get => GameContext.Current.Registered<ZeltoToIOSManager>(); set => GameContext.Current.Register(value); }
     public static long lastTime { get => SdkState.Current.lastTime; set => SdkState.Current.lastTime = value; }
 
     public int PushIndex;
     public string PushText = "";
     public List<string> ContentList = ["新的赛道在等你，快来挑战吧！", "你的赛车已经加满油了，出发吧！", "今天的金币还没领，回来看看吧！"];
 
-    private IIosHost? Ios => Platform.Platform == RuntimePlatform.IPhone ? Ridgeline.Game.State.GameContext.Of(Runtime).Sdk.IosHost : null;
+    private IIosHost? Ios => Platform.Platform == RuntimePlatform.IPhone ? GameContext.Of(Runtime).Sdk.IosHost : null;
 
     protected override void Awake()
     {
         if (Ios == null) return;
-        Ridgeline.Game.State.GameContext.Of(Runtime).Register(this);
+        GameContext.Of(Runtime).Register(this);
         CleanNotification();
     }
 

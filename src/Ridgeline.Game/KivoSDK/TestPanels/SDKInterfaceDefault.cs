@@ -8,9 +8,9 @@ namespace KivoSDK;
 /// </summary>
 public sealed class SDKInterfaceDefault : KivoSDKInterface
 {
-    private readonly Ridgeline.Game.State.GameContext _ctx;
+    private readonly GameContext _ctx;
 
-    public SDKInterfaceDefault(Ridgeline.Game.State.GameContext ctx) => _ctx = ctx;
+    public SDKInterfaceDefault(GameContext ctx) => _ctx = ctx;
 
     private Log Log => _ctx.Runtime.Log;
 

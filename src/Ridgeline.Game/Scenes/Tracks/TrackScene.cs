@@ -65,7 +65,7 @@ internal static class TrackScene
         var root = scene.CreateObject("Levels");
         var levels = new LevelObjects[TrackLevels.All.Length];
         // A player's track being played takes the place of the level the run names.
-        var custom = onlyLevel is >= 0 ? Ridgeline.Game.Editor.TrackWorkshop.Find(scene.Runtime)?.Playing : null;
+        var custom = onlyLevel is >= 0 ? TrackWorkshop.Find(scene.Runtime)?.Playing : null;
         for (var i = 0; i < levels.Length; i++)
             levels[i] = custom != null && onlyLevel == i ? TrackBuilder.Instantiate(scene, root, TrackLevels.ObjectName(i), custom.Compiled)
                 : onlyLevel == null || onlyLevel == i ? BuildLevel(scene, root, i) : BuildShell(scene, root, i);
