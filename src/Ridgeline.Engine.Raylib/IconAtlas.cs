@@ -105,7 +105,11 @@ internal sealed unsafe class IconAtlas : IDisposable
         var pixels = Rasterize();
         Rl.Raylib.UnloadTexture(_texture);
         Upload(pixels);
+        Refreshes++;
     }
+
+    /// <summary>Times the atlas was rasterised again after it was made.</summary>
+    public int Refreshes { get; private set; }
 
     /// <summary>Icons in the atlas: ids 1 to this draw, later ones wait for a rebuild.</summary>
     public int IconCount { get; private set; }

@@ -70,7 +70,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             _audio.SetPaused(runtime.Audio.ListenerPaused);
         }
 
-        _scene = new SceneRenderer(runtime) { MipmapsLater = true, KeepsBackdrops = !options.Msaa };
+        _scene = new SceneRenderer(runtime) { MipmapsLater = true };
         runtime.Graphics.Backend = _scene;
         _icons = new IconAtlas(iconPixels.GetAwaiter().GetResult(), mipmapsLater: true);
         // One font for measuring and drawing: the engine lays text out with the same advances the atlas has.
@@ -350,6 +350,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public void Draw()
     {
         // A framebuffer scaled from the window's size (high-DPI) takes the copy, which BeginDrawing scales.
+        if (!_drawnDirect && ShowsSameFrame()) return;
         if (KeepFrame || Rl.Raylib.GetRenderWidth() != Width || Rl.Raylib.GetRenderHeight() != Height) DrawInto(kept: true);
         else
         {
@@ -357,6 +358,46 @@ public sealed unsafe class RaylibWindow : IDisposable
             DrawInto(kept: false);
             _drawnDirect = true;
         }
+    }
+
+    /// <summary>
+    /// Leave the window's picture as it is when a frame would draw it again unchanged: a slow backdrop that wants
+    /// no fresh picture yet, under the very UI already on screen (an idle menu, every other frame). Nothing is
+    /// drawn or swapped then; the window's events are still pumped. Off, every frame is drawn.
+    /// </summary>
+    public bool SkipsUnchangedFrames { get; set; } = true;
+
+    /// <summary>Frames since the window opened that left the picture on screen as it was.</summary>
+    public long FramesShownAgain { get; private set; }
+
+    /// <summary>Whether the last frame left the picture on screen as it was.</summary>
+    public bool ShownAgainLastFrame { get; private set; }
+
+    // What the window shows: a direct frame, drawn when these were the sources of its UI's textures.
+    private bool _onScreenKnown;
+    private int _onScreenSources;
+    private bool _shownAgain;
+    private bool _uiRecorded;
+
+    // Font, icons and renderer textures as the UI samples them; any change means a picture drawn before is stale.
+    private int UiSources => _font.Rebuilds + _icons.Refreshes + _scene.UiSourcesChanged + (_startFinished ? 1 : 0);
+
+    private bool ShowsSameFrame()
+    {
+        _shownAgain = false;
+        if (!SkipsUnchangedFrames || !_onScreenKnown || !_startFinished || _onScreenSources != UiSources) return false;
+        var t0 = Stopwatch.GetTimestamp();
+        if (!_scene.PrepareCameras(Width, Height)) return false;
+        _ui.Record();
+        _uiRecorded = true;
+        if (!_ui.SameAsSubmitted || _onScreenSources != UiSources) return false;
+        _uiRecorded = false;
+        _scene.ShowSameFrame();
+        _shownAgain = true;
+        FramesShownAgain++;
+        SceneMs = 0;
+        DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return true;
     }
 
     private void DrawInto(bool kept)
@@ -374,14 +415,20 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         if (kept) EnsureFrameTarget();
         var target = kept ? _frame : Screen;
+        // Recorded before any target is bound: an image may make the GPU target it shows.
+        if (!_uiRecorded) _ui.Record();
+        _uiRecorded = false;
+        var tScene = Stopwatch.GetTimestamp();
         // The start-up splash covers the first frame: the scene's first drawing (software GL builds its shader
         // variants then) goes to the next frame, behind the same splash, so the window shows sooner.
         if (!_drawn && CoveredByUi()) _scene.BeginCoveredFrame(target);
         else _scene.DrawCameras(target, target.Texture.Width, target.Texture.Height);
         if (StageTimings) Native.Finish();
         var t1 = Stopwatch.GetTimestamp();
-        SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        _ui.Draw();
+        SceneMs = Stopwatch.GetElapsedTime(tScene, t1).TotalMilliseconds;
+        _ui.Submit();
+        // What this frame's UI sampled; the font may grow at the frame's end, for the next one.
+        _onScreenSources = UiSources;
         Rl.Raylib.EndTextureMode();
         if (StageTimings) Native.Finish();
         _font.EndFrame();
@@ -403,10 +450,22 @@ public sealed unsafe class RaylibWindow : IDisposable
     public void Present()
     {
         var t0 = Stopwatch.GetTimestamp();
+        ShownAgainLastFrame = _shownAgain;
+        if (_shownAgain)
+        {
+            // Nothing was drawn: no swap (the other buffer holds an older picture), only the events.
+            _shownAgain = false;
+            Rl.Raylib.PollInputEvents();
+            _audio.Update();
+            PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            WaitForNextFrame();
+            return;
+        }
         if (_drawnDirect)
         {
             _drawnDirect = false;
             Rl.Raylib.EndDrawing();
+            _onScreenKnown = true;
             _audio.Update();
             PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             WaitForNextFrame();
@@ -425,6 +484,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             Rl.Rlgl.EnableColorBlend();
         }
         Rl.Raylib.EndDrawing();
+        _onScreenKnown = true;
         _audio.Update();
         PresentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         WaitForNextFrame();
@@ -433,6 +493,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>A frame with nothing in it (cleared and shown): the backend's own cost of a frame, a reference for the game's.</summary>
     public void DrawEmptyFrame()
     {
+        _onScreenKnown = false;
+        _shownAgain = false;
         if (_drawnDirect) Rl.Raylib.EndDrawing();
         _drawnDirect = false;
         Rl.Raylib.BeginDrawing();
@@ -487,7 +549,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!_drawn) return false;
         // A frame that showed a kept backdrop is drawn again with the cameras of its own state.
         if (_scene.BackdropReusedLastFrame) _scene.RedrawBackdropNextFrame();
-        if (!_frameKept || _scene.BackdropReusedLastFrame) DrawInto(kept: true);
+        if (!_frameKept || _scene.BackdropReusedLastFrame)
+        {
+            DrawInto(kept: true);
+            // Drawn for the file only: the window still shows the frame before.
+            _onScreenKnown = false;
+        }
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var img = Rl.Raylib.LoadImageFromTexture(_frame.Texture);

@@ -142,6 +142,7 @@ internal sealed unsafe partial class SceneRenderer
             h.Gpu = Rl.Raylib.LoadTextureFromImage(img);
         }
         // Bilinear from full size until the mipmaps come (raylib's bilinear then picks the nearest mip level).
+        UiSourcesChanged++;
         if (MipmapsLater) h.MipmapsPending = true;
         else Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
         Rl.Raylib.SetTextureFilter(h.Gpu, Rl.TextureFilter.Bilinear);
@@ -168,7 +169,14 @@ internal sealed unsafe partial class SceneRenderer
         }
         // Materials hold the texture as it was when applied.
         _anyMaterialSet = false;
+        UiSourcesChanged++;
     }
+
+    /// <summary>
+    /// Counts changes to what a UI image may show of the renderer's (a texture uploaded or given mipmaps, a target
+    /// made or remade): a picture drawn before one is out of date.
+    /// </summary>
+    public int UiSourcesChanged { get; private set; }
 
     /// <summary>The GPU target of an engine render texture, made or remade when it is new or its size changed.</summary>
     public TargetHandle? GetTarget(RenderTexture rt)
@@ -188,6 +196,7 @@ internal sealed unsafe partial class SceneRenderer
         h.Width = Math.Max(1, rt.Width);
         h.Height = Math.Max(1, rt.Height);
         h.Gpu = Rl.Raylib.LoadRenderTexture(h.Width, h.Height);
+        UiSourcesChanged++;
         Rl.Raylib.SetTextureFilter(h.Gpu.Texture, Rl.TextureFilter.Bilinear);
         return h;
     }

@@ -112,23 +112,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     /// <summary>Draws off-screen cameras into their textures, then the screen cameras into <paramref name="screen"/>.</summary>
     public void DrawCameras(Rl.RenderTexture2D screen, int width, int height)
     {
-        FreeReleasedTargets();
-        FreeUnreferenced();
-        Collect();
-        _collected = true;
-        DrawnLastFrame = 0;
-        ParticlesLastFrame = 0;
-
-        SortByDepth(_targetCameras);
-        SortByDepth(_screenCameras);
-        var interval = BackdropInterval();
-        if (CanReuseBackdrop(interval, width, height))
-        {
-            ShowKeptBackdrop(screen, width, height);
-            _collected = false;
-            _hasBoundTarget = false;
-            return;
-        }
+        if (!_prepared) PrepareCameras(width, height);
+        _prepared = false;
+        var interval = _interval;
         if (_primedLoads != _runtime.Scenes.LoadCount) Prime();
         // One shadow map a frame, round the view on show (the last screen camera draws over the others).
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -140,10 +126,48 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         BeginTarget(screen);
         if (_screenCameras.Count == 0) Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         for (var i = 0; i < _screenCameras.Count; i++) DrawCamera(_screenCameras[i], null, width, height);
-        KeepBackdrop(screen, width, height, interval);
+        NoteBackdrop(width, height, interval);
         // The caller draws the UI into the same target before ending it.
         _collected = false;
         _hasBoundTarget = false;
+    }
+
+    private bool _prepared;
+    private int _interval;
+
+    /// <summary>
+    /// Walks the scene for this frame's cameras ahead of <see cref="DrawCameras"/>, which then draws them: true
+    /// when a slow backdrop's cameras need no fresh picture this frame (see <see cref="ShowSameFrame"/>).
+    /// </summary>
+    public bool PrepareCameras(int width, int height)
+    {
+        FreeReleasedTargets();
+        FreeUnreferenced();
+        Collect();
+        _collected = true;
+        DrawnLastFrame = 0;
+        ParticlesLastFrame = 0;
+        SortByDepth(_targetCameras);
+        SortByDepth(_screenCameras);
+        _interval = BackdropInterval();
+        _prepared = true;
+        return CanSkipCameras(_interval, width, height);
+    }
+
+    /// <summary>
+    /// A prepared frame that the picture on screen already shows (the backdrop's last picture, and the same UI over
+    /// it): it counts as a frame between the backdrop's pictures, and nothing is drawn.
+    /// </summary>
+    public void ShowSameFrame()
+    {
+        _prepared = false;
+        _collected = false;
+        _framesSinceBackdrop++;
+        BackdropReusedLastFrame = true;
+        ShadowMs = 0;
+        ShadowCastersLastFrame = 0;
+        SkidMarksLastFrame = 0;
+        SkidMarkBatchesLastFrame = 0;
     }
 
     /// <summary>Draws a camera into its target texture now (off-screen cameras, and renders asked for by hooks).</summary>
@@ -551,7 +575,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     public void Dispose()
     {
         ReleaseResources();
-        ReleaseBackdrop();
         UnloadPrograms();
         Rl.Raylib.UnloadShader(_sky);
         Rl.Raylib.UnloadShader(_depth);

@@ -24,17 +24,42 @@ internal sealed unsafe class UiRenderer
         _scene = scene;
     }
 
+    // This frame's quads, and those of the frame on screen.
+    private UiDrawList _list = new();
+    private UiDrawList _shown = new();
+
     public void Draw()
+    {
+        Record();
+        Submit();
+    }
+
+    /// <summary>Lays the UI out and records its quads, drawing nothing yet.</summary>
+    public void Record()
     {
         var ui = _runtime.Ui;
         ui.Layout();
         _icons.Refresh();
+        _list.Clear();
         var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++) DrawTree(canvases[i].Object);
+    }
+
+    /// <summary>Whether the recorded UI is, quad for quad, the one last submitted.</summary>
+    public bool SameAsSubmitted => _list.SameAs(_shown);
+
+    /// <summary>Quads recorded this frame.</summary>
+    public int QuadCount => _list.QuadCount;
+
+    /// <summary>Draws the recorded quads over what the frame holds.</summary>
+    public void Submit()
+    {
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < canvases.Count; i++) DrawTree(canvases[i].Object);
+        _list.Submit();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
+        (_shown, _list) = (_list, _shown);
     }
 
     private void DrawTree(SceneObject o)
@@ -299,7 +324,7 @@ internal sealed unsafe class UiRenderer
         TexturedQuad(_icons.TextureId, new Rect(center.X - side * 0.5f, center.Y - side * 0.5f, side, side), u0, v0, u1, v1, tint);
     }
 
-    private static void Quad(Rect r, Rl.Color c) => TexturedQuad(Rl.Rlgl.GetTextureIdDefault(), r, 0, 0, 0, 0, c);
+    private void Quad(Rect r, Rl.Color c) => TexturedQuad(Rl.Rlgl.GetTextureIdDefault(), r, 0, 0, 0, 0, c);
 
     /// <summary>
     /// A rectangle with round corners (nine-slice of the disc) and a vertical gradient. With
@@ -324,8 +349,7 @@ internal sealed unsafe class UiRenderer
         var x2 = r.Right - radius;
         var y1 = r.Y + radius;
         var y2 = r.Bottom - radius;
-        Rl.Rlgl.SetTexture(_icons.TextureId);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        _list.Begin(_icons.TextureId);
         if (!clip)
         {
             Slice(r.X, r.Y, x1, y1, du0, dv0, mu, mv, r, top, bottom);
@@ -338,8 +362,7 @@ internal sealed unsafe class UiRenderer
         Slice(r.X, y2, x1, r.Bottom, du0, mv, mu, dv1, r, top, bottom);
         Slice(x1, y2, x2, r.Bottom, mu, mv, mu, dv1, r, top, bottom);
         Slice(x2, y2, r.Right, r.Bottom, mu, mv, du1, dv1, r, top, bottom);
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        _list.End();
         Solid(x1, y1, x2, y2, r, top, bottom);
     }
 
@@ -347,31 +370,26 @@ internal sealed unsafe class UiRenderer
     /// The flat middle of a shape: the disc's centre texel is opaque white, so the default white texture gives
     /// the same pixels without a mipmapped lookup (most of a button's face, and software GL pays per pixel).
     /// </summary>
-    private static void Solid(float x0, float y0, float x1, float y1, Rect whole, Rl.Color top, Rl.Color bottom)
+    private void Solid(float x0, float y0, float x1, float y1, Rect whole, Rl.Color top, Rl.Color bottom)
     {
-        Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        _list.Begin(Rl.Rlgl.GetTextureIdDefault());
         Slice(x0, y0, x1, y1, 0, 0, 0, 0, whole, top, bottom);
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        _list.End();
     }
 
-    private static void Slice(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Rect whole, Rl.Color top, Rl.Color bottom)
+    private void Slice(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Rect whole, Rl.Color top, Rl.Color bottom)
     {
         if (x1 - x0 <= 0.001f || y1 - y0 <= 0.001f) return;
         var ct = Mix(top, bottom, (y0 - whole.Y) / whole.Height);
         var cb = Mix(top, bottom, (y1 - whole.Y) / whole.Height);
-        Rl.Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
-        Rl.Rlgl.TexCoord2f(u0, v0);
-        Rl.Rlgl.Vertex2f(x0, y0);
-        Rl.Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rl.Rlgl.TexCoord2f(u0, v1);
-        Rl.Rlgl.Vertex2f(x0, y1);
-        Rl.Rlgl.TexCoord2f(u1, v1);
-        Rl.Rlgl.Vertex2f(x1, y1);
-        Rl.Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
-        Rl.Rlgl.TexCoord2f(u1, v0);
-        Rl.Rlgl.Vertex2f(x1, y0);
+        var list = _list;
+        list.Color(ct);
+        list.Vertex(x0, y0, u0, v0);
+        list.Color(cb);
+        list.Vertex(x0, y1, u0, v1);
+        list.Vertex(x1, y1, u1, v1);
+        list.Color(ct);
+        list.Vertex(x1, y0, u1, v0);
     }
 
     private static Rl.Color Mix(Rl.Color a, Rl.Color b, float t)
@@ -382,21 +400,16 @@ internal sealed unsafe class UiRenderer
             (byte)(a.B + (b.B - a.B) * t + 0.5f), (byte)(a.A + (b.A - a.A) * t + 0.5f));
     }
 
-    private static void TexturedQuad(uint texture, Rect r, float u0, float v0, float u1, float v1, Rl.Color c)
+    private void TexturedQuad(uint texture, Rect r, float u0, float v0, float u1, float v1, Rl.Color c)
     {
         if (c.A == 0 || r.Width <= 0f || r.Height <= 0f) return;
-        Rl.Rlgl.SetTexture(texture);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
-        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rl.Rlgl.TexCoord2f(u0, v0);
-        Rl.Rlgl.Vertex2f(r.X, r.Y);
-        Rl.Rlgl.TexCoord2f(u0, v1);
-        Rl.Rlgl.Vertex2f(r.X, r.Bottom);
-        Rl.Rlgl.TexCoord2f(u1, v1);
-        Rl.Rlgl.Vertex2f(r.Right, r.Bottom);
-        Rl.Rlgl.TexCoord2f(u1, v0);
-        Rl.Rlgl.Vertex2f(r.Right, r.Y);
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
+        var list = _list;
+        list.Begin(texture);
+        list.Color(c);
+        list.Vertex(r.X, r.Y, u0, v0);
+        list.Vertex(r.X, r.Bottom, u0, v1);
+        list.Vertex(r.Right, r.Bottom, u1, v1);
+        list.Vertex(r.Right, r.Y, u1, v0);
+        list.End();
     }
 }

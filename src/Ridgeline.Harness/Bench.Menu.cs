@@ -26,6 +26,7 @@ public static partial class Bench
         var wall0 = Stopwatch.GetTimestamp();
         var alloc0 = GC.GetAllocatedBytesForCurrentThread();
         var passes0 = window?.CameraPasses ?? 0;
+        var again0 = window?.FramesShownAgain ?? 0;
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -43,6 +44,8 @@ public static partial class Bench
         result["meshesDrawn"] = window?.MeshesDrawnLastFrame;
         // Frames that drew the backdrop afresh (the others showed its kept picture).
         result["cameraPasses"] = window == null ? null : window.CameraPasses - passes0;
+        // Frames that left the picture on screen as it was (the kept backdrop under an unchanged UI).
+        result["framesShownAgain"] = window == null ? null : window.FramesShownAgain - again0;
         if (window != null) result["stagesMs"] = Stages(session, window, Math.Min(frames, 240));
         result["cpuMsPerFrame"] = Math.Round(cpuMs / frames, 2);
         result["coresBusy"] = Math.Round(cpuMs / Math.Max(1e-6, wallMs), 2);
@@ -54,22 +57,27 @@ public static partial class Bench
     private static Dictionary<string, double> Stages(GameSession session, RaylibWindow window, int frames)
     {
         double scene = 0, shadow = 0, ui = 0, present = 0;
+        var drawn = 0;
         window.StageTimings = true;
         for (var i = 0; i < frames; i++)
         {
             window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
+            // A frame that left the picture as it was drew nothing to time.
+            if (window.ShownAgainLastFrame) continue;
+            drawn++;
             scene += window.SceneMs;
             shadow += window.ShadowMs;
             ui += window.DrawMs - window.SceneMs;
             present += window.PresentMs;
         }
         window.StageTimings = false;
+        drawn = Math.Max(1, drawn);
         return new Dictionary<string, double>
         {
-            ["scene"] = Math.Round(scene / frames, 3),
-            ["shadow"] = Math.Round(shadow / frames, 3),
-            ["ui"] = Math.Round(ui / frames, 3),
-            ["present"] = Math.Round(present / frames, 3),
+            ["scene"] = Math.Round(scene / drawn, 3),
+            ["shadow"] = Math.Round(shadow / drawn, 3),
+            ["ui"] = Math.Round(ui / drawn, 3),
+            ["present"] = Math.Round(present / drawn, 3),
         };
     }
 }

@@ -9,6 +9,7 @@ public sealed class BackdropTests(WindowFixture fx)
 {
     private SceneObject _mover = null!;
     private SceneObject _other = null!;
+    private UiImage _panel = null!;
 
     private void Load(int redrawEvery)
     {
@@ -23,7 +24,7 @@ public sealed class BackdropTests(WindowFixture fx)
             _mover = Solid(rt, "Mover", Vector3.Zero, new Vector3(2), new Material("red", Color.FromRgb(230, 40, 30)));
             var canvas = Canvas(rt);
             var panel = Ui(rt, canvas, Vector2.Zero, new Vector2(200, 120), new Vector2(110, 70));
-            panel.AddComponent<UiImage>(i => { i.Color = Color.FromRgb(30, 40, 60); i.Shape = UiShape.Rectangle; });
+            _panel = panel.AddComponent<UiImage>(i => { i.Color = Color.FromRgb(30, 40, 60); i.Shape = UiShape.Rectangle; });
         });
     }
 
@@ -55,38 +56,110 @@ public sealed class BackdropTests(WindowFixture fx)
     }
 
     [Fact]
-    public void The_frame_between_shows_the_kept_picture_unchanged_and_a_camera_cut_is_drawn_at_once()
+    public void A_camera_cut_on_a_frame_between_is_drawn_at_once()
     {
         Load(2);
-        var (fresh, kept, next, cutReused) = fx.Run(() =>
+        var (before, cut) = fx.Run(() =>
         {
             fx.Window.KeepFrame = false;
             try
             {
                 RunUntil(reused: true);
-                var fresh = Frame("backdrop-fresh");
-                // Moved after the picture was kept: the frame between must not show it yet.
-                _mover.Position = new Vector3(1.5f, 0, 0);
-                var kept = Frame("backdrop-kept");
-                var reused = fx.Window.BackdropReusedLastFrame;
-                var next = Frame("backdrop-next");
-                Assert.True(reused, "the second frame drew its cameras again");
+                var before = Frame("backdrop-before-cut");
                 Assert.False(fx.Window.BackdropReusedLastFrame);
-                Frame("backdrop-after");
-                Assert.True(fx.Window.BackdropReusedLastFrame);
                 fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").SetActive(false);
                 _other.SetActive(true);
-                Frame("backdrop-cut");
-                return (fresh, kept, next, fx.Window.BackdropReusedLastFrame);
+                var cut = Frame("backdrop-cut");
+                Assert.False(fx.Window.BackdropReusedLastFrame, "the other camera's first frame was left as the old one's");
+                return (before, cut);
             }
             finally
             {
                 fx.Window.KeepFrame = true;
             }
         });
-        Assert.Equal(0, fresh.PixelsDifferingFrom(kept, tolerance: 0));
-        Assert.True(fresh.PixelsDifferingFrom(next, tolerance: 8) > 1000, "the moved box never showed");
-        Assert.False(cutReused, "the other camera's first frame showed the old camera's picture");
+        Assert.True(before.PixelsDifferingFrom(cut, tolerance: 8) > 1000, "the cut did not show the other camera");
+    }
+
+    [Fact]
+    public void A_frame_between_under_an_unchanged_ui_leaves_the_picture_and_any_change_is_drawn()
+    {
+        Load(2);
+        fx.Run(() =>
+        {
+            fx.Window.KeepFrame = false;
+            try
+            {
+                RunUntil(reused: false);
+                var again0 = fx.Window.FramesShownAgain;
+                var passes0 = fx.Window.CameraPasses;
+                for (var i = 0; i < 8; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                // Every other frame draws the backdrop; the ones between have nothing new to show.
+                Assert.Equal(4, fx.Window.CameraPasses - passes0);
+                Assert.Equal(4, fx.Window.FramesShownAgain - again0);
+
+                // A UI change on a frame between draws that frame whole, the scene as it is now.
+                RunUntil(reused: true);
+                var fresh = Frame("unchanged-fresh");
+                _panel.Color = Color.FromRgb(200, 200, 40);
+                _mover.Position = new Vector3(-1.2f, 0, 0);
+                var passes = fx.Window.CameraPasses;
+                var changed = Frame("unchanged-panel");
+                Assert.False(fx.Window.ShownAgainLastFrame);
+                Assert.Equal(passes + 1, fx.Window.CameraPasses);
+                Assert.True(fresh.PixelsDifferingFrom(changed, tolerance: 8) > 1000, "the panel's new colour was not drawn");
+                _panel.Color = Color.FromRgb(30, 40, 60);
+                _mover.Position = Vector3.Zero;
+                var back = Frame("unchanged-back");
+                Assert.Equal(0, fresh.PixelsDifferingFrom(back, tolerance: 0));
+
+                // Moving the scene alone waits for the backdrop's own frame, as before.
+                RunUntil(reused: false);
+                _mover.Position = new Vector3(1.2f, 0, 0);
+                fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                Assert.True(fx.Window.ShownAgainLastFrame);
+                fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                Assert.False(fx.Window.BackdropReusedLastFrame);
+
+                // Off: every frame is drawn.
+                fx.Window.SkipsUnchangedFrames = false;
+                var off0 = fx.Window.FramesShownAgain;
+                for (var i = 0; i < 4; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                Assert.Equal(off0, fx.Window.FramesShownAgain);
+            }
+            finally
+            {
+                fx.Window.KeepFrame = true;
+                fx.Window.SkipsUnchangedFrames = true;
+            }
+        });
+    }
+
+    [Fact]
+    public void A_screenshot_after_a_frame_left_as_it_was_shows_that_frames_own_state()
+    {
+        Load(2);
+        var (shot, drawnAfresh) = fx.Run(() =>
+        {
+            fx.Window.KeepFrame = false;
+            try
+            {
+                RunUntil(reused: false);
+                _mover.Position = new Vector3(-1.5f, 0, 0);
+                fx.Window.RunFrame(1 / 60f, feedDevices: false);
+                Assert.True(fx.Window.ShownAgainLastFrame);
+                var shot = Screenshot("unchanged-then-shot");
+                fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").GetComponent<Camera>()!.RedrawEvery = 1;
+                fx.Window.KeepFrame = true;
+                StillFrame();
+                return (shot, Screenshot("unchanged-every-frame"));
+            }
+            finally
+            {
+                fx.Window.KeepFrame = true;
+            }
+        });
+        Assert.Equal(0, shot.PixelsDifferingFrom(drawnAfresh, tolerance: 0));
     }
 
     [Fact]

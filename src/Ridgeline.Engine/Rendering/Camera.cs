@@ -28,8 +28,9 @@ public sealed class Camera : Component
     public Matrix4x4? ProjectionOverride { get; set; }
 
     /// <summary>
-    /// A fresh picture every this many frames at most, the last one shown again in between: for a slow backdrop
-    /// behind a UI, which is drawn every frame. Honoured only while every camera on show allows it.
+    /// A fresh picture every this many frames at most: for a slow backdrop behind a UI. On the frames between, the
+    /// window keeps the picture it shows while the UI over it is unchanged, and draws the whole frame when the UI
+    /// changed. Honoured only while every camera on show allows it.
     /// </summary>
     public int RedrawEvery { get => _redrawEvery; set => _redrawEvery = Math.Max(1, value); }
 
