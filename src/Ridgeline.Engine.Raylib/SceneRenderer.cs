@@ -321,6 +321,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Raylib.EndTextureMode();
         _priming = false;
+        // Software GL keeps each finished batch of draws (with its megabytes of binned triangles) until it hands
+        // that batch out again, lowest free one first, and makes a new one whenever all are still drawing. Left
+        // to draw, this one would still be busy when the shadow pass and the view ask for theirs, and the view
+        // would get a third that nothing uses again: a whole frame's worth held for the rest of the run.
+        Native.Finish();
     }
 
     // Priming draws before this frame's shadow pass, with the programs that pass will call for.
