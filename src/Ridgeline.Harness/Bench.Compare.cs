@@ -118,9 +118,13 @@ public static partial class Bench
             round["ghostCpuRatio"] = Math.Round(withGhost.CpuMs / Math.Max(1e-6, plain.CpuMs), 3);
             round["ghostFrameRatio"] = Math.Round(withGhost.FrameMs / Math.Max(1e-6, plain.FrameMs), 3);
             round["ghostExtraBytesPerFrame"] = Math.Round(withGhost.Bytes - plain.Bytes, 2);
-            var (cpuInTurns, frameInTurns) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 1);
+            var (cpuInTurns, frameInTurns) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 1, aheadSeconds: 0);
             round["ghostCpuRatioInTurns"] = cpuInTurns;
             round["ghostFrameRatioInTurns"] = frameInTurns;
+            // The same drive as its own ghost lies on the player's car; a second behind a best run is the usual sight.
+            var (cpuAhead, frameAhead) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 0, aheadSeconds: 1);
+            round["ghostAheadCpuRatioInTurns"] = cpuAhead;
+            round["ghostAheadFrameRatioInTurns"] = frameAhead;
             rounds.Add(round);
         }
         result["bench"] = "compare";
@@ -149,14 +153,15 @@ public static partial class Bench
     /// processor time and frame time, shown to hidden.
     /// </summary>
     private static (double Cpu, double Frame) GhostInTurns(GameSession session, RaylibWindow w, (MainMenu.mode Mode, int Level) start,
-        (Vector3[] Positions, Quaternion[] Rotations) ghost, int car, int frames, bool ghostFirst)
+        (Vector3[] Positions, Quaternion[] Rotations) ghost, int car, int frames, bool ghostFirst, int aheadSeconds)
     {
+        var skip = Math.Min(aheadSeconds * GhostTrack.Rate, ghost.Positions.Length - 1);
         var rt = session.Runtime;
         session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
         rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
         for (var i = 0; i < 3; i++) Step(session, w);
         var ghostCar = rt.Scenes.FindObjectOfType<GhostCar>()!;
-        RecordsScene.Attach(ghostCar, ghost.Positions, ghost.Rotations, car);
+        RecordsScene.Attach(ghostCar, ghost.Positions[skip..], ghost.Rotations[skip..], car);
         DriveCommands.SetAutopilot(rt, on: true);
         for (var i = 0; i < WarmUpFrames; i++) Step(session, w);
         double shownCpu = 0, hiddenCpu = 0, shownMs = 0, hiddenMs = 0;
