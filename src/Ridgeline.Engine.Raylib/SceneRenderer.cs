@@ -336,7 +336,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         var handle = GetMesh(item.Mesh);
         if (!handle.Drawable) return;
         ApplyMaterial(item.Material);
-        Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(item.World));
+        var world = item.World;
+        if (item.Material is { Recede: > 0f } m)
+        {
+            // Scaled about the eye: every point slides along its own line of sight, so only its depth changes.
+            world *= Matrix4x4.CreateTranslation(-_camPos) * Matrix4x4.CreateScale(1f + m.Recede) * Matrix4x4.CreateTranslation(_camPos);
+        }
+        Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
     }
 

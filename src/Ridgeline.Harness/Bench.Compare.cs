@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Scenario;
@@ -116,6 +118,13 @@ public static partial class Bench
             round["ghostCpuRatio"] = Math.Round(withGhost.CpuMs / Math.Max(1e-6, plain.CpuMs), 3);
             round["ghostFrameRatio"] = Math.Round(withGhost.FrameMs / Math.Max(1e-6, plain.FrameMs), 3);
             round["ghostExtraBytesPerFrame"] = Math.Round(withGhost.Bytes - plain.Bytes, 2);
+            var (cpuInTurns, frameInTurns) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 1, aheadSeconds: 0);
+            round["ghostCpuRatioInTurns"] = cpuInTurns;
+            round["ghostFrameRatioInTurns"] = frameInTurns;
+            // The same drive as its own ghost lies on the player's car; a second behind a best run is the usual sight.
+            var (cpuAhead, frameAhead) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 0, aheadSeconds: 1);
+            round["ghostAheadCpuRatioInTurns"] = cpuAhead;
+            round["ghostAheadFrameRatioInTurns"] = frameAhead;
             rounds.Add(round);
         }
         result["bench"] = "compare";
@@ -135,6 +144,62 @@ public static partial class Bench
             ["cpuRatio"] = reference == null ? null : Math.Round(CpuMs / Math.Max(1e-6, reference.CpuMs), 2),
         };
     }
+
+    private const int GhostTurnFrames = 10;
+
+    /// <summary>
+    /// One drive with the ghost shown and hidden in turns of a few frames: both conditions meet the same stretch of
+    /// the level and the same spells of a busy machine, which two races one after the other do not. The ratios of
+    /// processor time and frame time, shown to hidden.
+    /// </summary>
+    private static (double Cpu, double Frame) GhostInTurns(GameSession session, RaylibWindow w, (MainMenu.mode Mode, int Level) start,
+        (Vector3[] Positions, Quaternion[] Rotations) ghost, int car, int frames, bool ghostFirst, int aheadSeconds)
+    {
+        var skip = Math.Min(aheadSeconds * GhostTrack.Rate, ghost.Positions.Length - 1);
+        var rt = session.Runtime;
+        session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
+        rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
+        for (var i = 0; i < 3; i++) Step(session, w);
+        var ghostCar = rt.Scenes.FindObjectOfType<GhostCar>()!;
+        RecordsScene.Attach(ghostCar, ghost.Positions[skip..], ghost.Rotations[skip..], car);
+        DriveCommands.SetAutopilot(rt, on: true);
+        for (var i = 0; i < WarmUpFrames; i++) Step(session, w);
+        double shownCpu = 0, hiddenCpu = 0, shownMs = 0, hiddenMs = 0;
+        var turns = Math.Max(2, frames / GhostTurnFrames);
+        for (var t = 0; t < turns; t++)
+        {
+            var shown = (t % 2 == 0) == ghostFirst;
+            ghostCar.body!.SetActive(shown);
+            var cpu0 = ProcessCpuMs();
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < GhostTurnFrames; i++) Step(session, w);
+            var ms = Ms(Stopwatch.GetTimestamp() - t0);
+            var cpu = ProcessCpuMs() - cpu0;
+            if (shown) (shownCpu, shownMs) = (shownCpu + cpu, shownMs + ms);
+            else (hiddenCpu, hiddenMs) = (hiddenCpu + cpu, hiddenMs + ms);
+        }
+        return (Math.Round(shownCpu / Math.Max(1e-6, hiddenCpu), 3), Math.Round(shownMs / Math.Max(1e-6, hiddenMs), 3));
+    }
+
+    /// <summary>Processor time of the whole process, all threads, in milliseconds (to the microsecond on Linux).</summary>
+    private static double ProcessCpuMs()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ClockProcessCpuTime, out var ts) == 0) return ts.Seconds * 1000.0 + ts.Nanoseconds / 1e6;
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    private const int ClockProcessCpuTime = 2;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     private static SegmentFigures Segment(int frames, Action frame)
     {

@@ -101,6 +101,29 @@ public sealed class LookTests(WindowFixture fx)
         }
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.004f, false)]
+    public void A_receding_see_through_surface_on_an_opaque_one_leaves_it_clean(float recede, bool fights)
+    {
+        var rt = fx.Runtime;
+        fx.Load(scene =>
+        {
+            Camera(rt, new Vector3(0, 0, 8), c => { c.Clear = CameraClear.SolidColor; c.BackgroundColor = Color.Black; });
+            Sun(rt);
+            // The same box twice, the see-through one turned half a degree: half its front is a hair ahead, half behind.
+            Solid(rt, "Car", Vector3.Zero, new Vector3(2), new Material("red", Color.FromRgb(220, 20, 20), ShaderKind.Unlit));
+            var ghost = Solid(rt, "Ghost", Vector3.Zero, new Vector3(2),
+                new Material("ghost", new Color(0.2f, 0.9f, 1f, 0.5f), ShaderKind.Unlit) { Transparent = true, Recede = recede });
+            ghost.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * MathF.PI / 180f);
+        });
+        var shot = fx.Frames(2, $"recede-{recede}");
+        // The middle of the front face, well inside both boxes' outlines.
+        var tinted = shot.Count(ToX(-0.6f), 300, ToX(0.6f), 420, c => c.G > 60);
+        if (fights) Assert.True(tinted > 500, $"the boxes should fight over their front face ({tinted} tinted pixels)");
+        else Assert.Equal(0, tinted);
+    }
+
     [Fact]
     public void Glowing_particles_and_a_see_through_surface_blend_over_what_is_behind()
     {

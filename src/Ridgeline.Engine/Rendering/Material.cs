@@ -24,6 +24,7 @@ public sealed class Material : IFreezable
     private bool _transparent;
     private RenderTexture? _reflectionTexture;
     private float _reflectivity = 0.5f;
+    private float _recede;
     private bool _frozen;
 
     public Color Color { get => _color; set => _color = Changed(value); }
@@ -45,6 +46,18 @@ public sealed class Material : IFreezable
     /// (blob shadows, tyre marks, glass-like effects). Transparent surfaces cast no shadow.
     /// </summary>
     public bool Transparent { get => _transparent; set => _transparent = Changed(value); }
+
+    /// <summary>
+    /// Drawn as if this share of its distance farther from the camera, at the same place on screen (0 to 0.05): a
+    /// surface that lies on or just inside another one (a ghost car on the player's) loses to it cleanly instead
+    /// of fighting it pixel by pixel.
+    /// </summary>
+    public float Recede
+    {
+        get => _recede;
+        set => _recede = Changed(float.IsFinite(value) && value is >= 0f and <= 0.05f ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A share of the distance from 0 to 0.05."));
+    }
 
     /// <summary>The texture property a reflective surface reads its reflection from.</summary>
     public const string ReflectionTextureProperty = "_ReflectionTex";
@@ -75,6 +88,7 @@ public sealed class Material : IFreezable
         Transparent = Transparent,
         ReflectionTexture = ReflectionTexture,
         Reflectivity = Reflectivity,
+        Recede = Recede,
     };
 
     public bool IsFrozen => _frozen;

@@ -78,7 +78,9 @@ internal static class RecordsScene
 
     private static readonly Color GhostTint = new(0.55f, 0.85f, 1f, 0.38f);
     private static readonly SharedContent<Material> s_ghostMaterial =
-        new(() => new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f) });
+        // Receding a little: at the start, and whenever it drives through the player's car, the ghost lies on it and
+        // would fight it for every pixel; the player's car wins instead.
+        new(() => new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f), Recede = 0.004f });
 
     /// <summary>
     /// The "Ghost": the best run of this level and kind as a translucent car (no body, no colliders) drawn as the
