@@ -72,6 +72,28 @@ internal static unsafe class Native
         return default;
     }
 
+    /// <summary>
+    /// A target of one 32-bit float channel and no depth buffer (the sun's shadow map: blending keeps the nearest);
+    /// default when the GL can not draw into one.
+    /// </summary>
+    public static Rl.RenderTexture2D LoadFloatTarget(int width, int height)
+    {
+        var fbo = Rl.Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var color = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR32, 1);
+        Rl.Rlgl.FramebufferAttach(fbo, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        var target = new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 },
+        };
+        var complete = color != 0 && Rl.Rlgl.FramebufferComplete(fbo);
+        Rl.Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Rl.Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
     private static delegate* unmanaged<nuint, int> _mallocTrim;
     private static bool _trimLooked;
 

@@ -58,6 +58,14 @@ internal sealed unsafe partial class SceneRenderer
         // Faces towards the sun cast (closed shapes need no more, at half the fill); the normal offset of
         // the lookup keeps lit faces from shadowing themselves.
         BeginPass(view, proj);
+        if (_shadowByBlend)
+        {
+            // The float map has no depth buffer: the lesser of what is there and what is drawn stays.
+            Rl.Rlgl.DisableDepthTest();
+            Rl.Rlgl.DisableDepthMask();
+            Rl.Rlgl.SetBlendFactors(GlOne, GlOne, GlMin);
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Custom);
+        }
         // Details a few texels across (spokes, lenses, needles) would add draws, not shadow.
         var smallest = _shadowTexel * 3f;
         for (var i = 0; i < _itemCount; i++)
@@ -70,17 +78,38 @@ internal sealed unsafe partial class SceneRenderer
             ShadowCastersLastFrame++;
         }
         Rl.Rlgl.DrawRenderBatchActive();
+        if (_shadowByBlend)
+        {
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+            Rl.Rlgl.EnableDepthMask();
+        }
         Rl.Raylib.EndTextureMode();
         _shadowOn = true;
     }
 
+    private const int GlOne = 1;
+    private const int GlMin = 0x8007;
+
+    // The map is one float channel kept nearest by blending (no depth buffer: half the memory of colour plus depth).
+    private bool _shadowByBlend;
+    private Rl.Shader _depthPacked;
+
     private bool CreateShadowMap(int size)
     {
-        // Depth packed into an ordinary colour texture: software GL samples that on its fast path, where a
-        // bound depth texture with comparison made every surface dearer, sampled or not. The depth buffer only
-        // orders the casters (the colour holds the depth read back), so 16 bits do: half raylib's 24-bit one.
-        _shadowTarget = Native.LoadTargetWithDepth16(size, size) is { Id: not 0 } own ? own : Rl.Raylib.LoadRenderTexture(size, size);
-        if (_shadowTarget.Id != 0 && Rl.Raylib.IsRenderTextureValid(_shadowTarget))
+        // Depth kept in an ordinary colour texture: software GL samples that on its fast path, where a bound depth
+        // texture with comparison made every surface dearer, sampled or not. A float channel with min blending
+        // needs no depth buffer; where that fails, depth packed over 8-bit RGB, ordered by a 16-bit depth buffer.
+        _shadowTarget = Native.LoadFloatTarget(size, size);
+        _shadowByBlend = _shadowTarget.Id != 0;
+        if (!_shadowByBlend)
+        {
+            _shadowTarget = Native.LoadTargetWithDepth16(size, size) is { Id: not 0 } own ? own : Rl.Raylib.LoadRenderTexture(size, size);
+            if (_depthPacked.Id == 0) _depthPacked = Rl.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragmentPacked);
+            _depthMaterial.Shader = _depthPacked;
+        }
+        else _depthMaterial.Shader = _depth;
+        // raylib counts a target without a depth buffer as not valid: the float one was checked complete when made.
+        if (_shadowTarget.Id != 0 && (_shadowByBlend || Rl.Raylib.IsRenderTextureValid(_shadowTarget)))
         {
             Rl.Raylib.SetTextureFilter(_shadowTarget.Texture, Rl.TextureFilter.Point);
             Rl.Raylib.SetTextureWrap(_shadowTarget.Texture, Rl.TextureWrap.Clamp);

@@ -589,5 +589,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         UnloadPrograms();
         Rl.Raylib.UnloadShader(_sky);
         Rl.Raylib.UnloadShader(_depth);
+        if (_depthPacked.Id != 0) Rl.Raylib.UnloadShader(_depthPacked);
     }
 }

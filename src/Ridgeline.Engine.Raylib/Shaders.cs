@@ -97,7 +97,7 @@ internal static class Shaders
         uniform float reflectMix;
         out vec4 finalColor;
 
-        // Depth from the shadow map's RGB (24 bits, see DepthFragment).
+        // Depth from the shadow map: a float in red (the rest reads 0), or 24 bits packed over RGB (DepthFragmentPacked).
         float mapDepth(vec2 uv) { return dot(texture(texture2, uv).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
         float fourTaps(vec2 uv, float z)
@@ -189,7 +189,15 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    /// <summary>Depth as a float in the red channel, for a float target that keeps the nearest by blending.</summary>
     public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0); }
+        """;
+
+    /// <summary>Depth packed into an 8-bit colour target ordered by its own depth buffer (where float targets fail).</summary>
+    public const string DepthFragmentPacked = """
         #version 330
         out vec4 finalColor;
         void main()
