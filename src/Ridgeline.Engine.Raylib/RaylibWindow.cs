@@ -267,7 +267,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Mesh draws of the last frame, over all cameras.</summary>
     public int MeshesDrawnLastFrame => _scene.DrawnLastFrame;
 
-    /// <summary>Whether the last frame showed the kept picture of a slow backdrop (see <see cref="Camera.RedrawEvery"/>).</summary>
+    /// <summary>Whether the last frame drew no fresh picture of a slow backdrop's cameras (see <see cref="Camera.RedrawEvery"/>).</summary>
     public bool BackdropReusedLastFrame => _scene.BackdropReusedLastFrame;
 
     /// <summary>Frames whose cameras were drawn afresh since the window opened.</summary>
@@ -547,7 +547,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     public bool SaveScreenshot(string path)
     {
         if (!_drawn) return false;
-        // A frame that showed a kept backdrop is drawn again with the cameras of its own state.
+        // A frame that left the backdrop's last picture is drawn again with the cameras of its own state.
         if (_scene.BackdropReusedLastFrame) _scene.RedrawBackdropNextFrame();
         if (!_frameKept || _scene.BackdropReusedLastFrame)
         {

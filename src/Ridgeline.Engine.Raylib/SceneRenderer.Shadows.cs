@@ -90,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer
     private const int GlOne = 1;
     private const int GlMin = 0x8007;
 
-    // The map is one float channel kept nearest by blending (no depth buffer: half the memory of colour plus depth).
+    // The map is one float channel kept nearest by blending (no depth buffer: a third less than colour plus depth).
     private bool _shadowByBlend;
     private Rl.Shader _depthPacked;
 

@@ -29,8 +29,6 @@ internal sealed class UiDrawList
     private Rl.Color _color;
     private bool _open;
 
-    public int QuadCount => _vertexCount / 4;
-
     public void Clear()
     {
         _vertexCount = 0;

@@ -28,12 +28,6 @@ internal sealed unsafe class UiRenderer
     private UiDrawList _list = new();
     private UiDrawList _shown = new();
 
-    public void Draw()
-    {
-        Record();
-        Submit();
-    }
-
     /// <summary>Lays the UI out and records its quads, drawing nothing yet.</summary>
     public void Record()
     {
@@ -47,9 +41,6 @@ internal sealed unsafe class UiRenderer
 
     /// <summary>Whether the recorded UI is, quad for quad, the one last submitted.</summary>
     public bool SameAsSubmitted => _list.SameAs(_shown);
-
-    /// <summary>Quads recorded this frame.</summary>
-    public int QuadCount => _list.QuadCount;
 
     /// <summary>Draws the recorded quads over what the frame holds.</summary>
     public void Submit()

@@ -100,14 +100,7 @@ public static partial class Bench
             SegmentFigures? plain = null, withGhost = null;
             foreach (var ghosted in r % 2 == 0 ? new[] { false, true } : [true, false])
             {
-                session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
-                rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
-                for (var i = 0; i < 3; i++) Step(session, w);
-                var ghostCar = rt.Scenes.FindObjectOfType<GhostCar>()!;
-                if (ghosted) RecordsScene.Attach(ghostCar, ghost.Positions, ghost.Rotations, car);
-                else ghostCar.body?.SetActive(false);
-                DriveCommands.SetAutopilot(rt, on: true);
-                for (var i = 0; i < WarmUpFrames; i++) Step(session, w);
+                var ghostCar = StartRace(session, w, start, ghosted ? ghost : null, car);
                 var seg = Segment(frames, () => Step(session, w));
                 if (ghosted) withGhost = seg;
                 else plain = seg;
@@ -147,6 +140,22 @@ public static partial class Bench
 
     private const int GhostTurnFrames = 10;
 
+    /// <summary>The level loaded afresh and driven by the autopilot past the warm-up, racing <paramref name="ghost"/> or no ghost.</summary>
+    private static GhostCar StartRace(GameSession session, RaylibWindow w, (MainMenu.mode Mode, int Level) start,
+        (Vector3[] Positions, Quaternion[] Rotations)? ghost, int car)
+    {
+        var rt = session.Runtime;
+        session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
+        rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
+        for (var i = 0; i < 3; i++) Step(session, w);
+        var ghostCar = rt.Scenes.FindObjectOfType<GhostCar>()!;
+        if (ghost is { } g) RecordsScene.Attach(ghostCar, g.Positions, g.Rotations, car);
+        else ghostCar.body?.SetActive(false);
+        DriveCommands.SetAutopilot(rt, on: true);
+        for (var i = 0; i < WarmUpFrames; i++) Step(session, w);
+        return ghostCar;
+    }
+
     /// <summary>
     /// One drive with the ghost shown and hidden in turns of a few frames: both conditions meet the same stretch of
     /// the level and the same spells of a busy machine, which two races one after the other do not. The ratios of
@@ -156,14 +165,7 @@ public static partial class Bench
         (Vector3[] Positions, Quaternion[] Rotations) ghost, int car, int frames, bool ghostFirst, int aheadSeconds)
     {
         var skip = Math.Min(aheadSeconds * GhostTrack.Rate, ghost.Positions.Length - 1);
-        var rt = session.Runtime;
-        session.Context.Run = session.Context.Run with { Mode = start.Mode, Level = Math.Max(1, start.Level) };
-        rt.Scenes.LoadScene(Game.RidgelineGame.GameplayScene);
-        for (var i = 0; i < 3; i++) Step(session, w);
-        var ghostCar = rt.Scenes.FindObjectOfType<GhostCar>()!;
-        RecordsScene.Attach(ghostCar, ghost.Positions[skip..], ghost.Rotations[skip..], car);
-        DriveCommands.SetAutopilot(rt, on: true);
-        for (var i = 0; i < WarmUpFrames; i++) Step(session, w);
+        var ghostCar = StartRace(session, w, start, (ghost.Positions[skip..], ghost.Rotations[skip..]), car);
         double shownCpu = 0, hiddenCpu = 0, shownMs = 0, hiddenMs = 0;
         var turns = Math.Max(2, frames / GhostTurnFrames);
         for (var t = 0; t < turns; t++)

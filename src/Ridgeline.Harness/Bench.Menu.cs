@@ -42,9 +42,9 @@ public static partial class Bench
         result["frameMs"] = Stats(frame);
         result["drawMs"] = Stats(draw);
         result["meshesDrawn"] = window?.MeshesDrawnLastFrame;
-        // Frames that drew the backdrop afresh (the others showed its kept picture).
+        // Frames that drew the backdrop afresh.
         result["cameraPasses"] = window == null ? null : window.CameraPasses - passes0;
-        // Frames that left the picture on screen as it was (the kept backdrop under an unchanged UI).
+        // Frames that left the picture on screen as it was (the backdrop not due, the UI unchanged).
         result["framesShownAgain"] = window == null ? null : window.FramesShownAgain - again0;
         if (window != null) result["stagesMs"] = Stages(session, window, Math.Min(frames, 240));
         result["cpuMsPerFrame"] = Math.Round(cpuMs / frames, 2);

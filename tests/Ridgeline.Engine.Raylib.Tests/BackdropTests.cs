@@ -3,7 +3,7 @@ using static Ridgeline.Engine.Raylib.Tests.TestScenes;
 
 namespace Ridgeline.Engine.Raylib.Tests;
 
-/// <summary>A slow backdrop: its cameras drawn only every few frames, the kept picture shown between.</summary>
+/// <summary>A slow backdrop: its cameras drawn only every few frames, the picture on screen left as it is between.</summary>
 [Collection(WindowTestGroup.Name)]
 public sealed class BackdropTests(WindowFixture fx)
 {
@@ -165,7 +165,7 @@ public sealed class BackdropTests(WindowFixture fx)
     [Fact]
     public void A_screenshot_after_a_frame_between_shows_that_frames_own_state()
     {
-        // Three: the screenshot's own draw would still be within the kept picture's frames.
+        // Three: the screenshot's own draw would still be within the frames between fresh pictures.
         Load(3);
         var (beforeMove, afterReuse, drawnAfresh) = fx.Run(() =>
         {
@@ -186,7 +186,7 @@ public sealed class BackdropTests(WindowFixture fx)
         Assert.True(afterReuse.PixelsDifferingFrom(beforeMove, tolerance: 8) > 1000, "the screenshot showed the kept picture");
     }
 
-    // A few frames at most: the kept picture lasts one frame here.
+    // A few frames at most: a picture lasts one frame between here.
     private void RunUntil(bool reused)
     {
         for (var i = 0; i < 3; i++)
