@@ -13,13 +13,14 @@ internal sealed unsafe class LoopMixer : IDisposable
 {
     public const int OutputRate = 44100;
     private const int MaxVoices = 24;
+    private const float Scale = 1f / AudioClip.FullScale;
 
     // The stream's callback takes no user data; one device, one mixer.
     private static LoopMixer? s_current;
 
     private struct Slot
     {
-        public float[]? Samples;
+        public short[]? Samples;
         public int ClipRate;
         public double Position;
         public float Gain, TargetGain;
@@ -74,7 +75,7 @@ internal sealed unsafe class LoopMixer : IDisposable
             {
                 ref var s = ref _slots[i];
                 if (s.Samples != null) continue;
-                s.Samples = clip.Samples;
+                s.Samples = clip.PcmArray;
                 s.ClipRate = Math.Max(1, clip.SampleRate);
                 s.Position = 0;
                 s.Gain = 0f;
@@ -143,9 +144,10 @@ internal sealed unsafe class LoopMixer : IDisposable
                     continue;
                 }
                 var len = samples.Length;
-                var gain = s.Gain;
+                // The gain carries the 16-bit scale, so a sample costs no extra multiply.
+                var gain = s.Gain * Scale;
                 var rate = s.Rate;
-                var dGain = (s.TargetGain - gain) / n;
+                var dGain = (s.TargetGain * Scale - gain) / n;
                 var dRate = (s.TargetRate - rate) / n;
                 var pos = s.Position;
                 if (gain <= 0f && s.TargetGain <= 0f)
@@ -160,7 +162,8 @@ internal sealed unsafe class LoopMixer : IDisposable
                         var i0 = (int)pos;
                         var frac = (float)(pos - i0);
                         var i1 = i0 + 1 == len ? 0 : i0 + 1;
-                        output[i] += (samples[i0] + (samples[i1] - samples[i0]) * frac) * gain;
+                        float a = samples[i0], b = samples[i1];
+                        output[i] += (a + (b - a) * frac) * gain;
                         gain += dGain;
                         rate += dRate;
                         pos += rate;

@@ -65,7 +65,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         // The clip is taken now: a one-shot swaps the source's clip only around this call.
         var clip = source.Clip;
-        if (!IsAvailable || clip == null || clip.Samples.Length == 0) return;
+        if (!IsAvailable || clip == null || clip.SampleCount == 0) return;
         if (source.Loop && _mixer != null)
         {
             // Playing a looping source again restarts it rather than stacking a second loop.
@@ -193,10 +193,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (clip.BackendHandle is ClipHandle h) return h;
         h = new ClipHandle();
-        var n = clip.Samples.Length;
-        var data = (float*)Rl.Raylib.MemAlloc((uint)(n * sizeof(float)));
-        for (var i = 0; i < n; i++) data[i] = Math.Clamp(clip.Samples[i], -1f, 1f);
-        var wave = new Rl.Wave { SampleCount = (uint)n, SampleRate = (uint)Math.Max(1, clip.SampleRate), SampleSize = 32, Channels = 1, Data = data };
+        // Uploaded as the 16-bit wave it is; raylib converts it to the device's format once, here.
+        var n = clip.SampleCount;
+        var data = (short*)Rl.Raylib.MemAlloc((uint)(n * sizeof(short)));
+        clip.Pcm.CopyTo(new Span<short>(data, n));
+        var wave = new Rl.Wave { SampleCount = (uint)n, SampleRate = (uint)Math.Max(1, clip.SampleRate), SampleSize = 16, Channels = 1, Data = data };
         h.Sound = Rl.Raylib.LoadSoundFromWave(wave);
         Rl.Raylib.UnloadWave(wave);
         clip.BackendHandle = h;

@@ -4,7 +4,8 @@ namespace Ridgeline.Engine.Raylib.Tests;
 public class LoopMixerTests
 {
     // A 100 Hz sine of exactly one second: it wraps on a cycle.
-    private static AudioClip Tone() => new("tone", [.. Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * MathF.Tau * 100f / 22050f) * 0.5f)], 22050);
+    private static float[] ToneWave() => [.. Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * MathF.Tau * 100f / 22050f) * 0.5f)];
+    private static AudioClip Tone() => new("tone", ToneWave(), 22050);
 
     /// <summary>The largest step between neighbouring samples over the buffers rendered in a row.</summary>
     private static float LargestStep(LoopMixer mixer, int buffers, Action<int>? between = null)
@@ -83,5 +84,34 @@ public class LoopMixerTests
         mixer.Render(buffer);
         Assert.All(buffer, v => Assert.InRange(v, -1f, 1f));
         Assert.Contains(buffer, v => MathF.Abs(v) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.6f, 1f)]
+    [InlineData(0.3f, 1.37f)]
+    public void The_mix_is_the_wave_the_clip_was_made_from_at_the_source_volume_within_a_16_bit_step(float gain, float pitch)
+    {
+        var wave = ToneWave();
+        using var mixer = new LoopMixer(stream: false);
+        mixer.Start(Tone(), gain, pitch);
+        var buffer = new float[512];
+        mixer.Render(buffer); // the fade in
+        var rate = 22050f / LoopMixer.OutputRate * pitch;
+        var pos = (double)rate * buffer.Length;
+        for (var b = 0; b < 100; b++)
+        {
+            mixer.Render(buffer);
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                var i0 = (int)pos;
+                var frac = (float)(pos - i0);
+                var expected = (wave[i0] + (wave[(i0 + 1) % wave.Length] - wave[i0]) * frac) * gain;
+                Assert.True(MathF.Abs(buffer[i] - expected) <= gain * 0.5f / AudioClip.FullScale + 1e-6f,
+                    $"buffer {b}, frame {i}: {buffer[i]} against {expected}");
+                pos += rate;
+                if (pos >= wave.Length) pos -= wave.Length;
+            }
+        }
     }
 }

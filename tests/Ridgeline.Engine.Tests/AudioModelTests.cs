@@ -79,4 +79,38 @@ public class AudioModelTests
         audio.SetBusVolume(AudioBus.Effects, 2f);
         Assert.Equal(0.8f, effect.EffectiveVolume, 4);
     }
+
+    [Fact]
+    public void A_clip_holds_its_samples_as_16_bits_within_a_step_of_the_wave_it_was_made_from()
+    {
+        var wave = new float[5000];
+        for (var i = 0; i < wave.Length; i++) wave[i] = MathF.Sin(i * 0.0137f) * MathF.Cos(i * 0.0011f);
+        wave[10] = 1f;
+        wave[11] = -1f;
+        wave[12] = 0.5f / AudioClip.FullScale; // a half step: rounds, does not truncate to a bias
+        var clip = new AudioClip("wave", wave, 11025);
+        Assert.Equal(wave.Length, clip.SampleCount);
+        Assert.Equal(wave.Length / 11025f, clip.Length, 5);
+        for (var i = 0; i < wave.Length; i++)
+            Assert.True(MathF.Abs(clip.Sample(i) - wave[i]) <= 0.5f / AudioClip.FullScale + 1e-7f, $"sample {i}: {clip.Sample(i)} for {wave[i]}");
+        Assert.Equal(32767, clip.Pcm[10]);
+        Assert.Equal(-32767, clip.Pcm[11]);
+        Assert.Equal(1f, clip.Sample(10));
+        Assert.Equal(-1f, clip.Sample(11));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 32767)]
+    [InlineData(-7f, -32767)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    [InlineData(float.NegativeInfinity, -32767)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(0.25f, 8192)] // 8191.75
+    [InlineData(-0.25f, -8192)]
+    [InlineData(1e-6f, 0)]
+    public void Samples_out_of_range_are_clamped_and_nan_is_silence(float sample, short pcm)
+    {
+        Assert.Equal(pcm, AudioClip.ToPcm(sample));
+        Assert.Equal(pcm, new AudioClip("one", [0f, sample]).Pcm[1]);
+    }
 }

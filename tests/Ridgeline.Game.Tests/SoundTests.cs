@@ -175,14 +175,15 @@ public class SoundTests
             "level-music" => Sounds.LevelMusic,
             _ => Sounds.MenuMusic,
         };
-        var s = clip.Samples;
-        var steps = new float[s.Length - 1];
-        for (var i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
+        var s = clip.Pcm;
+        var steps = new int[s.Length - 1];
+        for (var i = 1; i < s.Length; i++) steps[i - 1] = Math.Abs(s[i] - s[i - 1]);
         Array.Sort(steps);
         // The seam is no bigger a step than the loop's ordinary ones (its 99th percentile).
-        var wrap = MathF.Abs(s[0] - s[^1]);
+        var wrap = Math.Abs(s[0] - s[^1]);
         Assert.True(wrap <= steps[(int)(steps.Length * 0.99)], $"{name}: the wrap steps {wrap}, 99% of steps are within {steps[(int)(steps.Length * 0.99)]}");
-        Assert.All(s, v => Assert.InRange(v, -1f, 1f));
+        // Full scale is symmetric: nothing reaches -32768.
+        foreach (var v in s) Assert.InRange(v, -32767, 32767);
     }
 
     [Fact]
