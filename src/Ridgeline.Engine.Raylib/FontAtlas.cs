@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Ridgeline.Engine.Raylib;
@@ -6,7 +7,8 @@ namespace Ridgeline.Engine.Raylib;
 /// The UI font's glyph images. The engine's <see cref="UiFont"/> has read the file and says where each glyph
 /// goes; this only rasterises. The atlas starts with ASCII and grows when drawn text asks for a codepoint it
 /// lacks: the request is noted and the atlas is rebuilt with the union at the end of that frame, so a whole
-/// CJK font never has to be rasterised. Without the file, raylib's default font draws.
+/// CJK font never has to be rasterised. The file is read again for each build and let go after it, rather
+/// than held all run for a rebuild now and then. Without the file, raylib's default font draws.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -14,7 +16,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int BaseSize = UiFont.AtlasSize;
 
     private readonly Log _log;
-    private readonly byte[]? _ttf;
+    private readonly UiFont _uiFont;
+    private string? _ttf; // the file, while it can still be read as the one measured
     private readonly HashSet<int> _codepoints = [];
     private readonly HashSet<int> _pending = [];
     private readonly Dictionary<int, int> _glyphIndex = [];
@@ -26,7 +29,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     public FontAtlas(Log log, UiFont font, IEnumerable<string>? texts = null, bool mipmapsLater = false)
     {
         _log = log;
-        _ttf = font.FileData;
+        _uiFont = font;
+        _ttf = font.FromFile ? font.Path : null;
         _mipmapsPending = mipmapsLater;
         // Without the file (the engine has said so) raylib's default font draws.
         for (var c = 32; c < 127; c++) _codepoints.Add(c);
@@ -54,7 +58,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Trilinear);
     }
 
-    public bool FromFile => _ttf != null && _ownsFont;
+    public bool FromFile => _ownsFont;
 
     public Rl.Font Font => _font;
 
@@ -77,40 +81,88 @@ internal sealed unsafe class FontAtlas : IDisposable
         var added = _pending.Count;
         _codepoints.UnionWith(_pending);
         _pending.Clear();
-        Build();
+        if (!Build()) return;
         Rebuilds++;
         _log.Info($"UI font atlas rebuilt: {added} new glyphs, {_codepoints.Count} in all.");
     }
 
-    private void Build()
+    /// <summary>Whether a new atlas was made from the file.</summary>
+    private bool Build()
     {
-        if (_ownsFont) Rl.Raylib.UnloadFont(_font);
-        _ownsFont = false;
-        _glyphIndex.Clear();
+        var made = false;
         if (_ttf != null)
         {
             var cps = new int[_codepoints.Count];
             _codepoints.CopyTo(cps);
             Array.Sort(cps);
-            var font = Rl.Raylib.LoadFontFromMemory(".ttf", _ttf, BaseSize, cps, cps.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            if (Rasterise(_ttf, cps) is { } font)
             {
+                if (_ownsFont) Rl.Raylib.UnloadFont(_font);
                 _font = font;
                 _ownsFont = true;
                 if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
                 else Mipmaps();
-            }
-            else
-            {
-                _log.Error("UI font could not be rasterised; using raylib's default font.");
+                made = true;
             }
         }
+        // A rebuild that failed keeps the atlas it had: its glyphs still draw, the new ones do not.
         if (!_ownsFont)
         {
             _font = Rl.Raylib.GetFontDefault();
             Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Point);
         }
+        _glyphIndex.Clear();
         for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
+        return made;
+    }
+
+    private static readonly byte[] TtfType = ".ttf\0"u8.ToArray();
+
+    /// <summary>The font file's glyphs for <paramref name="cps"/>; null, with one error line, when it cannot be.</summary>
+    private Rl.Font? Rasterise(string path, int[] cps)
+    {
+        // Native memory, freed at once: a managed copy would sit in the large object heap until a full collection.
+        byte* data = null;
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = RandomAccess.GetLength(file);
+            if (length is <= 0 or > int.MaxValue) return Lost(path, "it changed on disk");
+            data = (byte*)NativeMemory.Alloc((nuint)length);
+            var bytes = new Span<byte>(data, (int)length);
+            for (int done = 0, n; done < bytes.Length; done += n)
+                if ((n = RandomAccess.Read(file, bytes[done..], done)) == 0) return Lost(path, "it changed on disk");
+            if (!_uiFont.IsSameFile(bytes)) return Lost(path, "it changed on disk");
+            Rl.Font font;
+            fixed (byte* type = TtfType)
+            fixed (int* codepoints = cps)
+                font = Rl.Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, BaseSize, codepoints, cps.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0) return font;
+            if (font.GlyphCount > 0) Rl.Raylib.UnloadFont(font);
+            _log.Error(_ownsFont
+                ? "UI font could not be rasterised again; the atlas keeps the glyphs it has."
+                : "UI font could not be rasterised; using raylib's default font.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Lost(path, e.Message);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    private Rl.Font? Lost(string path, string why)
+    {
+        // Widths measured from one file and glyphs drawn from another would not line up: stop reading it.
+        _ttf = null;
+        _pending.Clear();
+        _log.Error(_ownsFont
+            ? $"UI font '{path}' cannot be read again ({why}); the atlas keeps its {_font.GlyphCount} glyphs and new characters will not show."
+            : $"UI font '{path}' cannot be read again ({why}); using raylib's default font.");
+        return null;
     }
 
     public void Dispose()

@@ -19,38 +19,60 @@ public sealed class UiFont
 
     private static readonly SharedContent<string, UiFont> Loaded = new(Read);
 
-    private readonly byte[]? _ttf;
-    private readonly Cmap _cmap;
-    private readonly int[]? _bmp;
+    // What measuring needs is kept from the file: its character map and one advance per glyph (about 40 KB of
+    // the 0.7 MB); the outlines stay on disk and a backend reads the file again when it rasterises.
+    private readonly byte[]? _map;
+    private readonly int _format;
+    private readonly short[] _glyphAdvances = [];
+    private readonly int _spaceAdvance;
+    private readonly long _fileLength;
+    private readonly int _fileHash;
+    private readonly short[]? _bmp;
     private readonly Dictionary<int, int> _astral = [];
     private readonly Lock _lock = new();
 
-    private UiFont(string? path, byte[]? ttf, Cmap cmap)
+    private UiFont(string? path, byte[]? file)
     {
         Path = path;
-        _ttf = ttf;
-        _cmap = cmap;
-        if (ttf != null)
-        {
-            // Filled as characters are first asked for; -1 is "not yet".
-            _bmp = new int[0x10000];
-            Array.Fill(_bmp, -1);
-        }
+        if (file == null) return;
+        var tables = Tables.Read(file);
+        _map = file[tables.Map..tables.MapEnd];
+        _format = tables.Format;
+        _glyphAdvances = new short[tables.NumGlyphs];
+        for (var g = 0; g < _glyphAdvances.Length; g++) _glyphAdvances[g] = Pixels(tables.GlyphAdvance(file, g));
+        _spaceAdvance = tables.Advance(file, ' ');
+        _fileLength = file.Length;
+        _fileHash = Hash(file);
+        // Filled as characters are first asked for; -1 is "not yet".
+        _bmp = new short[0x10000];
+        Array.Fill(_bmp, (short)-1);
     }
 
     /// <summary>fonts/ui.ttf next to the executable, where the build puts it.</summary>
     public static string DefaultPath => System.IO.Path.Combine(AppContext.BaseDirectory, "fonts", "ui.ttf");
 
     /// <summary>The stand-in when no font file could be read (see the class summary).</summary>
-    public static UiFont Estimate { get; } = new(null, null, default);
+    public static UiFont Estimate { get; } = new(null, null);
 
     /// <summary>The file the advances come from; null for <see cref="Estimate"/>.</summary>
     public string? Path { get; }
 
-    public bool FromFile => _ttf != null;
+    public bool FromFile => _map != null;
 
-    /// <summary>The file's bytes, for a backend that rasterises the same font.</summary>
-    internal byte[]? FileData => _ttf;
+    /// <summary>
+    /// Whether <paramref name="file"/> is the file these advances were read from, for a backend that reads it
+    /// again to rasterise: a font replaced on disk since would draw with widths the layout did not measure.
+    /// </summary>
+    internal bool IsSameFile(ReadOnlySpan<byte> file) => _map != null && file.Length == _fileLength && Hash(file) == _fileHash;
+
+    private static int Hash(ReadOnlySpan<byte> bytes)
+    {
+        var h = new HashCode();
+        h.AddBytes(bytes);
+        return h.ToHashCode();
+    }
+
+    private static short Pixels(int advance) => (short)Math.Clamp(advance, short.MinValue, short.MaxValue);
 
     /// <summary>
     /// The font at <paramref name="path"/> (read once per program run). A file that is missing or not a
@@ -70,52 +92,69 @@ public sealed class UiFont
         }
     }
 
-    private static UiFont Read(string full)
-    {
-        var bytes = File.ReadAllBytes(full);
-        return new UiFont(full, bytes, Cmap.Read(bytes));
-    }
+    private static UiFont Read(string full) => new(full, File.ReadAllBytes(full));
 
     /// <summary>Advance of <paramref name="codepoint"/> in atlas pixels (see the class summary).</summary>
     public int Advance(int codepoint)
     {
-        if (_ttf == null || _bmp == null) return codepoint < 32 ? 0 : TextLayout.IsWide(codepoint) ? AtlasSize : AtlasSize * 5 / 8;
+        if (_map == null || _bmp == null) return codepoint < 32 ? 0 : TextLayout.IsWide(codepoint) ? AtlasSize : AtlasSize * 5 / 8;
         if ((uint)codepoint < (uint)_bmp.Length)
         {
             // Two threads asking at once both work out the same figure.
             var known = Volatile.Read(ref _bmp[codepoint]);
             if (known >= 0) return known;
-            var advance = _cmap.Advance(_ttf, codepoint);
-            Volatile.Write(ref _bmp[codepoint], advance);
+            var advance = Measure(codepoint);
+            Volatile.Write(ref _bmp[codepoint], Pixels(advance));
             return advance;
         }
         lock (_lock)
         {
-            if (!_astral.TryGetValue(codepoint, out var advance)) _astral[codepoint] = advance = _cmap.Advance(_ttf, codepoint);
+            if (!_astral.TryGetValue(codepoint, out var advance)) _astral[codepoint] = advance = Measure(codepoint);
             return advance;
         }
     }
 
-    /// <summary>Whether the font has a glyph for <paramref name="codepoint"/> (always false for the estimate).</summary>
-    public bool HasGlyph(int codepoint) => _ttf != null && _cmap.GlyphIndex(_ttf, codepoint) > 0;
-
-    /// <summary>The tables the advances need, located once: the character map, the metrics and the glyph boxes.</summary>
-    private readonly record struct Cmap(int Map, int Format, int NumGlyphs, int LongMetrics, int Hmtx, int Loca, bool LongLoca, int Glyf, float Scale)
+    private int Measure(int codepoint)
     {
-        public static Cmap Read(byte[] ttf)
+        if (codepoint == ' ') return _spaceAdvance;
+        var glyph = GlyphIndex(_map!, _format, codepoint);
+        return glyph > 0 && glyph < _glyphAdvances.Length ? _glyphAdvances[glyph] : 0;
+    }
+
+    /// <summary>Whether the font has a glyph for <paramref name="codepoint"/> (always false for the estimate).</summary>
+    public bool HasGlyph(int codepoint) => _map != null && GlyphIndex(_map, _format, codepoint) > 0;
+
+    private static int GlyphIndex(byte[] map, int format, int codepoint)
+    {
+        try { return Tables.GlyphIndex(map, 0, format, codepoint); }
+        catch (ArgumentOutOfRangeException) { return 0; }
+        catch (OverflowException) { return 0; }
+    }
+
+    /// <summary>
+    /// Where in the file the advances' tables are: the character map (up to <see cref="MapEnd"/>, the end of the
+    /// cmap table or of the map itself, whichever is further), the metrics and the glyph boxes.
+    /// </summary>
+    private readonly record struct Tables(int Map, int MapEnd, int Format, int NumGlyphs, int LongMetrics, int Hmtx, int Loca, bool LongLoca, int Glyf, float Scale)
+    {
+        public static Tables Read(byte[] ttf)
         {
             try
             {
                 var d = (ReadOnlySpan<byte>)ttf;
                 var tables = U16(d, 4);
                 int cmap = 0, head = 0, hhea = 0, hmtx = 0, maxp = 0, loca = 0, glyf = 0;
+                long cmapEnd = 0;
                 for (var i = 0; i < tables; i++)
                 {
                     var record = 12 + 16 * i;
                     var offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(record + 8, 4)));
                     switch (System.Text.Encoding.ASCII.GetString(d.Slice(record, 4)))
                     {
-                        case "cmap": cmap = offset; break;
+                        case "cmap":
+                            cmap = offset;
+                            cmapEnd = offset + (long)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(record + 12, 4));
+                            break;
                         case "head": head = offset; break;
                         case "hhea": hhea = offset; break;
                         case "hmtx": hmtx = offset; break;
@@ -141,12 +180,13 @@ public sealed class UiFont
                 if (map == 0) throw new InvalidDataException("no Unicode character map");
                 var format = U16(d, map);
                 if (format is not (4 or 12)) throw new InvalidDataException($"character map format {format} is not read");
+                var mapEnd = Math.Min(d.Length, Math.Max(cmapEnd, map + (format == 4 ? U16(d, map + 2) : (long)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(map + 4, 4)))));
 
                 var height = S16(d, hhea + 4) - S16(d, hhea + 6);
                 if (height <= 0) throw new InvalidDataException("ascender not above descender");
                 var longLoca = S16(d, head + 50);
                 if (longLoca is not (0 or 1)) throw new InvalidDataException("unknown glyph location format");
-                var result = new Cmap(map, format, U16(d, maxp + 4), U16(d, hhea + 34), hmtx, loca, longLoca == 1, glyf, (float)AtlasSize / height);
+                var result = new Tables(map, (int)mapEnd, format, U16(d, maxp + 4), U16(d, hhea + 34), hmtx, loca, longLoca == 1, glyf, (float)AtlasSize / height);
                 if (result.LongMetrics == 0) throw new InvalidDataException("no horizontal metrics");
                 // Touch the ends of the tables once, so a cut-off file fails here rather than per character.
                 _ = U16(d, hmtx + 4 * (result.LongMetrics - 1));
@@ -163,12 +203,26 @@ public sealed class UiFont
             }
         }
 
+        /// <summary>What a character of <paramref name="glyph"/> advances, the space aside: nothing when it draws nothing.</summary>
+        public int GlyphAdvance(byte[] ttf, int glyph) => Advance(ttf, glyph, space: false);
+
+        /// <summary>The advance of <paramref name="codepoint"/>, read from the whole file.</summary>
         public int Advance(byte[] ttf, int codepoint)
         {
             try
             {
-                var d = (ReadOnlySpan<byte>)ttf;
-                var glyph = GlyphIndex(d, codepoint);
+                return Advance(ttf, GlyphIndex(ttf, Map, Format, codepoint), codepoint == ' ');
+            }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+            {
+                return 0;
+            }
+        }
+
+        private int Advance(ReadOnlySpan<byte> d, int glyph, bool space)
+        {
+            try
+            {
                 if (glyph <= 0) return 0;
                 var units = S16(d, Hmtx + 4 * Math.Min(glyph, LongMetrics - 1));
                 var advance = (int)(units * Scale);
@@ -182,27 +236,22 @@ public sealed class UiFont
                     inkHeight = (int)MathF.Ceiling(-y0 * Scale) - (int)MathF.Floor(-y1 * Scale);
                 }
                 if (inkWidth > 0 && inkHeight > 0) return advance != 0 ? advance : inkWidth;
-                return codepoint == ' ' ? Math.Max(0, advance) : 0;
+                return space ? Math.Max(0, advance) : 0;
             }
-            catch (ArgumentOutOfRangeException)
+            catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
             {
                 return 0;
             }
         }
 
-        public int GlyphIndex(byte[] ttf, int codepoint)
+        /// <summary>The glyph of <paramref name="codepoint"/> in the character map at <paramref name="map"/> of <paramref name="d"/>.</summary>
+        public static int GlyphIndex(ReadOnlySpan<byte> d, int map, int format, int codepoint)
         {
-            try { return GlyphIndex((ReadOnlySpan<byte>)ttf, codepoint); }
-            catch (ArgumentOutOfRangeException) { return 0; }
-        }
-
-        private int GlyphIndex(ReadOnlySpan<byte> d, int codepoint)
-        {
-            if (Format == 4)
+            if (format == 4)
             {
                 if (codepoint is < 0 or > 0xFFFF) return 0;
-                var segments = U16(d, Map + 6) / 2;
-                var ends = Map + 14;
+                var segments = U16(d, map + 6) / 2;
+                var ends = map + 14;
                 var starts = ends + 2 * segments + 2;
                 var deltas = starts + 2 * segments;
                 var ranges = deltas + 2 * segments;
@@ -221,12 +270,12 @@ public sealed class UiFont
                 // The rasteriser reads the glyph id from the range without adding the delta; so do we.
                 return U16(d, ranges + 2 * lo + range + 2 * (codepoint - start));
             }
-            var groups = checked((int)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(Map + 12, 4)));
+            var groups = checked((int)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(map + 12, 4)));
             int low = 0, high = groups;
             while (low < high)
             {
                 var mid = low + (high - low) / 2;
-                var g = Map + 16 + 12 * mid;
+                var g = map + 16 + 12 * mid;
                 var first = (long)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(g, 4));
                 var last = (long)BinaryPrimitives.ReadUInt32BigEndian(d.Slice(g + 4, 4));
                 if (codepoint < first) high = mid;
