@@ -121,28 +121,24 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The font file's glyphs for <paramref name="cps"/>; null, with one error line, when it cannot be.</summary>
     private Rl.Font? Rasterise(string path, int[] cps)
     {
+        // The window's first build usually finds the bytes the measuring just read, not yet collected: no second copy.
+        if (_uiFont.TakeFileBytes() is { } read)
+        {
+            fixed (byte* data = read) return Rasterise(data, read.Length, cps);
+        }
         // Native memory, freed at once: a managed copy would sit in the large object heap until a full collection.
-        byte* data = null;
+        byte* buffer = null;
         try
         {
             using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var length = RandomAccess.GetLength(file);
             if (length is <= 0 or > int.MaxValue) return Lost(path, "it changed on disk");
-            data = (byte*)NativeMemory.Alloc((nuint)length);
-            var bytes = new Span<byte>(data, (int)length);
+            buffer = (byte*)NativeMemory.Alloc((nuint)length);
+            var bytes = new Span<byte>(buffer, (int)length);
             for (int done = 0, n; done < bytes.Length; done += n)
                 if ((n = RandomAccess.Read(file, bytes[done..], done)) == 0) return Lost(path, "it changed on disk");
             if (!_uiFont.IsSameFile(bytes)) return Lost(path, "it changed on disk");
-            Rl.Font font;
-            fixed (byte* type = TtfType)
-            fixed (int* codepoints = cps)
-                font = Rl.Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, BaseSize, codepoints, cps.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0) return font;
-            if (font.GlyphCount > 0) Rl.Raylib.UnloadFont(font);
-            _log.Error(_ownsFont
-                ? "UI font could not be rasterised again; the atlas keeps the glyphs it has."
-                : "UI font could not be rasterised; using raylib's default font.");
-            return null;
+            return Rasterise(buffer, bytes.Length, cps);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -150,8 +146,22 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         finally
         {
-            NativeMemory.Free(data);
+            NativeMemory.Free(buffer);
         }
+    }
+
+    private Rl.Font? Rasterise(byte* data, int length, int[] cps)
+    {
+        Rl.Font font;
+        fixed (byte* type = TtfType)
+        fixed (int* codepoints = cps)
+            font = Rl.Raylib.LoadFontFromMemory((sbyte*)type, data, length, BaseSize, codepoints, cps.Length);
+        if (font.GlyphCount > 0 && font.Texture.Id != 0) return font;
+        if (font.GlyphCount > 0) Rl.Raylib.UnloadFont(font);
+        _log.Error(_ownsFont
+            ? "UI font could not be rasterised again; the atlas keeps the glyphs it has."
+            : "UI font could not be rasterised; using raylib's default font.");
+        return null;
     }
 
     private Rl.Font? Lost(string path, string why)

@@ -28,6 +28,7 @@ public sealed class UiFont
     private readonly long _fileLength;
     private readonly int _fileHash;
     private readonly short[]? _bmp;
+    private WeakReference<byte[]>? _justRead;
     private readonly Dictionary<int, int> _astral = [];
     private readonly Lock _lock = new();
 
@@ -43,6 +44,7 @@ public sealed class UiFont
         _spaceAdvance = tables.Advance(file, ' ');
         _fileLength = file.Length;
         _fileHash = Hash(file);
+        _justRead = new WeakReference<byte[]>(file);
         // Filled as characters are first asked for; -1 is "not yet".
         _bmp = new short[0x10000];
         Array.Fill(_bmp, (short)-1);
@@ -64,6 +66,13 @@ public sealed class UiFont
     /// again to rasterise: a font replaced on disk since would draw with widths the layout did not measure.
     /// </summary>
     internal bool IsSameFile(ReadOnlySpan<byte> file) => _map != null && file.Length == _fileLength && Hash(file) == _fileHash;
+
+    /// <summary>
+    /// The bytes read to measure, once, if the collector has not taken them yet (a window's first atlas is built
+    /// just after): they are not kept for it, and a later build reads the file again.
+    /// </summary>
+    internal byte[]? TakeFileBytes() =>
+        Interlocked.Exchange(ref _justRead, null) is { } read && read.TryGetTarget(out var bytes) ? bytes : null;
 
     private static int Hash(ReadOnlySpan<byte> bytes)
     {
