@@ -169,7 +169,7 @@ public static class Sounds
         int[] roots = [57, 53, 48, 55, 57, 53, 48, 55]; // A F C G
         var bars = roots.Length;
         var n = (int)(bars * 4 * beat * Rate);
-        var s = new float[n];
+        var s = new short[n]; // written as 16-bit at once: no float copy twice its size beside it
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
@@ -185,7 +185,7 @@ public static class Sounds
             var arpT = (b * 2 - MathF.Floor(b * 2)) * beat / 2;
             var arp = (MathF.Sin(t * MathF.Tau * Freq(note + 12)) > 0 ? 1f : -1f) * 0.05f * Decay(arpT, 9f);
             var kick = MathF.Sin(MathF.Tau * 55f * inBeat * beat * (1.5f - inBeat)) * Decay(inBeat * beat, 18f) * 0.3f;
-            s[i] = bass + arp + kick;
+            s[i] = AudioClip.ToPcm(bass + arp + kick);
         }
         return new AudioClip("menu-music", s, Rate);
     }
@@ -198,7 +198,7 @@ public static class Sounds
         var bars = roots.Length;
         var barLength = 4 * beat;
         var n = (int)(bars * barLength * Rate);
-        var s = new float[n];
+        var s = new short[n]; // written as 16-bit at once: no float copy twice its size beside it
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
@@ -219,7 +219,7 @@ public static class Sounds
             var bass = MathF.Sin(t * MathF.Tau * Freq(root - 12)) * 0.2f * (0.5f + 0.5f * Decay(inBeat * beat, 4f)) * pad;
             var halfBeat = b * 2 - MathF.Floor(b * 2);
             var tick = MathF.Sin(t * MathF.Tau * 6000f) * 0.025f * Decay(halfBeat * beat / 2, 60f);
-            s[i] = chord * 0.045f * pad + bass + tick;
+            s[i] = AudioClip.ToPcm(chord * 0.045f * pad + bass + tick);
         }
         return new AudioClip("level-music", s, Rate);
     }
