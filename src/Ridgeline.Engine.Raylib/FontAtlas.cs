@@ -158,6 +158,9 @@ internal sealed unsafe class FontAtlas : IDisposable
             font = Rl.Raylib.LoadFontFromMemory((sbyte*)type, data, length, BaseSize, codepoints, cps.Length);
         if (font.GlyphCount > 0 && font.Texture.Id != 0) return font;
         if (font.GlyphCount > 0) Rl.Raylib.UnloadFont(font);
+        // The same file would fail the same way at every new character: ask it for nothing more.
+        _ttf = null;
+        _pending.Clear();
         _log.Error(_ownsFont
             ? "UI font could not be rasterised again; the atlas keeps the glyphs it has."
             : "UI font could not be rasterised; using raylib's default font.");
