@@ -1,0 +1,92 @@
+using Rl = Raylib_cs;
+
+namespace Ridgeline.Engine.Raylib.Tests;
+
+/// <summary>
+/// The mipmaps made on the CPU against software GL's glGenerateMipmap of the same pixels, level by level: a GL that
+/// filters differently shows here rather than as pictures that quietly changed.
+/// </summary>
+[Collection(WindowTestGroup.Name)]
+public sealed unsafe class MipChainTests(WindowFixture fx)
+{
+    public static TheoryData<int, int, int> Sizes => new()
+    {
+        // What the game uploads: scene textures, the icon atlas (8 cells wide, a row of cells 128 high), font atlases.
+        { 32, 32, 4 }, { 64, 64, 4 }, { 128, 128, 4 },
+        { 1024, 640, 2 }, { 1024, 384, 2 }, { 1024, 896, 2 }, { 512, 256, 2 }, { 1024, 1024, 2 },
+        // Odd sizes, long thin ones and the smallest.
+        { 7, 9, 4 }, { 5, 3, 4 }, { 100, 37, 2 }, { 255, 66, 4 }, { 211, 300, 2 }, { 1, 200, 4 }, { 640, 1, 2 }, { 2, 2, 2 }, { 1, 1, 4 },
+        // Beyond what the CPU matches: the GL's own chain.
+        { 493, 8, 4 }, { 64, 311, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_chain_made_here_is_software_gl_s_to_the_bit(int width, int height, int channels)
+    {
+        var format = channels == 4 ? Rl.PixelFormat.UncompressedR8G8B8A8 : Rl.PixelFormat.UncompressedGrayAlpha;
+        var pixels = new byte[width * height * channels];
+        new Random(width * 7919 + height).NextBytes(pixels);
+        var failure = fx.Run(() =>
+        {
+            var gl = Upload(pixels, width, height, format);
+            Rl.Raylib.GenTextureMipmaps(ref gl);
+            var ours = Upload(pixels, width, height, format);
+            var here = MipChain.MadeHere;
+            fixed (byte* p = pixels) MipChain.Make(ref ours, p);
+            try
+            {
+                Assert.Equal(MipChain.Matches(width, height) ? here + 1 : here, MipChain.MadeHere);
+                Assert.Equal(MipChain.LevelCount(width, height), ours.Mipmaps);
+                return FirstDifference(gl, ours, channels);
+            }
+            finally
+            {
+                Rl.Raylib.UnloadTexture(gl);
+                Rl.Raylib.UnloadTexture(ours);
+            }
+        });
+        Assert.Null(failure);
+    }
+
+    [Fact]
+    public void The_game_s_sizes_are_all_made_here()
+    {
+        foreach (var (w, h) in new[] { (32, 32), (64, 64), (128, 128), (1024, 128), (1024, 640), (1024, 1152), (256, 256), (512, 512), (1024, 512), (2048, 2048) })
+            Assert.True(MipChain.Matches(w, h), $"{w}x{h}");
+    }
+
+    private static Rl.Texture2D Upload(byte[] pixels, int width, int height, Rl.PixelFormat format)
+    {
+        fixed (byte* p = pixels)
+            return Rl.Raylib.LoadTextureFromImage(new Rl.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = format });
+    }
+
+    /// <summary>Where two textures' chains first differ (null when every level is equal).</summary>
+    internal static string? FirstDifference(Rl.Texture2D expected, Rl.Texture2D actual, int channels)
+    {
+        int w = expected.Width, h = expected.Height;
+        var levels = MipChain.LevelCount(w, h);
+        var a = new byte[w * h * channels];
+        var b = new byte[w * h * channels];
+        for (var level = 0; level < levels; level++)
+        {
+            var n = w * h * channels;
+            fixed (byte* pa = a)
+            fixed (byte* pb = b)
+            {
+                Assert.True(Native.ReadLevel(expected.Id, level, expected.Format, pa), "the GL can not read textures back");
+                Assert.True(Native.ReadLevel(actual.Id, level, actual.Format, pb));
+            }
+            for (var i = 0; i < n; i++)
+            {
+                if (a[i] == b[i]) continue;
+                var t = i / channels;
+                return $"level {level} ({w}x{h}), texel ({t % w}, {t / w}) channel {i % channels}: GL {a[i]}, here {b[i]}";
+            }
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return null;
+    }
+}
