@@ -37,22 +37,33 @@ internal sealed unsafe class FontAtlas : IDisposable
         Build();
     }
 
-    // Software GL takes tens of milliseconds to make the atlas's mipmaps: a window's start leaves them to its second frame.
+    // A window's start leaves the atlas's mipmaps to its second frame, the atlas's image kept until then to make them from.
     private bool _mipmapsPending;
+    private Rl.Image _pendingAtlas;
 
     /// <summary>Makes the mipmaps left for later (the atlas's later rebuilds make theirs at once).</summary>
     public void FinishMipmaps()
     {
         if (!_mipmapsPending) return;
         _mipmapsPending = false;
-        if (_ownsFont) Mipmaps();
+        if (_ownsFont && _pendingAtlas.Data != null) Mipmaps(_pendingAtlas);
+        FreePendingAtlas();
     }
 
-    private void Mipmaps()
+    private void Mipmaps(Rl.Image atlas)
     {
-        Rl.Raylib.GenTextureMipmaps(ref _font.Texture);
+        MipChain.Make(ref _font.Texture, (byte*)atlas.Data);
         Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Trilinear);
     }
+
+    private void FreePendingAtlas()
+    {
+        if (_pendingAtlas.Data != null) Rl.Raylib.UnloadImage(_pendingAtlas);
+        _pendingAtlas = default;
+    }
+
+    /// <summary>Space around each glyph in the atlas, raylib's own for a font loaded from a file.</summary>
+    public const int GlyphPadding = 4;
 
     public bool FromFile => _ttf != null && _ownsFont;
 
@@ -92,13 +103,21 @@ internal sealed unsafe class FontAtlas : IDisposable
             var cps = new int[_codepoints.Count];
             _codepoints.CopyTo(cps);
             Array.Sort(cps);
-            var font = Rl.Raylib.LoadFontFromMemory(".ttf", _ttf, BaseSize, cps, cps.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            if (Load(cps, out var font, out var atlas))
             {
                 _font = font;
                 _ownsFont = true;
-                if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
-                else Mipmaps();
+                FreePendingAtlas();
+                if (_mipmapsPending)
+                {
+                    _pendingAtlas = atlas;
+                    Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
+                }
+                else
+                {
+                    Mipmaps(atlas);
+                    Rl.Raylib.UnloadImage(atlas);
+                }
             }
             else
             {
@@ -113,9 +132,42 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
     }
 
+    /// <summary>
+    /// What raylib's LoadFontFromMemory makes (its glyph data, atlas packing and padding, so the same atlas), with the
+    /// atlas's image handed back for the mipmaps instead of freed, and without its grey-alpha copy of every glyph
+    /// (for drawing text into images, which nothing here does).
+    /// </summary>
+    private bool Load(int[] codepoints, out Rl.Font font, out Rl.Image atlas)
+    {
+        font = default;
+        atlas = default;
+        Rl.GlyphInfo* glyphs;
+        fixed (byte* ttf = _ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Rl.Raylib.LoadFontData(ttf, _ttf!.Length, BaseSize, cps, codepoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return false;
+        Rl.Rectangle* recs = null;
+        atlas = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Rl.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        font = new Rl.Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        if (atlas.Data != null) font.Texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        if (font.Texture.Id != 0) return true;
+        // UnloadFont frees the glyphs and rectangles; the texture is nothing.
+        Rl.Raylib.UnloadFont(font);
+        if (atlas.Data != null) Rl.Raylib.UnloadImage(atlas);
+        font = default;
+        atlas = default;
+        return false;
+    }
+
     public void Dispose()
     {
         if (_ownsFont) Rl.Raylib.UnloadFont(_font);
         _ownsFont = false;
+        FreePendingAtlas();
     }
 }

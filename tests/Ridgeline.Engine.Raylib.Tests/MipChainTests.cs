@@ -56,6 +56,49 @@ public sealed unsafe class MipChainTests(WindowFixture fx)
             Assert.True(MipChain.Matches(w, h), $"{w}x{h}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_font_atlas_is_raylib_s_own_with_software_gl_s_mipmaps_also_after_a_rebuild(bool mipmapsLater)
+    {
+        var font = fx.Runtime.Ui.Font;
+        fx.Run(() =>
+        {
+            using var atlas = new FontAtlas(fx.Runtime.Log, font, ["设置 语言 Settings", "返回 ¿Qué?"], mipmapsLater);
+            Assert.True(atlas.FromFile, "the UI font file was not found next to the tests");
+            // A glyph the atlas lacks: asked for in one frame, in the atlas after it.
+            Assert.Equal(-1, atlas.Lookup('龙'));
+            atlas.EndFrame();
+            Assert.Equal(1, atlas.Rebuilds);
+            atlas.FinishMipmaps();
+            var ours = atlas.Font;
+            Assert.True(atlas.Lookup('龙') >= 0);
+
+            var cps = new int[ours.GlyphCount];
+            for (var i = 0; i < cps.Length; i++) cps[i] = ours.Glyphs[i].Value;
+            var theirs = Rl.Raylib.LoadFontFromMemory(".ttf", File.ReadAllBytes(UiFont.DefaultPath), FontAtlas.BaseSize, cps, cps.Length);
+            try
+            {
+                Assert.Equal(theirs.GlyphCount, ours.GlyphCount);
+                Assert.Equal(theirs.GlyphPadding, ours.GlyphPadding);
+                Assert.Equal((theirs.Texture.Width, theirs.Texture.Height, theirs.Texture.Format), (ours.Texture.Width, ours.Texture.Height, ours.Texture.Format));
+                for (var i = 0; i < cps.Length; i++)
+                {
+                    Assert.Equal(theirs.Recs[i], ours.Recs[i]);
+                    var (a, b) = (theirs.Glyphs[i], ours.Glyphs[i]);
+                    Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
+                }
+                Rl.Raylib.GenTextureMipmaps(ref theirs.Texture);
+                Assert.Equal(theirs.Texture.Mipmaps, ours.Texture.Mipmaps);
+                Assert.Null(FirstDifference(theirs.Texture, ours.Texture, 2));
+            }
+            finally
+            {
+                Rl.Raylib.UnloadFont(theirs);
+            }
+        });
+    }
+
     private static Rl.Texture2D Upload(byte[] pixels, int width, int height, Rl.PixelFormat format)
     {
         fixed (byte* p = pixels)
