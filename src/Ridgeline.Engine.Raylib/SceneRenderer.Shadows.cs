@@ -74,9 +74,10 @@ internal sealed unsafe partial class SceneRenderer
             if (!item.CastsShadow || item.Radius < smallest || !frustum.Intersects(item.Center, item.Radius)) continue;
             var handle = GetMesh(item.Mesh);
             if (!handle.Drawable) continue;
-            Rl.Raylib.DrawMesh(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(item.World));
+            _draws.Draw(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(item.World));
             ShadowCastersLastFrame++;
         }
+        _draws.End();
         Rl.Rlgl.DrawRenderBatchActive();
         if (_shadowByBlend)
         {

@@ -31,6 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
     private readonly Rl.Shader _depth;
     private Rl.Material _material;
     private Rl.Material _depthMaterial;
+    private readonly KeptStateDraws _draws = new();
     private readonly Rl.Texture2D _white;
 
     private readonly int _locSkyCloudColor, _locSkyFog, _locSkyCloudParams;
@@ -255,6 +256,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             }
             DrawItemNow(ref item);
         }
+        _draws.End();
 
         Rl.Rlgl.DrawRenderBatchActive();
         if (cam.Clear == CameraClear.Sky)
@@ -314,10 +316,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             var mesh = item.Mesh;
             var half = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length();
             var fit = Matrix4x4.CreateTranslation(-(mesh.BoundsMin + mesh.BoundsMax) * 0.5f) * Matrix4x4.CreateScale(1f / MathF.Max(0.01f, half)) * Matrix4x4.CreateTranslation(0, 0, -3f);
-            Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(fit));
-            if (PrimedLastLoad == 0) Rl.Raylib.DrawMesh(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(fit));
+            _draws.Draw(handle.Gpu, _material, Matrix4x4.Transpose(fit));
+            if (PrimedLastLoad == 0) _draws.Draw(handle.Gpu, _depthMaterial, Matrix4x4.Transpose(fit));
             PrimedLastLoad++;
         }
+        _draws.End();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Raylib.EndTextureMode();
         _priming = false;
@@ -342,7 +345,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
             // Scaled about the eye: every point slides along its own line of sight, so only its depth changes.
             world *= Matrix4x4.CreateTranslation(-_camPos) * Matrix4x4.CreateScale(1f + m.Recede) * Matrix4x4.CreateTranslation(_camPos);
         }
-        Rl.Raylib.DrawMesh(handle.Gpu, _material, Matrix4x4.Transpose(world));
+        _draws.Draw(handle.Gpu, _material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
     }
 
@@ -371,6 +374,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable, IRenderBackend
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparentCount; i++) DrawItemNow(ref _items[_transparent[i]]);
+        _draws.End();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
     }

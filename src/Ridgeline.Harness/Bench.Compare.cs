@@ -111,13 +111,16 @@ public static partial class Bench
             round["ghostCpuRatio"] = Math.Round(withGhost.CpuMs / Math.Max(1e-6, plain.CpuMs), 3);
             round["ghostFrameRatio"] = Math.Round(withGhost.FrameMs / Math.Max(1e-6, plain.FrameMs), 3);
             round["ghostExtraBytesPerFrame"] = Math.Round(withGhost.Bytes - plain.Bytes, 2);
-            var (cpuInTurns, frameInTurns) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 1, aheadSeconds: 0);
+            // The same drive as its own ghost lies on the player's car, where the ghost fades out; a second behind a
+            // best run is the usual sight, the ghost drawn. The drawn shares say in how many of the ghost's frames it was.
+            var (cpuInTurns, frameInTurns, drawnInTurns) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 1, aheadSeconds: 0);
             round["ghostCpuRatioInTurns"] = cpuInTurns;
             round["ghostFrameRatioInTurns"] = frameInTurns;
-            // The same drive as its own ghost lies on the player's car; a second behind a best run is the usual sight.
-            var (cpuAhead, frameAhead) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 0, aheadSeconds: 1);
+            round["ghostDrawnShareInTurns"] = drawnInTurns;
+            var (cpuAhead, frameAhead, drawnAhead) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 0, aheadSeconds: 1);
             round["ghostAheadCpuRatioInTurns"] = cpuAhead;
             round["ghostAheadFrameRatioInTurns"] = frameAhead;
+            round["ghostAheadDrawnShare"] = drawnAhead;
             rounds.Add(round);
         }
         result["bench"] = "compare";
@@ -161,12 +164,13 @@ public static partial class Bench
     /// the level and the same spells of a busy machine, which two races one after the other do not. The ratios of
     /// processor time and frame time, shown to hidden.
     /// </summary>
-    private static (double Cpu, double Frame) GhostInTurns(GameSession session, RaylibWindow w, (MainMenu.mode Mode, int Level) start,
+    private static (double Cpu, double Frame, double Drawn) GhostInTurns(GameSession session, RaylibWindow w, (MainMenu.mode Mode, int Level) start,
         (Vector3[] Positions, Quaternion[] Rotations) ghost, int car, int frames, bool ghostFirst, int aheadSeconds)
     {
         var skip = Math.Min(aheadSeconds * GhostTrack.Rate, ghost.Positions.Length - 1);
         var ghostCar = StartRace(session, w, start, (ghost.Positions[skip..], ghost.Rotations[skip..]), car);
         double shownCpu = 0, hiddenCpu = 0, shownMs = 0, hiddenMs = 0;
+        int shownFrames = 0, drawnFrames = 0;
         var turns = Math.Max(2, frames / GhostTurnFrames);
         for (var t = 0; t < turns; t++)
         {
@@ -174,13 +178,20 @@ public static partial class Bench
             ghostCar.body!.SetActive(shown);
             var cpu0 = ProcessCpuMs();
             var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < GhostTurnFrames; i++) Step(session, w);
+            for (var i = 0; i < GhostTurnFrames; i++)
+            {
+                Step(session, w);
+                if (!shown) continue;
+                shownFrames++;
+                if (ghostCar.Fade > 0f) drawnFrames++;
+            }
             var ms = Ms(Stopwatch.GetTimestamp() - t0);
             var cpu = ProcessCpuMs() - cpu0;
             if (shown) (shownCpu, shownMs) = (shownCpu + cpu, shownMs + ms);
             else (hiddenCpu, hiddenMs) = (hiddenCpu + cpu, hiddenMs + ms);
         }
-        return (Math.Round(shownCpu / Math.Max(1e-6, hiddenCpu), 3), Math.Round(shownMs / Math.Max(1e-6, hiddenMs), 3));
+        return (Math.Round(shownCpu / Math.Max(1e-6, hiddenCpu), 3), Math.Round(shownMs / Math.Max(1e-6, hiddenMs), 3),
+            Math.Round(drawnFrames / (double)Math.Max(1, shownFrames), 3));
     }
 
     /// <summary>Processor time of the whole process, all threads, in milliseconds (to the microsecond on Linux).</summary>

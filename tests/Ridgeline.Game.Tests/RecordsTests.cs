@@ -157,6 +157,44 @@ public class RecordsTests
     }
 
     [Fact]
+    public void The_ghost_is_not_drawn_over_the_players_car_and_fades_in_as_they_part()
+    {
+        using var g = GameHarness.InLevel(MainMenu.mode.checkpoint, 1);
+        var car = g.Runtime.Scenes.FindObjectOfType<CarSelection>()!.myCar!;
+        var ghost = g.Runtime.Scenes.FindObjectOfType<GhostCar>()!;
+        // From the car's own spot straight up and away, a metre a sample: it lies on the car until the clock runs.
+        var start = car.Object.Position;
+        var positions = Enumerable.Range(0, 400).Select(i => start + new Vector3(0, i, 0)).ToArray();
+        RecordsScene.Attach(ghost, positions, [.. positions.Select(_ => car.Object.Rotation)], 0);
+        var drawn = new List<MeshRenderer>();
+        ghost.Object.GetComponentsInChildren(drawn);
+        var renderer = Assert.Single(drawn);
+        var fades = new List<float>();
+        for (var i = 0; i < 600 && (i == 0 || ghost.Fade < 1f); i++)
+        {
+            g.Frames(1);
+            fades.Add(ghost.Fade);
+            Assert.Equal(ghost.Fade > 0f, renderer.Enabled);
+        }
+        Assert.Equal(0f, fades[0]);
+        Assert.True(ghost.Showing, "faded, not switched off: the map and the dumps still show a ghost");
+        Assert.Equal(1f, fades[^1]);
+        Assert.True(fades.Zip(fades.Skip(1)).All(p => p.Second >= p.First), "fades in without flicker as it draws away");
+        Assert.Contains(fades, f => f is > 0f and < 1f);
+        // Its own copy of the tint, back at the ghost's alpha; the shared material is untouched.
+        Assert.Equal(new Color(0.55f, 0.85f, 1f, 0.38f), renderer.Material!.Color);
+        Assert.False(renderer.Material.IsFrozen);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(GhostCar.HiddenWithin, 0f)]
+    [InlineData(GhostCar.WholeFrom, 1f)]
+    [InlineData(100f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_ghosts_fade_by_distance(float metres, float fade) => Assert.Equal(fade, GhostCar.FadeAt(metres));
+
+    [Fact]
     public void The_ghost_setting_hides_and_shows_the_ghost_at_once()
     {
         using var dir = new ScratchFolder();
