@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rl = Raylib_cs;
 
 namespace Ridgeline.Engine.Raylib.Tests;
@@ -47,6 +48,26 @@ public sealed unsafe class MipChainTests(WindowFixture fx)
             }
         });
         Assert.Null(failure);
+    }
+
+    [Fact]
+    public void A_scene_texture_drawn_gets_its_chain_here_not_from_the_gl()
+    {
+        var rt = fx.Runtime;
+        var (here, byGl) = fx.Run(() => (MipChain.MadeHere, MipChain.MadeByGl));
+        fx.Load(scene =>
+        {
+            var c = TestScenes.Camera(rt, new Vector3(0, 7, 12));
+            c.Rotation = MathUtil.LookRotation(new Vector3(0, -0.5f, -1f), Vector3.UnitY);
+            TestScenes.Sun(rt);
+            var grid = TextureBuilder.Grid("mip-grid", 64, 4, Color.FromRgb(120, 120, 130), Color.FromRgb(230, 230, 230));
+            var ground = new MeshBuilder().Box(Vector3.Zero, new Vector3(40, 1, 40)).Build("mip-ground");
+            TestScenes.Solid(rt, "Ground", new Vector3(0, -0.5f, 0), Vector3.One, new Material("grid", Color.White) { MainTexture = grid, TextureScale = new Vector2(8, 8) }, ground);
+        });
+        fx.Frames(2, "mip-scene");
+        var (hereAfter, byGlAfter) = fx.Run(() => (MipChain.MadeHere, MipChain.MadeByGl));
+        Assert.Equal(here + 1, hereAfter);
+        Assert.Equal(byGl, byGlAfter);
     }
 
     [Fact]
