@@ -5,7 +5,7 @@ using Ridgeline.Engine.Raylib;
 namespace Ridgeline.Benchmarks;
 
 /// <summary>
-/// The CPU's part of a texture's mipmaps: every level below the base of the icon atlas (1024×640, grey and alpha),
+/// The CPU's work for a texture's mipmaps: every level below the base of the icon atlas (1024×640, grey and alpha),
 /// a font atlas (512×512, grey and alpha) and a scene texture (128×128 RGBA), made from random pixels.
 /// </summary>
 [MemoryDiagnoser]
