@@ -25,6 +25,7 @@ public sealed class GhostCar : Component
     private RunProgress? _run;
     private GameContext? _ctx;
     private CarSelection? _cars;
+    private bool _carsLooked;
     private (MeshRenderer Renderer, Material Own, float Alpha)[]? _parts;
     private float _shownFade = 1f;
 
@@ -58,7 +59,12 @@ public sealed class GhostCar : Component
         if (_run == null || positions.Length == 0 || !Showing) return;
         GhostTrack.Sample(positions, rotations, _run.Time, out var p, out var q);
         Object.SetPositionAndRotation(p, q);
-        _cars ??= Runtime.Scenes.FindObjectOfType<CarSelection>();
+        if (!_carsLooked)
+        {
+            // Looked for once: a scene without the player's cars (a showcase) leaves the ghost whole.
+            _cars = Runtime.Scenes.FindObjectOfType<CarSelection>();
+            _carsLooked = true;
+        }
         ShowFade(_cars?.myCar is { } car ? FadeAt(Vector3.Distance(p, car.Object.Position)) : 1f);
     }
 
