@@ -41,22 +41,33 @@ internal sealed unsafe class FontAtlas : IDisposable
         Build();
     }
 
-    // Software GL takes tens of milliseconds to make the atlas's mipmaps: a window's start leaves them to its second frame.
+    // A window's start leaves the atlas's mipmaps to its second frame, the atlas's image kept until then to make them from.
     private bool _mipmapsPending;
+    private Rl.Image _pendingAtlas;
 
     /// <summary>Makes the mipmaps left for later (the atlas's later rebuilds make theirs at once).</summary>
     public void FinishMipmaps()
     {
         if (!_mipmapsPending) return;
         _mipmapsPending = false;
-        if (_ownsFont) Mipmaps();
+        if (_ownsFont && _pendingAtlas.Data != null) Mipmaps(_pendingAtlas);
+        FreePendingAtlas();
     }
 
-    private void Mipmaps()
+    private void Mipmaps(Rl.Image atlas)
     {
-        Rl.Raylib.GenTextureMipmaps(ref _font.Texture);
+        MipChain.Make(ref _font.Texture, (byte*)atlas.Data);
         Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Trilinear);
     }
+
+    private void FreePendingAtlas()
+    {
+        if (_pendingAtlas.Data != null) Rl.Raylib.UnloadImage(_pendingAtlas);
+        _pendingAtlas = default;
+    }
+
+    /// <summary>Space around each glyph in the atlas, raylib's own for a font loaded from a file.</summary>
+    public const int GlyphPadding = 4;
 
     public bool FromFile => _ownsFont;
 
@@ -95,13 +106,22 @@ internal sealed unsafe class FontAtlas : IDisposable
             var cps = new int[_codepoints.Count];
             _codepoints.CopyTo(cps);
             Array.Sort(cps);
-            if (Rasterise(_ttf, cps) is { } font)
+            if (Rasterise(_ttf, cps, out var font, out var atlas))
             {
                 if (_ownsFont) Rl.Raylib.UnloadFont(_font);
                 _font = font;
                 _ownsFont = true;
-                if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
-                else Mipmaps();
+                FreePendingAtlas();
+                if (_mipmapsPending)
+                {
+                    _pendingAtlas = atlas;
+                    Rl.Raylib.SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
+                }
+                else
+                {
+                    Mipmaps(atlas);
+                    Rl.Raylib.UnloadImage(atlas);
+                }
                 made = true;
             }
         }
@@ -116,15 +136,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         return made;
     }
 
-    private static readonly byte[] TtfType = ".ttf\0"u8.ToArray();
-
-    /// <summary>The font file's glyphs for <paramref name="cps"/>; null, with one error line, when it cannot be.</summary>
-    private Rl.Font? Rasterise(string path, int[] cps)
+    /// <summary>The font file's glyphs for <paramref name="cps"/>; false, with one error line, when it cannot be.</summary>
+    private bool Rasterise(string path, int[] cps, out Rl.Font font, out Rl.Image atlas)
     {
+        font = default;
+        atlas = default;
         // The window's first build usually finds the bytes the measuring just read, not yet collected: no second copy.
         if (_uiFont.TakeFileBytes() is { } read)
         {
-            fixed (byte* data = read) return Rasterise(data, read.Length, cps);
+            fixed (byte* data = read) return Rasterise(data, read.Length, cps, out font, out atlas);
         }
         // Native memory, freed at once: a managed copy would sit in the large object heap until a full collection.
         byte* buffer = null;
@@ -138,7 +158,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             for (int done = 0, n; done < bytes.Length; done += n)
                 if ((n = RandomAccess.Read(file, bytes[done..], done)) == 0) return Lost(path, "it changed on disk");
             if (!_uiFont.IsSameFile(bytes)) return Lost(path, "it changed on disk");
-            return Rasterise(buffer, bytes.Length, cps);
+            return Rasterise(buffer, bytes.Length, cps, out font, out atlas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -150,24 +170,19 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    private Rl.Font? Rasterise(byte* data, int length, int[] cps)
+    private bool Rasterise(byte* ttf, int length, int[] cps, out Rl.Font font, out Rl.Image atlas)
     {
-        Rl.Font font;
-        fixed (byte* type = TtfType)
-        fixed (int* codepoints = cps)
-            font = Rl.Raylib.LoadFontFromMemory((sbyte*)type, data, length, BaseSize, codepoints, cps.Length);
-        if (font.GlyphCount > 0 && font.Texture.Id != 0) return font;
-        if (font.GlyphCount > 0) Rl.Raylib.UnloadFont(font);
+        if (Load(ttf, length, cps, out font, out atlas)) return true;
         // The same file would fail the same way at every new character: ask it for nothing more.
         _ttf = null;
         _pending.Clear();
         _log.Error(_ownsFont
             ? "UI font could not be rasterised again; the atlas keeps the glyphs it has."
             : "UI font could not be rasterised; using raylib's default font.");
-        return null;
+        return false;
     }
 
-    private Rl.Font? Lost(string path, string why)
+    private bool Lost(string path, string why)
     {
         // Widths measured from one file and glyphs drawn from another would not line up: stop reading it.
         _ttf = null;
@@ -175,12 +190,44 @@ internal sealed unsafe class FontAtlas : IDisposable
         _log.Error(_ownsFont
             ? $"UI font '{path}' cannot be read again ({why}); the atlas keeps its {_font.GlyphCount} glyphs and new characters will not show."
             : $"UI font '{path}' cannot be read again ({why}); using raylib's default font.");
-        return null;
+        return false;
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontFromMemory makes (its glyph data, atlas packing and padding, so the same atlas), with the
+    /// atlas's image handed back for the mipmaps instead of freed, and without its grey-alpha copy of every glyph
+    /// (for drawing text into images, which nothing here does).
+    /// </summary>
+    private static bool Load(byte* ttf, int length, int[] codepoints, out Rl.Font font, out Rl.Image atlas)
+    {
+        font = default;
+        atlas = default;
+        Rl.GlyphInfo* glyphs;
+        fixed (int* cps = codepoints)
+            glyphs = Rl.Raylib.LoadFontData(ttf, length, BaseSize, cps, codepoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return false;
+        Rl.Rectangle* recs = null;
+        atlas = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Rl.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        font = new Rl.Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        if (atlas.Data != null) font.Texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        if (font.Texture.Id != 0) return true;
+        // UnloadFont frees the glyphs and rectangles; the texture is nothing.
+        Rl.Raylib.UnloadFont(font);
+        if (atlas.Data != null) Rl.Raylib.UnloadImage(atlas);
+        font = default;
+        atlas = default;
+        return false;
     }
 
     public void Dispose()
     {
         if (_ownsFont) Rl.Raylib.UnloadFont(_font);
         _ownsFont = false;
+        FreePendingAtlas();
     }
 }

@@ -64,20 +64,23 @@ internal sealed unsafe class IconAtlas : IDisposable
         Upload(pixels);
     }
 
-    // Software GL takes tens of milliseconds to make an atlas's mipmaps: a window's start leaves them to its second frame.
+    // A window's start leaves the atlas's mipmaps to its second frame, the pixels kept until then to make them from.
     private bool _mipmapsPending;
+    private Pixels? _pendingPixels;
 
     /// <summary>Makes the mipmaps an atlas uploaded with them left for later.</summary>
     public void FinishMipmaps()
     {
         if (!_mipmapsPending) return;
         _mipmapsPending = false;
-        Mipmaps();
+        var pixels = _pendingPixels!;
+        _pendingPixels = null;
+        Mipmaps(pixels);
     }
 
-    private void Mipmaps()
+    private void Mipmaps(Pixels pixels)
     {
-        Rl.Raylib.GenTextureMipmaps(ref _texture);
+        fixed (byte* p = pixels.GreyAlpha) MipChain.Make(ref _texture, p);
         Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Trilinear);
     }
 
@@ -93,8 +96,15 @@ internal sealed unsafe class IconAtlas : IDisposable
             var img = new Rl.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
             _texture = Rl.Raylib.LoadTextureFromImage(img);
         }
-        if (_mipmapsPending) Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Bilinear);
-        else Mipmaps();
+        if (_mipmapsPending)
+        {
+            _pendingPixels = pixels;
+            Rl.Raylib.SetTextureFilter(_texture, Rl.TextureFilter.Bilinear);
+        }
+        else
+        {
+            Mipmaps(pixels);
+        }
         Rl.Raylib.SetTextureWrap(_texture, Rl.TextureWrap.Clamp);
     }
 

@@ -112,6 +112,53 @@ internal static unsafe class Native
         if (_mallocTrim != null) _mallocTrim(0);
     }
 
+    private const uint GlTexture2D = 0x0DE1;
+    private const uint GlUnpackAlignment = 0x0CF5;
+    private const uint GlPackAlignment = 0x0D05;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _glTexImage2D;
+    private static delegate* unmanaged<uint, int, uint, uint, void*, void> _glGetTexImage;
+    private static delegate* unmanaged<uint, int, void> _glPixelStorei;
+
+    /// <summary>Whether <see cref="UploadLevel"/> and <see cref="ReadLevel"/> can work (the GL has the calls).</summary>
+    public static bool CanUploadLevels
+    {
+        get
+        {
+            LookUpGl();
+            return _glTexImage2D != null && _glPixelStorei != null;
+        }
+    }
+
+    /// <summary>Gives a texture one mip level in raylib's own GL format for <paramref name="format"/>; false when the GL lacks the call.</summary>
+    public static bool UploadLevel(uint id, int level, int width, int height, Rl.PixelFormat format, byte* data)
+    {
+        if (!CanUploadLevels) return false;
+        uint internalFormat, glFormat, type;
+        Rl.Rlgl.GetGlTextureFormats(format, &internalFormat, &glFormat, &type);
+        if (internalFormat == 0) return false;
+        Rl.Rlgl.EnableTexture(id);
+        // Rows of one or two grey-alpha texels are not 4-byte aligned.
+        _glPixelStorei(GlUnpackAlignment, 1);
+        _glTexImage2D(GlTexture2D, level, (int)internalFormat, width, height, 0, glFormat, type, data);
+        Rl.Rlgl.DisableTexture();
+        return true;
+    }
+
+    /// <summary>Reads one mip level of a texture back, tightly packed; false when the GL lacks the call.</summary>
+    public static bool ReadLevel(uint id, int level, Rl.PixelFormat format, byte* data)
+    {
+        LookUpGl();
+        if (_glGetTexImage == null || _glPixelStorei == null) return false;
+        uint internalFormat, glFormat, type;
+        Rl.Rlgl.GetGlTextureFormats(format, &internalFormat, &glFormat, &type);
+        if (internalFormat == 0) return false;
+        Rl.Rlgl.EnableTexture(id);
+        _glPixelStorei(GlPackAlignment, 1);
+        _glGetTexImage(GlTexture2D, level, glFormat, type, data);
+        Rl.Rlgl.DisableTexture();
+        return true;
+    }
+
     private static void LookUpGl()
     {
         if (!_glLooked)
@@ -126,6 +173,9 @@ internal static unsafe class Native
                     if (NativeLibrary.TryGetExport(lib, "glGenRenderbuffers", out var gen)) _glGenRenderbuffers = (delegate* unmanaged<int, uint*, void>)gen;
                     if (NativeLibrary.TryGetExport(lib, "glBindRenderbuffer", out var bind)) _glBindRenderbuffer = (delegate* unmanaged<int, uint, void>)bind;
                     if (NativeLibrary.TryGetExport(lib, "glRenderbufferStorage", out var storage)) _glRenderbufferStorage = (delegate* unmanaged<int, int, int, int, void>)storage;
+                    if (NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image)) _glTexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image;
+                    if (NativeLibrary.TryGetExport(lib, "glGetTexImage", out var read)) _glGetTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)read;
+                    if (NativeLibrary.TryGetExport(lib, "glPixelStorei", out var store)) _glPixelStorei = (delegate* unmanaged<uint, int, void>)store;
                     break;
                 }
             }

@@ -140,19 +140,19 @@ internal sealed unsafe partial class SceneRenderer
         {
             var img = new Rl.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             h.Gpu = Rl.Raylib.LoadTextureFromImage(img);
+            // Bilinear from full size until the mipmaps come (raylib's bilinear then picks the nearest mip level).
+            if (MipmapsLater) h.MipmapsPending = true;
+            else MipChain.Make(ref h.Gpu, p);
         }
-        // Bilinear from full size until the mipmaps come (raylib's bilinear then picks the nearest mip level).
         UiSourcesChanged++;
-        if (MipmapsLater) h.MipmapsPending = true;
-        else Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
         Rl.Raylib.SetTextureFilter(h.Gpu, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(h.Gpu, Rl.TextureWrap.Repeat);
         return h.Gpu;
     }
 
     /// <summary>
-    /// Textures uploaded meanwhile leave their mipmaps for <see cref="FinishMipmaps"/>: software GL compiles its
-    /// mipmap blit the first time one is made (about 55 ms), which a window's first frame need not wait for.
+    /// Textures uploaded meanwhile leave their mipmaps for <see cref="FinishMipmaps"/>: a window's first frame need
+    /// not wait for their chains (<see cref="MipChain"/>).
     /// </summary>
     public bool MipmapsLater { get; set; }
 
@@ -164,7 +164,8 @@ internal sealed unsafe partial class SceneRenderer
         {
             if (!h.MipmapsPending) continue;
             h.MipmapsPending = false;
-            Rl.Raylib.GenTextureMipmaps(ref h.Gpu);
+            // The engine's texture keeps its pixels: the chain is made from them, not read back.
+            fixed (byte* p = h.Owner.Pixels) MipChain.Make(ref h.Gpu, p);
             Rl.Raylib.SetTextureFilter(h.Gpu, Rl.TextureFilter.Bilinear);
         }
         // Materials hold the texture as it was when applied.

@@ -68,6 +68,10 @@ public static partial class Bench
             window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
             var t3 = Stopwatch.GetTimestamp();
             process.Refresh();
+            var workingSetMB = Math.Round(process.WorkingSet64 / (1024.0 * 1024.0), 1);
+            // The second frame makes what the first left for later (the textures' mipmaps, the start-up's collection).
+            window.RunFrame(GameSession.FixedFrameTime, feedDevices: false);
+            var t4 = Stopwatch.GetTimestamp();
             var result = new Dictionary<string, object?>
             {
                 ["bench"] = "startup",
@@ -78,7 +82,8 @@ public static partial class Bench
                 ["windowMs"] = Math.Round(Ms(t2 - t1), 1),
                 ["firstFrameMs"] = Math.Round(Ms(t3 - t2), 1),
                 ["scene"] = session.Runtime.Scenes.ActiveBuildIndex,
-                ["workingSetMB"] = Math.Round(process.WorkingSet64 / (1024.0 * 1024.0), 1),
+                ["workingSetMB"] = workingSetMB,
+                ["secondFrameMs"] = Math.Round(Ms(t4 - t3), 1),
             };
             stdout.WriteLine(FiguresJson.Line(result));
         }
