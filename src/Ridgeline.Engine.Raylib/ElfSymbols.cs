@@ -62,14 +62,7 @@ internal static class ElfSymbols
     {
         if (offset < 0 || size < 0 || offset > length - size) throw new InvalidDataException("a table lies outside the file");
         var buffer = new byte[size];
-        var done = 0;
-        while (done < size)
-        {
-            var n = RandomAccess.Read(file, buffer.AsSpan(done), offset + done);
-            if (n <= 0) throw new InvalidDataException("the file ended early");
-            done += n;
-        }
-        return buffer;
+        return FileRead.Exactly(file, buffer, offset) ? buffer : throw new InvalidDataException("the file ended early");
     }
 
     private static ushort U16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16LittleEndian(s[at..]);

@@ -155,9 +155,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             if (length is <= 0 or > int.MaxValue) return Lost(path, "it changed on disk");
             buffer = (byte*)NativeMemory.Alloc((nuint)length);
             var bytes = new Span<byte>(buffer, (int)length);
-            for (int done = 0, n; done < bytes.Length; done += n)
-                if ((n = RandomAccess.Read(file, bytes[done..], done)) == 0) return Lost(path, "it changed on disk");
-            if (!_uiFont.IsSameFile(bytes)) return Lost(path, "it changed on disk");
+            if (!FileRead.Exactly(file, bytes, 0) || !_uiFont.IsSameFile(bytes)) return Lost(path, "it changed on disk");
             return Rasterise(buffer, bytes.Length, cps, out font, out atlas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -174,22 +172,21 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         if (Load(ttf, length, cps, out font, out atlas)) return true;
         // The same file would fail the same way at every new character: ask it for nothing more.
-        _ttf = null;
-        _pending.Clear();
-        _log.Error(_ownsFont
+        return GiveUp(_ownsFont
             ? "UI font could not be rasterised again; the atlas keeps the glyphs it has."
             : "UI font could not be rasterised; using raylib's default font.");
-        return false;
     }
 
-    private bool Lost(string path, string why)
+    // Widths measured from one file and glyphs drawn from another would not line up: stop reading it.
+    private bool Lost(string path, string why) => GiveUp(_ownsFont
+        ? $"UI font '{path}' cannot be read again ({why}); the atlas keeps its {_font.GlyphCount} glyphs and new characters will not show."
+        : $"UI font '{path}' cannot be read again ({why}); using raylib's default font.");
+
+    private bool GiveUp(string error)
     {
-        // Widths measured from one file and glyphs drawn from another would not line up: stop reading it.
         _ttf = null;
         _pending.Clear();
-        _log.Error(_ownsFont
-            ? $"UI font '{path}' cannot be read again ({why}); the atlas keeps its {_font.GlyphCount} glyphs and new characters will not show."
-            : $"UI font '{path}' cannot be read again ({why}); using raylib's default font.");
+        _log.Error(error);
         return false;
     }
 

@@ -39,9 +39,15 @@ internal sealed class UiDrawList
     /// <summary>Starts a run of quads on one texture (rlgl's SetTexture and Begin).</summary>
     public void Begin(uint texture)
     {
+        _open = true;
+        // Quads after quads on the same texture go on in that run: rlgl would draw them in one go all the same.
+        if (_runCount > 0 && _runs[_runCount - 1].Texture == texture)
+        {
+            _runCount--;
+            return;
+        }
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
         _runs[_runCount] = new Run { Texture = texture, First = _vertexCount };
-        _open = true;
     }
 
     public void Color(Rl.Color c) => _color = c;

@@ -111,8 +111,8 @@ public static partial class Bench
             round["ghostCpuRatio"] = Math.Round(withGhost.CpuMs / Math.Max(1e-6, plain.CpuMs), 3);
             round["ghostFrameRatio"] = Math.Round(withGhost.FrameMs / Math.Max(1e-6, plain.FrameMs), 3);
             round["ghostExtraBytesPerFrame"] = Math.Round(withGhost.Bytes - plain.Bytes, 2);
-            // The same drive as its own ghost lies on the player's car, where the ghost fades out; a second behind a
-            // best run is the usual sight, the ghost drawn. The drawn shares say in how many of the ghost's frames it was.
+            // The drive raced again as its own ghost runs a few metres ahead of the player's car, drawn just past its
+            // fade; a second behind a best run is the usual sight. The drawn shares say in how many of the ghost's frames it was.
             var (cpuInTurns, frameInTurns, drawnInTurns) = GhostInTurns(session, w, start, ghost, car, frames * 2, ghostFirst: r % 2 == 1, aheadSeconds: 0);
             round["ghostCpuRatioInTurns"] = cpuInTurns;
             round["ghostFrameRatioInTurns"] = frameInTurns;

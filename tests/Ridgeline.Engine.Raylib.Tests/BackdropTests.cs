@@ -59,24 +59,16 @@ public sealed class BackdropTests(WindowFixture fx)
     public void A_camera_cut_on_a_frame_between_is_drawn_at_once()
     {
         Load(2);
-        var (before, cut) = fx.Run(() =>
+        var (before, cut) = Direct(() =>
         {
-            fx.Window.KeepFrame = false;
-            try
-            {
-                RunUntil(reused: true);
-                var before = Frame("backdrop-before-cut");
-                Assert.False(fx.Window.BackdropReusedLastFrame);
-                fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").SetActive(false);
-                _other.SetActive(true);
-                var cut = Frame("backdrop-cut");
-                Assert.False(fx.Window.BackdropReusedLastFrame, "the other camera's first frame was left as the old one's");
-                return (before, cut);
-            }
-            finally
-            {
-                fx.Window.KeepFrame = true;
-            }
+            RunUntil(reused: true);
+            var before = Frame("backdrop-before-cut");
+            Assert.False(fx.Window.BackdropReusedLastFrame);
+            fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").SetActive(false);
+            _other.SetActive(true);
+            var cut = Frame("backdrop-cut");
+            Assert.False(fx.Window.BackdropReusedLastFrame, "the other camera's first frame was left as the old one's");
+            return (before, cut);
         });
         Assert.True(before.PixelsDifferingFrom(cut, tolerance: 8) > 1000, "the cut did not show the other camera");
     }
@@ -85,53 +77,44 @@ public sealed class BackdropTests(WindowFixture fx)
     public void A_frame_between_under_an_unchanged_ui_leaves_the_picture_and_any_change_is_drawn()
     {
         Load(2);
-        fx.Run(() =>
+        Direct(() =>
         {
-            fx.Window.KeepFrame = false;
-            try
-            {
-                RunUntil(reused: false);
-                var again0 = fx.Window.FramesShownAgain;
-                var passes0 = fx.Window.CameraPasses;
-                for (var i = 0; i < 8; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
-                // Every other frame draws the backdrop; the ones between have nothing new to show.
-                Assert.Equal(4, fx.Window.CameraPasses - passes0);
-                Assert.Equal(4, fx.Window.FramesShownAgain - again0);
+            RunUntil(reused: false);
+            var again0 = fx.Window.FramesShownAgain;
+            var passes0 = fx.Window.CameraPasses;
+            for (var i = 0; i < 8; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
+            // Every other frame draws the backdrop; the ones between have nothing new to show.
+            Assert.Equal(4, fx.Window.CameraPasses - passes0);
+            Assert.Equal(4, fx.Window.FramesShownAgain - again0);
 
-                // A UI change on a frame between draws that frame whole, the scene as it is now.
-                RunUntil(reused: true);
-                var fresh = Frame("unchanged-fresh");
-                _panel.Color = Color.FromRgb(200, 200, 40);
-                _mover.Position = new Vector3(-1.2f, 0, 0);
-                var passes = fx.Window.CameraPasses;
-                var changed = Frame("unchanged-panel");
-                Assert.False(fx.Window.ShownAgainLastFrame);
-                Assert.Equal(passes + 1, fx.Window.CameraPasses);
-                Assert.True(fresh.PixelsDifferingFrom(changed, tolerance: 8) > 1000, "the panel's new colour was not drawn");
-                _panel.Color = Color.FromRgb(30, 40, 60);
-                _mover.Position = Vector3.Zero;
-                var back = Frame("unchanged-back");
-                Assert.Equal(0, fresh.PixelsDifferingFrom(back, tolerance: 0));
+            // A UI change on a frame between draws that frame whole, the scene as it is now.
+            RunUntil(reused: true);
+            var fresh = Frame("unchanged-fresh");
+            _panel.Color = Color.FromRgb(200, 200, 40);
+            _mover.Position = new Vector3(-1.2f, 0, 0);
+            var passes = fx.Window.CameraPasses;
+            var changed = Frame("unchanged-panel");
+            Assert.False(fx.Window.ShownAgainLastFrame);
+            Assert.Equal(passes + 1, fx.Window.CameraPasses);
+            Assert.True(fresh.PixelsDifferingFrom(changed, tolerance: 8) > 1000, "the panel's new colour was not drawn");
+            _panel.Color = Color.FromRgb(30, 40, 60);
+            _mover.Position = Vector3.Zero;
+            var back = Frame("unchanged-back");
+            Assert.Equal(0, fresh.PixelsDifferingFrom(back, tolerance: 0));
 
-                // Moving the scene alone waits for the backdrop's own frame, as before.
-                RunUntil(reused: false);
-                _mover.Position = new Vector3(1.2f, 0, 0);
-                fx.Window.RunFrame(1 / 60f, feedDevices: false);
-                Assert.True(fx.Window.ShownAgainLastFrame);
-                fx.Window.RunFrame(1 / 60f, feedDevices: false);
-                Assert.False(fx.Window.BackdropReusedLastFrame);
+            // Moving the scene alone waits for the backdrop's own frame, as before.
+            RunUntil(reused: false);
+            _mover.Position = new Vector3(1.2f, 0, 0);
+            fx.Window.RunFrame(1 / 60f, feedDevices: false);
+            Assert.True(fx.Window.ShownAgainLastFrame);
+            fx.Window.RunFrame(1 / 60f, feedDevices: false);
+            Assert.False(fx.Window.BackdropReusedLastFrame);
 
-                // Off: every frame is drawn.
-                fx.Window.SkipsUnchangedFrames = false;
-                var off0 = fx.Window.FramesShownAgain;
-                for (var i = 0; i < 4; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
-                Assert.Equal(off0, fx.Window.FramesShownAgain);
-            }
-            finally
-            {
-                fx.Window.KeepFrame = true;
-                fx.Window.SkipsUnchangedFrames = true;
-            }
+            // Off: every frame is drawn.
+            fx.Window.SkipsUnchangedFrames = false;
+            var off0 = fx.Window.FramesShownAgain;
+            for (var i = 0; i < 4; i++) fx.Window.RunFrame(1 / 60f, feedDevices: false);
+            Assert.Equal(off0, fx.Window.FramesShownAgain);
         });
     }
 
@@ -139,25 +122,17 @@ public sealed class BackdropTests(WindowFixture fx)
     public void A_screenshot_after_a_frame_left_as_it_was_shows_that_frames_own_state()
     {
         Load(2);
-        var (shot, drawnAfresh) = fx.Run(() =>
+        var (shot, drawnAfresh) = Direct(() =>
         {
-            fx.Window.KeepFrame = false;
-            try
-            {
-                RunUntil(reused: false);
-                _mover.Position = new Vector3(-1.5f, 0, 0);
-                fx.Window.RunFrame(1 / 60f, feedDevices: false);
-                Assert.True(fx.Window.ShownAgainLastFrame);
-                var shot = Screenshot("unchanged-then-shot");
-                fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").GetComponent<Camera>()!.RedrawEvery = 1;
-                fx.Window.KeepFrame = true;
-                StillFrame();
-                return (shot, Screenshot("unchanged-every-frame"));
-            }
-            finally
-            {
-                fx.Window.KeepFrame = true;
-            }
+            RunUntil(reused: false);
+            _mover.Position = new Vector3(-1.5f, 0, 0);
+            fx.Window.RunFrame(1 / 60f, feedDevices: false);
+            Assert.True(fx.Window.ShownAgainLastFrame);
+            var shot = Screenshot("unchanged-then-shot");
+            fx.Runtime.Scenes.AllObjects(includeInactive: false).First(o => o.Name == "Camera").GetComponent<Camera>()!.RedrawEvery = 1;
+            fx.Window.KeepFrame = true;
+            StillFrame();
+            return (shot, Screenshot("unchanged-every-frame"));
         });
         Assert.Equal(0, shot.PixelsDifferingFrom(drawnAfresh, tolerance: 0));
     }
@@ -185,6 +160,27 @@ public sealed class BackdropTests(WindowFixture fx)
         Assert.Equal(0, afterReuse.PixelsDifferingFrom(drawnAfresh, tolerance: 0));
         Assert.True(afterReuse.PixelsDifferingFrom(beforeMove, tolerance: 8) > 1000, "the screenshot showed the kept picture");
     }
+
+    // Frames drawn straight into the window's back buffer, as a player's are; the window's settings put back after.
+    private T Direct<T>(Func<T> body) => fx.Run(() =>
+    {
+        fx.Window.KeepFrame = false;
+        try
+        {
+            return body();
+        }
+        finally
+        {
+            fx.Window.KeepFrame = true;
+            fx.Window.SkipsUnchangedFrames = true;
+        }
+    });
+
+    private void Direct(Action body) => Direct(() =>
+    {
+        body();
+        return 0;
+    });
 
     // A few frames at most: a picture lasts one frame between here.
     private void RunUntil(bool reused)

@@ -86,9 +86,14 @@ public sealed class GhostCar : Component
             var renderers = new List<MeshRenderer>();
             body.GetComponentsInChildren(renderers, includeInactive: true);
             _parts = new (MeshRenderer, Material, float)[renderers.Count];
+            // One copy per material, not per part: parts that shared a material still draw one after another unchanged.
+            var copies = new Dictionary<Material, Material>(ReferenceEqualityComparer.Instance);
             for (var i = 0; i < renderers.Count; i++)
             {
-                var own = renderers[i].Material?.Clone() ?? new Material("ghost", Color.White);
+                var shared = renderers[i].Material;
+                Material own;
+                if (shared == null) own = new Material("ghost", Color.White);
+                else if (!copies.TryGetValue(shared, out own!)) copies[shared] = own = shared.Clone();
                 renderers[i].Material = own;
                 _parts[i] = (renderers[i], own, own.Color.A);
             }

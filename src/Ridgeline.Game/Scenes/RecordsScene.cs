@@ -78,8 +78,8 @@ internal static class RecordsScene
 
     private static readonly Color GhostTint = new(0.55f, 0.85f, 1f, 0.38f);
     private static readonly SharedContent<Material> s_ghostMaterial =
-        // Receding a little: at the start, and whenever it drives through the player's car, the ghost lies on it and
-        // would fight it for every pixel; the player's car wins instead.
+        // Receding a little: where the ghost, fading in, still overlaps the player's car it would fight it for every
+        // pixel; the player's car wins instead.
         new(() => new Material("ghost", GhostTint, ShaderKind.Unlit) { Emission = new Color(0.1f, 0.2f, 0.3f), Recede = 0.004f });
 
     /// <summary>
